@@ -1,0 +1,65 @@
+namespace FiveTrick.Cards;
+
+/// <summary>
+/// The 52 cards. Value = 13 x suit block + rank index; the blocks run Hearts, Diamonds,
+/// Clubs, Spades and the rank index runs Ace (0) to King (12). The block order is not the
+/// order of <see cref="Trump"/>: convert with <see cref="CardHandler.getSuit"/>.
+/// </summary>
+public enum Card
+{
+    AceofHearts = 0,
+    TwoofHearts = 1,
+    ThreeofHearts = 2,
+    FourofHearts = 3,
+    FiveofHearts = 4,
+    SixofHearts = 5,
+    SevenofHearts = 6,
+    EightofHearts = 7,
+    NineofHearts = 8,
+    TenofHearts = 9,
+    JackofHearts = 10,
+    QueenofHearts = 11,
+    KingofHearts = 12,
+
+    AceofDiamonds = 13,
+    TwoofDiamonds = 14,
+    ThreeofDiamonds = 15,
+    FourofDiamonds = 16,
+    FiveofDiamonds = 17,
+    SixofDiamonds = 18,
+    SevenofDiamonds = 19,
+    EightofDiamonds = 20,
+    NineofDiamonds = 21,
+    TenofDiamonds = 22,
+    JackofDiamonds = 23,
+    QueenofDiamonds = 24,
+    KingofDiamonds = 25,
+
+    AceofClubs = 26,
+    TwoofClubs = 27,
+    ThreeofClubs = 28,
+    FourofClubs = 29,
+    FiveofClubs = 30,
+    SixofClubs = 31,
+    SevenofClubs = 32,
+    EightofClubs = 33,
+    NineofClubs = 34,
+    TenofClubs = 35,
+    JackofClubs = 36,
+    QueenofClubs = 37,
+    KingofClubs = 38,
+
+    AceofSpades = 39,
+    TwoofSpades = 40,
+    ThreeofSpades = 41,
+    FourofSpades = 42,
+    FiveofSpades = 43,
+    SixofSpades = 44,
+    SevenofSpades = 45,
+    EightofSpades = 46,
+    NineofSpades = 47,
+    TenofSpades = 48,
+    JackofSpades = 49,
+    QueenofSpades = 50,
+    KingofSpades = 51,
+}

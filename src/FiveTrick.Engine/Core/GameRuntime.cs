@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace FiveTrick.Engine;
+
+/// <summary>What a runtime is built from; hosts fill it in, tests replace any part.</summary>
+public sealed class RuntimeServices
+{
+    public required Prefs Prefs { get; init; }
+    public required ILog Log { get; init; }
+    public ResourceStore Resources { get; init; } = new();
+    public IRandomSource RandomSource { get; init; } = new SystemRandomSource();
+    public IUrlOpener? UrlOpener { get; init; }
+    public bool IsDevelopmentBuild { get; init; }
+
+    /// <summary>Rethrow a component's exception instead of logging it and going on; tests want the failure.</summary>
+    public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>Everything the game reads from settings files and the environment.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+}
+
+/// <summary>
+/// Runs the loaded scene one frame at a time: input is delivered first (between frames, as far
+/// as the components are concerned), then every shown component gets Begin once and Tick, then
+/// destroyed objects are removed and a requested scene is loaded.
+/// </summary>
+public sealed class GameRuntime
+{
+    private const float DragThresholdCanvasUnits = 8f;
+
+    private readonly bool rethrow;
+    private readonly List<Component> frameComponents = [];
+    private readonly DrawList drawList = new();
+    private Vector2 pressCanvasPosition;
+
+    public GameRuntime(RuntimeServices services)
+    {
+        Prefs = services.Prefs;
+        Prefs.DeferWrites = true;
+        Log = services.Log;
+        Resources = services.Resources;
+        Random = new EngineRandom(services.RandomSource);
+        Browser = services.UrlOpener ?? new SystemUrlOpener(services.Log);
+        IsDevelopmentBuild = services.IsDevelopmentBuild;
+        Settings = services.Settings;
+        rethrow = services.RethrowComponentErrors;
+        Scenes = new SceneManager(this);
+    }
+
+    public FrameClock Time { get; } = new();
+    public Prefs Prefs { get; }
+    public ILog Log { get; }
+    public ResourceStore Resources { get; }
+    public EngineRandom Random { get; }
+    public IUrlOpener Browser { get; }
+    public bool IsDevelopmentBuild { get; }
+    public IReadOnlyDictionary<string, string> Settings { get; }
+    public SceneManager Scenes { get; }
+    public PointerState Pointer { get; } = new();
+    public ViewTransform View { get; } = new();
+
+    /// <summary>The topmost pointer target under the pointer at the start of this frame.</summary>
+    public SceneObject? HoveredObject { get; private set; }
+
+    /// <summary>The widget pressed last, until something else is pressed.</summary>
+    public SceneObject? SelectedObject { get; private set; }
+
+    public InputField? FocusedField { get; private set; }
+
+    /// <summary>The current press has moved far enough to count as a drag rather than a click.</summary>
+    public bool PressWasDrag { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public string Setting(string key) => Settings.TryGetValue(key, out var value) ? value : "";
+
+    public void RunFrame(float deltaTime, InputFrame input)
+    {
+        Time.DeltaTime = deltaTime;
+        Time.TotalTime += deltaTime;
+        Time.FrameCount++;
+        var scene = Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
+
+        DeliverInput(input);
+        RunComponents(scene);
+
+        scene.FlushDestroyed();
+        if (Scenes.HasPendingLoad)
+        {
+            ForgetSceneState();
+            Scenes.ApplyPendingLoad();
+        }
+        Prefs.Flush();
+    }
+
+    /// <summary>The objects of the scene in the order they are drawn (last is on top).</summary>
+    public IReadOnlyList<SceneObject> ObjectsInDrawOrder() =>
+        Scenes.Active is { } scene ? drawList.Build(scene) : [];
+
+    /// <summary>The topmost shown object under the screen point that takes pointer input.</summary>
+    public SceneObject? HitTest(Vector2 screenPosition)
+    {
+        var ordered = ObjectsInDrawOrder();
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            var obj = ordered[i];
+            if (!AcceptsPointer(obj)) continue;
+            if (!View.ToScreen(obj.Bounds, obj.Space).Contains(screenPosition)) continue;
+            if (ClippedAway(obj, screenPosition)) continue;
+            return obj;
+        }
+        return null;
+    }
+
+    /// <summary>The rectangle that the object's clipping ancestors leave visible, if any clips it.</summary>
+    public RectF? ClipRect(SceneObject obj)
+    {
+        RectF? clip = null;
+        for (var p = obj.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<IClipsChildren>() is null) continue;
+            var rect = View.ToScreen(p.Bounds, p.Space);
+            clip = clip is { } c ? c.Intersect(rect) : rect;
+        }
+        return clip;
+    }
+
+    internal void Focus(InputField? field)
+    {
+        if (FocusedField == field) return;
+        var previous = FocusedField;
+        FocusedField = field;
+        previous?.EndEdit();
+    }
+
+    private bool ClippedAway(SceneObject obj, Vector2 screenPosition) =>
+        ClipRect(obj) is { } clip && !clip.Contains(screenPosition);
+
+    private static bool AcceptsPointer(SceneObject obj)
+    {
+        if (obj.BlocksPointer) return true;
+        foreach (var c in obj.Components)
+            if (c is IPointerHandler h && h.AcceptsPointer) return true;
+        return false;
+    }
+
+    private void DeliverInput(InputFrame input)
+    {
+        var screen = input.PointerScreenPosition;
+        Pointer.ScreenPosition = screen;
+        Pointer.CanvasPosition = View.ScreenToCanvas(screen);
+        Pointer.WorldPosition = View.ScreenToWorld(screen);
+        HoveredObject = HitTest(screen);
+        var e = new PointerEvent(screen, Pointer.WorldPosition, Pointer.CanvasPosition);
+
+        if (input.PointerDown && !Pointer.IsDown)
+        {
+            Pointer.IsDown = true;
+            PressWasDrag = false;
+            pressCanvasPosition = Pointer.CanvasPosition;
+            var target = HoveredObject;
+            Pointer.PressedObject = target;
+            SelectedObject = target?.GetComponent<Selectable>() is not null ? target : null;
+            var field = target?.GetComponent<InputField>();
+            if (field != FocusedField) Focus(null);
+            Deliver(target, e, static (h, ev) => h.PointerDown(ev));
+        }
+        else if (input.PointerDown && Pointer.IsDown)
+        {
+            if (Vector2.Distance(pressCanvasPosition, Pointer.CanvasPosition) > DragThresholdCanvasUnits) PressWasDrag = true;
+            Deliver(Pointer.PressedObject, e, static (h, ev) => h.PointerDrag(ev));
+        }
+        else if (!input.PointerDown && Pointer.IsDown)
+        {
+            Pointer.IsDown = false;
+            var pressed = Pointer.PressedObject;
+            Pointer.PressedObject = null;
+            Deliver(pressed, e, static (h, ev) => h.PointerUp(ev));
+        }
+
+        if (input.Scroll != 0)
+            for (var o = HoveredObject; o is not null; o = o.Parent)
+                if (o.GetComponent<ScrollView>() is { } scroll)
+                {
+                    scroll.Wheel(input.Scroll);
+                    break;
+                }
+
+        if (FocusedField is { } focused)
+        {
+            if (!focused.Object.IsShown) Focus(null);
+            else
+            {
+                if (input.TypedText.Length > 0) Guard(focused, () => focused.Type(input.TypedText));
+                foreach (var key in input.KeysPressed) Guard(focused, () => focused.Press(key));
+            }
+        }
+    }
+
+    /// <summary>Hands the event to the object's pointer handlers and to the scroll view that holds it, if any.</summary>
+    private void Deliver(SceneObject? target, PointerEvent e, Action<IPointerHandler, PointerEvent> call)
+    {
+        if (target is null || target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+            if (c is IPointerHandler h) Guard(c, () => call(h, e));
+        for (var p = target.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<ScrollView>() is { } scroll)
+            {
+                Guard(scroll, () => call(scroll, e));
+                break;
+            }
+    }
+
+    private void RunComponents(Scene scene)
+    {
+        frameComponents.Clear();
+        frameComponents.AddRange(scene.ComponentsInOrder);
+        foreach (var c in frameComponents)
+        {
+            if (c.BeginDone || !c.Object.IsShown) continue;
+            c.BeginDone = true;
+            Guard(c, c.Begin);
+        }
+        foreach (var c in frameComponents)
+        {
+            if (!c.BeginDone || !c.Object.IsShown) continue;
+            Guard(c, c.Tick);
+        }
+        frameComponents.Clear();
+    }
+
+    private void Guard(Component component, Action action)
+    {
+        if (rethrow)
+        {
+            action();
+            return;
+        }
+        try { action(); }
+        catch (Exception e)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.Object.Name}' failed: {e}");
+        }
+    }
+
+    private void ForgetSceneState()
+    {
+        HoveredObject = null;
+        SelectedObject = null;
+        FocusedField = null;
+        Pointer.PressedObject = null;
+    }
+}

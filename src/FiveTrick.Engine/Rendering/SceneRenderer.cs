@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace FiveTrick.Engine;
+
+/// <summary>Draws the loaded scene onto a surface: sprites with their shadows, then each object's widgets.</summary>
+public static class SceneRenderer
+{
+    private static readonly Color ShadowColor = new(0, 0, 0, 70);
+
+    public static void Draw(GameRuntime runtime, IDrawSurface surface)
+    {
+        var view = runtime.View;
+        foreach (var obj in runtime.ObjectsInDrawOrder())
+        {
+            var rect = view.ToScreen(obj.Bounds, obj.Space);
+            float ppu = view.PixelsPerUnit(obj.Space);
+            var clip = runtime.ClipRect(obj);
+            if (clip is { } c) surface.PushClip(c);
+            if (obj.Sprite is { } sprite)
+            {
+                if (obj.CastsShadow)
+                {
+                    float offset = Math.Max(1f, rect.Width * 0.04f);
+                    surface.FillRect(rect with { CenterX = rect.CenterX + offset, CenterY = rect.CenterY + offset }, ShadowColor, rect.Width * 0.07f);
+                }
+                surface.DrawSprite(sprite, rect, obj.Tint);
+            }
+            foreach (var component in obj.Components)
+                if (component is IWidgetVisual visual) visual.Draw(surface, rect, ppu);
+            if (clip is not null) surface.PopClip();
+        }
+    }
+
+    /// <summary>Text drawn with its left edge at x, for callers that lay text out from the left.</summary>
+    public static void DrawTextFromLeft(this IPainter painter, string text, float left, float centerY, float size, Color color, FontWeight weight = FontWeight.Regular)
+    {
+        var width = painter.MeasureText(text, size, weight).X;
+        painter.DrawText(text, new Vector2(left + width / 2, centerY), size, color, weight);
+    }
+}

@@ -1,0 +1,12 @@
+namespace FiveTrick.Engine;
+
+/// <summary>A component that draws itself inside its object's rectangle.</summary>
+public interface IWidgetVisual
+{
+    /// <param name="screenRect">The object's bounds on the screen, in pixels.</param>
+    /// <param name="pixelsPerUnit">Screen pixels per unit of the object's space, for sizes such as fonts.</param>
+    void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit);
+}
+
+/// <summary>Its object's descendants are drawn and hit only inside its rectangle.</summary>
+public interface IClipsChildren;

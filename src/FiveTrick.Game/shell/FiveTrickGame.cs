@@ -1,0 +1,17 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Cards.Art;
+
+namespace FiveTrick.Game.Shell;
+
+/// <summary>Installs the game into a runtime: its resources and its scenes.</summary>
+public static class FiveTrickGame
+{
+    /// <summary>The scene opened when the command line names none.</summary>
+    public const string FirstScene = CardGalleryScene.Name;
+
+    public static void Install(GameRuntime runtime)
+    {
+        CardArt.Register(runtime.Resources);
+        runtime.Scenes.Register(CardGalleryScene.Name, CardGalleryScene.Build);
+    }
+}
