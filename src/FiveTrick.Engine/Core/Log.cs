@@ -47,6 +47,10 @@ public sealed class EngineLog : ILog, IDisposable
         get { lock (gate) return recent.ToArray(); }
     }
 
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(DateTime.Now, level, message);

@@ -59,6 +59,9 @@ public sealed class HeadlessHost
     public RecordingUrlOpener UrlOpener { get; } = new();
     public Scene Scene => Runtime.Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
 
+    /// <summary>Raised after every frame, whoever ran it; observers such as a game auditor hook in here.</summary>
+    public event Action? FrameCompleted;
+
     public void LoadScene(string name) => Runtime.Scenes.Load(name);
 
     public void RunFrame()
@@ -70,6 +73,7 @@ public sealed class HeadlessHost
             Surface.Reset();
             SceneRenderer.Draw(Runtime, Surface);
         }
+        FrameCompleted?.Invoke();
     }
 
     public void RunFrames(int count)
@@ -102,15 +106,17 @@ public sealed class HeadlessHost
     public Vector2 ScreenPositionOfWorld(Vector2 world) => Runtime.View.WorldToScreen(world);
 
     /// <summary>Presses and releases the pointer on the named object, as a player clicks it (two frames).</summary>
-    public void Click(string objectName)
+    public void Click(string objectName) => Click(Get(objectName));
+
+    public void Click(SceneObject target)
     {
-        var target = Get(objectName);
+        if (!target.IsShown) throw new InvalidOperationException($"'{target.Name}' is hidden in scene '{Scene.Name}'.");
         var at = ScreenPositionOf(target);
         var hit = Runtime.HitTest(at);
         if (hit != target)
             throw new InvalidOperationException(hit is null
-                ? $"Clicking '{objectName}' reaches nothing that takes the pointer."
-                : $"Clicking '{objectName}' reaches '{hit.Name}' instead, which lies on top of it.");
+                ? $"Clicking '{target.Name}' reaches nothing that takes the pointer."
+                : $"Clicking '{target.Name}' reaches '{hit.Name}' instead, which lies on top of it.");
         PressAt(at);
         ReleaseAt(at);
     }
@@ -162,21 +168,26 @@ public sealed class HeadlessHost
     public void PressObject(string objectName) => PressAt(ScreenPositionOf(Get(objectName)));
 
     /// <summary>Presses the named object, drags it over some frames to the world point and releases it there.</summary>
-    public void DragObjectToWorld(string objectName, Vector2 worldTarget, int frames = 10)
+    public void DragObjectToWorld(string objectName, Vector2 worldTarget, int frames = 10) =>
+        DragObjectToWorld(Get(objectName), worldTarget, frames);
+
+    public void DragObjectToWorld(SceneObject obj, Vector2 worldTarget, int frames = 10)
     {
-        PressObject(objectName);
+        PressAt(ScreenPositionOf(obj));
         var target = ScreenPositionOfWorld(worldTarget);
         MoveTo(target, frames);
         ReleaseAt(target);
     }
 
     /// <summary>Drags the named object onto the centre of another object and releases it there.</summary>
-    public void DragObjectOnto(string objectName, string targetName, int frames = 10)
+    public void DragObjectOnto(string objectName, string targetName, int frames = 10) =>
+        DragObjectOnto(Get(objectName), Get(targetName), frames);
+
+    public void DragObjectOnto(SceneObject obj, SceneObject target, int frames = 10)
     {
-        var target = Get(targetName);
         var world = target.Space == Space.World
             ? new Vector2(target.Position.X, target.Position.Y)
             : ViewTransform.CanvasToWorld(new Vector2(target.Position.X, target.Position.Y));
-        DragObjectToWorld(objectName, world, frames);
+        DragObjectToWorld(obj, world, frames);
     }
 }

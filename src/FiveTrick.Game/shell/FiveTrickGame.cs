@@ -1,5 +1,6 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Cards.Art;
+using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Shell;
 
@@ -7,11 +8,14 @@ namespace FiveTrick.Game.Shell;
 public static class FiveTrickGame
 {
     /// <summary>The scene opened when the command line names none.</summary>
-    public const string FirstScene = CardGalleryScene.Name;
+    public const string FirstScene = TableObjectNames.StartScene;
 
     public static void Install(GameRuntime runtime)
     {
         CardArt.Register(runtime.Resources);
         runtime.Scenes.Register(CardGalleryScene.Name, CardGalleryScene.Build);
+        runtime.Scenes.Register(TableObjectNames.StartScene, TableSceneBuilder.BuildStartScene);
+        runtime.Scenes.Register(TableObjectNames.ThreePlayerScene, TableSceneBuilder.BuildThreePlayer);
+        runtime.Scenes.Register(TableObjectNames.FourPlayerScene, TableSceneBuilder.BuildFourPlayer);
     }
 }

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FiveTrick.Engine.Raylib;
+
+/// <summary>Runs a game runtime in a window: reads input, runs the frame, draws the scene, until it is told to stop.</summary>
+public static class RaylibHost
+{
+    private const float FirstFrameTime = 1f / 60f;
+    private const float LongestFrameTime = 0.1f;
+    private static readonly Raylib_cs.Color Letterbox = new(12, 14, 13, 255);
+
+    /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
+    public static void Run(GameRuntime runtime, WindowOptions options)
+    {
+        WindowStartup.Open(options);
+        try
+        {
+            using var surface = new RaylibSurface(runtime.Resources, runtime.Log);
+            var reader = new InputReader();
+            var input = new InputFrame();
+            int frames = 0;
+            while (!WindowShouldClose() && !runtime.QuitRequested && !(options.MaxFrames is { } max && frames >= max))
+            {
+                reader.Read(input);
+                runtime.View.Resize(GetScreenWidth(), GetScreenHeight());
+                // A stall (a drag of the window, a debugger) must not fling animations forward.
+                runtime.RunFrame(frames == 0 ? FirstFrameTime : Math.Min(GetFrameTime(), LongestFrameTime), input);
+                frames++;
+                bool last = frames == options.MaxFrames || runtime.QuitRequested;
+
+                BeginDrawing();
+                ClearBackground(Letterbox);
+                surface.BeginFrame(runtime.View);
+                SceneRenderer.Draw(runtime, surface);
+                surface.EndFrame();
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    var (width, height) = ScreenCapture.Save(path);
+                    runtime.Log.Info($"screenshot {width}x{height} written to {Path.GetFullPath(path)}");
+                }
+                EndDrawing();
+
+                if (frames == 1)
+                {
+                    var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    runtime.Log.Info($"first frame drawn after {elapsed.TotalMilliseconds:F0} ms");
+                }
+            }
+            if (options.ScreenshotPath is not null && frames > 0 && !(frames == options.MaxFrames || runtime.QuitRequested))
+                runtime.Log.Warning("The window was closed before the last frame; no screenshot was written.");
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FiveTrick.Engine.Raylib;
+
+/// <summary>
+/// The window as a drawing surface, in screen pixels (y down). Needs an open window; each frame
+/// is drawn between <see cref="BeginFrame"/> and <see cref="EndFrame"/>, inside raylib's drawing.
+/// </summary>
+public sealed class RaylibSurface : IDrawSurface, IDisposable
+{
+    private readonly FontLibrary fonts;
+    private readonly RaylibPainter painter;
+    private readonly ClipStack clips = new();
+    private readonly SpriteTextureCache sprites;
+    private int screenWidth, screenHeight;
+
+    public RaylibSurface(ResourceStore resources, ILog log)
+    {
+        fonts = new FontLibrary(resources);
+        painter = new RaylibPainter(fonts);
+        sprites = new SpriteTextureCache(new SpriteRasterizer(painter, clips), log);
+    }
+
+    /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
+    public void BeginFrame(ViewTransform view)
+    {
+        if (view.ScreenWidth != screenWidth || view.ScreenHeight != screenHeight)
+        {
+            // Every sprite is shown at a new size now; the old textures would only take memory.
+            sprites.Clear();
+            screenWidth = view.ScreenWidth;
+            screenHeight = view.ScreenHeight;
+        }
+        clips.Push(view.Viewport);
+    }
+
+    public void EndFrame()
+    {
+        clips.Clear();
+        sprites.EndFrame();
+    }
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0) => painter.FillRect(rect, color, cornerRadius);
+    public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0) => painter.StrokeRect(rect, color, thickness, cornerRadius);
+    public void FillVerticalGradient(RectF rect, Color top, Color bottom) => painter.FillVerticalGradient(rect, top, bottom);
+    public void FillCircle(Vector2 center, float radius, Color color) => painter.FillCircle(center, radius, color);
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => painter.FillTriangle(a, b, c, color);
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => painter.DrawLine(from, to, thickness, color);
+
+    public void DrawText(string text, Vector2 center, float size, Color color, FontWeight weight = FontWeight.Regular, float rotationDegrees = 0) =>
+        painter.DrawText(text, center, size, color, weight, rotationDegrees);
+
+    public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular) => painter.MeasureText(text, size, weight);
+
+    public void DrawSprite(Sprite sprite, RectF destination, Color tint)
+    {
+        if (tint.A == 0 || destination.Width < 0.5f || destination.Height < 0.5f) return;
+        int width = (int)MathF.Round(destination.Width), height = (int)MathF.Round(destination.Height);
+        if (sprites.Get(sprite, width, height) is not { } texture) return;
+        // Whole-pixel placement keeps one texel pair per pixel, so the art stays sharp.
+        var dest = new Rectangle(MathF.Round(destination.MinX), MathF.Round(destination.MinY), width, height);
+        // Render textures are stored bottom row first; a negative source height flips them upright.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint.ToPremultiplied());
+        EndBlendMode();
+    }
+
+    public void PushClip(RectF rect) => clips.Push(rect);
+    public void PopClip() => clips.Pop();
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        fonts.Dispose();
+    }
+}

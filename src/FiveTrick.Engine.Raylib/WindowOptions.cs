@@ -1,0 +1,16 @@
+namespace FiveTrick.Engine.Raylib;
+
+/// <summary>How the game window opens, and when an automated run stops.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "FiveTrick";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Close the window after this many frames; null runs until the player closes it.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here, at the window's size.</summary>
+    public string? ScreenshotPath { get; init; }
+}

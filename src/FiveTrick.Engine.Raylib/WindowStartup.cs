@@ -1,0 +1,41 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FiveTrick.Engine.Raylib;
+
+/// <summary>Opens the window, or explains why it cannot, before any drawing is attempted.</summary>
+internal static class WindowStartup
+{
+    private const string Needs =
+        "FiveTrick needs a graphical display with X11 and OpenGL. " +
+        "On a machine without a display, run it under Xvfb, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet FiveTrick.dll";
+
+    public static void Open(WindowOptions options)
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException($"Cannot open the game window: neither DISPLAY nor WAYLAND_DISPLAY is set. {Needs}");
+
+        try
+        {
+            // raylib's own start-up chatter would drown the game log; its warnings still show.
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            InitWindow(options.Width, options.Height, options.Title);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new WindowUnavailableException($"Cannot open the game window: the raylib library could not be loaded ({e.Message}). {Needs}", e);
+        }
+
+        if (!IsWindowReady())
+            throw new WindowUnavailableException(
+                $"Cannot open the game window on display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}'. {Needs}");
+
+        // Escape belongs to the game (closing dialogs), not to raylib.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.TargetFps);
+        SetWindowMinSize(320, 180);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Game.Ai;
+
+/// <summary>
+/// The computer player of one seat, on that seat's played-card object: it bids, names trumps,
+/// discards and plays from its hand. The decisions themselves are the pure rules of
+/// <see cref="ComputerBidding"/>, <see cref="ComputerDiscard"/> and <see cref="ComputerPlay"/>;
+/// this component holds the seat's state and hands it to them.
+/// </summary>
+public sealed partial class ArtificialIntelligence : Component
+{
+    public List<Card> opponentCards = [];
+    public Trump? selectedSuit;
+    public Judge? judge;
+    public SceneObject? Ready;
+    public float DestinationX;
+    public float DestinationY;
+    public Vector3 destinationPosition;
+    public string IOS = "";
+    public string Android = "";
+
+    public override void Begin()
+    {
+        InitializeAdvertising(Android);
+        judge = Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) Log.Warning($"{Object.Name}: no shown \"Judge\" object; the computer player cannot read the table's rules.");
+        destinationPosition = new Vector3(DestinationX, DestinationY, 0f);
+    }
+
+    /// <summary>Shows the advertising service's default placement when it is ready.</summary>
+    public void PlayAd() { }
+
+    private void InitializeAdvertising(string gameId) { }
+}

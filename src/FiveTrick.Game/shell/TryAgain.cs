@@ -1,0 +1,20 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Game.Shell;
+
+/// <summary>The end-of-game panel's two buttons: play the same table again, or go to the title screen.</summary>
+public sealed class TryAgain : Component
+{
+    public const string TitleScene = "GameScene";
+
+    /// <summary>A new game at the same table.</summary>
+    public void TryAgain1() => Scenes.Load(Scenes.ActiveName);
+
+    public void StartScreen()
+    {
+        Scene.Find("Judge")?.GetComponent<Judge>()?.newGame();
+        if (Scenes.IsRegistered(TitleScene)) Scenes.Load(TitleScene);
+        else Log.Warning($"The title scene \"{TitleScene}\" is not installed; staying at the table.");
+    }
+}

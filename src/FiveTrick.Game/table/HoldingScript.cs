@@ -1,0 +1,32 @@
+using FiveTrick.Engine;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>The hold button of the dealer's hold panel; binds itself to its object's button.</summary>
+public sealed class HoldingScript : Component
+{
+    public Judge? judge;
+
+    public override void Setup() => Object.GetComponent<Button>()?.OnClick.AddListener(Hold);
+
+    public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
+
+    public void Hold()
+    {
+        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) return;
+        if (judge.PlayerStatus is not null) judge.PlayerStatus.Text = string.Format("Hold! {0}", judge.Bid);
+        if (judge.isOnline)
+        {
+            judge.HoldOnline();
+            judge.HideBidPanels();
+            return;
+        }
+        // The seat that made the bid may raise again; nobody can raise 30.
+        judge.MarkNotSpoken(judge.LastBidder);
+        judge.BidWinner = Players.Player;
+        if (judge.Bid > 29) judge.ExecuteAll();
+        judge.ExecutePlayerTurn();
+        judge.HideBidPanels();
+    }
+}

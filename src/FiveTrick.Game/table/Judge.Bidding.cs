@@ -1,0 +1,255 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Ai;
+
+namespace FiveTrick.Game.Table;
+
+public sealed partial class Judge
+{
+    /// <summary>The dealer may take the standing bid at the same value.</summary>
+    public bool HoldRuleOn => isOnline ? !AmericanRules : optionsController.Holding;
+
+    /// <summary>One frame of the bidding: the seat on turn gets its say.</summary>
+    public void Bidding()
+    {
+        if (Dealer is { } dealer && GameStatetxt is not null && DealerText(dealer) is { } text)
+            GameStatetxt.Text = text;
+
+        switch (Turn)
+        {
+            case Players.Player:
+                if (!HasSpoken(Players.Player))
+                {
+                    Player1Bidding();
+                    return;
+                }
+                SwitchTurn(Players.Player);
+                break;
+            case Players.Opponent1:
+            case Players.Opponent2:
+            case Players.Opponent3:
+                timer += Time.DeltaTime;
+                if (!(timer > 1f)) return;
+                timer = 0;
+                var seat = Turn;
+                if (!HasSpoken(seat)) OpponentBidding(seat);
+                SwitchTurn(seat);
+                break;
+        }
+    }
+
+    /// <summary>Opens the human's turn: the hold panel for a dealer facing a bid, else the bid panel.</summary>
+    public void Player1Bidding()
+    {
+        if (HoldRuleOn && Dealer == Players.Player)
+        {
+            if (Bid > 0)
+                HoldingPanel?.Show();
+            else
+                ExecutePlayerTurn();
+            return;
+        }
+        BidderPanel?.Show();
+    }
+
+    /// <summary>Lets a computer seat speak, with its own computer player and speech label.</summary>
+    public void OpponentBidding(Players player)
+    {
+        var (seatObject, status) = player switch
+        {
+            Players.Opponent1 => (opponentCard, Status),
+            Players.Opponent2 => (opponentCard2, Status2),
+            Players.Opponent3 => (opponentCard3, Status3),
+            _ => (null, null),
+        };
+        var ai = seatObject?.GetComponent<ArtificialIntelligence>();
+        if (ai is null)
+        {
+            Log.Warning($"Seat {player} has no computer player; it passes.");
+            return;
+        }
+        AIBid(ai, status, player);
+    }
+
+    /// <summary>A computer seat's speech: a bid of its own value, a hold, "Take it!" or a pass.</summary>
+    public void AIBid(ArtificialIntelligence ai, Label? status, Players opp)
+    {
+        bool isTeamate = (opp == Players.Opponent2 && BidWinner == Players.Player)
+            || (opp == Players.Opponent3 && BidWinner == Players.Opponent1)
+            || (opp == Players.Opponent1 && BidWinner == Players.Opponent3);
+        int a = ai.GetAIBid(ThreePlayer, FourPlayer, Bid, isTeamate);
+
+        if (HoldRuleOn && opp == Dealer)
+        {
+            if (Bid > 0)
+            {
+                if (a <= Bid)
+                {
+                    SetStatus(status, "Take it!");
+                    BidWinner = LastBidder ?? BidWinner;
+                }
+                else
+                {
+                    SetStatus(status, string.Format("Hold! {0}", Bid));
+                    MarkNotSpoken(LastBidder);
+                    BidWinner = opp;
+                    if (Bid >= 30) ExecuteAll();
+                }
+            }
+            else if (a > 0)
+            {
+                // Nobody bid before the dealer, so there is nothing to hold; the bidding ends and
+                // the dealer takes it at the opening bid.
+                ExecuteAll();
+            }
+            else
+            {
+                SetStatus(status, "Pass");
+            }
+            return;
+        }
+
+        if (a <= Bid)
+        {
+            SetStatus(status, "Pass");
+            return;
+        }
+        SetStatus(status, string.Format("Bid: {0}", a));
+        Bid = a;
+        BidWinner = opp;
+        LastBidder = opp;
+        if (HoldRuleOn) MarkNotSpoken(Dealer);
+    }
+
+    /// <summary>Records a bid of the human.</summary>
+    public void PlaceBid(int bid)
+    {
+        SetBid(bid);
+        BidWinner = Players.Player;
+        LastBidder = Players.Player;
+    }
+
+    public void SetBid(int Bid)
+    {
+        if (isOnline && Bid != 0)
+        {
+            SendPlaceBid(Bid);
+            return;
+        }
+        this.Bid = Bid;
+    }
+
+    public void PlayerSetBid(int Bid)
+    {
+        if (Bid > this.Bid) this.Bid = Bid;
+        SetTurn(Players.Opponent1);
+    }
+
+    /// <summary>Marks the human as having acted and passes the turn on.</summary>
+    public void ExecutePlayerTurn()
+    {
+        if (turnExecuteds.Count > 0) turnExecuteds[0].executed = true;
+        SetTurn(Players.Opponent1);
+    }
+
+    /// <summary>One frame of the trump choice: the human gets the suit panel, a computer names its suit at once.</summary>
+    public void SelectingSuit()
+    {
+        if (GameStatetxt is not null) GameStatetxt.Text = "Select Suit";
+        switch (BidWinner)
+        {
+            case Players.Player:
+                SelectSuitPanel?.Show();
+                break;
+            case Players.Opponent1:
+            case Players.Opponent2:
+            case Players.Opponent3:
+                var seatObject = BidWinner switch
+                {
+                    Players.Opponent1 => opponentCard,
+                    Players.Opponent2 => opponentCard2,
+                    _ => opponentCard3,
+                };
+                var wish = seatObject?.GetComponent<ArtificialIntelligence>()?.selectedSuit;
+                SetTrump(wish ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
+                SetTrumpsImage();
+                ExecuteAll();
+                break;
+        }
+    }
+
+    public void SetTrump(Trump trump)
+    {
+        this.trump = trump;
+        if (isOnline) SendSetTrump(trump);
+    }
+
+    /// <summary>Shows the indicator of the trump suit; the dealer hides all four at every deal.</summary>
+    public void SetTrumpsImage()
+    {
+        var image = trump switch
+        {
+            Trump.Clubs => ClubsImage,
+            Trump.Hearts => HeartsImage,
+            Trump.Diamonds => DiamondsImage,
+            Trump.Spades => SpadesImage,
+            _ => null,
+        };
+        image?.Show();
+    }
+
+    /// <summary>Whether the seat has spoken (or acted) in the current cycle of turns.</summary>
+    public bool HasSpoken(Players seat)
+    {
+        foreach (var entry in turnExecuteds)
+            if (entry.turn == seat) return entry.executed;
+        return false;
+    }
+
+    /// <summary>Re-opens a seat's turn in the bidding, so that it speaks again.</summary>
+    public void MarkNotSpoken(Players? seat)
+    {
+        if (seat is null) return;
+        foreach (var entry in turnExecuteds)
+            if (entry.turn == seat) entry.executed = false;
+    }
+
+    /// <summary>Hides the human's bid and hold panels once one of their buttons has acted.</summary>
+    public void HideBidPanels()
+    {
+        BidderPanel?.Hide();
+        HoldingPanel?.Hide();
+    }
+
+    // Every seat has spoken: a bidding in which nobody bid leaves the dealer holding the opening bid.
+    private void EndBidding()
+    {
+        if (Bid != 0) return;
+        Bid = 15;
+        if (Dealer is { } dealer && IsSeat(dealer))
+        {
+            BidWinner = dealer;
+            LastBidder = dealer;
+        }
+        else
+        {
+            Log.Warning("The bidding ended with no bid and no dealer; the human takes the bid.");
+            BidWinner = Players.Player;
+            LastBidder = Players.Player;
+        }
+    }
+
+    private static void SetStatus(Label? status, string text)
+    {
+        if (status is not null) status.Text = text;
+    }
+
+    private string? DealerText(Players dealer) => dealer switch
+    {
+        Players.Player => "Player 1 Dealer",
+        Players.Opponent1 => "Opponent 1 Dealer",
+        Players.Opponent2 => FourPlayer ? "Teamate Dealer" : "Opponent 2 Dealer",
+        Players.Opponent3 => "Opponent 3 Dealer",
+        _ => null,
+    };
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using FiveTrick.Cards;
+using FiveTrick.Game.Ai;
+
+namespace FiveTrick.Game.Table;
+
+public sealed partial class Judge
+{
+    /// <summary>One frame of the discard phase: the seat on turn discards and draws.</summary>
+    public void DiscardGameState()
+    {
+        var seatObject = Turn switch
+        {
+            Players.Player => null,
+            Players.Opponent1 => opponentCard,
+            Players.Opponent2 => opponentCard2,
+            Players.Opponent3 => opponentCard3,
+            _ => null,
+        };
+        switch (Turn)
+        {
+            case Players.Player:
+                PlayerDiscard();
+                break;
+            case Players.Opponent1:
+            case Players.Opponent2:
+            case Players.Opponent3:
+                if (ComputerOf(Turn, seatObject) is { } ai) DiscardEvent(ai, Turn);
+                break;
+        }
+    }
+
+    /// <summary>Opens the human's discard: the panel, and the face-up kitty for a bid winner.</summary>
+    public void PlayerDiscard()
+    {
+        if (GameStatetxt is not null) GameStatetxt.Text = "Discard";
+        FakeKitty?.Hide();
+        DiscardPanel?.Show();
+        if (BidWinner != Players.Player) return;
+        RealKitty?.Show();
+        if (optionsController.ThreeInKitty)
+            Kitty4?.Hide();
+        else
+            Kitty4?.Show();
+    }
+
+    /// <summary>A computer seat's discard, within one frame: the bid winner takes the kitty first.</summary>
+    public void DiscardEvent(ArtificialIntelligence ai, Players turn)
+    {
+        if (turn == BidWinner) ai.opponentCards.AddRange(Kitty);
+        DiscardCounts.Add(new DiscardCount(turn, 0 /*PENDING*/));
+        SwitchTurn(turn);
+    }
+
+    public void SetDiscard(int amt)
+    {
+        if (Status is not null) Status.Text = "I need: " + amt.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>
+    public int KittySize => isOnline || optionsController.ThreeInKitty ? 3 : 4;
+
+    /// <summary>Whether the human must keep at least one card of the hand when discarding.</summary>
+    public bool MustKeepOne => isOnline ? AmericanRules : !optionsController.DiscardAll;
+
+    /// <summary>The most cards the human may mark under the must-keep-one rule.</summary>
+    public int DiscardMarkLimit => BidWinner == Players.Player ? KittySize + 4 : 4;
+
+    /// <summary>Online only: sends the human's discard to the server.</summary>
+    public void DiscardOnline(List<Card> keptCards, List<Card> discardCards) { }
+}

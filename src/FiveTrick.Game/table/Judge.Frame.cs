@@ -1,0 +1,90 @@
+namespace FiveTrick.Game.Table;
+
+public sealed partial class Judge
+{
+    /// <summary>One frame of the table: change phase when every seat has acted, then run the phase once.</summary>
+    public override void Tick()
+    {
+        if (playAd) RunStartOfGameAdvert();
+        RunOnlineUpkeep();
+        if (onlineUpdate && isOnline)
+        {
+            RunOnlineDriver();
+            return;
+        }
+
+        RepairTurn();
+        ChangeGameState();
+
+        switch (gameState)
+        {
+            case GameState.Dealing:
+                timer = 0;
+                DiscardCounts = [];
+                if (PlayerStatus is not null) PlayerStatus.Text = "";
+                if (Status is not null) Status.Text = "";
+                if (Status2 is not null) Status2.Text = "";
+                if (Status3 is not null) Status3.Text = "";
+                break;
+            case GameState.Bidding:
+                Bidding();
+                break;
+            case GameState.SelectingSuit:
+                SelectingSuit();
+                break;
+            case GameState.PlayCard:
+                PlayCard();
+                break;
+            case GameState.Discard:
+                DiscardGameState();
+                break;
+        }
+    }
+
+    /// <summary>Moves the table to the next phase once every seat has acted in this one.</summary>
+    public void ChangeGameState()
+    {
+        foreach (var entry in turnExecuteds)
+            if (!entry.executed) return;
+
+        SetTurnsExeToFalse();
+        switch (gameState)
+        {
+            case GameState.Bidding:
+                EndBidding();
+                gameState = GameState.SelectingSuit;
+                break;
+            case GameState.SelectingSuit:
+                gameState = GameState.Discard;
+                break;
+            case GameState.Discard:
+                gameState = GameState.PlayCard;
+                if (optionsController.BidWinnerGoesFirst)
+                    SetTurn(BidWinner);
+                else
+                    SwitchTurn(BidWinner);
+                SetTurnsExeToFalse();
+                break;
+            case GameState.PlayCard:
+                EndTrick();
+                break;
+        }
+    }
+
+    /// <summary>Online only: applies the server's trick and turn to the table.</summary>
+    public void SetPlayerPlayerInstance() { }
+
+    // A turn that names no seat at this table goes to the human before the phase is looked at.
+    private void RepairTurn()
+    {
+        if (turnExecuteds.Count == 0) return;
+        while (!IsSeat(Turn))
+            SetTurn(Turn + 1);
+    }
+
+    private void RunStartOfGameAdvert() { }
+
+    private void RunOnlineUpkeep() { }
+
+    private void RunOnlineDriver() { }
+}

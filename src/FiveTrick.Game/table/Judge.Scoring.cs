@@ -1,0 +1,151 @@
+using System.Globalization;
+using FiveTrick.Engine;
+
+namespace FiveTrick.Game.Table;
+
+public sealed partial class Judge
+{
+    public const int TrickValue = 5;
+    public const int BestTrickValue = 10;
+    public const int WinningTotal = 120;
+    public const int HolesToBeOut = 5;
+    public const int PointsForWin = 20;
+    public const int PointsForLoss = 10;
+
+    /// <summary>The result of the hand so far, from the tricks recorded in it.</summary>
+    public List<Score> GetScores()
+    {
+        BidWinner = ScoringSeat(BidWinner);
+
+        foreach (var trick in tempScores) trick.value = TrickValue;
+        // OrderBy is stable, so tricks of equal rank keep their order.
+        tempScores = [.. tempScores.OrderByDescending(t => RankInTrick(t.WinningCard))];
+        if (tempScores.Count > 0) tempScores[0].value = BestTrickValue;
+
+        var result = new List<Score>();
+        foreach (var trick in tempScores)
+        {
+            if (ScoreOf(result, trick.player) is { } seat)
+                seat.score += trick.value;
+            else
+                result.Add(new Score(trick.player, trick.value, 0));
+        }
+
+        if (ScoreOf(result, BidWinner) is { } bidder)
+        {
+            if (IsHandOver() && bidder.score < Bid)
+            {
+                bidder.score = -Bid;
+                bidder.hole += 1;
+            }
+        }
+        else
+        {
+            result.Add(new Score(BidWinner, -Bid, 1));
+        }
+        return result;
+    }
+
+    /// <summary>One seat's score line: total | hand so far | (failed bids).</summary>
+    public string getScoresString(Players player, List<Score> tscores)
+    {
+        var prefix = player switch
+        {
+            Players.Player => FourPlayer ? "T1: " : "P1: ",
+            Players.Opponent1 => FourPlayer ? "T2: " : "O1: ",
+            Players.Opponent2 => "O2: ",
+            Players.Opponent3 => "O3: ",
+            _ => "P1: ",
+        };
+        var total = ScoreOf(scores, player);
+        var hand = ScoreOf(tscores, player);
+        return prefix + Number(total?.score ?? 0) + " | " + Number(hand?.score ?? 0) + " | (" + Number(total?.hole ?? 0) + ")";
+    }
+
+    /// <summary>Whether the seat has failed so many bids that it is out.</summary>
+    private static bool IsOut(Score total) => total.hole >= HolesToBeOut;
+
+    // The last trick of the hand has been played: the hand goes onto the totals, then the game ends or the next hand is dealt.
+    private void EndHand(List<Score> hand)
+    {
+        CardsPlayedDuringSession = [];
+
+        bool bidToWin = optionsController.BidToWin;
+        foreach (var total in scores)
+        {
+            var result = ScoreOf(hand, total.player);
+            int points = result?.score ?? 0;
+            if (!bidToWin || total.score + points < WinningTotal || total.player == BidWinner)
+                total.score += points;
+            total.hole += result?.hole ?? 0;
+        }
+
+        int seatsOut = 0;
+        foreach (var total in scores)
+        {
+            if (!IsOut(total)) continue;
+            seatsOut++;
+            if (ScoreLineOf(total.player) is { } line) line.Color = Color.Red;
+        }
+
+        bool someoneReachedTotal = scores.Any(t => t.score >= WinningTotal);
+        if (someoneReachedTotal || seatsOut >= turnExecuteds.Count - 1)
+        {
+            EndGame();
+            return;
+        }
+
+        InitializeGame();
+        gameState = GameState.Dealing;
+        Ready?.Click();
+    }
+
+    private void EndGame()
+    {
+        gameState = GameState.EndGame;
+        TryAgain?.Show();
+        ShowEndOfGameAdvert();
+
+        var human = ScoreOf(scores, Players.Player);
+        bool won = (human is not null && human.score >= WinningTotal)
+            || scores.All(t => t.player == Players.Player || IsOut(t));
+        if (won)
+        {
+            AddToStatistic("Wins", 1);
+            AddToStatistic("Points", PointsForWin);
+        }
+        else
+        {
+            AddToStatistic("Loses", 1);
+            AddToStatistic("Points", PointsForLoss);
+        }
+    }
+
+    private void AddToStatistic(string key, int amount) => Prefs.SetInt(key, Prefs.GetInt(key) + amount);
+
+    private void WriteScoreLines(List<Score> hand)
+    {
+        if (Player1Scores is not null) Player1Scores.Text = getScoresString(Players.Player, hand);
+        if (Opponent1Scores is not null) Opponent1Scores.Text = getScoresString(Players.Opponent1, hand);
+        if (Opponent2Scores is not null) Opponent2Scores.Text = getScoresString(Players.Opponent2, hand);
+    }
+
+    private Label? ScoreLineOf(Players seat) => seat switch
+    {
+        Players.Player => Player1Scores,
+        Players.Opponent1 => Opponent1Scores,
+        Players.Opponent2 => Opponent2Scores,
+        _ => null,
+    };
+
+    private static Score? ScoreOf(List<Score> list, Players seat)
+    {
+        foreach (var entry in list)
+            if (entry.player == seat) return entry;
+        return null;
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowEndOfGameAdvert() { }
+}

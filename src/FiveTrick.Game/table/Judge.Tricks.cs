@@ -1,0 +1,267 @@
+using System.Globalization;
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Ai;
+using FiveTrick.Game.Deal;
+
+namespace FiveTrick.Game.Table;
+
+public sealed partial class Judge
+{
+    public const float DiscardCountDisplaySeconds = 3f;
+    public const float AIPlayDelay = 0.5f;
+    public const float AITurnSeconds = 1.5f;
+    public const float AICardStep = 0.25f;
+    public const float AICardStepDevelopment = 0.1f;
+
+    // Seats already reported as lacking a computer player, so a broken scene logs once, not every frame.
+    private readonly HashSet<Players> seatsWithoutComputer = [];
+
+    /// <summary>One frame of trick play: the status lines, then the seat on turn plays.</summary>
+    public void PlayCard()
+    {
+        HidePhasePanels();
+        if (GameStatetxt is not null) GameStatetxt.Text = "Playing Cards";
+
+        timer += Time.DeltaTime;
+        if (timer < DiscardCountDisplaySeconds)
+            ShowDiscardCounts();
+        else
+            ShowBidLines();
+
+        switch (Turn)
+        {
+            case Players.Player:
+                CanMove = true;
+                if (DidMove) SwitchTurn(Players.Player);
+                break;
+            case Players.Opponent1:
+                AIPlayCard(Turn, opponentCard);
+                CanMove = false;
+                break;
+            case Players.Opponent2:
+                AIPlayCard(Turn, opponentCard2);
+                CanMove = false;
+                break;
+            case Players.Opponent3:
+                AIPlayCard(Turn, opponentCard3);
+                CanMove = false;
+                break;
+        }
+    }
+
+    /// <summary>One frame of a computer seat's play: wait, play, let the card fly in, pass the turn.</summary>
+    public void AIPlayCard(Players turn, SceneObject? go)
+    {
+        var ai = ComputerOf(turn, go);
+        if (go is null || ai is null) return;
+
+        handTimer += Time.DeltaTime;
+        if (handTimer < AIPlayDelay) return;
+
+        var played = MarkOf(playedCard, turn);
+        var back = FirstShownCardBack(turn);
+        if (back is not null && played is { executed: false })
+        {
+            go.Position = back.Position;
+            back.Hide();
+            played.executed = true;
+
+            Card card = default; /*PENDING*/
+            if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
+            ShowFace(go, card);
+            go.Show();
+            CardsPlayed.Add(new CardPlayed(go, card, Turn));
+        }
+        else if (played is { executed: true })
+        {
+            go.MoveTowards(System.Numerics.Vector3.Zero /*PENDING*/, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
+        }
+
+        if (go.Position == System.Numerics.Vector3.Zero /*PENDING*/ && handTimer > AITurnSeconds)
+        {
+            SwitchTurn(turn);
+            handTimer = 0;
+        }
+    }
+
+    /// <summary>Marks the seat as having acted and gives the turn to the next seat.</summary>
+    public void SwitchTurn(Players player)
+    {
+        if (MarkOf(turnExecuteds, player) is { } mark) mark.executed = true;
+        // A seat number past the last seat wraps to the human.
+        SetTurn(player + 1);
+    }
+
+    /// <summary>Marks every seat as having acted.</summary>
+    public void ExecuteAll()
+    {
+        foreach (var entry in turnExecuteds) entry.executed = true;
+    }
+
+    /// <summary>Ends a cycle of turns: hides the trick's cards and clears every mark.</summary>
+    public void SetTurnsExeToFalse()
+    {
+        foreach (var played in CardsPlayed) played.cardObject?.Hide();
+        foreach (var entry in turnExecuteds) entry.executed = false;
+        foreach (var entry in playedCard) entry.executed = false;
+        DidMove = false;
+        HidePhasePanels();
+    }
+
+    /// <summary>Called at every deal: keeps the totals and starts the hand's trick record afresh.</summary>
+    public void IntializeTrick()
+    {
+        if (scores.Count == 0)
+        {
+            var fresh = new List<Score>();
+            foreach (var entry in playedCard) fresh.Add(new Score(entry.turn, 0, 0));
+            scores = fresh;
+        }
+        tempScores = [];
+    }
+
+    /// <summary>Whether the card has already been played in this hand; an offline table never refuses a card.</summary>
+    public bool HasPlayedCard(Card card) => false;
+
+    /// <summary>Online: the human has dropped every card in hand on the table without a play being accepted.</summary>
+    public bool AllTried()
+    {
+        if (!isOnline || Turn != Players.Player) return false;
+        foreach (var slot in HandSlots())
+            if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is null /*PENDING*/) return false;
+        return true;
+    }
+
+    public void SetTriedFalse()
+    {
+        foreach (var slot in HandSlots())
+            if (slot?.GetComponent<MouseDrag>() is { } drag) { } /*PENDING*/
+    }
+
+    /// <summary>The end of a trick: its winner leads next, the trick is recorded and scored, and after the last trick the hand ends.</summary>
+    public void EndTrick()
+    {
+        if (CardsPlayed.Count == 0) return;
+
+        var winning = CardsPlayed[0];
+        int best = RankInTrick(winning.card);
+        for (int i = 1; i < CardsPlayed.Count; i++)
+        {
+            int rank = RankInTrick(CardsPlayed[i].card);
+            if (rank > best)
+            {
+                best = rank;
+                winning = CardsPlayed[i];
+            }
+        }
+
+        SetTurn(winning.player);
+        tempScores.Add(new TempScore(ScoringSeat(winning.player), winning.card, 5));
+        var hand = GetScores();
+
+        CardsPlayedDuringSession.AddRange(CardsPlayed);
+        CardsPlayed = [];
+
+        if (IsHandOver()) EndHand(hand);
+        WriteScoreLines(hand);
+    }
+
+    /// <summary>The rank of a card in the current trick, under the trump and the led suit.</summary>
+    public int RankInTrick(Card card) => cardHandler.Ranking(card, cardHandler.getSuit(card, false), trump, initialTrump);
+
+    /// <summary>The seat a trick is scored under: at four seats, the partnership's scoring seat.</summary>
+    public Players ScoringSeat(Players seat)
+    {
+        if (!FourPlayer) return seat;
+        return seat switch
+        {
+            Players.Opponent2 => Players.Player,
+            Players.Opponent3 => Players.Opponent1,
+            _ => seat,
+        };
+    }
+
+    private void ShowDiscardCounts()
+    {
+        SetLine(PlayerStatus, NeededText(Players.Player));
+        SetLine(Status, NeededText(Players.Opponent1));
+        SetLine(Status2, NeededText(Players.Opponent2));
+        SetLine(Status3, NeededText(Players.Opponent3));
+    }
+
+    private string NeededText(Players seat)
+    {
+        foreach (var entry in DiscardCounts)
+            if (entry.player == seat) return "I needed " + entry.count.ToString(CultureInfo.InvariantCulture);
+        return "I needed ";
+    }
+
+    private void ShowBidLines()
+    {
+        if (BidWinner is not (Players.Player or Players.Opponent1 or Players.Opponent2 or Players.Opponent3)) return;
+        var myBid = "My Bid: " + Bid.ToString(CultureInfo.InvariantCulture);
+        SetLine(PlayerStatus, BidWinner == Players.Player ? myBid : "Playing");
+        SetLine(Status, BidWinner == Players.Opponent1 ? myBid : "Playing");
+        SetLine(Status2, BidWinner == Players.Opponent2 ? myBid : "Playing");
+        SetLine(Status3, BidWinner == Players.Opponent3 ? myBid : "Playing");
+    }
+
+    private static void SetLine(Label? line, string text)
+    {
+        if (line is not null) line.Text = text;
+    }
+
+    private void HidePhasePanels()
+    {
+        BidderPanel?.Hide();
+        SelectSuitPanel?.Hide();
+        DiscardPanel?.Hide();
+        HoldingPanel?.Hide();
+    }
+
+    private SceneObject? FirstShownCardBack(Players seat)
+    {
+        foreach (var ui in opponentUIs)
+        {
+            if (ui.player != seat) continue;
+            foreach (var back in ui.cards)
+                if (back is { IsShown: true }) return back;
+            return null;
+        }
+        return null;
+    }
+
+    private static TurnExecuted? MarkOf(List<TurnExecuted> marks, Players seat)
+    {
+        foreach (var entry in marks)
+            if (entry.turn == seat) return entry;
+        return null;
+    }
+
+    private ArtificialIntelligence? ComputerOf(Players seat, SceneObject? go)
+    {
+        var ai = go?.GetComponent<ArtificialIntelligence>();
+        if (ai is null && seatsWithoutComputer.Add(seat))
+            Log.Warning($"Seat {seat} has no played-card object with a computer player; it cannot act.");
+        return ai;
+    }
+
+    private void ShowFace(SceneObject target, Card card)
+    {
+        var path = "PlayingCards/" + cardHandler.findCorrectSyntax(card);
+        if (Resources.TryLoadSprite(path, out var sprite))
+            target.Sprite = sprite;
+        else
+            Log.Warning($"No card face at '{path}'.");
+    }
+
+    private SceneObject?[] HandSlots() => [card1, card2, card3, card4, card5];
+
+    // The hand is over when Opponent1 has played its last card.
+    private bool IsHandOver()
+    {
+        var ai = ComputerOf(Players.Opponent1, opponentCard);
+        return ai is not null && ai.opponentCards.Count == 0;
+    }
+}

@@ -1,0 +1,228 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Options;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>
+/// The referee of one card table, on the scene object "Judge": it owns the seats, the dealer,
+/// the turn, the phase, the bid, the trump, the trick and the scores. Split by phase across
+/// partial files; this one holds the state and the set-up.
+/// </summary>
+public sealed partial class Judge : Component
+{
+    // Scene references, wired by the table scene; the possibly absent ones are null at smaller tables.
+    public SceneObject? card1;
+    public SceneObject? card2;
+    public SceneObject? card3;
+    public SceneObject? card4;
+    public SceneObject? card5;
+    public SceneObject? TryAgain;
+    public Label? GameStatetxt;
+    public Label? PlayerStatus;
+    public Label? Status;
+    public Label? Status2;
+    public Label? Status3;
+    public Label? Player1Scores;
+    public Label? Opponent1Scores;
+    public Label? Opponent2Scores;
+    public SceneObject? opponentCard;
+    public SceneObject? opponentCard2;
+    public SceneObject? opponentCard3;
+    public SceneObject? BidderPanel;
+    public SceneObject? SelectSuitPanel;
+    public SceneObject? DiscardPanel;
+    public SceneObject? HoldingPanel;
+    public SceneObject? HeartsImage;
+    public SceneObject? DiamondsImage;
+    public SceneObject? ClubsImage;
+    public SceneObject? SpadesImage;
+    public SceneObject? FakeKitty;
+    public SceneObject? RealKitty;
+    public SceneObject? Kitty4;
+    public SceneObject? ErrorPanel;
+    public Button? Ready;
+
+    // Table configuration.
+    public bool ThreePlayer;
+    public bool FourPlayer;
+    public bool AmericanRules;
+    public OptionsController optionsController = null!;
+    public CardHandler cardHandler = new();
+    public List<SceneObject?>? CardBacks;
+    public List<OpponentUI> opponentUIs = [];
+
+    // Seats and turns.
+    public Players? Dealer;
+    public Players Turn = Players.None;
+    public List<TurnExecuted> turnExecuteds = [];
+    public List<TurnExecuted> playedCard = [];
+    public bool CanMove;
+    public bool DidMove;
+
+    // Bid, hand and trick.
+    public int Bid = 15;
+    public Players BidWinner = Players.None;
+    public Players? LastBidder;
+    public Trump trump;
+    public List<Card> Kitty = [];
+    public List<DiscardCount> DiscardCounts = [];
+    public int PlayerDiscardCount;
+    public List<MouseDrag> Player1Cards = [];
+    public List<CardPlayed> CardsPlayed = [];
+    public Trump initialTrump;
+    public List<CardPlayed> CardsPlayedDuringSession = [];
+    public Card initialCardPlayed;
+    public Players initialPlayer;
+    public List<OpponentsCards> opponentsCards = [];
+
+    // Scores and timers.
+    public List<Score> scores = [];
+    public List<TempScore> tempScores = [];
+    public float timer;
+    public float handTimer;
+
+    public GameState gameState = GameState.Dealing;
+
+    // Online and advertising state; offline the online flags keep these values.
+    public bool isOnline;
+    public bool onlineUpdate;
+    public bool onlineFirstTimeInPlayCard = true;
+    public bool AbleToDiscardOnline = true;
+    public bool onlineAllowPlayCard = true;
+    public bool playAd;
+
+    public const int CardBackCount = 15;
+
+    public override void Setup()
+    {
+        InitializeGame();
+        InitializeAdvertising();
+        var fresh = new List<Score>();
+        foreach (var entry in playedCard)
+            fresh.Add(new Score(entry.turn, 0, 0));
+        scores = fresh;
+
+        isOnline = Prefs.GetInt("isOnline") == 1;
+        if (!isOnline)
+        {
+            playAd = true;
+            return;
+        }
+        gameState = GameState.Online;
+        ConnectToGameServer();
+    }
+
+    /// <summary>Rebuilds the per-hand state; totals, dealer, turn, bid and trump carry over.</summary>
+    public void InitializeGame()
+    {
+        CardsPlayedDuringSession = [];
+        CardsPlayed = [];
+        cardHandler = new CardHandler();
+        optionsController = new OptionsController(Prefs);
+
+        playedCard = [new TurnExecuted(false, Players.Player), new TurnExecuted(false, Players.Opponent1)];
+        turnExecuteds = [new TurnExecuted(false, Players.Player), new TurnExecuted(false, Players.Opponent1)];
+
+        CardBacks ??= FindCardBacks();
+        opponentUIs = [new OpponentUI(Players.Opponent1, CardBackRange(1))];
+
+        ThreePlayer = opponentCard2 is not null;
+        FourPlayer = opponentCard3 is not null;
+        AmericanRules = Prefs.GetInt("HasNoHoldingRule") > 0;
+
+        if (ThreePlayer) AddSeat(Players.Opponent2, 6);
+        if (FourPlayer) AddSeat(Players.Opponent3, 11);
+    }
+
+    /// <summary>A fresh hand state with every total back to 0 and no failed bids.</summary>
+    public void newGame()
+    {
+        InitializeGame();
+        foreach (var total in scores)
+        {
+            total.score = 0;
+            total.hole = 0;
+        }
+    }
+
+    /// <summary>Gives the turn to a seat at this table; anything else gives it to the human.</summary>
+    public void SetTurn(Players turn)
+    {
+        if (turn is Players.None or Players.NULL || !IsSeat(turn))
+            Turn = Players.Player;
+        else
+            Turn = turn;
+    }
+
+    /// <summary>Passes the deal to the next seat; the seat after the new dealer acts first.</summary>
+    public void SwitchDealer()
+    {
+        var current = Dealer ?? Players.None;
+        Players next;
+        if (current is Players.None or Players.NULL || !IsSeat(current))
+            next = Players.Player;
+        else
+            next = IsSeat(current + 1) ? current + 1 : Players.Player;
+        Dealer = next;
+        SetTurn(next + 1);
+    }
+
+    /// <summary>Whether the seat takes part at this table.</summary>
+    public bool IsSeat(Players seat)
+    {
+        foreach (var entry in turnExecuteds)
+            if (entry.turn == seat) return true;
+        return false;
+    }
+
+    public int GetBid() => Bid;
+    public Trump GetTrump() => trump;
+    public Players GetTurn() => Turn;
+    public Players GetInitialPlayer() => initialPlayer;
+    public void SetInitialPlayer(Players initialPlayer) => this.initialPlayer = initialPlayer;
+    public void setInitialCardPlayed(Card card) => initialCardPlayed = card;
+    public void setInitialTrumpPlayed(Trump trump) => initialTrump = trump;
+    public Trump GetInitialTrumpPlayed() => initialTrump;
+    public List<MouseDrag> getPlayerCards() => Player1Cards;
+    public void setPlayerCards(List<MouseDrag> playerCards) => Player1Cards = playerCards;
+    public List<OpponentsCards> getOppenentsCards() => opponentsCards;
+
+    public void setOpponentsCards(List<OpponentsCards> opponentsCards)
+    {
+        this.opponentsCards = opponentsCards;
+        foreach (var entry in opponentsCards)
+            if (entry.card is { } card)
+                entry.Rank = cardHandler.GetInitialRank(card);
+    }
+
+    private void AddSeat(Players seat, int firstCardBack)
+    {
+        playedCard.Add(new TurnExecuted(false, seat));
+        opponentUIs.Add(new OpponentUI(seat, CardBackRange(firstCardBack)));
+        turnExecuteds.Add(new TurnExecuted(false, seat));
+    }
+
+    private List<SceneObject?> FindCardBacks()
+    {
+        // Hidden card backs count too: a scene may keep them hidden until the first deal.
+        var found = new List<SceneObject?>(CardBackCount);
+        for (int i = 1; i <= CardBackCount; i++)
+            found.Add(Scene.FindIncludingHidden("CardBack" + i));
+        return found;
+    }
+
+    private List<SceneObject?> CardBackRange(int first)
+    {
+        var backs = CardBacks ?? [];
+        var range = new List<SceneObject?>(5);
+        for (int i = first; i < first + 5; i++)
+            range.Add(i - 1 < backs.Count ? backs[i - 1] : null);
+        return range;
+    }
+
+    private void InitializeAdvertising() { }
+
+    private void ConnectToGameServer() { }
+}

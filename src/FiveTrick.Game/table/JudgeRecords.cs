@@ -1,0 +1,119 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>Whether a seat has acted in the current cycle of turns.</summary>
+public sealed class TurnExecuted
+{
+    public bool executed;
+    public Players turn;
+
+    public TurnExecuted() { }
+
+    public TurnExecuted(bool executed, Players turn)
+    {
+        this.executed = executed;
+        this.turn = turn;
+    }
+}
+
+/// <summary>One card on the table in the current trick.</summary>
+public sealed class CardPlayed
+{
+    public SceneObject? cardObject;
+    public Card card;
+    public Players player;
+
+    public CardPlayed() { }
+
+    public CardPlayed(SceneObject? cardObject, Card card, Players player)
+    {
+        this.cardObject = cardObject;
+        this.card = card;
+        this.player = player;
+    }
+}
+
+/// <summary>How many cards a seat drew in the discard phase of this hand.</summary>
+public sealed class DiscardCount
+{
+    public Players player;
+    public int count;
+
+    public DiscardCount() { }
+
+    public DiscardCount(Players player, int count)
+    {
+        this.player = player;
+        this.count = count;
+    }
+}
+
+/// <summary>A computer seat's face-down card-back objects, in order; an absent object is null.</summary>
+public sealed class OpponentUI
+{
+    public Players player;
+    public List<SceneObject?> cards = [];
+
+    public OpponentUI() { }
+
+    public OpponentUI(Players player, List<SceneObject?> cards)
+    {
+        this.player = player;
+        this.cards = cards;
+    }
+}
+
+/// <summary>One finished trick of the hand.</summary>
+public sealed class TempScore
+{
+    public Players player;
+    public Card WinningCard;
+    public int value;
+
+    public TempScore() { }
+
+    public TempScore(Players player, Card WinningCard, int value)
+    {
+        this.player = player;
+        this.WinningCard = WinningCard;
+        this.value = value;
+    }
+}
+
+/// <summary>A seat's running total and failed bids, or one hand's result.</summary>
+public sealed class Score
+{
+    public Players player;
+    public int score;
+    public int hole;
+
+    public Score() { }
+
+    public Score(Players player, int score, int hole)
+    {
+        this.player = player;
+        this.score = score;
+        this.hole = hole;
+    }
+}
+
+/// <summary>A computer seat's card with its play marks.</summary>
+public sealed class OpponentsCards
+{
+    public Card? card;
+    public bool played;
+    public int Rank;
+    public bool playable;
+
+    public OpponentsCards() { }
+
+    public OpponentsCards(Card? card, bool played, int Rank, bool playable)
+    {
+        this.card = card;
+        this.played = played;
+        this.Rank = Rank;
+        this.playable = playable;
+    }
+}

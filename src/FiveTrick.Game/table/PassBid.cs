@@ -1,0 +1,26 @@
+using FiveTrick.Engine;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>The pass button, on the bid panel and on the hold panel; binds itself to its object's button.</summary>
+public sealed class PassBid : Component
+{
+    public Label? Status;
+    public Judge? judge;
+
+    public override void Setup() => Object.GetComponent<Button>()?.OnClick.AddListener(PassTheBid);
+
+    public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
+
+    public void PassTheBid()
+    {
+        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) return;
+        if (Status is not null) Status.Text = "Pass";
+        if (judge.isOnline)
+            judge.PassBidOnline();
+        else
+            judge.ExecutePlayerTurn();
+        judge.HideBidPanels();
+    }
+}

@@ -1,0 +1,43 @@
+using FiveTrick.Engine;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>
+/// One bid button of the human's bid panel (15, 20, 25 or 30). It binds itself to the
+/// <see cref="Button"/> on its own object, so the scene only adds both components.
+/// </summary>
+public sealed class PlaceBid : Component
+{
+    public Label? Status;
+    public int Bid;
+    public Judge? judge;
+
+    private Button? button;
+
+    public override void Setup()
+    {
+        button = Object.GetComponent<Button>();
+        button?.OnClick.AddListener(PlacingBid);
+    }
+
+    public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
+
+    public override void Tick()
+    {
+        // A bid at or below the standing bid cannot be made; the dealer re-enables the buttons at each deal.
+        if (judge is not null && button is not null && Bid != 0 && judge.Bid >= Bid)
+            button.Interactable = false;
+    }
+
+    public void PlacingBid()
+    {
+        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) return;
+        if (button is not null) button.Interactable = false;
+        if (Status is not null) Status.Text = string.Format("Bid: {0}", Bid);
+        judge.PlaceBid(Bid);
+        judge.ExecutePlayerTurn();
+        if (judge.HoldRuleOn) judge.MarkNotSpoken(judge.Dealer);
+        judge.HideBidPanels();
+    }
+}

@@ -1,0 +1,22 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>One suit button of the human's suit panel; binds itself to its object's button.</summary>
+public sealed class SelectSuit : Component
+{
+    public Trump Suit;
+
+    public override void Setup() => Object.GetComponent<Button>()?.OnClick.AddListener(selectingSuit);
+
+    public void selectingSuit()
+    {
+        var judge = Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) return;
+        judge.SetTrump(Suit);
+        if (judge.isOnline) return;
+        judge.SetTrumpsImage();
+        judge.ExecuteAll();
+    }
+}

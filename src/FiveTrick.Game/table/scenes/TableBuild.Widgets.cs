@@ -1,0 +1,231 @@
+using System.Numerics;
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Shell;
+using static FiveTrick.Game.Table.Scenes.TableObjectNames;
+
+namespace FiveTrick.Game.Table.Scenes;
+
+/// <summary>The widgets of a table: score board, seat plates, the human's panels, the end and message panels.</summary>
+internal sealed partial class TableBuild
+{
+    private const int ModalOrder = 100;
+
+    private void BuildWidgets()
+    {
+        BuildScoreBoard();
+        BuildSeatPlates();
+        BuildDiscardHint();
+        BuildBidPanel();
+        BuildHoldPanel();
+        BuildSuitPanel();
+        BuildDiscardPanel();
+        BuildTryAgainPanel();
+        BuildErrorPanel();
+        BuildOverlay();
+        BuildReadyButton();
+        BuildHighlights();
+    }
+
+    private void BuildScoreBoard()
+    {
+        bool three = seats >= 3;
+        bool four = seats == 4;
+        float height = three && !four ? 176f : 152f;
+        float width = TableLayout.ScoreBoardWidth;
+        var topLeft = TableLayout.ScoreBoardTopLeft;
+        var board = TableWidgets.Panel(scene, ScoreBoard, topLeft.X + width / 2, topLeft.Y + height / 2, width, height);
+        float left = -width / 2 + 16, rowWidth = width - 32;
+        float Row(float fromTop) => fromTop - height / 2;
+        float TextX(float w) => left + w / 2;
+
+        if (Wanted(TableObjectNames.GameState))
+            gameState = TableWidgets.Text(scene, TableObjectNames.GameState, TextX(rowWidth), Row(24), rowWidth, 30, "", 22, board,
+                TableWidgets.Gold, TextAlign.Left, FontWeight.Bold);
+
+        TableWidgets.Text(scene, "TrumpCaption", TextX(80), Row(60), 80, 30, "Trump", 18, board, TableWidgets.SoftInk, TextAlign.Left);
+        TableWidgets.Text(scene, "TrumpNone", left + 100, Row(60), 34, 30, "\u2013", 20, board, TableWidgets.SoftInk);
+        heart = TrumpIndicator(Heart, Trump.Hearts, left + 100, Row(60), board);
+        spade = TrumpIndicator(Spade, Trump.Spades, left + 100, Row(60), board);
+        club = TrumpIndicator(Club, Trump.Clubs, left + 100, Row(60), board);
+        diamond = TrumpIndicator(Diamond, Trump.Diamonds, left + 100, Row(60), board);
+
+        TableWidgets.Text(scene, "ScoreCaption", TextX(rowWidth), Row(90), rowWidth, 20, "total | hand | (failed bids)", 14, board,
+            TableWidgets.SoftInk, TextAlign.Left);
+        string first = four ? "T1: " : "P1: ", second = four ? "T2: " : "O1: ";
+        player1Scores = ScoreLine(Player1Scores, first, Row(114), board, left, rowWidth);
+        opponent1Scores = ScoreLine(Opponent1Scores, second, Row(138), board, left, rowWidth);
+        // At four seats the teams score under Player and Opponent1, so there is no third line.
+        if (three && !four) opponent2Scores = ScoreLine(Opponent2Scores, "O2: ", Row(162), board, left, rowWidth);
+    }
+
+    private Label? ScoreLine(string name, string prefix, float y, SceneObject board, float left, float width) =>
+        Wanted(name)
+            ? TableWidgets.Text(scene, name, left + width / 2, y, width, 24, prefix + "0 | 0 | (0)", 18, board, align: TextAlign.Left)
+            : null;
+
+    private SceneObject? TrumpIndicator(string name, Trump suit, float x, float y, SceneObject board)
+    {
+        if (!Wanted(name)) return null;
+        var chip = scene.CreateWidget(name, x, y, 34, 34, board);
+        chip.AddComponent(new SuitChip { Suit = suit });
+        chip.Hide();
+        return chip;
+    }
+
+    private void BuildSeatPlates()
+    {
+        playerStatus = SeatPlate(PlayerSeat, Players.Player, "You", TableLayout.PlayerPlateCentre, PlayerStatus);
+        string[] plates = [Opponent1Seat, Opponent2Seat, Opponent3Seat];
+        string[] statuses = [Status, Status2, Status3];
+        for (int s = 0; s < computerSeats.Count; s++)
+        {
+            var seat = computerSeats[s];
+            seatStatus[s] = SeatPlate(plates[s], seat.Seat, seat.DisplayName, seat.PlateCentre, statuses[s]);
+        }
+    }
+
+    private Label? SeatPlate(string plateName, Players seat, string displayName, Vector2 centre, string statusName)
+    {
+        var size = TableLayout.PlateSize;
+        var plate = scene.CreateWidget(plateName, centre.X, centre.Y, size.X, size.Y);
+        plate.AddComponent(new SeatPlate { Seat = seat });
+        TableWidgets.Text(scene, plateName + "Name", 0, -13, size.X - 24, 24, displayName, 17, plate, TableWidgets.Gold, weight: FontWeight.Bold);
+        return Wanted(statusName) ? TableWidgets.Text(scene, statusName, 0, 13, size.X - 16, 26, "", 19, plate) : null;
+    }
+
+    private void BuildDiscardHint()
+    {
+        if (!Wanted(DiscardHint)) return;
+        var centre = TableLayout.DiscardHintCentre;
+        discardHint = scene.CreateWidget(DiscardHint, centre.X, centre.Y, 380, 40);
+        TableWidgets.Text(scene, DiscardHint + "Text", 0, 0, 380, 40, "Tap a card to mark it for discard", 18, discardHint,
+            TableWidgets.SoftInk, outline: true);
+    }
+
+    private SceneObject? HumanPanel(string name, float width, string title)
+    {
+        if (!Wanted(name)) return null;
+        var centre = TableLayout.PanelCentre;
+        var panel = TableWidgets.Panel(scene, name, centre.X, centre.Y, width, TableLayout.PanelHeight);
+        panel.DrawOrder = 10;
+        TableWidgets.Text(scene, name + "Title", 0, -34, width - 24, 30, title, 21, panel, TableWidgets.Gold, weight: FontWeight.Bold);
+        panel.Hide();
+        return panel;
+    }
+
+    private void BuildBidPanel()
+    {
+        bidderPanel = HumanPanel(BidderPanel, 600, "Your bid");
+        if (bidderPanel is null) return;
+        int[] bids = [15, 20, 25, 30];
+        for (int i = 0; i < bids.Length; i++)
+        {
+            var button = TableWidgets.Button(scene, BidButton(bids[i]), -220 + i * 110, 18, 96, 52, bids[i].ToString(), bidderPanel, fontSize: 26);
+            button.Object.AddComponent(new PlaceBid { Bid = bids[i], Status = playerStatus });
+            bidButtons[i] = button;
+        }
+        passButton = TableWidgets.Button(scene, Pass, 220, 18, 96, 52, "Pass", bidderPanel, new Color(206, 214, 206));
+        passButton.Object.AddComponent(new PassBid { Status = playerStatus });
+    }
+
+    private void BuildHoldPanel()
+    {
+        holdingPanel = HumanPanel(HoldingPanel, 380, "Hold the bid?");
+        if (holdingPanel is null) return;
+        var hold = TableWidgets.Button(scene, Hold, -84, 18, 148, 52, "Hold", holdingPanel, TableWidgets.AccentButton);
+        hold.Object.AddComponent<HoldingScript>();
+        var pass = TableWidgets.Button(scene, HoldPass, 84, 18, 148, 52, "Pass", holdingPanel, new Color(206, 214, 206));
+        pass.Object.AddComponent(new PassBid { Status = playerStatus });
+    }
+
+    private void BuildSuitPanel()
+    {
+        selectSuitPanel = HumanPanel(SelectSuitPanel, 620, "Name trumps");
+        if (selectSuitPanel is null) return;
+        (string Name, Trump Suit, string Caption)[] suits =
+        [
+            (Hearts, Trump.Hearts, "Hearts"),
+            (Diamonds, Trump.Diamonds, "Diamonds"),
+            (Clubs, Trump.Clubs, "Clubs"),
+            (Spades, Trump.Spades, "Spades"),
+        ];
+        for (int i = 0; i < suits.Length; i++)
+        {
+            var (name, suit, caption) = suits[i];
+            var button = TableWidgets.Button(scene, name, -219 + i * 146, 18, 136, 52, SuitChip.Glyph(suit) + " " + caption,
+                selectSuitPanel, ink: SuitChip.InkOf(suit), fontSize: 22);
+            button.Object.AddComponent(new SelectSuit { Suit = suit });
+        }
+    }
+
+    private void BuildDiscardPanel()
+    {
+        discardPanel = HumanPanel(DiscardPanel, 460, "Mark your discards, then");
+        if (discardPanel is null) return;
+        var discard = discardPanel.AddComponent<DiscardEvent>();
+        var button = TableWidgets.Button(scene, DiscardButton, 0, 18, 200, 52, "Discard", discardPanel, TableWidgets.AccentButton);
+        button.OnClick.AddListener(discard.Discard);
+    }
+
+    /// <summary>A dimmed screen with a box in the middle, shown above everything and taking every click.</summary>
+    private (SceneObject Screen, SceneObject Box) Modal(string name, float width, float height)
+    {
+        var screen = scene.CreateWidget(name, 640, 360, 1280, 720);
+        screen.DrawOrder = ModalOrder;
+        screen.AddComponent(new Panel { Color = new Color(0, 0, 0, 130) });
+        var box = TableWidgets.Panel(scene, name + "Box", 0, -20, width, height, screen);
+        screen.Hide();
+        return (screen, box);
+    }
+
+    private void BuildTryAgainPanel()
+    {
+        if (!Wanted(TableObjectNames.TryAgain)) return;
+        var (screen, box) = Modal(TableObjectNames.TryAgain, 480, 230);
+        var actions = screen.AddComponent<Shell.TryAgain>();
+        TableWidgets.Text(scene, TableObjectNames.TryAgain + "Title", 0, -70, 440, 44, "Game over", 34, box, TableWidgets.Gold, weight: FontWeight.Bold);
+        TableWidgets.Text(scene, TableObjectNames.TryAgain + "Text", 0, -22, 440, 30, "Play another game at this table?", 20, box, TableWidgets.SoftInk);
+        var again = TableWidgets.Button(scene, TryAgain1, -110, 56, 190, 56, "Play again", box, TableWidgets.AccentButton);
+        again.OnClick.AddListener(actions.TryAgain1);
+        var home = TableWidgets.Button(scene, StartScreen, 110, 56, 190, 56, "Main menu", box);
+        home.OnClick.AddListener(actions.StartScreen);
+        tryAgain = screen;
+    }
+
+    private void BuildErrorPanel()
+    {
+        if (!Wanted(ErrorPanel)) return;
+        var (screen, box) = Modal(ErrorPanel, 520, 240);
+        TableWidgets.Text(scene, ErrorPanel + "Text", 0, -40, 480, 100, "", 22, box).Wrap = true;
+        var ok = TableWidgets.Button(scene, ErrorOk, -100, 70, 170, 52, "OK", box, TableWidgets.AccentButton);
+        ok.OnClick.AddListener(screen.Hide);
+        var cancel = TableWidgets.Button(scene, ErrorCancel, 100, 70, 170, 52, "Cancel", box);
+        cancel.OnClick.AddListener(screen.Hide);
+        errorPanel = screen;
+    }
+
+    private void BuildOverlay()
+    {
+        if (!Wanted(Transparent)) return;
+        transparent = scene.CreateWidget(Transparent, 640, 360, 1280, 720);
+        transparent.DrawOrder = ModalOrder - 1;
+        transparent.AddComponent(new Panel { Color = new Color(0, 0, 0, 90), BlocksPointer = false });
+        transparent.Hide();
+    }
+
+    private void BuildReadyButton()
+    {
+        var centre = TableLayout.ReadyCentre;
+        ready = TableWidgets.Button(scene, Ready, centre.X, centre.Y, 150, 46, "Deal", fontSize: 22);
+        ready.Object.AddComponent<CardDistributer>();
+    }
+
+    private void BuildHighlights()
+    {
+        if (!Wanted(TableHighlights)) return;
+        var highlights = scene.CreateObject(TableHighlights);
+        highlights.AddComponent(new PlayableCardHighlighter { Cards = [.. handCards] });
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Shell;
+using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Scenes;
+
+namespace FiveTrick.Simulator;
+
+public sealed record GameResult(int Hands, IReadOnlyList<Score> Totals, Players Winner, long Frames);
+
+/// <summary>
+/// Plays whole offline games on the headless host at the game's own pacing, the human's seat
+/// played by <see cref="HumanSeatBot"/>, every hand checked by <see cref="HandAuditor"/>.
+/// The same seed gives the same games.
+/// </summary>
+public sealed class GameSimulator(SimulationOptions options, TextWriter output)
+{
+    /// <summary>About four hours of play at 60 frames a second: far beyond any real game.</summary>
+    private const long FrameLimit = 60L * 60 * 60 * 4;
+
+    public string SceneName => options.Seats switch
+    {
+        2 => TableObjectNames.StartScene,
+        3 => TableObjectNames.ThreePlayerScene,
+        _ => TableObjectNames.FourPlayerScene,
+    };
+
+    /// <summary>Plays every game and prints a line each and a summary; a broken rule stops the run.</summary>
+    public int Run()
+    {
+        var seeds = new Random(options.Seed);
+        var wins = new Dictionary<Players, int>();
+        int hands = 0;
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        output.WriteLine($"simulating {options.Games} games at {options.Seats} seats, seed {options.Seed}");
+        for (int game = 1; game <= options.Games; game++)
+        {
+            int seed = seeds.Next();
+            GameResult result;
+            try
+            {
+                result = PlayGame(seed);
+            }
+            catch (SimulationFailure failure)
+            {
+                output.WriteLine($"game {game} (seed {seed}) broke a rule: {failure.Message}");
+                return 1;
+            }
+            hands += result.Hands;
+            frames += result.Frames;
+            wins[result.Winner] = wins.GetValueOrDefault(result.Winner) + 1;
+            var totals = string.Join(", ", result.Totals.Select(t => $"{t.player} {t.score} ({t.hole})"));
+            output.WriteLine($"game {game} (seed {seed}): {result.Hands} hands, totals {totals}, winner {result.Winner}");
+        }
+        clock.Stop();
+        var winsText = string.Join(", ", wins.OrderBy(w => w.Key).Select(w => $"{w.Key} {w.Value}"));
+        output.WriteLine($"summary: {options.Games} games, {hands} hands, wins {winsText}, {frames} frames");
+        output.WriteLine($"timing: {clock.Elapsed.TotalSeconds:F2} s wall, {options.Games / clock.Elapsed.TotalSeconds:F2} games/s, {frames / clock.Elapsed.TotalSeconds:F0} frames/s");
+        return 0;
+    }
+
+    public GameResult PlayGame(int seed)
+    {
+        var log = new EngineLog(filePath: null, writeToConsole: false);
+        var prefs = new Prefs(log);
+        ApplyRules(prefs);
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Prefs = prefs, Log = log });
+        host.LoadScene(SceneName);
+        var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)?.GetComponent<Judge>()
+            ?? throw new SimulationFailure($"Scene {SceneName} has no Judge.");
+        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)?.GetComponent<CardDistributer>()
+            ?? throw new SimulationFailure($"Scene {SceneName} has no dealer.");
+        var auditor = new HandAuditor(judge, dealer, prefs, options.BidToWin);
+        var bot = new HumanSeatBot(host, judge);
+        host.FrameCompleted += auditor.AfterFrame;
+
+        while (judge.gameState != GameState.EndGame)
+        {
+            if (host.Runtime.Time.FrameCount > FrameLimit)
+                throw new SimulationFailure($"the game did not end within {FrameLimit} frames (stuck in {judge.gameState}, turn {judge.Turn}).");
+            if (!bot.TryAct()) host.RunFrame();
+        }
+        auditor.AfterGame();
+        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs), host.Runtime.Time.FrameCount);
+    }
+
+    private void ApplyRules(Prefs prefs)
+    {
+        prefs.SetInt("ThreeInKitty", options.ThreeInKitty ? 1 : 0);
+        prefs.SetInt("DiscardAll", options.DiscardAll ? 1 : 0);
+        prefs.SetInt("Holding", options.Holding ? 1 : 0);
+        prefs.SetInt("BidToWin", options.BidToWin ? 1 : 0);
+        prefs.SetInt("BidWinnerGoesFirst", options.BidWinnerGoesFirst ? 1 : 0);
+        prefs.SetInt("MustFollowSuit", options.MustFollowSuit ? 1 : 0);
+        prefs.SetInt("HasNoHoldingRule", options.AmericanRules ? 1 : 0);
+        prefs.SetInt("isOnline", 0);
+    }
+
+    /// <summary>The human when the table recorded a win; otherwise the seat that reached 120, or the last one standing.</summary>
+    private static Players Winner(Judge judge, Prefs prefs)
+    {
+        if (prefs.GetInt("Wins") > 0) return Players.Player;
+        var reached = judge.scores.Where(s => s.score >= 120 && s.player != Players.Player).OrderByDescending(s => s.score).FirstOrDefault();
+        if (reached is not null) return reached.player;
+        return judge.scores.FirstOrDefault(s => s.hole < 5 && s.player != Players.Player)?.player ?? Players.None;
+    }
+}

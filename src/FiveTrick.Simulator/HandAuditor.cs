@@ -1,0 +1,125 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Ai;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Simulator;
+
+/// <summary>
+/// Watches a table frame by frame and checks the rules of the game: every deal accounts for
+/// all 52 cards, every seat plays one card per trick, the tricks of a hand are worth 30, and the
+/// totals move exactly by the hand's result. A breach raises a <see cref="SimulationFailure"/>.
+/// The table replaces its per-hand lists rather than clearing them, so the finished hand's list
+/// is still there to read when a new one appears.
+/// </summary>
+public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs, bool bidToWin)
+{
+    private List<TempScore>? handTricks;
+    private int tricksSeen;
+    private (Players Player, Card Card)[] lastTrick = [];
+    private int[] totalsAtDeal = [];
+    private int[] holesAtDeal = [];
+    private int handBid;
+    private Players handBidWinner;
+
+    public int HandsAudited { get; private set; }
+
+    public void AfterFrame()
+    {
+        if (!ReferenceEquals(judge.tempScores, handTricks))
+        {
+            if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
+            handTricks = judge.tempScores;
+            tricksSeen = 0;
+            AuditDeal();
+            totalsAtDeal = judge.scores.Select(s => s.score).ToArray();
+            holesAtDeal = judge.scores.Select(s => s.hole).ToArray();
+        }
+        if (handTricks.Count > tricksSeen)
+        {
+            AuditTrick();
+            tricksSeen = handTricks.Count;
+        }
+        if (judge.CardsPlayed.Count > 0) lastTrick = judge.CardsPlayed.Select(p => (p.player, p.card)).ToArray();
+        if (judge.gameState == GameState.PlayCard)
+        {
+            handBid = judge.Bid;
+            handBidWinner = judge.BidWinner;
+        }
+    }
+
+    /// <summary>The end of the game's last hand is seen here, since no new hand follows it.</summary>
+    public void AfterGame()
+    {
+        if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
+        handTricks = null;
+    }
+
+    private int Seats => judge.turnExecuteds.Count;
+
+    private void AuditDeal()
+    {
+        var seen = new HashSet<Card>();
+        void Take(Card card, string where)
+        {
+            if (!seen.Add(card)) throw new SimulationFailure($"{card} is dealt twice (again to {where}).");
+        }
+        foreach (var drag in new[] { judge.card1, judge.card2, judge.card3, judge.card4, judge.card5 })
+            Take(drag!.RequireComponent<MouseDrag>().card, "the human's hand");
+        foreach (var seat in new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 })
+        {
+            if (seat is null) continue;
+            var hand = seat.RequireComponent<ArtificialIntelligence>().opponentCards;
+            if (hand.Count != 5) throw new SimulationFailure($"A computer seat was dealt {hand.Count} cards, not 5.");
+            foreach (var card in hand) Take(card, seat.Name);
+        }
+        for (int k = 1; k <= 4; k++) Take((Card)prefs.GetInt("Kitty" + k), "the kitty");
+        foreach (var card in dealer.cards) Take(card, "the deck");
+        if (seen.Count != 52)
+            throw new SimulationFailure($"The deal accounts for {seen.Count} cards, not 52.");
+        if (dealer.cards.Count != 52 - 5 * Seats - 4)
+            throw new SimulationFailure($"The deck holds {dealer.cards.Count} cards after the deal.");
+    }
+
+    private void AuditTrick()
+    {
+        var players = lastTrick.Select(p => p.Player).ToArray();
+        if (players.Length != Seats || players.Distinct().Count() != Seats)
+            throw new SimulationFailure($"A trick was played by [{string.Join(", ", players)}]; every one of the {Seats} seats plays exactly one card.");
+        lastTrick = [];
+    }
+
+    private void AuditHandEnd(List<TempScore> tricks)
+    {
+        HandsAudited++;
+        if (tricks.Count != 5) throw new SimulationFailure($"A hand ended after {tricks.Count} tricks, not 5.");
+        int trickPoints = tricks.Sum(t => t.value);
+        if (trickPoints != 30) throw new SimulationFailure($"The tricks of a hand are worth {trickPoints}, not 30.");
+
+        var handPoints = ExpectedHandResult(tricks);
+        for (int i = 0; i < judge.scores.Count; i++)
+        {
+            var seat = judge.scores[i].player;
+            var (points, hole) = handPoints.TryGetValue(seat, out var r) ? r : (0, 0);
+            int before = totalsAtDeal[i];
+            int expected = !bidToWin || (before + points >= 120 ? seat == handBidWinner : true) ? before + points : before;
+            if (judge.scores[i].score != expected)
+                throw new SimulationFailure($"{seat}'s total moved from {before} to {judge.scores[i].score}; the hand's result gives {expected}.");
+            if (judge.scores[i].hole != holesAtDeal[i] + hole)
+                throw new SimulationFailure($"{seat}'s failed bids went from {holesAtDeal[i]} to {judge.scores[i].hole}.");
+        }
+    }
+
+    /// <summary>Each trick is worth 5 and the one won with the best card 10; a bid winner short of its bid scores minus the bid.</summary>
+    private Dictionary<Players, (int Points, int Hole)> ExpectedHandResult(List<TempScore> tricks)
+    {
+        var result = new Dictionary<Players, (int Points, int Hole)>();
+        foreach (var trick in tricks)
+            result[trick.player] = (result.GetValueOrDefault(trick.player).Points + trick.value, 0);
+        var bidder = handBidWinner;
+        if (!result.TryGetValue(bidder, out var bidderResult) || bidderResult.Points < handBid)
+            result[bidder] = (-handBid, 1);
+        return result;
+    }
+}

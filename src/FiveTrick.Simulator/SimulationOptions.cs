@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace FiveTrick.Simulator;
+
+/// <summary>What a simulation run plays: the table, how many games, the seed and the rule options.</summary>
+public sealed record SimulationOptions
+{
+    public const string Usage =
+        "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [rule options]\n" +
+        "Rule options: --three-in-kitty --discard-all --holding --bid-to-win --bid-winner-leads\n" +
+        "              --must-follow-suit --rules american|canadian";
+
+    public int Seats { get; init; }
+    public int Games { get; init; }
+    public int Seed { get; init; }
+    public bool ThreeInKitty { get; init; }
+    public bool DiscardAll { get; init; }
+    public bool Holding { get; init; }
+    public bool BidToWin { get; init; }
+    public bool BidWinnerGoesFirst { get; init; }
+    public bool MustFollowSuit { get; init; }
+    public bool AmericanRules { get; init; } = true;
+
+    public static (SimulationOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new SimulationOptions { Seed = Environment.TickCount & int.MaxValue };
+        bool seatsGiven = false, gamesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (flag)
+            {
+                case "--seats":
+                    if (!TryInt(Value(), 2, 4, out var seats)) return (null, "Option '--seats' needs 2, 3 or 4.");
+                    options = options with { Seats = seats };
+                    seatsGiven = true;
+                    break;
+                case "--games":
+                    if (!TryInt(Value(), 1, int.MaxValue, out var games)) return (null, "Option '--games' needs a whole number of at least 1.");
+                    options = options with { Games = games };
+                    gamesGiven = true;
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed)) return (null, "Option '--seed' needs a whole number.");
+                    options = options with { Seed = seed };
+                    break;
+                case "--three-in-kitty": options = options with { ThreeInKitty = true }; break;
+                case "--discard-all": options = options with { DiscardAll = true }; break;
+                case "--holding": options = options with { Holding = true }; break;
+                case "--bid-to-win": options = options with { BidToWin = true }; break;
+                case "--bid-winner-leads": options = options with { BidWinnerGoesFirst = true }; break;
+                case "--must-follow-suit": options = options with { MustFollowSuit = true }; break;
+                case "--rules":
+                    var rules = Value();
+                    if (rules is not ("american" or "canadian")) return (null, "Option '--rules' needs 'american' or 'canadian'.");
+                    options = options with { AmericanRules = rules == "american" };
+                    break;
+                default:
+                    return (null, $"Unknown option '{flag}'.");
+            }
+        }
+        if (!seatsGiven) return (null, "Option '--seats' is required.");
+        if (!gamesGiven) return (null, "Option '--games' is required.");
+        return (options, null);
+    }
+
+    private static bool TryInt(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+}

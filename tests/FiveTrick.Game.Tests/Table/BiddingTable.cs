@@ -1,0 +1,66 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Game.Tests.Table;
+
+/// <summary>A table brought to the start of a bidding, with chosen bid levels for the computer seats.</summary>
+internal sealed class BiddingTable
+{
+    private BiddingTable(HeadlessHost host)
+    {
+        Host = host;
+        Judge = host.Judge();
+    }
+
+    public HeadlessHost Host { get; }
+    public Judge Judge { get; }
+
+    public static BiddingTable Start(int seats, Players dealer, bool holding, params int[] levels)
+    {
+        var host = JudgeFixture.Host(seats, prefs => prefs.SetInt("Holding", holding ? 1 : 0));
+        var table = new BiddingTable(host);
+        var judge = table.Judge;
+        for (int i = 0; i < levels.Length; i++)
+            table.GiveLevel((Players)(i + 2), levels[i]);
+        // What the dealer leaves at the end of a deal.
+        judge.Dealer = dealer;
+        judge.SetTurn(dealer + 1);
+        judge.Bid = 0;
+        judge.gameState = GameState.Bidding;
+        return table;
+    }
+
+    public void GiveLevel(Players seat, int level) => Host.Ai(seat).opponentCards = Hands.ForLevel(level);
+
+    public Label Speech(Players seat) => seat switch
+    {
+        Players.Player => Judge.PlayerStatus!,
+        Players.Opponent1 => Judge.Status!,
+        Players.Opponent2 => Judge.Status2!,
+        _ => Judge.Status3!,
+    };
+
+    public bool PanelShown(string name) => Host.Scene.FindIncludingHidden(name)!.IsShown;
+
+    /// <summary>Runs frames until the human is asked on the named panel, then clicks the named button.</summary>
+    public void Answer(string panel, string button)
+    {
+        Assert.True(Host.RunUntil(() => PanelShown(panel), 600), $"{panel} was never shown.");
+        Host.Click(button);
+    }
+
+    /// <summary>Runs frames until the seat has said something.</summary>
+    public string WaitForSpeech(Players seat)
+    {
+        Assert.True(Host.RunUntil(() => Speech(seat).Text.Length > 0, 600), $"{seat} never spoke.");
+        return Speech(seat).Text;
+    }
+
+    public void WaitForBiddingEnd()
+    {
+        Assert.True(Host.RunUntil(() => Judge.gameState != GameState.Bidding, 3000), "The bidding never ended.");
+        Assert.Equal(GameState.SelectingSuit, Judge.gameState);
+    }
+
+    public Button Button(string name) => Host.Scene.FindIncludingHidden(name)!.RequireComponent<Button>();
+}

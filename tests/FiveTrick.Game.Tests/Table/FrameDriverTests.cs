@@ -1,0 +1,173 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Game.Tests.Table;
+
+public class FrameDriverTests
+{
+    private static (HeadlessHost host, Judge judge) Table(int seats, Action<Prefs>? prefs = null)
+    {
+        var host = JudgeFixture.Host(seats, prefs);
+        return (host, host.Judge());
+    }
+
+    [Theory]
+    [InlineData(2, Players.None, GameState.Dealing)]
+    [InlineData(3, Players.Opponent3, GameState.Dealing)]
+    [InlineData(2, Players.Opponent2, GameState.Bidding)]
+    [InlineData(4, Players.NULL, GameState.Bidding)]
+    [InlineData(3, (Players)7, GameState.SelectingSuit)]
+    public void A_turn_that_names_no_seat_goes_to_the_human_and_the_phase_stays(int seats, Players turn, GameState state)
+    {
+        var (host, judge) = Table(seats);
+        judge.gameState = state;
+        judge.BidWinner = Players.Player;
+        judge.Turn = turn;
+
+        host.RunFrame();
+
+        Assert.Equal(Players.Player, judge.Turn);
+        Assert.Equal(state, judge.gameState);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Every_dealing_frame_clears_the_speech_lines_the_draw_counts_and_the_clock(int seats)
+    {
+        var (host, judge) = Table(seats);
+        var labels = new[] { judge.PlayerStatus, judge.Status, judge.Status2, judge.Status3 }.OfType<Label>().ToList();
+        Assert.Equal(seats, labels.Count);
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            labels.ForEach(l => l.Text = "Bid: 20");
+            var counts = judge.DiscardCounts;
+            counts.Add(new DiscardCount(Players.Player, 2));
+            judge.timer = 2.5f;
+
+            host.RunFrame();
+
+            Assert.All(labels, l => Assert.Equal("", l.Text));
+            Assert.Empty(judge.DiscardCounts);
+            Assert.NotSame(counts, judge.DiscardCounts);
+            Assert.Equal(0f, judge.timer);
+            Assert.Equal(GameState.Dealing, judge.gameState);
+        }
+    }
+
+    [Fact]
+    public void A_bidding_without_a_bid_moves_to_the_suit_choice_at_15_in_the_next_frame()
+    {
+        var (host, judge) = Table(2);
+        judge.Dealer = Players.Player;
+        judge.gameState = GameState.Bidding;
+        judge.Bid = 0;
+        judge.Turn = Players.Opponent1;
+        judge.BidderPanel!.Show();
+        judge.HoldingPanel!.Show();
+        judge.ExecuteAll();
+
+        host.RunFrame();
+
+        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal(15, judge.Bid);
+        Assert.Equal(Players.Player, judge.BidWinner);
+        Assert.False(judge.BidderPanel.IsShown);
+        Assert.False(judge.HoldingPanel.IsShown);
+        // The new phase runs in the same frame: the human bid winner is shown the suit panel.
+        Assert.True(judge.SelectSuitPanel!.IsShown);
+        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+    }
+
+    [Fact]
+    public void A_bid_made_is_kept_when_the_bidding_ends()
+    {
+        var (host, judge) = Table(3);
+        judge.Dealer = Players.Opponent1;
+        judge.gameState = GameState.Bidding;
+        judge.Bid = 25;
+        judge.BidWinner = Players.Opponent2;
+        judge.Turn = Players.Player;
+        judge.ExecuteAll();
+
+        host.RunFrame();
+
+        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal((Players.Opponent2, 25), (judge.BidWinner, judge.Bid));
+    }
+
+    [Fact]
+    public void The_discard_phase_starts_with_the_seat_that_holds_the_turn()
+    {
+        var (host, judge) = Table(3);
+        judge.gameState = GameState.SelectingSuit;
+        judge.BidWinner = Players.Opponent1;
+        judge.Turn = Players.Opponent2;
+        judge.ExecuteAll();
+
+        host.RunFrame();
+
+        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.Equal(Players.Opponent2, judge.Turn);
+    }
+
+    [Theory]
+    [InlineData(3, false, Players.Opponent2, Players.Player)]
+    [InlineData(3, false, Players.Opponent1, Players.Opponent2)]
+    [InlineData(3, true, Players.Opponent2, Players.Opponent2)]
+    [InlineData(4, false, Players.Opponent3, Players.Player)]
+    [InlineData(2, true, Players.Player, Players.Player)]
+    [InlineData(2, false, Players.Player, Players.Opponent1)]
+    public void Play_is_led_by_the_bid_winner_or_the_seat_after_it(int seats, bool bidWinnerGoesFirst, Players bidWinner, Players leader)
+    {
+        var (host, judge) = Table(seats, p => p.SetInt("BidWinnerGoesFirst", bidWinnerGoesFirst ? 1 : 0));
+        judge.gameState = GameState.Discard;
+        judge.BidWinner = bidWinner;
+        judge.Turn = Players.Opponent1;
+        judge.ExecuteAll();
+
+        judge.ChangeGameState();
+
+        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(leader, judge.Turn);
+        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+    }
+
+    [Fact]
+    public void Nothing_changes_phase_while_a_seat_has_not_acted()
+    {
+        var (host, judge) = Table(3);
+        judge.gameState = GameState.SelectingSuit;
+        judge.BidWinner = Players.Player;
+        judge.Turn = Players.Player;
+        judge.turnExecuteds[0].executed = true;
+        judge.turnExecuteds[2].executed = true;
+
+        host.RunFrames(3);
+
+        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.True(judge.turnExecuteds[0].executed);
+        Assert.True(judge.turnExecuteds[2].executed);
+    }
+
+    [Fact]
+    public void At_the_end_of_the_game_the_table_stands_still()
+    {
+        var (host, judge) = Table(2);
+        judge.gameState = GameState.EndGame;
+        judge.Turn = Players.Opponent1;
+        judge.Status!.Text = "Playing";
+        judge.PlayerStatus!.Text = "My Bid: 20";
+        judge.timer = 4f;
+        judge.ExecuteAll();
+
+        host.RunFrames(5);
+
+        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.Equal(Players.Opponent1, judge.Turn);
+        Assert.Equal("Playing", judge.Status.Text);
+        Assert.Equal("My Bid: 20", judge.PlayerStatus.Text);
+        Assert.Equal(4f, judge.timer);
+    }
+}

@@ -1,0 +1,224 @@
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Game.Tests.Table;
+
+public class TableSetupTests
+{
+    [Theory]
+    [InlineData(2, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(4, true, true)]
+    public void Set_up_lists_the_seats_of_the_table_in_seat_order(int seats, bool threePlayer, bool fourPlayer)
+    {
+        var host = JudgeFixture.Host(seats);
+        var judge = host.Judge();
+
+        var expected = Enumerable.Range(1, seats).Select(s => (Players)s).ToList();
+        Assert.Equal(threePlayer, judge.ThreePlayer);
+        Assert.Equal(fourPlayer, judge.FourPlayer);
+        Assert.Equal(expected, judge.turnExecuteds.Select(t => t.turn));
+        Assert.Equal(expected, judge.playedCard.Select(t => t.turn));
+        Assert.All(judge.turnExecuteds.Concat(judge.playedCard), t => Assert.False(t.executed));
+        Assert.Equal(expected, judge.scores.Select(s => s.player));
+        Assert.All(judge.scores, s => Assert.Equal((0, 0), (s.score, s.hole)));
+        Assert.Equal(expected.Skip(1), judge.opponentUIs.Select(u => u.player));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_computer_seat_gets_its_five_card_backs_by_name(int seats)
+    {
+        var host = JudgeFixture.Host(seats);
+        var judge = host.Judge();
+
+        Assert.Equal(15, judge.CardBacks!.Count);
+        for (int i = 0; i < 15; i++)
+        {
+            var back = judge.CardBacks[i];
+            if (i < (seats - 1) * 5) Assert.Equal("CardBack" + (i + 1), back!.Name);
+            else Assert.Null(back);
+        }
+        for (int seat = 0; seat < judge.opponentUIs.Count; seat++)
+            Assert.Equal(
+                Enumerable.Range(seat * 5 + 1, 5).Select(n => "CardBack" + n),
+                judge.opponentUIs[seat].cards.Select(c => c!.Name));
+    }
+
+    [Fact]
+    public void A_new_table_waits_for_its_first_deal()
+    {
+        var host = JudgeFixture.Host(2);
+        var judge = host.Judge();
+
+        Assert.Equal(GameState.Dealing, judge.gameState);
+        Assert.Null(judge.Dealer);
+        Assert.Equal(Players.None, judge.Turn);
+        Assert.Equal(15, judge.Bid);
+        Assert.True(judge.onlineFirstTimeInPlayCard);
+        Assert.True(judge.AbleToDiscardOnline);
+        Assert.True(judge.onlineAllowPlayCard);
+        Assert.False(judge.isOnline);
+    }
+
+    [Fact]
+    public void Offline_the_start_of_game_advert_stays_due_until_the_advertising_hook_shows_it()
+    {
+        var host = JudgeFixture.Host(2);
+        Assert.True(host.Judge().playAd);
+
+        host.RunFrames(3);
+
+        Assert.True(host.Judge().playAd);
+    }
+
+    [Fact]
+    public void A_table_opened_online_runs_none_of_the_offline_driver()
+    {
+        var host = JudgeFixture.Host(2, prefs => prefs.SetInt("isOnline", 1));
+        var judge = host.Judge();
+        Assert.True(judge.isOnline);
+        Assert.False(judge.playAd);
+        Assert.Equal(GameState.Online, judge.gameState);
+
+        judge.onlineUpdate = true;
+        judge.Turn = Players.None;
+        judge.ExecuteAll();
+        host.RunFrames(2);
+
+        Assert.Equal(GameState.Online, judge.gameState);
+        Assert.Equal(Players.None, judge.Turn);
+        Assert.All(judge.turnExecuteds, t => Assert.True(t.executed));
+    }
+
+    [Theory]
+    [InlineData(2, Players.Player, Players.Player)]
+    [InlineData(2, Players.Opponent1, Players.Opponent1)]
+    [InlineData(2, Players.Opponent2, Players.Player)]
+    [InlineData(2, Players.Opponent3, Players.Player)]
+    [InlineData(3, Players.Opponent2, Players.Opponent2)]
+    [InlineData(3, Players.Opponent3, Players.Player)]
+    [InlineData(4, Players.Opponent3, Players.Opponent3)]
+    [InlineData(4, Players.None, Players.Player)]
+    [InlineData(4, Players.NULL, Players.Player)]
+    [InlineData(2, (Players)9, Players.Player)]
+    public void SetTurn_gives_the_turn_to_a_seat_of_the_table_or_else_to_the_human(int seats, Players requested, Players expected)
+    {
+        var judge = JudgeFixture.Host(seats).Judge();
+
+        judge.SetTurn(requested);
+
+        Assert.Equal(expected, judge.Turn);
+    }
+
+    [Theory]
+    [InlineData(2, Players.Player, Players.Opponent1, Players.Player)]
+    [InlineData(2, Players.Opponent1, Players.Player, Players.Opponent1)]
+    [InlineData(3, Players.Opponent1, Players.Opponent2, Players.Player)]
+    [InlineData(3, Players.Opponent2, Players.Player, Players.Opponent1)]
+    [InlineData(4, Players.Opponent2, Players.Opponent3, Players.Player)]
+    [InlineData(4, Players.Opponent3, Players.Player, Players.Opponent1)]
+    [InlineData(2, Players.Opponent2, Players.Player, Players.Opponent1)]
+    [InlineData(3, Players.Opponent3, Players.Player, Players.Opponent1)]
+    [InlineData(4, Players.None, Players.Player, Players.Opponent1)]
+    [InlineData(4, Players.NULL, Players.Player, Players.Opponent1)]
+    public void SwitchDealer_passes_the_deal_on_and_the_seat_after_the_new_dealer_acts_first(
+        int seats, Players dealer, Players newDealer, Players firstToAct)
+    {
+        var judge = JudgeFixture.Host(seats).Judge();
+        judge.Dealer = dealer;
+
+        judge.SwitchDealer();
+
+        Assert.Equal(newDealer, judge.Dealer);
+        Assert.Equal(firstToAct, judge.Turn);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_deal_goes_round_every_seat_and_back(int seats)
+    {
+        var judge = JudgeFixture.Host(seats).Judge();
+        judge.Dealer = Players.Player;
+        var dealers = new List<Players?>();
+
+        for (int i = 0; i < seats; i++)
+        {
+            judge.SwitchDealer();
+            dealers.Add(judge.Dealer);
+        }
+
+        Assert.Equal(Enumerable.Range(2, seats - 1).Select(s => (Players?)s).Append(Players.Player), dealers);
+    }
+
+    [Fact]
+    public void A_new_hand_keeps_totals_and_card_backs_and_clears_every_mark()
+    {
+        var judge = JudgeFixture.Host(3).Judge();
+        var backs = judge.CardBacks;
+        judge.scores[1].score = 35;
+        judge.scores[1].hole = 2;
+        judge.Dealer = Players.Opponent2;
+        judge.BidWinner = Players.Opponent1;
+        judge.ExecuteAll();
+        judge.playedCard[2].executed = true;
+        judge.CardsPlayed.Add(new CardPlayed(null, FiveTrick.Cards.Card.AceofClubs, Players.Opponent1));
+
+        judge.InitializeGame();
+
+        Assert.Same(backs, judge.CardBacks);
+        Assert.Equal((35, 2), (judge.scores[1].score, judge.scores[1].hole));
+        Assert.Equal(Players.Opponent2, judge.Dealer);
+        Assert.Equal(Players.Opponent1, judge.BidWinner);
+        Assert.Empty(judge.CardsPlayed);
+        Assert.All(judge.turnExecuteds.Concat(judge.playedCard), t => Assert.False(t.executed));
+    }
+
+    [Fact]
+    public void newGame_puts_every_total_back_to_zero_in_seat_order()
+    {
+        var judge = JudgeFixture.Host(4).Judge();
+        var backs = judge.CardBacks;
+        foreach (var s in judge.scores)
+        {
+            s.score = 90;
+            s.hole = 4;
+        }
+
+        judge.newGame();
+
+        Assert.Same(backs, judge.CardBacks);
+        Assert.Equal(
+            [(Players.Player, 0, 0), (Players.Opponent1, 0, 0), (Players.Opponent2, 0, 0), (Players.Opponent3, 0, 0)],
+            judge.scores.Select(s => (s.player, s.score, s.hole)));
+    }
+
+    [Fact]
+    public void The_hold_rule_off_reading_follows_its_preference()
+    {
+        Assert.True(JudgeFixture.Host(2, p => p.SetInt("HasNoHoldingRule", 1)).Judge().AmericanRules);
+        Assert.False(JudgeFixture.Host(2).Judge().AmericanRules);
+    }
+
+    [Fact]
+    public void The_opponents_cards_get_their_initial_rank()
+    {
+        var judge = JudgeFixture.Host(2).Judge();
+        var handler = new FiveTrick.Cards.CardHandler();
+        var cards = new List<OpponentsCards>
+        {
+            new(FiveTrick.Cards.Card.FiveofHearts, false, 0, true),
+            new(FiveTrick.Cards.Card.TwoofSpades, false, 0, true),
+            new(null, false, 7, false),
+        };
+
+        judge.setOpponentsCards(cards);
+
+        Assert.Same(cards, judge.getOppenentsCards());
+        Assert.Equal(handler.GetInitialRank(FiveTrick.Cards.Card.FiveofHearts), cards[0].Rank);
+        Assert.Equal(handler.GetInitialRank(FiveTrick.Cards.Card.TwoofSpades), cards[1].Rank);
+        Assert.Equal(7, cards[2].Rank);
+    }
+}

@@ -1,0 +1,91 @@
+using FiveTrick.Cards;
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Game.Tests.Table;
+
+public class TrumpChoiceTests
+{
+    private static (BiddingTable table, Judge judge) AtSuitChoice(int seats, Players winner)
+    {
+        var table = BiddingTable.Start(seats, Players.Player, holding: false);
+        var judge = table.Judge;
+        judge.Bid = 20;
+        judge.BidWinner = winner;
+        judge.gameState = GameState.SelectingSuit;
+        return (table, judge);
+    }
+
+    [Theory]
+    [InlineData("Hearts", Trump.Hearts, "Heart")]
+    [InlineData("Diamonds", Trump.Diamonds, "Diamond")]
+    [InlineData("Clubs", Trump.Clubs, "Club")]
+    [InlineData("Spades", Trump.Spades, "Spade")]
+    public void The_human_bid_winner_names_the_trump_on_the_suit_panel(string button, Trump suit, string image)
+    {
+        var (table, judge) = AtSuitChoice(3, Players.Player);
+        judge.trump = suit == Trump.Clubs ? Trump.Spades : Trump.Clubs;
+        var turn = judge.Turn;
+
+        table.Host.RunFrames(3);
+        Assert.Equal("Select Suit", judge.GameStatetxt!.Text);
+        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        table.Host.Click(button);
+
+        Assert.Equal(suit, judge.trump);
+        Assert.True(table.PanelShown(image));
+        Assert.Equal(1, new[] { "Heart", "Diamond", "Club", "Spade" }.Count(table.PanelShown));
+        table.Host.RunFrame();
+        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.False(table.PanelShown("SelectSuitPanel"));
+        Assert.Equal(turn, judge.Turn);
+    }
+
+    [Theory]
+    [InlineData(4, Players.Opponent1, Trump.Hearts)]
+    [InlineData(4, Players.Opponent2, Trump.Spades)]
+    [InlineData(4, Players.Opponent3, Trump.Diamonds)]
+    public void A_computer_bid_winner_names_its_wish_in_the_first_frame(int seats, Players winner, Trump wish)
+    {
+        var (table, judge) = AtSuitChoice(seats, winner);
+        table.Host.Ai(winner).selectedSuit = wish;
+
+        table.Host.RunFrame();
+        Assert.Equal(wish, judge.trump);
+        Assert.All(judge.turnExecuteds, t => Assert.True(t.executed));
+        Assert.False(table.PanelShown("SelectSuitPanel"));
+
+        table.Host.RunFrame();
+        Assert.Equal(GameState.Discard, judge.gameState);
+    }
+
+    [Theory]
+    [InlineData(Players.Opponent1, Trump.Clubs, "Club")]
+    [InlineData(Players.Opponent2, Trump.Diamonds, "Diamond")]
+    [InlineData(Players.Opponent3, Trump.Diamonds, "Diamond")]
+    public void A_computer_bid_winner_without_a_wish_names_its_seat_default(Players winner, Trump suit, string image)
+    {
+        var (table, judge) = AtSuitChoice(4, winner);
+        judge.trump = Trump.Spades;
+        table.Host.Ai(winner).selectedSuit = null;
+
+        table.Host.RunFrame();
+
+        Assert.Equal(suit, judge.trump);
+        Assert.True(table.PanelShown(image));
+    }
+
+    [Fact]
+    public void A_computer_bid_winner_names_the_suit_its_bid_was_made_on()
+    {
+        var table = BiddingTable.Start(2, Players.Player, holding: false, 25);
+        var judge = table.Judge;
+
+        Assert.Equal("Bid: 25", table.WaitForSpeech(Players.Opponent1));
+        table.Answer("BidderPanel", "Pass");
+        table.WaitForBiddingEnd();
+
+        Assert.Equal(Players.Opponent1, judge.BidWinner);
+        Assert.Equal(Trump.Diamonds, judge.trump);
+        Assert.True(table.PanelShown("Diamond"));
+    }
+}

@@ -1,0 +1,27 @@
+namespace FiveTrick.Smoke.Tests;
+
+/// <summary>Each scene opens in a real window, runs, draws and quits on its own, leaving a screenshot that shows it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SceneScreenshotTests(XvfbDisplay display)
+{
+    private const int Frames = 120;
+
+    [Theory]
+    [InlineData("CardGallery", ScreenCheck.ShowsCards)]
+    public void Scene_draws_what_it_should(string scene, ScreenCheck check)
+    {
+        using var temp = new TempFolder();
+        // A folder that does not exist yet: the program makes it.
+        var screenshot = Path.Combine(temp.Path, "shots", scene + ".png");
+
+        var run = AppProcess.Run(["--scene", scene, "--frames", Frames.ToString(), "--screenshot", screenshot], display.Name, temp.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(File.Exists(screenshot), $"No screenshot at {screenshot}.\n{run.Describe()}");
+        // The start-up benchmark reads this line.
+        Assert.Contains("first frame drawn after", run.Output);
+        var image = PngImage.Load(screenshot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        ScreenChecks.Verify(check, image);
+    }
+}
