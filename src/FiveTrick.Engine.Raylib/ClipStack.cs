@@ -7,8 +7,6 @@ internal sealed class ClipStack
 {
     private readonly List<PixelRect> stack = [];
 
-    public int Depth => stack.Count;
-
     public void Push(RectF rect)
     {
         var r = PixelRect.Round(rect);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace FiveTrick.Engine.Raylib;

@@ -17,8 +17,6 @@ internal sealed class SpriteTextureCache(SpriteRasterizer rasterizer, ILog log) 
     private readonly List<(Sprite, int, int)> stale = [];
     private long frame;
 
-    public int Count => entries.Count;
-
     /// <summary>The texture of the sprite at this size, or null when its art fails to paint (logged once).</summary>
     public Texture2D? Get(Sprite sprite, int width, int height)
     {

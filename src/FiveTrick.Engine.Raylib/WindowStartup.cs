@@ -12,10 +12,16 @@ internal static class WindowStartup
 
     public static void Open(WindowOptions options)
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new WindowUnavailableException($"Cannot open the game window: neither DISPLAY nor WAYLAND_DISPLAY is set. {Needs}");
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            if (string.IsNullOrEmpty(display) && !wayland)
+                throw new WindowUnavailableException($"Cannot open the game window: neither DISPLAY nor WAYLAND_DISPLAY is set. {Needs}");
+            // Under Wayland alone there is no X display to ask; the window library talks to Wayland itself.
+            if (!string.IsNullOrEmpty(display) && DisplayProbe.ProblemWithX11(display) is { } problem)
+                throw new WindowUnavailableException($"Cannot open the game window: {problem}. {Needs}");
+        }
 
         try
         {

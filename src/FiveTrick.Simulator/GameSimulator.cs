@@ -16,8 +16,8 @@ public sealed record GameResult(int Hands, IReadOnlyList<Score> Totals, Players 
 /// </summary>
 public sealed class GameSimulator(SimulationOptions options, TextWriter output)
 {
-    /// <summary>About four hours of play at 60 frames a second: far beyond any real game.</summary>
-    private const long FrameLimit = 60L * 60 * 60 * 4;
+    /// <summary>An hour of play at 60 frames a second: far beyond any real game.</summary>
+    private const long FrameLimit = 60L * 60 * 60;
 
     public string SceneName => options.Seats switch
     {

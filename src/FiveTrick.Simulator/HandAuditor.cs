@@ -29,12 +29,16 @@ public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs
     {
         if (!ReferenceEquals(judge.tempScores, handTricks))
         {
-            if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
+            // A deal starts an empty list; scoring may also replace the list with a reordered copy.
+            if (judge.tempScores.Count == 0)
+            {
+                if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
+                tricksSeen = 0;
+                AuditDeal();
+                totalsAtDeal = judge.scores.Select(s => s.score).ToArray();
+                holesAtDeal = judge.scores.Select(s => s.hole).ToArray();
+            }
             handTricks = judge.tempScores;
-            tricksSeen = 0;
-            AuditDeal();
-            totalsAtDeal = judge.scores.Select(s => s.score).ToArray();
-            holesAtDeal = judge.scores.Select(s => s.hole).ToArray();
         }
         if (handTricks.Count > tricksSeen)
         {

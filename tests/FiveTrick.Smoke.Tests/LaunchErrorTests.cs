@@ -19,15 +19,19 @@ public sealed class LaunchErrorTests
         Assert.DoesNotContain("Unhandled exception", run.Output);
     }
 
-    [Fact]
-    public void Without_a_display_says_what_the_window_needs()
+    [Theory]
+    // No display at all.
+    [InlineData(null, "DISPLAY")]
+    // A display nobody serves: the window library would crash the process if it were asked to open it.
+    [InlineData(":31999", ":31999")]
+    public void Without_a_usable_display_says_what_the_window_needs(string? display, string mentioned)
     {
         using var temp = new TempFolder();
 
-        var run = AppProcess.Run(["--frames", "1"], display: null, temp.Path);
+        var run = AppProcess.Run(["--frames", "1"], display, temp.Path);
 
         Assert.True(run.ExitCode != 0, run.Describe());
-        Assert.Contains("DISPLAY", run.Output);
+        Assert.Contains(mentioned, run.Output);
         Assert.Contains("Xvfb", run.Output);
         Assert.DoesNotContain("Unhandled exception", run.Output);
     }

@@ -108,9 +108,10 @@ public sealed class CardDistributer : Component
         judge.PlayerDiscardCount = 0;
 
         hasThreeInKitty = judge.isOnline || new OptionsController(Prefs).ThreeInKitty;
-        if (hasThreeInKitty) Scene.Find("Kitty1")?.Hide();
+        if (hasThreeInKitty) FindFaceDown("Kitty1")?.Hide();
 
         ChooseDealer(judge);
+        if (!ThreeManGame) ready?.Object.Hide();
 
         Prefs.SetInt("LastBid", 0);
 
@@ -221,8 +222,8 @@ public sealed class CardDistributer : Component
         if (FourManGame) RecordHand("Opp3Card", opponentsHand3);
 
         GiveHand(opponentCard, opponentsHand1);
-        GiveHand(opponentCard2, opponentsHand2);
-        GiveHand(opponentCard3, opponentsHand3);
+        if (ThreeManGame) GiveHand(opponentCard2, opponentsHand2);
+        if (FourManGame) GiveHand(opponentCard3, opponentsHand3);
     }
 
     /// <summary>Rewinds the deal animation: every face-down card back on the deck, deal indices, card backs.</summary>
@@ -230,7 +231,7 @@ public sealed class CardDistributer : Component
     {
         var faceDown = FaceDownCardNames();
         foreach (var name in faceDown)
-            Scene.Find(name)?.GetComponent<DealFakeCards>()?.Revive();
+            FindFaceDown(name)?.GetComponent<DealFakeCards>()?.Revive();
 
         Scene.Find("Judge")?.GetComponent<Runner>()?.CountZero();
 
@@ -244,12 +245,24 @@ public sealed class CardDistributer : Component
             return;
         }
         foreach (var name in faceDown)
-            if (Scene.Find(name) is { } card) card.Sprite = back;
+            if (FindFaceDown(name) is { } card) card.Sprite = back;
     }
 
     public void setOriginalPosition() => Object.Position = originalPosition;
 
     private Judge? FindJudge() => Scene.Find("Judge")?.GetComponent<Judge>();
+
+    /// <summary>
+    /// A shown face-down card by name. The face-up kitty shares the names "Kitty1".."Kitty4", so
+    /// those are looked for in the face-down group first, whether or not the face-up group is shown.
+    /// </summary>
+    private SceneObject? FindFaceDown(string name)
+    {
+        if (fakeKitty is not null)
+            foreach (var child in fakeKitty.Children)
+                if (child.Name == name) return child.IsShown ? child : null;
+        return Scene.Find(name);
+    }
 
     private void ChooseDealer(Judge table)
     {
@@ -262,7 +275,6 @@ public sealed class CardDistributer : Component
         var dealer = (Players)Random.Range((int)Players.Player, (int)Players.Player + seats);
         table.Dealer = dealer;
         table.SetTurn(dealer + 1);
-        if (!ThreeManGame) ready?.Object.Hide();
     }
 
     private void AssignDealIndices()
@@ -290,7 +302,7 @@ public sealed class CardDistributer : Component
 
     private void SetFaceDownDeal(string name, int deal)
     {
-        if (Scene.Find(name)?.GetComponent<DealFakeCards>() is { } fake) fake.deal = deal;
+        if (FindFaceDown(name)?.GetComponent<DealFakeCards>() is { } fake) fake.deal = deal;
     }
 
     /// <summary>The face-down cards of this deal's animation, by scene name.</summary>

@@ -1,13 +1,20 @@
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
+using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
 
 namespace FiveTrick.Game.Deal;
 
-/// <summary>One of the human's card faces (hand or kitty): flies in on the deal, is dragged and dropped to play.</summary>
+/// <summary>
+/// One of the human's card faces (a hand card or a face-up kitty card): flies into its place on
+/// the deal, follows the pointer while dragged, and is played when dropped legally on the holder.
+/// </summary>
 public sealed class MouseDrag : Component, IPointerHandler
 {
+    public const float Step = 0.4f;
+    public static readonly Vector3 DeckPosition = new(13f, 0f, 0f);
+
     public Card card;
     public SceneObject? holder;
     public bool Movable;
@@ -21,27 +28,103 @@ public sealed class MouseDrag : Component, IPointerHandler
     public Runner? runner;
     public CardHandler cardHandler = new();
 
+    // The dealer may revive a card before its Begin has run, so its place is known from creation.
+    public override void Setup() => originalPosition = new Vector3(x, y, z);
+
     public override void Begin()
     {
+        cardHandler = new CardHandler();
+        FindTable();
+        originalPosition = new Vector3(x, y, z);
     }
 
+    /// <summary>The fly-in: towards its place once the deal counter passes its index, except during trick play.</summary>
     public override void Tick()
     {
+        if (runner is null || judge is null) return;
+        if (judge.gameState is GameState.PlayCard or GameState.Online) return;
+        if (deal < runner.count) Object.MoveTowards(originalPosition, Step);
     }
 
     public void PointerDrag(PointerEvent e)
     {
+        FindTable();
+        if (judge is null) return;
+        if (!Movable || judge.HasPlayedCard(card) || Prefs.GetInt("CanMove") <= 0) return;
+        Object.Position = new Vector3(e.WorldPosition.X, e.WorldPosition.Y, Object.Position.Z);
     }
 
+    /// <summary>The drop: a legal card released on the holder is played; anything else goes back to its place.</summary>
     public void PointerUp(PointerEvent e)
     {
+        FindTable();
+        bool hit = CollisionDetected();
+        if (hit) tried = true;
+
+        if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
+            && hit && IsLegal(table))
+        {
+            Play(table);
+            return;
+        }
+        Object.Position = originalPosition;
     }
 
-    public bool CollisionDetected() => false;
+    /// <summary>
+    /// Whether a corner of the square around the card's centre, of half side half the card's
+    /// drawn width, lies strictly inside the holder's drawn rectangle.
+    /// </summary>
+    public bool CollisionDetected()
+    {
+        if (holder is null) return false;
+        var own = Object.Bounds;
+        var target = holder.Bounds;
+        float px = own.CenterX, py = own.CenterY, s = own.HalfWidth;
+        float hx = target.CenterX, hy = target.CenterY, w = target.HalfWidth, h = target.HalfHeight;
+        foreach (float cx in (float[])[px - s, px + s])
+            foreach (float cy in (float[])[py - s, py + s])
+                if (hx - w < cx && cx < hx + w && hy - h < cy && cy < hy + h) return true;
+        return false;
+    }
 
-    public bool inDealPosition() => Object.Position == originalPosition;
+    public bool inDealPosition() => Vector3.DistanceSquared(Object.Position, originalPosition) < 1e-8f;
 
+    /// <summary>Ready for a new deal: shown, a hand card on the deck, a kitty card at its place, not tried.</summary>
     public void Revive()
     {
+        Object.Show();
+        Object.Position = Object.Name.ToLowerInvariant().Contains("card") ? DeckPosition : originalPosition;
+        tried = false;
     }
+
+    private void FindTable()
+    {
+        if (judge is not null && runner is not null) return;
+        var judgeObject = Scene.Find("Judge");
+        judge ??= judgeObject?.GetComponent<Judge>();
+        runner ??= judgeObject?.GetComponent<Runner>();
+    }
+
+    private bool IsLegal(Judge table)
+    {
+        if (table.CardsPlayed.Count == 0) return true;
+        var hand = new List<Card>();
+        foreach (var drag in table.Player1Cards)
+            if (drag.Object.IsShown) hand.Add(drag.card);
+        var allowed = cardHandler.CardsAllowed(hand, table.CardsPlayed[0].card, table.trump, new OptionsController(Prefs).MustFollowSuit);
+        return allowed.Contains(card);
+    }
+
+    private void Play(Judge table)
+    {
+        bool leads = table.CardsPlayed.Count == 0;
+        Object.Position = holder!.Position;
+        if (table.isOnline) table.SetTurn(Players.Opponent1);
+        table.DidMove = true;
+        if (leads) table.initialTrump = cardHandler.getSuit(card, false);
+        if (table.isOnline) SendPlayOnline();
+        table.CardsPlayed.Add(new CardPlayed(Object, card, Players.Player));
+    }
+
+    private void SendPlayOnline() { }
 }

@@ -17,7 +17,7 @@ public sealed class Discard : Component, IPointerHandler
     public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
 
     /// <summary>The card this object shows.</summary>
-    public Card GetCard() => default /*PENDING*/;
+    public Card GetCard() => Object.GetComponent<MouseDrag>()?.card ?? default;
 
     public void PointerDown(PointerEvent e)
     {
@@ -25,7 +25,7 @@ public sealed class Discard : Component, IPointerHandler
         if (judge is null) return;
         // Marking ends when the discard is done and the cards may be dragged.
         if (Prefs.GetInt("CanMove") != 0) return;
-        if (Object.GetComponent<MouseDrag>() is not { } drag || false /*PENDING*/) return;
+        if (Object.GetComponent<MouseDrag>() is not { } drag || !drag.inDealPosition()) return;
 
         bool atLimit = judge.MustKeepOne && judge.PlayerDiscardCount >= judge.DiscardMarkLimit;
         if (tempObject is null || tempObject.IsDestroyed)

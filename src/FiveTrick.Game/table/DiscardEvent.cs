@@ -1,5 +1,6 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
 
 namespace FiveTrick.Game.Table;
 
@@ -25,9 +26,162 @@ public sealed class DiscardEvent : Component
         judge = Scene.Find("Judge")?.GetComponent<Judge>();
     }
 
-    public void Discard() { }
+    /// <summary>The discard button.</summary>
+    public void Discard()
+    {
+        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) return;
+        if (judge.BidWinner == Players.Player)
+            PlayerHasKitty();
+        else
+            OpponentHasKitty();
+    }
 
-    public void PlayerHasKitty() { }
+    /// <summary>The human bid winner's discard from the hand and the face-up kitty.</summary>
+    public void PlayerHasKitty()
+    {
+        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) return;
+        var slots = HandSlots();
+        SceneObject?[] kitty = [Kitty1, Kitty2, Kitty3, Kitty4];
 
-    public void OpponentHasKitty() { }
+        int marked = 0;
+        foreach (var card in slots.Concat(kitty))
+            if (card is { IsShown: true } && IsMarked(card)) marked++;
+        if (marked < judge.KittySize) return;
+
+        var kept = new List<Card>();
+        var discarded = new List<Card>();
+        foreach (var card in slots.Concat([Kitty1, Kitty2, Kitty3]))
+            Sort(card, kept, discarded);
+        if (Kitty4 is { IsShown: true }) Sort(Kitty4, kept, discarded);
+
+        DestroyMarks();
+
+        foreach (var slot in slots)
+        {
+            if (slot is null) continue;
+            foreach (var card in kitty)
+            {
+                if (slot.ActiveSelf || card is not { IsShown: true }) continue;
+                slot.Sprite = card.Sprite;
+                if (slot.GetComponent<MouseDrag>() is { } slotDrag && card.GetComponent<MouseDrag>() is { } kittyDrag)
+                    slotDrag.card = kittyDrag.card;
+                slot.Show();
+                card.Hide();
+            }
+        }
+
+        int drawn = judge.isOnline ? 0 : RefillFromDeck(slots);
+        Finish(slots, kept, discarded, drawn);
+    }
+
+    /// <summary>The discard of a human who did not win the bid: any number of hand cards, then draw back to five.</summary>
+    public void OpponentHasKitty()
+    {
+        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        if (judge is null) return;
+        var slots = HandSlots();
+
+        var kept = new List<Card>();
+        var discarded = new List<Card>();
+        foreach (var card in slots)
+            Sort(card, kept, discarded);
+
+        DestroyMarks();
+
+        int drawn = judge.isOnline ? 0 : RefillFromDeck(slots);
+        Finish(slots, kept, discarded, drawn);
+    }
+
+    // The hand slots, looked up while they are all shown: a slot hidden by the discard cannot be found by name.
+    private SceneObject?[] HandSlots()
+    {
+        var slots = new SceneObject?[5];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var name = "Card" + (i + 1);
+            slots[i] = Scene.Find(name) ?? Scene.FindIncludingHidden(name);
+            if (slots[i] is null) Log.Warning($"The table has no hand card '{name}'.");
+        }
+        return slots;
+    }
+
+    private static bool IsMarked(SceneObject card) => card.GetComponent<Discard>() is { isDiscarded: true };
+
+    private static Card CardOf(SceneObject card) => card.GetComponent<MouseDrag>()?.card ?? default;
+
+    private static void Sort(SceneObject? card, List<Card> kept, List<Card> discarded)
+    {
+        if (card is null) return;
+        if (IsMarked(card))
+        {
+            discarded.Add(CardOf(card));
+            card.Hide();
+        }
+        else
+        {
+            kept.Add(CardOf(card));
+        }
+    }
+
+    private void DestroyMarks()
+    {
+        foreach (var mark in Scene.FindAllWithTag(Table.Discard.CancelTag))
+            Scene.Destroy(mark);
+    }
+
+    // Fills every hidden hand slot from the top of the dealer's deck; returns how many cards were drawn.
+    private int RefillFromDeck(SceneObject?[] slots)
+    {
+        var dealer = ReadyButton?.GetComponent<CardDistributer>();
+        if (dealer is null)
+        {
+            Log.Warning("The discard panel has no dealer to draw from.");
+            return 0;
+        }
+        int drawn = 0;
+        foreach (var slot in slots)
+        {
+            if (slot is null || slot.ActiveSelf) continue;
+            if (dealer.cards.Count == 0)
+            {
+                Log.Warning("The deck ran out during the discard.");
+                break;
+            }
+            var card = dealer.cards[0];
+            dealer.cards.RemoveAt(0);
+            var path = "PlayingCards/" + cardHandler.findCorrectSyntax(card);
+            if (Resources.TryLoadSprite(path, out var sprite))
+                slot.Sprite = sprite;
+            else
+                Log.Warning($"No card face at '{path}'.");
+            if (slot.GetComponent<MouseDrag>() is { } drag) drag.card = card;
+            slot.Show();
+            drawn++;
+        }
+        return drawn;
+    }
+
+    private void Finish(SceneObject?[] slots, List<Card> kept, List<Card> discarded, int drawn)
+    {
+        var table = judge!;
+        PlaceHolder?.Show();
+        Prefs.SetInt("CanMove", 1);
+        Object.Hide();
+
+        var hand = new List<MouseDrag>();
+        foreach (var slot in slots)
+            if (slot?.GetComponent<MouseDrag>() is { } drag)
+            {
+                drag.Movable = true;
+                hand.Add(drag);
+            }
+        table.setPlayerCards(hand);
+
+        if (!table.isOnline) table.DiscardCounts.Add(new DiscardCount(Players.Player, drawn));
+        table.ExecutePlayerTurn();
+        DiscardObject?.Hide();
+        table.DiscardOnline(kept, discarded);
+    }
 }

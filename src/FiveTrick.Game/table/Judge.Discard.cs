@@ -48,7 +48,7 @@ public sealed partial class Judge
     public void DiscardEvent(ArtificialIntelligence ai, Players turn)
     {
         if (turn == BidWinner) ai.opponentCards.AddRange(Kitty);
-        DiscardCounts.Add(new DiscardCount(turn, 0 /*PENDING*/));
+        DiscardCounts.Add(new DiscardCount(turn, ai.DiscardCards(trump)));
         SwitchTurn(turn);
     }
 

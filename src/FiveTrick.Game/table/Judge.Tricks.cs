@@ -67,7 +67,7 @@ public sealed partial class Judge
             back.Hide();
             played.executed = true;
 
-            Card card = default; /*PENDING*/
+            var card = ai.PlayCard(CardsPlayed, trump, initialTrump, Players.None, turn, FourPlayer, optionsController.MustFollowSuit);
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
             ShowFace(go, card);
             go.Show();
@@ -75,10 +75,10 @@ public sealed partial class Judge
         }
         else if (played is { executed: true })
         {
-            go.MoveTowards(System.Numerics.Vector3.Zero /*PENDING*/, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
+            go.MoveTowards(ai.destinationPosition, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
         }
 
-        if (go.Position == System.Numerics.Vector3.Zero /*PENDING*/ && handTimer > AITurnSeconds)
+        if (go.Position == ai.destinationPosition && handTimer > AITurnSeconds)
         {
             SwitchTurn(turn);
             handTimer = 0;
@@ -129,14 +129,14 @@ public sealed partial class Judge
     {
         if (!isOnline || Turn != Players.Player) return false;
         foreach (var slot in HandSlots())
-            if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is null /*PENDING*/) return false;
+            if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is { tried: false }) return false;
         return true;
     }
 
     public void SetTriedFalse()
     {
         foreach (var slot in HandSlots())
-            if (slot?.GetComponent<MouseDrag>() is { } drag) { } /*PENDING*/
+            if (slot?.GetComponent<MouseDrag>() is { } drag) drag.tried = false;
     }
 
     /// <summary>The end of a trick: its winner leads next, the trick is recorded and scored, and after the last trick the hand ends.</summary>

@@ -93,7 +93,7 @@ public sealed partial class Judge : Component
     public bool onlineAllowPlayCard = true;
     public bool playAd;
 
-    public const int CardBackCount = 15;
+    private const int CardBackCount = 15;
 
     public override void Setup()
     {

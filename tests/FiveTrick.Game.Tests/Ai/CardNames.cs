@@ -12,16 +12,16 @@ internal static class CardNames
     {
         var hand = new List<Card>();
         foreach (var name in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            hand.Add(Card(name));
+            hand.Add(Named(name));
         return hand;
     }
 
-    public static Card Card(string name)
+    public static Card Named(string name)
     {
         var rank = name.Length == 3 && name.StartsWith("10") ? 'T' : name[0];
         int rankIndex = Ranks.IndexOf(char.ToUpperInvariant(rank));
         int block = Suits.IndexOf(char.ToUpperInvariant(name[^1]));
         if (rankIndex < 0 || block < 0 || name.Length > 3) throw new ArgumentException($"Not a card name: '{name}'.");
-        return (Cards.Card)(block * 13 + rankIndex);
+        return (Card)(block * 13 + rankIndex);
     }
 }

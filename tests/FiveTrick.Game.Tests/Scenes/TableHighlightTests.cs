@@ -67,7 +67,7 @@ public class TableHighlightTests
         {
             host.StepAsHuman();
             var glowing = plates.Where(p => p.IsTurn).Select(p => p.Seat).ToList();
-            if (judge.gameState is GameState.Bidding or GameState.Discard)
+            if (judge.gameState is GameState.Bidding or GameState.Discard or GameState.PlayCard)
             {
                 Assert.Equal([judge.Turn], glowing);
                 seen.Add(judge.Turn);

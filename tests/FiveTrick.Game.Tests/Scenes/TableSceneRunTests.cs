@@ -1,3 +1,4 @@
+using FiveTrick.Game.Ai;
 using FiveTrick.Game.Table;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
 
@@ -22,7 +23,7 @@ public class TableSceneRunTests
         // Every seat got its five cards: the human's faces and the computer seats' hands.
         for (int i = 1; i <= 5; i++) Assert.NotNull(host.Object(Names.Card(i)).Sprite);
         foreach (var played in new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 })
-            if (played is not null) Assert.Equal(5, played.RequireComponent<Ai.ArtificialIntelligence>().opponentCards.Count);
+            if (played is not null) Assert.Equal(5, played.RequireComponent<ArtificialIntelligence>().opponentCards.Count);
 
         host.RunFrames(600);
         Assert.Equal(sceneName, host.Scene.Name);

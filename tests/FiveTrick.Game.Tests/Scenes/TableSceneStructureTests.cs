@@ -1,3 +1,4 @@
+using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
@@ -129,7 +130,7 @@ public class TableSceneStructureTests
 
         var discard = judge.DiscardPanel!.RequireComponent<DiscardEvent>();
         Assert.Same(holder, discard.PlaceHolder);
-        Assert.Equal(judge.RealKitty.Children, new[] { discard.Kitty1, discard.Kitty2, discard.Kitty3, discard.Kitty4 });
+        Assert.Equal(judge.RealKitty.Children.ToArray<SceneObject?>(), new[] { discard.Kitty1, discard.Kitty2, discard.Kitty3, discard.Kitty4 });
         Assert.Same(judge.FakeKitty, discard.fakeKitty);
         Assert.Same(judge.RealKitty, discard.realKitty);
         Assert.NotNull(discard.DiscardObject);
@@ -145,10 +146,10 @@ public class TableSceneStructureTests
         Assert.Same(judge.PlayerStatus, host.Object(Names.Pass).RequireComponent<PassBid>().Status);
         Assert.Same(judge.PlayerStatus, host.Object(Names.HoldPass).RequireComponent<PassBid>().Status);
         Assert.NotNull(host.Object(Names.Hold).GetComponent<HoldingScript>());
-        Assert.Equal(Cards.Trump.Hearts, host.Object(Names.Hearts).RequireComponent<SelectSuit>().Suit);
-        Assert.Equal(Cards.Trump.Diamonds, host.Object(Names.Diamonds).RequireComponent<SelectSuit>().Suit);
-        Assert.Equal(Cards.Trump.Clubs, host.Object(Names.Clubs).RequireComponent<SelectSuit>().Suit);
-        Assert.Equal(Cards.Trump.Spades, host.Object(Names.Spades).RequireComponent<SelectSuit>().Suit);
+        Assert.Equal(Trump.Hearts, host.Object(Names.Hearts).RequireComponent<SelectSuit>().Suit);
+        Assert.Equal(Trump.Diamonds, host.Object(Names.Diamonds).RequireComponent<SelectSuit>().Suit);
+        Assert.Equal(Trump.Clubs, host.Object(Names.Clubs).RequireComponent<SelectSuit>().Suit);
+        Assert.Equal(Trump.Spades, host.Object(Names.Spades).RequireComponent<SelectSuit>().Suit);
 
         Assert.Same(judge.HeartsImage, host.Object(Names.Heart));
         Assert.Same(judge.SpadesImage, host.Object(Names.Spade));

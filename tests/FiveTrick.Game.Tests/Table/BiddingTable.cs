@@ -15,18 +15,22 @@ internal sealed class BiddingTable
     public HeadlessHost Host { get; }
     public Judge Judge { get; }
 
+    /// <summary>
+    /// Opens the table, lets the dealer deal a hand with the given dealer and runs until the bidding
+    /// begins; then the computer seats get hands worth the given levels, in seat order.
+    /// </summary>
     public static BiddingTable Start(int seats, Players dealer, bool holding, params int[] levels)
     {
-        var host = JudgeFixture.Host(seats, prefs => prefs.SetInt("Holding", holding ? 1 : 0));
+        var host = Tables.Open(seats, prefs => prefs.SetInt("Holding", holding ? 1 : 0));
         var table = new BiddingTable(host);
         var judge = table.Judge;
+        // The dealer passes the deal on from the seat before.
+        judge.Dealer = dealer == Players.Player ? (Players)seats : dealer - 1;
+        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 1200), "The deal never finished.");
+        Assert.Equal(dealer, judge.Dealer);
+        Assert.Equal(0, judge.Bid);
         for (int i = 0; i < levels.Length; i++)
             table.GiveLevel((Players)(i + 2), levels[i]);
-        // What the dealer leaves at the end of a deal.
-        judge.Dealer = dealer;
-        judge.SetTurn(dealer + 1);
-        judge.Bid = 0;
-        judge.gameState = GameState.Bidding;
         return table;
     }
 
@@ -40,7 +44,7 @@ internal sealed class BiddingTable
         _ => Judge.Status3!,
     };
 
-    public bool PanelShown(string name) => Host.Scene.FindIncludingHidden(name)!.IsShown;
+    public bool PanelShown(string name) => Host.IsShown(name);
 
     /// <summary>Runs frames until the human is asked on the named panel, then clicks the named button.</summary>
     public void Answer(string panel, string button)

@@ -73,7 +73,7 @@ public class BiddingTests
     [InlineData(4, Players.Opponent3, "Opponent 3 Dealer")]
     public void The_phase_line_names_the_dealer_during_the_bidding(int seats, Players dealer, string text)
     {
-        var table = BiddingTable.Start(seats, dealer, holding: false, 15, 15, 15);
+        var table = BiddingTable.Start(seats, dealer, holding: false, [.. Enumerable.Repeat(15, seats - 1)]);
 
         table.Host.RunFrame();
 

@@ -1,3 +1,4 @@
+using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Table;
 
@@ -5,9 +6,21 @@ namespace FiveTrick.Game.Tests.Table;
 
 public class FrameDriverTests
 {
+    /// <summary>A table whose first deal is done, so that no deal animation moves the phase any more.</summary>
     private static (HeadlessHost host, Judge judge) Table(int seats, Action<Prefs>? prefs = null)
     {
-        var host = JudgeFixture.Host(seats, prefs);
+        var host = Tables.Open(seats, prefs);
+        var judge = host.Judge();
+        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 1200));
+        return (host, judge);
+    }
+
+    /// <summary>A table in the middle of its first deal.</summary>
+    private static (HeadlessHost host, Judge judge) Dealing(int seats)
+    {
+        var host = Tables.Open(seats);
+        host.RunFrame();
+        Assert.Equal(GameState.Dealing, host.Judge().gameState);
         return (host, host.Judge());
     }
 
@@ -35,7 +48,7 @@ public class FrameDriverTests
     [InlineData(4)]
     public void Every_dealing_frame_clears_the_speech_lines_the_draw_counts_and_the_clock(int seats)
     {
-        var (host, judge) = Table(seats);
+        var (host, judge) = Dealing(seats);
         var labels = new[] { judge.PlayerStatus, judge.Status, judge.Status2, judge.Status3 }.OfType<Label>().ToList();
         Assert.Equal(seats, labels.Count);
 
@@ -98,7 +111,7 @@ public class FrameDriverTests
     }
 
     [Fact]
-    public void The_discard_phase_starts_with_the_seat_that_holds_the_turn()
+    public void The_discard_phase_starts_in_the_same_frame_with_the_seat_that_holds_the_turn()
     {
         var (host, judge) = Table(3);
         judge.gameState = GameState.SelectingSuit;
@@ -109,7 +122,7 @@ public class FrameDriverTests
         host.RunFrame();
 
         Assert.Equal(GameState.Discard, judge.gameState);
-        Assert.Equal(Players.Opponent2, judge.Turn);
+        Assert.Equal([Players.Opponent2], judge.DiscardCounts.Select(d => d.player));
     }
 
     [Theory]
@@ -131,6 +144,36 @@ public class FrameDriverTests
 
         Assert.Equal(GameState.PlayCard, judge.gameState);
         Assert.Equal(leader, judge.Turn);
+        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+    }
+
+    [Fact]
+    public void A_complete_trick_ends_in_the_next_frame_and_its_winner_leads()
+    {
+        var (host, judge) = Table(2);
+        judge.gameState = GameState.PlayCard;
+        judge.trump = Trump.Clubs;
+        judge.initialTrump = Trump.Clubs;
+        judge.BidWinner = Players.Player;
+        judge.Bid = 20;
+        judge.card1!.Show();
+        judge.opponentCard!.Show();
+        judge.CardsPlayed =
+        [
+            new CardPlayed(judge.card1, Card.TwoofClubs, Players.Player),
+            new CardPlayed(judge.opponentCard, Card.AceofHearts, Players.Opponent1),
+        ];
+        judge.Turn = Players.Player;
+        judge.ExecuteAll();
+
+        host.RunFrame();
+
+        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(Players.Opponent1, judge.Turn);
+        Assert.Empty(judge.CardsPlayed);
+        Assert.False(judge.card1.IsShown);
+        Assert.False(judge.opponentCard.IsShown);
+        Assert.Equal([Players.Opponent1], judge.tempScores.Select(t => t.player));
         Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
     }
 

@@ -10,7 +10,7 @@ public class TableSetupTests
     [InlineData(4, true, true)]
     public void Set_up_lists_the_seats_of_the_table_in_seat_order(int seats, bool threePlayer, bool fourPlayer)
     {
-        var host = JudgeFixture.Host(seats);
+        var host = Tables.Open(seats);
         var judge = host.Judge();
 
         var expected = Enumerable.Range(1, seats).Select(s => (Players)s).ToList();
@@ -30,7 +30,7 @@ public class TableSetupTests
     [InlineData(4)]
     public void Each_computer_seat_gets_its_five_card_backs_by_name(int seats)
     {
-        var host = JudgeFixture.Host(seats);
+        var host = Tables.Open(seats);
         var judge = host.Judge();
 
         Assert.Equal(15, judge.CardBacks!.Count);
@@ -49,7 +49,7 @@ public class TableSetupTests
     [Fact]
     public void A_new_table_waits_for_its_first_deal()
     {
-        var host = JudgeFixture.Host(2);
+        var host = Tables.Open(2);
         var judge = host.Judge();
 
         Assert.Equal(GameState.Dealing, judge.gameState);
@@ -65,7 +65,7 @@ public class TableSetupTests
     [Fact]
     public void Offline_the_start_of_game_advert_stays_due_until_the_advertising_hook_shows_it()
     {
-        var host = JudgeFixture.Host(2);
+        var host = Tables.Open(2);
         Assert.True(host.Judge().playAd);
 
         host.RunFrames(3);
@@ -76,12 +76,13 @@ public class TableSetupTests
     [Fact]
     public void A_table_opened_online_runs_none_of_the_offline_driver()
     {
-        var host = JudgeFixture.Host(2, prefs => prefs.SetInt("isOnline", 1));
+        var host = Tables.Open(2, prefs => prefs.SetInt("isOnline", 1));
         var judge = host.Judge();
         Assert.True(judge.isOnline);
         Assert.False(judge.playAd);
         Assert.Equal(GameState.Online, judge.gameState);
 
+        host.RunFrame();
         judge.onlineUpdate = true;
         judge.Turn = Players.None;
         judge.ExecuteAll();
@@ -105,7 +106,7 @@ public class TableSetupTests
     [InlineData(2, (Players)9, Players.Player)]
     public void SetTurn_gives_the_turn_to_a_seat_of_the_table_or_else_to_the_human(int seats, Players requested, Players expected)
     {
-        var judge = JudgeFixture.Host(seats).Judge();
+        var judge = Tables.Open(seats).Judge();
 
         judge.SetTurn(requested);
 
@@ -126,7 +127,7 @@ public class TableSetupTests
     public void SwitchDealer_passes_the_deal_on_and_the_seat_after_the_new_dealer_acts_first(
         int seats, Players dealer, Players newDealer, Players firstToAct)
     {
-        var judge = JudgeFixture.Host(seats).Judge();
+        var judge = Tables.Open(seats).Judge();
         judge.Dealer = dealer;
 
         judge.SwitchDealer();
@@ -140,7 +141,7 @@ public class TableSetupTests
     [InlineData(4)]
     public void The_deal_goes_round_every_seat_and_back(int seats)
     {
-        var judge = JudgeFixture.Host(seats).Judge();
+        var judge = Tables.Open(seats).Judge();
         judge.Dealer = Players.Player;
         var dealers = new List<Players?>();
 
@@ -156,7 +157,7 @@ public class TableSetupTests
     [Fact]
     public void A_new_hand_keeps_totals_and_card_backs_and_clears_every_mark()
     {
-        var judge = JudgeFixture.Host(3).Judge();
+        var judge = Tables.Open(3).Judge();
         var backs = judge.CardBacks;
         judge.scores[1].score = 35;
         judge.scores[1].hole = 2;
@@ -179,7 +180,7 @@ public class TableSetupTests
     [Fact]
     public void newGame_puts_every_total_back_to_zero_in_seat_order()
     {
-        var judge = JudgeFixture.Host(4).Judge();
+        var judge = Tables.Open(4).Judge();
         var backs = judge.CardBacks;
         foreach (var s in judge.scores)
         {
@@ -198,14 +199,14 @@ public class TableSetupTests
     [Fact]
     public void The_hold_rule_off_reading_follows_its_preference()
     {
-        Assert.True(JudgeFixture.Host(2, p => p.SetInt("HasNoHoldingRule", 1)).Judge().AmericanRules);
-        Assert.False(JudgeFixture.Host(2).Judge().AmericanRules);
+        Assert.True(Tables.Open(2, p => p.SetInt("HasNoHoldingRule", 1)).Judge().AmericanRules);
+        Assert.False(Tables.Open(2).Judge().AmericanRules);
     }
 
     [Fact]
     public void The_opponents_cards_get_their_initial_rank()
     {
-        var judge = JudgeFixture.Host(2).Judge();
+        var judge = Tables.Open(2).Judge();
         var handler = new FiveTrick.Cards.CardHandler();
         var cards = new List<OpponentsCards>
         {

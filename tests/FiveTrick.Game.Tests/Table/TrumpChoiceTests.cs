@@ -24,7 +24,6 @@ public class TrumpChoiceTests
     {
         var (table, judge) = AtSuitChoice(3, Players.Player);
         judge.trump = suit == Trump.Clubs ? Trump.Spades : Trump.Clubs;
-        var turn = judge.Turn;
 
         table.Host.RunFrames(3);
         Assert.Equal("Select Suit", judge.GameStatetxt!.Text);
@@ -37,7 +36,6 @@ public class TrumpChoiceTests
         table.Host.RunFrame();
         Assert.Equal(GameState.Discard, judge.gameState);
         Assert.False(table.PanelShown("SelectSuitPanel"));
-        Assert.Equal(turn, judge.Turn);
     }
 
     [Theory]

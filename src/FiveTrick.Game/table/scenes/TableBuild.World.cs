@@ -23,6 +23,8 @@ internal sealed partial class TableBuild
             new Vector2(ViewTransform.WorldHalfWidth * 2, ViewTransform.WorldHalfHeight * 2), TableLayout.FeltOrder);
         felt.AddComponent<TableFelt>();
         felt.AddComponent<TableRail>();
+        var trickArea = TableWidgets.WorldObject(scene, TrickArea, TableLayout.TrickAreaCentre, TableLayout.TrickAreaSize, TableLayout.FeltOrder + 1);
+        trickArea.AddComponent<TrickRing>();
 
         var judgeObject = scene.CreateObject(TableObjectNames.Judge);
         judge = judgeObject.AddComponent<Judge>();

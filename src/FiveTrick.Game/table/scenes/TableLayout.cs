@@ -31,6 +31,8 @@ public static class TableLayout
     public static readonly Vector2 HolderPosition = new(0f, -0.95f);
     public static readonly Vector2 HolderSize = new(1.55f, 2.05f);
     public const float KittyY = 0.9f;
+    public static readonly Vector2 TrickAreaCentre = new(0f, 0.2f);
+    public static readonly Vector2 TrickAreaSize = new(7.6f, 4.9f);
     public const float FakeKittyStep = 0.28f;
     public const float RealKittyStep = 1.42f;
 

@@ -22,6 +22,7 @@ public static class TableObjectNames
 
     // The table.
     public const string Felt = "Felt";
+    public const string TrickArea = "TrickArea";
     public const string Holder = "Holder";
     public const string CancelTemplate = "CancelMark";
     public const string CancelTag = "Cancel";

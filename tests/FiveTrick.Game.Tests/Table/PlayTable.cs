@@ -1,0 +1,161 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Ai;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Shell;
+using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Scenes;
+
+namespace FiveTrick.Game.Tests.Table;
+
+/// <summary>
+/// A real table scene after its first deal, with the human's cards at rest, ready to be put into
+/// a chosen position of the discard phase or of trick play.
+/// </summary>
+internal sealed class PlayTable
+{
+    private static readonly CardHandler Rules = new();
+
+    private PlayTable(HeadlessHost host)
+    {
+        Host = host;
+        Judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
+        Dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDistributer>();
+        DiscardPanel = host.Scene.FindIncludingHidden(TableObjectNames.DiscardPanel)!.RequireComponent<DiscardEvent>();
+    }
+
+    public HeadlessHost Host { get; }
+    public Judge Judge { get; }
+    public CardDistributer Dealer { get; }
+    public DiscardEvent DiscardPanel { get; }
+    public Prefs Prefs => Host.Runtime.Prefs;
+
+    /// <summary>Loads the table of that many seats and runs its first deal until the human's cards lie in the hand.</summary>
+    public static PlayTable Dealt(int seats, Action<Prefs>? prefs = null, int seed = 5)
+    {
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed });
+        prefs?.Invoke(host.Runtime.Prefs);
+        host.LoadScene(seats switch
+        {
+            2 => TableObjectNames.StartScene,
+            3 => TableObjectNames.ThreePlayerScene,
+            4 => TableObjectNames.FourPlayerScene,
+            _ => throw new ArgumentOutOfRangeException(nameof(seats)),
+        });
+        var table = new PlayTable(host);
+        Assert.True(host.RunUntil(() => table.Judge.gameState == GameState.Bidding && table.HandAtRest(), 60 * 30),
+            "The first deal never finished.");
+        return table;
+    }
+
+    public SceneObject HandCard(int slot) => Host.Scene.FindIncludingHidden(TableObjectNames.Card(slot))!;
+
+    public MouseDrag HandDrag(int slot) => HandCard(slot).RequireComponent<MouseDrag>();
+
+    /// <summary>The face-up kitty card (the fake face-down kitty shares its names).</summary>
+    public SceneObject KittyCard(int number) => number switch
+    {
+        1 => DiscardPanel.Kitty1!,
+        2 => DiscardPanel.Kitty2!,
+        3 => DiscardPanel.Kitty3!,
+        _ => DiscardPanel.Kitty4!,
+    };
+
+    public ArtificialIntelligence Ai(Players seat) => SeatObject(seat).RequireComponent<ArtificialIntelligence>();
+
+    public SceneObject SeatObject(Players seat) => seat switch
+    {
+        Players.Opponent1 => Judge.opponentCard!,
+        Players.Opponent2 => Judge.opponentCard2!,
+        Players.Opponent3 => Judge.opponentCard3!,
+        _ => throw new ArgumentOutOfRangeException(nameof(seat)),
+    };
+
+    public bool HandAtRest() => Enumerable.Range(1, 5).All(slot => HandDrag(slot).inDealPosition());
+
+    public List<Card> HandCards() => Enumerable.Range(1, 5).Select(slot => HandDrag(slot).card).ToList();
+
+    public List<SceneObject> Marks() => Host.Scene.FindAllWithTag(TableObjectNames.CancelTag);
+
+    /// <summary>Gives the human a known hand, faces included.</summary>
+    public void GiveHuman(params Card[] cards)
+    {
+        for (int i = 0; i < cards.Length; i++)
+        {
+            HandDrag(i + 1).card = cards[i];
+            HandCard(i + 1).Sprite = Host.Runtime.Resources.LoadSprite("PlayingCards/" + Rules.findCorrectSyntax(cards[i]));
+        }
+    }
+
+    /// <summary>Gives the face-up kitty known cards, and the Judge the same kitty.</summary>
+    public void GiveKitty(params Card[] cards)
+    {
+        for (int i = 0; i < cards.Length; i++)
+            KittyCard(i + 1).RequireComponent<MouseDrag>().card = cards[i];
+        Judge.Kitty = [.. cards];
+    }
+
+    /// <summary>The discard phase with the turn on the given seat; every seat still to discard.</summary>
+    public void StartDiscard(Players bidWinner, Players turn, Trump trump = Trump.Hearts, int bid = 20)
+    {
+        Judge.SetTurnsExeToFalse();
+        Judge.BidWinner = bidWinner;
+        Judge.Bid = bid;
+        Judge.trump = trump;
+        Judge.Turn = turn;
+        Judge.gameState = GameState.Discard;
+    }
+
+    /// <summary>
+    /// Trick play as it stands after the discards: the human may drag, every seat holds the given
+    /// cards, and the given seat leads.
+    /// </summary>
+    public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, Card[] human, params Card[][] computers)
+    {
+        GiveHuman(human);
+        for (int i = 0; i < computers.Length; i++)
+            Ai((Players)(i + 2)).opponentCards = [.. computers[i]];
+        Prefs.SetInt("CanMove", 1);
+        var drags = Enumerable.Range(1, 5).Select(HandDrag).ToList();
+        foreach (var drag in drags) drag.Movable = true;
+        Judge.setPlayerCards(drags);
+
+        Judge.SetTurnsExeToFalse();
+        Judge.trump = trump;
+        Judge.BidWinner = bidWinner;
+        Judge.Bid = bid;
+        Judge.Turn = leader;
+        Judge.timer = 0;
+        Judge.handTimer = 0;
+        Judge.gameState = GameState.PlayCard;
+    }
+
+    /// <summary>Clicks an object by reference, as a player taps it (names are shared by the two kitty groups).</summary>
+    public void Tap(SceneObject target)
+    {
+        var at = Host.ScreenPositionOf(target);
+        var hit = Host.Runtime.HitTest(at);
+        Assert.True(hit == target, $"Tapping '{target.Name}' reaches '{hit?.Name}' instead.");
+        Host.PressAt(at);
+        Host.ReleaseAt(at);
+    }
+
+    /// <summary>Drags a hand card onto the table's drop target.</summary>
+    public void PlayHumanCard(int slot) => Host.DragObjectOnto(TableObjectNames.Card(slot), TableObjectNames.Holder);
+
+    /// <summary>Puts a finished trick on the table, every seat marked as having played, so the next frame ends it.</summary>
+    public void LayTrick(params (Players seat, Card card)[] cards)
+    {
+        Judge.gameState = GameState.PlayCard;
+        Judge.CardsPlayed = [.. cards.Select(c => new CardPlayed(CardObjectOf(c.seat), c.card, c.seat))];
+        foreach (var played in Judge.CardsPlayed) played.cardObject!.Show();
+        Judge.initialTrump = Rules.getSuit(cards[0].card, false);
+        Judge.ExecuteAll();
+    }
+
+    private SceneObject CardObjectOf(Players seat) => seat switch
+    {
+        Players.Player => HandCard(1),
+        _ => SeatObject(seat),
+    };
+}

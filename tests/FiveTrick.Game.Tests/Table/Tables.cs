@@ -1,0 +1,44 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Ai;
+using FiveTrick.Game.Shell;
+using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Scenes;
+
+namespace FiveTrick.Game.Tests.Table;
+
+/// <summary>The real table scenes of two, three and four seats on the headless host.</summary>
+internal static class Tables
+{
+    public static string SceneFor(int seats) => seats switch
+    {
+        2 => TableObjectNames.StartScene,
+        3 => TableObjectNames.ThreePlayerScene,
+        4 => TableObjectNames.FourPlayerScene,
+        _ => throw new ArgumentOutOfRangeException(nameof(seats)),
+    };
+
+    /// <summary>Loads the table; no frame has run yet, so the first deal has not started.</summary>
+    public static HeadlessHost Open(int seats, Action<Prefs>? prefs = null)
+    {
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = 5 });
+        prefs?.Invoke(host.Runtime.Prefs);
+        host.LoadScene(SceneFor(seats));
+        return host;
+    }
+
+    public static Judge Judge(this HeadlessHost host) => host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
+
+    public static ArtificialIntelligence Ai(this HeadlessHost host, Players seat)
+    {
+        var name = seat switch
+        {
+            Players.Opponent1 => TableObjectNames.Opponent1Card,
+            Players.Opponent2 => TableObjectNames.Opponent2Card,
+            Players.Opponent3 => TableObjectNames.Opponent3Card,
+            _ => throw new ArgumentOutOfRangeException(nameof(seat)),
+        };
+        return host.Scene.FindIncludingHidden(name)!.RequireComponent<ArtificialIntelligence>();
+    }
+
+    public static bool IsShown(this HeadlessHost host, string name) => host.Scene.FindIncludingHidden(name)?.IsShown ?? false;
+}
