@@ -61,7 +61,8 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         return 0;
     }
 
-    public GameResult PlayGame(int seed)
+    /// <param name="afterFrame">Runs after every frame, before the auditor looks; tests use it to break a rule on purpose.</param>
+    public GameResult PlayGame(int seed, Action<Judge>? afterFrame = null)
     {
         var log = new EngineLog(filePath: null, writeToConsole: false);
         var prefs = new Prefs(log);
@@ -74,6 +75,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
             ?? throw new SimulationFailure($"Scene {SceneName} has no dealer.");
         var auditor = new HandAuditor(judge, dealer, prefs, options.BidToWin);
         var bot = new HumanSeatBot(host, judge);
+        if (afterFrame is not null) host.FrameCompleted += () => afterFrame(judge);
         host.FrameCompleted += auditor.AfterFrame;
 
         while (judge.gameState != GameState.EndGame)

@@ -1,0 +1,314 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Table;
+
+namespace FiveTrick.Game.Tests.Table;
+
+/// <summary>
+/// The hand result after every trick, the totals at the end of a hand and the end of the game.
+/// The hand's earlier tricks are set as the Judge's trick record; its last trick is laid on the
+/// table and ended by a frame, as play would end it.
+/// </summary>
+public class ScoringTests
+{
+    // Under Hearts trumps: the Five is the best card of the hand, so its trick is worth 10.
+    private static readonly (Players seat, Card card)[] EarlierTricks =
+    [
+        (Players.Player, Card.FiveofHearts),
+        (Players.Player, Card.TwoofHearts),
+        (Players.Opponent1, Card.JackofHearts),
+        (Players.Opponent1, Card.ThreeofHearts),
+    ];
+
+    /// <summary>
+    /// Plays out a hand under Hearts trumps in which the seat <paramref name="big"/> takes 20 points
+    /// and the other of Player and Opponent1 takes 10, ending with the last trick won by <paramref name="big"/>.
+    /// </summary>
+    private static void FinishHand(PlayTable table, Players big)
+    {
+        var small = big == Players.Player ? Players.Opponent1 : Players.Player;
+        var judge = table.Judge;
+        judge.trump = Trump.Hearts;
+        judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat == Players.Player ? big : small, t.card, 5))];
+        table.Ai(Players.Opponent1).opponentCards = [];
+        table.LayTrick((big, Card.KingofHearts), (small, Card.SevenofClubs));
+        table.Host.RunFrame();
+    }
+
+    private static Score Total(Judge judge, Players seat) => judge.scores.Single(s => s.player == seat);
+
+    private static void SetTotal(Judge judge, Players seat, int score, int hole)
+    {
+        var total = Total(judge, seat);
+        total.score = score;
+        total.hole = hole;
+    }
+
+    [Theory]
+    [InlineData(Players.Player, 15, 55, 0, 50, 0)]
+    [InlineData(Players.Player, 20, 55, 0, 50, 0)]
+    [InlineData(Players.Player, 25, 10, 1, 50, 0)]
+    [InlineData(Players.Opponent1, 15, 55, 0, 25, 1)]
+    public void A_made_bid_scores_its_points_and_a_failed_bid_scores_minus_the_bid_and_a_hole(
+        Players bidWinner, int bid, int playerTotal, int playerHoles, int opponentTotal, int opponentHoles)
+    {
+        var table = PlayTable.Dealt(2);
+        var judge = table.Judge;
+        SetTotal(judge, Players.Player, 35, 0);
+        SetTotal(judge, Players.Opponent1, 40, 0);
+        judge.BidWinner = bidWinner;
+        judge.Bid = bid;
+
+        FinishHand(table, Players.Player);
+
+        Assert.Equal((playerTotal, playerHoles), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
+        Assert.Equal((opponentTotal, opponentHoles), (Total(judge, Players.Opponent1).score, Total(judge, Players.Opponent1).hole));
+        int playerHand = playerTotal - 35, opponentHand = opponentTotal - 40;
+        Assert.Equal($"P1: {playerTotal} | {playerHand} | ({playerHoles})", judge.Player1Scores!.Text);
+        Assert.Equal($"O1: {opponentTotal} | {opponentHand} | ({opponentHoles})", judge.Opponent1Scores!.Text);
+    }
+
+    [Fact]
+    public void A_hand_shares_30_points_and_the_trick_with_the_best_card_is_worth_10()
+    {
+        var table = PlayTable.Dealt(3);
+        var judge = table.Judge;
+        judge.trump = Trump.Diamonds;
+        // Four tricks so far; the Jack of Diamonds is the best card among them.
+        judge.tempScores =
+        [
+            new TempScore(Players.Opponent2, Card.TwoofDiamonds, 5),
+            new TempScore(Players.Player, Card.JackofDiamonds, 5),
+            new TempScore(Players.Opponent1, Card.KingofDiamonds, 5),
+            new TempScore(Players.Opponent2, Card.AceofHearts, 5),
+        ];
+        judge.BidWinner = Players.Opponent2;
+        judge.Bid = 15;
+        table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Opponent2, Card.TwoofClubs), (Players.Player, Card.NineofClubs));
+
+        table.Host.RunFrame();
+
+        Assert.Equal(Players.Opponent1, judge.Turn);
+        Assert.Equal([10, 5, 5, 5, 5], judge.tempScores.Select(t => t.value));
+        Assert.Equal(Card.JackofDiamonds, judge.tempScores[0].WinningCard);
+        Assert.Equal("P1: 0 | 10 | (0)", judge.Player1Scores!.Text);
+        Assert.Equal("O1: 0 | 10 | (0)", judge.Opponent1Scores!.Text);
+        Assert.Equal("O2: 0 | 10 | (0)", judge.Opponent2Scores!.Text);
+    }
+
+    [Fact]
+    public void A_seat_winning_every_trick_of_a_hand_it_did_not_bid_takes_30()
+    {
+        var table = PlayTable.Dealt(2);
+        var judge = table.Judge;
+        judge.trump = Trump.Hearts;
+        judge.BidWinner = Players.Player;
+        judge.Bid = 15;
+        judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(Players.Opponent1, t.card, 5))];
+        table.Ai(Players.Opponent1).opponentCards = [];
+        table.LayTrick((Players.Player, Card.SevenofClubs), (Players.Opponent1, Card.KingofHearts));
+
+        table.Host.RunFrame();
+
+        Assert.Equal((30, 0), (Total(judge, Players.Opponent1).score, Total(judge, Players.Opponent1).hole));
+        Assert.Equal((-15, 1), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
+    }
+
+    [Fact]
+    public void A_bid_winner_without_a_trick_shows_minus_the_bid_during_the_hand_without_losing_it_yet()
+    {
+        var table = PlayTable.Dealt(2);
+        var judge = table.Judge;
+        SetTotal(judge, Players.Player, 0, 2);
+        judge.trump = Trump.Hearts;
+        judge.BidWinner = Players.Player;
+        judge.Bid = 25;
+        table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Player, Card.TwoofClubs));
+
+        table.Host.RunFrame();
+
+        Assert.Equal("P1: 0 | -25 | (2)", judge.Player1Scores!.Text);
+        Assert.Equal("O1: 0 | 10 | (0)", judge.Opponent1Scores!.Text);
+        Assert.Equal((0, 2), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
+        Assert.Equal(GameState.PlayCard, judge.gameState);
+    }
+
+    [Fact]
+    public void At_four_seats_partners_score_together_under_Player_and_Opponent1()
+    {
+        var table = PlayTable.Dealt(4);
+        var judge = table.Judge;
+        judge.trump = Trump.Spades;
+        judge.BidWinner = Players.Opponent3;
+        judge.Bid = 20;
+        (Players seat, Card card)[][] tricks =
+        [
+            [(Players.Opponent1, Card.TwoofHearts), (Players.Opponent2, Card.KingofHearts), (Players.Opponent3, Card.FiveofSpades), (Players.Player, Card.ThreeofHearts)],
+            [(Players.Opponent3, Card.JackofSpades), (Players.Player, Card.TwoofSpades), (Players.Opponent1, Card.FourofHearts), (Players.Opponent2, Card.SixofHearts)],
+            [(Players.Opponent3, Card.SevenofDiamonds), (Players.Player, Card.EightofDiamonds), (Players.Opponent1, Card.NineofDiamonds), (Players.Opponent2, Card.AceofHearts)],
+            [(Players.Opponent2, Card.KingofClubs), (Players.Opponent3, Card.QueenofClubs), (Players.Player, Card.JackofClubs), (Players.Opponent1, Card.KingofSpades)],
+            [(Players.Opponent1, Card.TwoofClubs), (Players.Opponent2, Card.ThreeofClubs), (Players.Opponent3, Card.FourofClubs), (Players.Player, Card.QueenofSpades)],
+        ];
+        Players[] leaders = [Players.Opponent3, Players.Opponent3, Players.Opponent2, Players.Opponent1, Players.Player];
+
+        for (int i = 0; i < tricks.Length; i++)
+        {
+            if (i == tricks.Length - 1) table.Ai(Players.Opponent1).opponentCards = [];
+            table.LayTrick(tricks[i]);
+            table.Host.RunFrame();
+            if (i < tricks.Length - 1) Assert.Equal(leaders[i], judge.Turn);
+            // The bid is held by Opponent3's partnership, which scores under Opponent1.
+            Assert.Equal(Players.Opponent1, judge.BidWinner);
+        }
+
+        Assert.Equal([Players.Opponent1, Players.Opponent1, Players.Player, Players.Opponent1, Players.Player],
+            judge.CardsPlayedDuringSession.Count == 0 ? ScoringSeatsOf(tricks) : []);
+        Assert.Equal((10, 0), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
+        Assert.Equal((20, 0), (Total(judge, Players.Opponent1).score, Total(judge, Players.Opponent1).hole));
+        Assert.Equal((0, 0), (Total(judge, Players.Opponent2).score, Total(judge, Players.Opponent2).hole));
+        Assert.Equal((0, 0), (Total(judge, Players.Opponent3).score, Total(judge, Players.Opponent3).hole));
+        Assert.Equal("T1: 10 | 10 | (0)", judge.Player1Scores!.Text);
+        Assert.Equal("T2: 20 | 20 | (0)", judge.Opponent1Scores!.Text);
+    }
+
+    private static List<Players> ScoringSeatsOf((Players seat, Card card)[][] tricks)
+    {
+        var rules = new CardHandler();
+        var result = new List<Players>();
+        foreach (var trick in tricks)
+        {
+            var led = rules.getSuit(trick[0].card, false);
+            var winner = trick.MaxBy(c => rules.Ranking(c.card, rules.getSuit(c.card, false), Trump.Spades, led)).seat;
+            result.Add(winner switch { Players.Opponent2 => Players.Player, Players.Opponent3 => Players.Opponent1, _ => winner });
+        }
+        return result;
+    }
+
+    [Fact]
+    public void A_hand_that_does_not_end_the_game_deals_the_next_with_the_next_dealer_and_keeps_the_totals()
+    {
+        var table = PlayTable.Dealt(2);
+        var judge = table.Judge;
+        var firstDealer = judge.Dealer;
+        judge.BidWinner = Players.Player;
+        judge.Bid = 20;
+
+        FinishHand(table, Players.Player);
+
+        Assert.Equal(GameState.Dealing, judge.gameState);
+        Assert.NotEqual(firstDealer, judge.Dealer);
+        Assert.Empty(judge.tempScores);
+        Assert.Empty(judge.CardsPlayedDuringSession);
+        Assert.Equal(5, table.Ai(Players.Opponent1).opponentCards.Count);
+        Assert.True(table.Host.RunUntil(() => judge.gameState == GameState.Bidding, 60 * 30));
+        Assert.Equal((20, 10), (Total(judge, Players.Player).score, Total(judge, Players.Opponent1).score));
+    }
+
+    public static readonly TheoryData<int, Players, Players, (Players seat, int hole)[], bool?> HoleCases = new()
+    {
+        // seats, bid winner (fails), big share of the hand, holes before the hand, human won (null: the game goes on)
+        { 2, Players.Opponent1, Players.Player, [(Players.Opponent1, 4)], true },
+        { 2, Players.Player, Players.Opponent1, [(Players.Player, 4)], false },
+        { 3, Players.Opponent1, Players.Player, [(Players.Opponent1, 4), (Players.Opponent2, 5)], true },
+        { 3, Players.Player, Players.Opponent1, [(Players.Player, 4), (Players.Opponent2, 5)], false },
+        { 3, Players.Opponent1, Players.Player, [(Players.Opponent1, 4)], null },
+        { 4, Players.Player, Players.Opponent1, [(Players.Player, 4)], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(HoleCases))]
+    public void Five_failed_bids_put_a_seat_out_and_the_game_ends_when_all_seats_but_one_are_out(
+        int seats, Players bidWinner, Players big, (Players seat, int hole)[] holes, bool? humanWon)
+    {
+        var table = PlayTable.Dealt(seats, prefs => { prefs.SetInt("Wins", 3); prefs.SetInt("Loses", 1); prefs.SetInt("Points", 40); });
+        var judge = table.Judge;
+        foreach (var (seat, hole) in holes) SetTotal(judge, seat, 0, hole);
+        judge.BidWinner = bidWinner;
+        judge.Bid = 25;
+
+        FinishHand(table, big);
+
+        Assert.Equal(5, Total(judge, bidWinner).hole);
+        var line = bidWinner == Players.Player ? judge.Player1Scores! : judge.Opponent1Scores!;
+        Assert.Equal(Color.Red, line.Color);
+        if (holes.Any(h => h.seat == Players.Opponent2 && h.hole >= 5)) Assert.Equal(Color.Red, judge.Opponent2Scores!.Color);
+        AssertGameOutcome(table, humanWon);
+    }
+
+    public static readonly TheoryData<bool, Players, Players, int, int, bool?> TotalCases = new()
+    {
+        // bid to win, bid winner, big share, Player's and Opponent1's totals after the hand, human won
+        { false, Players.Player, Players.Player, 135, 125, true },
+        { false, Players.Opponent1, Players.Opponent1, 125, 135, false },
+        { true, Players.Opponent1, Players.Opponent1, 115, 135, false },
+        { true, Players.Player, Players.Opponent1, 115, 115, null },
+        { true, Players.Player, Players.Player, 135, 115, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TotalCases))]
+    public void A_total_of_120_ends_the_game_and_bid_to_win_keeps_other_seats_below_it(
+        bool bidToWin, Players bidWinner, Players big, int playerTotal, int opponentTotal, bool? humanWon)
+    {
+        var table = PlayTable.Dealt(2, prefs =>
+        {
+            prefs.SetInt("BidToWin", bidToWin ? 1 : 0);
+            prefs.SetInt("Wins", 3);
+            prefs.SetInt("Loses", 1);
+            prefs.SetInt("Points", 40);
+        });
+        var judge = table.Judge;
+        SetTotal(judge, Players.Player, 115, 0);
+        SetTotal(judge, Players.Opponent1, 115, 0);
+        judge.BidWinner = bidWinner;
+        judge.Bid = 20;
+
+        FinishHand(table, big);
+
+        Assert.Equal((playerTotal, opponentTotal), (Total(judge, Players.Player).score, Total(judge, Players.Opponent1).score));
+        AssertGameOutcome(table, humanWon);
+    }
+
+    [Theory]
+    [InlineData(Players.Player, true)]
+    [InlineData(Players.Opponent1, false)]
+    public void At_four_seats_the_human_wins_exactly_when_the_Player_partnership_reaches_120(Players big, bool humanWon)
+    {
+        var table = PlayTable.Dealt(4);
+        var judge = table.Judge;
+        SetTotal(judge, Players.Player, 110, 0);
+        SetTotal(judge, Players.Opponent1, 110, 0);
+        judge.BidWinner = Players.Opponent2;
+        judge.Bid = 15;
+
+        FinishHand(table, big);
+
+        AssertGameOutcome(table, humanWon);
+    }
+
+    private static void AssertGameOutcome(PlayTable table, bool? humanWon)
+    {
+        var judge = table.Judge;
+        var prefs = table.Prefs;
+        int wins = prefs.GetInt("Wins"), loses = prefs.GetInt("Loses"), points = prefs.GetInt("Points");
+        if (humanWon is null)
+        {
+            Assert.Equal(GameState.Dealing, judge.gameState);
+            Assert.False(judge.TryAgain!.IsShown);
+            Assert.Equal((wins, loses, points), (prefs.GetInt("Wins"), prefs.GetInt("Loses"), prefs.GetInt("Points")));
+            return;
+        }
+
+        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.True(judge.TryAgain!.IsShown);
+        var expected = humanWon.Value ? (StartWins + 1, StartLoses, StartPoints + 20) : (StartWins, StartLoses + 1, StartPoints + 10);
+        Assert.Equal(expected, (wins, loses, points));
+
+        // The game is over: later frames score nothing and count nothing again.
+        table.Host.RunSeconds(5);
+        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.Equal(expected, (prefs.GetInt("Wins"), prefs.GetInt("Loses"), prefs.GetInt("Points")));
+    }
+
+    private const int StartWins = 3, StartLoses = 1, StartPoints = 40;
+}

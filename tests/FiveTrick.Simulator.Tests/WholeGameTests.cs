@@ -1,0 +1,84 @@
+using FiveTrick.Game.Table;
+using FiveTrick.Simulator;
+
+namespace FiveTrick.Simulator.Tests;
+
+public sealed class WholeGameTests
+{
+    private static GameSimulator Simulator(int seats, Func<SimulationOptions, SimulationOptions>? rules = null)
+    {
+        var options = new SimulationOptions { Seats = seats, Games = 1, Seed = 1 };
+        return new GameSimulator(rules?.Invoke(options) ?? options, TextWriter.Null);
+    }
+
+    [Theory]
+    [InlineData(2, 11)]
+    [InlineData(3, 12)]
+    [InlineData(4, 13)]
+    public void A_seeded_game_is_played_to_its_end_within_the_rules(int seats, int seed)
+    {
+        var result = Simulator(seats).PlayGame(seed);
+
+        Assert.True(result.Hands >= 1);
+        Assert.Equal(seats, result.Totals.Count);
+        Assert.Contains(result.Totals, t => t.score >= 120 || t.hole >= 5);
+        Assert.NotEqual(Players.None, result.Winner);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_rule_option_together_still_plays_whole_games(int seats)
+    {
+        var simulator = Simulator(seats, o => o with
+        {
+            ThreeInKitty = true, DiscardAll = true, Holding = true, BidToWin = true,
+            BidWinnerGoesFirst = true, MustFollowSuit = true, AmericanRules = false,
+        });
+
+        var result = simulator.PlayGame(21);
+
+        Assert.Contains(result.Totals, t => t.score >= 120 || t.hole >= 5);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        var first = Simulator(3).PlayGame(5);
+        var second = Simulator(3).PlayGame(5);
+
+        Assert.Equal(first.Hands, second.Hands);
+        Assert.Equal(first.Frames, second.Frames);
+        Assert.Equal(first.Totals.Select(t => (t.player, t.score, t.hole)), second.Totals.Select(t => (t.player, t.score, t.hole)));
+    }
+
+    [Fact]
+    public void The_auditor_stops_a_game_whose_totals_move_other_than_the_hand_says()
+    {
+        bool tampered = false;
+        void AddFivePointsAfterTheFirstHand(Judge judge)
+        {
+            if (tampered || judge.tempScores.Count != 1) return;
+            if (judge.scores.Sum(s => Math.Abs(s.score)) == 0) return;
+            judge.scores[0].score += 5;
+            tampered = true;
+        }
+
+        var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, AddFivePointsAfterTheFirstHand));
+        Assert.Contains("total moved", failure.Message);
+    }
+
+    [Fact]
+    public void The_auditor_stops_a_game_in_which_a_card_goes_missing_from_a_deal()
+    {
+        void DropADeckCard(Judge judge)
+        {
+            var dealer = judge.Scene.FindIncludingHidden("Ready")!.GetComponent<FiveTrick.Game.Deal.CardDistributer>()!;
+            if (judge.gameState == GameState.Dealing && dealer.cards.Count > 20) dealer.cards = dealer.cards.Skip(1).ToList();
+        }
+
+        var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, DropADeckCard));
+        Assert.Contains("52", failure.Message);
+    }
+}
