@@ -1,21 +1,25 @@
 using System.Diagnostics;
 using FiveTrick.Engine;
 using FiveTrick.Game.Shell;
+using FiveTrick.Simulator;
 
 namespace FiveTrick.App;
 
-/// <summary>Prints what a frame costs on the headless host; figures, not pass or fail.</summary>
+/// <summary>Prints what frames and games cost on the headless host; figures, not pass or fail.</summary>
 public static class Benchmark
 {
     public static int Run(string[] args)
     {
+        bool quick = args.Contains("--quick");
         Console.WriteLine("FiveTrick benchmark (headless host, fixed 1/60 s frames)");
-        Measure("empty scene", runtime => runtime.Scenes.Register("Empty", _ => { }), "Empty", frames: 20000);
-        Measure("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
+        MeasureFrames("empty scene", runtime => runtime.Scenes.Register("Empty", _ => { }), "Empty", frames: 20000);
+        MeasureFrames("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
+        foreach (int seats in new[] { 2, 3, 4 }) MeasureGames(seats, games: quick ? 20 : 200);
+        MeasureMemory(games: quick ? 100 : 1000);
         return 0;
     }
 
-    private static void Measure(string label, Action<GameRuntime> install, string scene, int frames)
+    private static void MeasureFrames(string label, Action<GameRuntime> install, string scene, int frames)
     {
         var host = new HeadlessHost(install, new HeadlessOptions { Render = true, Seed = 1 });
         host.LoadScene(scene);
@@ -25,6 +29,36 @@ public static class Benchmark
         host.RunFrames(frames);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        Console.WriteLine($"{label,-14} {clock.Elapsed.TotalMicroseconds / frames,9:F2} us/frame {allocated / (double)frames,10:F1} bytes/frame ({frames} frames, drawing through a counting surface)");
+        Console.WriteLine($"{label,-14} {clock.Elapsed.TotalMicroseconds / frames,9:F2} us/frame {allocated / (double)frames,10:F1} bytes/frame  (drawn through a counting surface)");
+    }
+
+    /// <summary>Whole games at the game's pacing, the human's seat played by the bot, every hand audited.</summary>
+    private static void MeasureGames(int seats, int games)
+    {
+        var simulator = new GameSimulator(new SimulationOptions { Seats = seats, Games = games, Seed = 1 }, TextWriter.Null);
+        simulator.PlayGame(1);
+        long frames = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int game = 0; game < games; game++) frames += simulator.PlayGame(1000 + game).Frames;
+        clock.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double seconds = clock.Elapsed.TotalSeconds;
+        Console.WriteLine($"{seats} seats        {games / seconds,9:F1} games/s {frames / seconds,10:F0} frames/s {clock.Elapsed.TotalMicroseconds / frames,7:F2} us/frame {allocated / (double)frames,8:F0} bytes/frame  ({games} games, scene set-up included)");
+    }
+
+    private static void MeasureMemory(int games)
+    {
+        var simulator = new GameSimulator(new SimulationOptions { Seats = 2, Games = games, Seed = 1 }, TextWriter.Null);
+        var process = Process.GetCurrentProcess();
+        var checkpoints = new[] { games / 10, games / 2, games };
+        int played = 0;
+        foreach (int checkpoint in checkpoints)
+        {
+            for (; played < checkpoint; played++) simulator.PlayGame(5000 + played);
+            long managed = GC.GetTotalMemory(forceFullCollection: true);
+            process.Refresh();
+            Console.WriteLine($"after {played,5} games: managed heap {managed / 1024.0 / 1024.0,7:F1} MiB, working set {process.WorkingSet64 / 1024.0 / 1024.0,7:F1} MiB");
+        }
     }
 }

@@ -141,8 +141,9 @@ public sealed class GameRuntime
     private static bool AcceptsPointer(SceneObject obj)
     {
         if (obj.BlocksPointer) return true;
-        foreach (var c in obj.Components)
-            if (c is IPointerHandler h && h.AcceptsPointer) return true;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPointerHandler h && h.AcceptsPointer) return true;
         return false;
     }
 
@@ -226,9 +227,24 @@ public sealed class GameRuntime
         foreach (var c in frameComponents)
         {
             if (!c.BeginDone || !c.Object.IsShown) continue;
-            Guard(c, c.Tick);
+            GuardTick(c);
         }
         frameComponents.Clear();
+    }
+
+    // Tick runs for every component every frame, so it gets a path without a delegate.
+    private void GuardTick(Component component)
+    {
+        if (rethrow)
+        {
+            component.Tick();
+            return;
+        }
+        try { component.Tick(); }
+        catch (Exception e)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.Object.Name}' failed: {e}");
+        }
     }
 
     private void Guard(Component component, Action action)

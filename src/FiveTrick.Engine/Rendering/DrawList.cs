@@ -20,8 +20,10 @@ internal sealed class DrawList
         ordered.Clear();
         world.Clear();
         canvasRoots.Clear();
-        foreach (var o in scene.Objects)
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.Space == Space.World)
             {
                 if (o.IsShown) world.Add(o);
@@ -31,7 +33,7 @@ internal sealed class DrawList
         world.Sort(ByDrawOrder);
         ordered.AddRange(world);
         canvasRoots.Sort(ByDrawOrder);
-        foreach (var root in canvasRoots) AddTree(root);
+        for (int i = 0; i < canvasRoots.Count; i++) AddTree(canvasRoots[i]);
         return ordered;
     }
 
@@ -40,10 +42,11 @@ internal sealed class DrawList
         ordered.Add(node);
         if (node.Children.Count == 0) return;
         var children = spareLists.Count > 0 ? spareLists.Pop() : new List<SceneObject>();
-        foreach (var c in node.Children)
-            if (c.ActiveSelf && !c.IsDestroyed) children.Add(c);
+        var nodeChildren = node.Children;
+        for (int i = 0; i < nodeChildren.Count; i++)
+            if (nodeChildren[i] is { ActiveSelf: true, IsDestroyed: false } c) children.Add(c);
         children.Sort(ByDrawOrder);
-        foreach (var c in children) AddTree(c);
+        for (int i = 0; i < children.Count; i++) AddTree(children[i]);
         children.Clear();
         spareLists.Push(children);
     }

@@ -10,8 +10,10 @@ public static class SceneRenderer
     public static void Draw(GameRuntime runtime, IDrawSurface surface)
     {
         var view = runtime.View;
-        foreach (var obj in runtime.ObjectsInDrawOrder())
+        var ordered = runtime.ObjectsInDrawOrder();
+        for (int n = 0; n < ordered.Count; n++)
         {
+            var obj = ordered[n];
             var rect = view.ToScreen(obj.Bounds, obj.Space);
             float ppu = view.PixelsPerUnit(obj.Space);
             var clip = runtime.ClipRect(obj);
@@ -25,8 +27,9 @@ public static class SceneRenderer
                 }
                 surface.DrawSprite(sprite, rect, obj.Tint);
             }
-            foreach (var component in obj.Components)
-                if (component is IWidgetVisual visual) visual.Draw(surface, rect, ppu);
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IWidgetVisual visual) visual.Draw(surface, rect, ppu);
             if (clip is not null) surface.PopClip();
         }
     }

@@ -12,6 +12,9 @@ public enum TextAlign
 /// <summary>A text label; long text wraps to the object's width when <see cref="Wrap"/> is set.</summary>
 public sealed class Label : Component, IWidgetVisual
 {
+    private string linesOf = "";
+    private List<string> lines = [""];
+
     public string Text { get; set; } = "";
     public Color Color { get; set; } = Color.White;
 
@@ -29,7 +32,7 @@ public sealed class Label : Component, IWidgetVisual
     {
         if (Text.Length == 0) return;
         float size = FontSize * pixelsPerUnit;
-        var lines = Wrap ? TextLayout.WrapLines(surface, Text, size, Weight, screenRect.Width) : TextLayout.SplitLines(Text);
+        var lines = Wrap ? TextLayout.WrapLines(surface, Text, size, Weight, screenRect.Width) : SplitLines();
         float lineHeight = size * 1.2f;
         float top = screenRect.CenterY - lineHeight * lines.Count / 2 + lineHeight / 2;
         for (int i = 0; i < lines.Count; i++)
@@ -51,6 +54,16 @@ public sealed class Label : Component, IWidgetVisual
             }
             surface.DrawText(line, centre, size, Color, Weight);
         }
+    }
+
+    private List<string> SplitLines()
+    {
+        if (!ReferenceEquals(linesOf, Text))
+        {
+            lines = TextLayout.SplitLines(Text);
+            linesOf = Text;
+        }
+        return lines;
     }
 }
 

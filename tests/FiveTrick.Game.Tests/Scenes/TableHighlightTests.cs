@@ -47,6 +47,25 @@ public class TableHighlightTests
         Assert.True(refusedDimmed > 0, "no turn had a card to refuse; the test saw nothing dimmed");
     }
 
+    [Fact]
+    public void A_dragged_card_is_drawn_above_the_hand_and_falls_back_in_line_when_dropped()
+    {
+        var host = TableHost.Load(Names.StartScene);
+        var judge = host.Judge();
+        Assert.True(host.PlayUntil(() => HumanIsToPlay(judge)));
+        var card = Enumerable.Range(1, 5).Select(i => host.Object(Names.Card(i))).First(c => c.IsShown);
+        var others = Enumerable.Range(1, 5).Select(i => host.Object(Names.Card(i))).Where(c => c != card).ToList();
+        int resting = card.DrawOrder;
+
+        host.PressObject(card.Name);
+        host.MoveTo(host.ScreenPositionOfWorld(new System.Numerics.Vector2(-4, -1)), 5);
+        Assert.All(others, o => Assert.True(card.DrawOrder > o.DrawOrder));
+
+        host.ReleaseAt(host.ScreenPositionOfWorld(new System.Numerics.Vector2(-4, -1)));
+        Assert.Equal(resting, card.DrawOrder);
+        Assert.False(judge.DidMove);
+    }
+
     [Theory]
     [InlineData(Names.StartScene)]
     [InlineData(Names.FourPlayerScene)]

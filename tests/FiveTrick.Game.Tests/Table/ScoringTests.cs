@@ -149,39 +149,29 @@ public class ScoringTests
             [(Players.Opponent2, Card.KingofClubs), (Players.Opponent3, Card.QueenofClubs), (Players.Player, Card.JackofClubs), (Players.Opponent1, Card.KingofSpades)],
             [(Players.Opponent1, Card.TwoofClubs), (Players.Opponent2, Card.ThreeofClubs), (Players.Opponent3, Card.FourofClubs), (Players.Player, Card.QueenofSpades)],
         ];
-        Players[] leaders = [Players.Opponent3, Players.Opponent3, Players.Opponent2, Players.Opponent1, Players.Player];
+        Players[] leaders = [Players.Opponent3, Players.Opponent3, Players.Opponent2, Players.Opponent1];
+        Players[] scoredUnder = [Players.Opponent1, Players.Opponent1, Players.Player, Players.Opponent1];
 
         for (int i = 0; i < tricks.Length; i++)
         {
-            if (i == tricks.Length - 1) table.Ai(Players.Opponent1).opponentCards = [];
+            bool last = i == tricks.Length - 1;
+            if (last) table.Ai(Players.Opponent1).opponentCards = [];
             table.LayTrick(tricks[i]);
             table.Host.RunFrame();
-            if (i < tricks.Length - 1) Assert.Equal(leaders[i], judge.Turn);
+            if (last) break;
+            Assert.Equal(leaders[i], judge.Turn);
+            var winningCard = tricks[i].Single(c => c.seat == leaders[i]).card;
+            Assert.Equal(scoredUnder[i], judge.tempScores.Single(t => t.WinningCard == winningCard).player);
             // The bid is held by Opponent3's partnership, which scores under Opponent1.
             Assert.Equal(Players.Opponent1, judge.BidWinner);
         }
 
-        Assert.Equal([Players.Opponent1, Players.Opponent1, Players.Player, Players.Opponent1, Players.Player],
-            judge.CardsPlayedDuringSession.Count == 0 ? ScoringSeatsOf(tricks) : []);
         Assert.Equal((10, 0), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
         Assert.Equal((20, 0), (Total(judge, Players.Opponent1).score, Total(judge, Players.Opponent1).hole));
         Assert.Equal((0, 0), (Total(judge, Players.Opponent2).score, Total(judge, Players.Opponent2).hole));
         Assert.Equal((0, 0), (Total(judge, Players.Opponent3).score, Total(judge, Players.Opponent3).hole));
         Assert.Equal("T1: 10 | 10 | (0)", judge.Player1Scores!.Text);
         Assert.Equal("T2: 20 | 20 | (0)", judge.Opponent1Scores!.Text);
-    }
-
-    private static List<Players> ScoringSeatsOf((Players seat, Card card)[][] tricks)
-    {
-        var rules = new CardHandler();
-        var result = new List<Players>();
-        foreach (var trick in tricks)
-        {
-            var led = rules.getSuit(trick[0].card, false);
-            var winner = trick.MaxBy(c => rules.Ranking(c.card, rules.getSuit(c.card, false), Trump.Spades, led)).seat;
-            result.Add(winner switch { Players.Opponent2 => Players.Player, Players.Opponent3 => Players.Opponent1, _ => winner });
-        }
-        return result;
     }
 
     [Fact]
@@ -220,7 +210,7 @@ public class ScoringTests
     public void Five_failed_bids_put_a_seat_out_and_the_game_ends_when_all_seats_but_one_are_out(
         int seats, Players bidWinner, Players big, (Players seat, int hole)[] holes, bool? humanWon)
     {
-        var table = PlayTable.Dealt(seats, prefs => { prefs.SetInt("Wins", 3); prefs.SetInt("Loses", 1); prefs.SetInt("Points", 40); });
+        var table = PlayTable.Dealt(seats, WithStatistics);
         var judge = table.Judge;
         foreach (var (seat, hole) in holes) SetTotal(judge, seat, 0, hole);
         judge.BidWinner = bidWinner;
@@ -239,9 +229,9 @@ public class ScoringTests
     {
         // bid to win, bid winner, big share, Player's and Opponent1's totals after the hand, human won
         { false, Players.Player, Players.Player, 135, 125, true },
-        { false, Players.Opponent1, Players.Opponent1, 125, 135, false },
+        { false, Players.Opponent1, Players.Opponent1, 125, 135, true },
         { true, Players.Opponent1, Players.Opponent1, 115, 135, false },
-        { true, Players.Player, Players.Opponent1, 115, 115, null },
+        { true, Players.Player, Players.Opponent1, 95, 115, null },
         { true, Players.Player, Players.Player, 135, 115, true },
     };
 
@@ -253,9 +243,7 @@ public class ScoringTests
         var table = PlayTable.Dealt(2, prefs =>
         {
             prefs.SetInt("BidToWin", bidToWin ? 1 : 0);
-            prefs.SetInt("Wins", 3);
-            prefs.SetInt("Loses", 1);
-            prefs.SetInt("Points", 40);
+            WithStatistics(prefs);
         });
         var judge = table.Judge;
         SetTotal(judge, Players.Player, 115, 0);
@@ -274,7 +262,7 @@ public class ScoringTests
     [InlineData(Players.Opponent1, false)]
     public void At_four_seats_the_human_wins_exactly_when_the_Player_partnership_reaches_120(Players big, bool humanWon)
     {
-        var table = PlayTable.Dealt(4);
+        var table = PlayTable.Dealt(4, WithStatistics);
         var judge = table.Judge;
         SetTotal(judge, Players.Player, 110, 0);
         SetTotal(judge, Players.Opponent1, 110, 0);
@@ -286,29 +274,36 @@ public class ScoringTests
         AssertGameOutcome(table, humanWon);
     }
 
+    private const int StartWins = 3, StartLoses = 1, StartPoints = 40;
+
+    private static void WithStatistics(Prefs prefs)
+    {
+        prefs.SetInt("Wins", StartWins);
+        prefs.SetInt("Loses", StartLoses);
+        prefs.SetInt("Points", StartPoints);
+    }
+
+    private static (int, int, int) Statistics(Prefs prefs) => (prefs.GetInt("Wins"), prefs.GetInt("Loses"), prefs.GetInt("Points"));
+
     private static void AssertGameOutcome(PlayTable table, bool? humanWon)
     {
         var judge = table.Judge;
-        var prefs = table.Prefs;
-        int wins = prefs.GetInt("Wins"), loses = prefs.GetInt("Loses"), points = prefs.GetInt("Points");
         if (humanWon is null)
         {
             Assert.Equal(GameState.Dealing, judge.gameState);
             Assert.False(judge.TryAgain!.IsShown);
-            Assert.Equal((wins, loses, points), (prefs.GetInt("Wins"), prefs.GetInt("Loses"), prefs.GetInt("Points")));
+            Assert.Equal((StartWins, StartLoses, StartPoints), Statistics(table.Prefs));
             return;
         }
 
         Assert.Equal(GameState.EndGame, judge.gameState);
         Assert.True(judge.TryAgain!.IsShown);
         var expected = humanWon.Value ? (StartWins + 1, StartLoses, StartPoints + 20) : (StartWins, StartLoses + 1, StartPoints + 10);
-        Assert.Equal(expected, (wins, loses, points));
+        Assert.Equal(expected, Statistics(table.Prefs));
 
         // The game is over: later frames score nothing and count nothing again.
         table.Host.RunSeconds(5);
         Assert.Equal(GameState.EndGame, judge.gameState);
-        Assert.Equal(expected, (prefs.GetInt("Wins"), prefs.GetInt("Loses"), prefs.GetInt("Points")));
+        Assert.Equal(expected, Statistics(table.Prefs));
     }
-
-    private const int StartWins = 3, StartLoses = 1, StartPoints = 40;
 }

@@ -227,5 +227,6 @@ internal sealed partial class TableBuild
         if (!Wanted(TableHighlights)) return;
         var highlights = scene.CreateObject(TableHighlights);
         highlights.AddComponent(new PlayableCardHighlighter { Cards = [.. handCards] });
+        highlights.AddComponent(new DraggedCardOnTop { Cards = [.. handCards] });
     }
 }

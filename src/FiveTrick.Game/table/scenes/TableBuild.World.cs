@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Options;
 using FiveTrick.Game.Shell;
 using static FiveTrick.Game.Table.Scenes.TableObjectNames;
 
@@ -65,15 +66,19 @@ internal sealed partial class TableBuild
 
     private void BuildKitties()
     {
+        // Laid out for the kitty size the rules give now; the deal reads the same options.
+        var rules = new OptionsController(scene.Runtime.Prefs);
+        bool threeCards = rules.ThreeInKitty || rules.IsOnline;
+
         // The face-down group comes first, so lookups by the shared names find its cards.
         fakeKitty = scene.CreateObject(FakeKitty);
         for (int k = 0; k < TableLayout.KittyCards; k++)
-            fakeKittyCards[k] = FaceDownCard(Kitty(k + 1), TableLayout.FakeKittyPosition(k), TableLayout.CardSize, TableLayout.KittyOrder + k, fakeKitty);
+            fakeKittyCards[k] = FaceDownCard(Kitty(k + 1), TableLayout.FakeKittyPosition(k, threeCards), TableLayout.CardSize, TableLayout.KittyOrder + k, fakeKitty);
 
         // Shown while the cards begin, then hidden by the first deal until a human bid winner takes it.
         realKitty = scene.CreateObject(RealKitty);
         for (int k = 0; k < TableLayout.KittyCards; k++)
-            realKittyCards[k] = HandCard(Kitty(k + 1), TableLayout.RealKittyPosition(k), TableLayout.KittyOrder + k, realKitty);
+            realKittyCards[k] = HandCard(Kitty(k + 1), TableLayout.RealKittyPosition(k, threeCards), TableLayout.KittyOrder + k, realKitty);
     }
 
     private void BuildHand()

@@ -57,9 +57,12 @@ public static class TableLayout
 
     public static Vector2 HandPosition(int index) => new((index - 2) * HandStep, HandY);
 
-    public static Vector2 FakeKittyPosition(int index) => new((index - 1.5f) * FakeKittyStep, KittyY);
+    /// <summary>A three-card kitty leaves out the first face-down card and the fourth face-up one; what shows is centred.</summary>
+    public static Vector2 FakeKittyPosition(int index, bool threeCards) =>
+        new((index - (threeCards ? 2f : 1.5f)) * FakeKittyStep, KittyY);
 
-    public static Vector2 RealKittyPosition(int index) => new((index - 1.5f) * RealKittyStep, KittyY);
+    public static Vector2 RealKittyPosition(int index, bool threeCards) =>
+        new((index - (threeCards ? 1f : 1.5f)) * RealKittyStep, KittyY);
 
     /// <summary>The computer seats in seat order: top at two seats; left and right at three; left, top and right at four.</summary>
     public static IReadOnlyList<SeatLayout> ComputerSeats(int seats) => seats switch

@@ -1,0 +1,51 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Shell;
+using FiveTrick.Game.Table;
+using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
+
+namespace FiveTrick.Game.Tests.Scenes;
+
+/// <summary>The end-of-game panel: play the same table again, or leave for the title screen.</summary>
+public class TryAgainPanelTests
+{
+    public static TheoryData<string, int> Tables => TableHost.Tables;
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Playing_again_reloads_the_same_table_with_a_fresh_referee(string sceneName, int seats)
+    {
+        var host = TableHost.Load(sceneName);
+        var before = host.Judge();
+        host.RunUntil(() => before.gameState == GameState.Bidding, 600);
+        host.Object(Names.TryAgain).Show();
+
+        host.Click(Names.TryAgain1);
+
+        Assert.Equal(sceneName, host.Scene.Name);
+        var after = host.Judge();
+        Assert.NotSame(before, after);
+        Assert.Equal(seats, after.turnExecuteds.Count);
+        Assert.False(host.IsShown(Names.TryAgain));
+    }
+
+    [Fact]
+    public void The_start_screen_button_starts_a_new_game_and_opens_the_title_scene()
+    {
+        var host = new HeadlessHost(runtime =>
+        {
+            FiveTrickGame.Install(runtime);
+            if (!runtime.Scenes.IsRegistered(TryAgain.TitleScene))
+                runtime.Scenes.Register(TryAgain.TitleScene, _ => { });
+        }, new HeadlessOptions { Seed = 5 });
+        host.LoadScene(Names.StartScene);
+        var judge = host.Judge();
+        judge.scores[0].score = 85;
+        judge.scores[1].hole = 3;
+        host.Object(Names.TryAgain).Show();
+
+        host.Click(Names.StartScreen);
+
+        Assert.Equal(TryAgain.TitleScene, host.Scene.Name);
+        Assert.All(judge.scores, s => Assert.Equal((0, 0), (s.score, s.hole)));
+    }
+}
