@@ -41,3 +41,8 @@ catch (MissingResourceException e)
     log.Error(e.Message);
     return 4;
 }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException && options.ScreenshotPath is not null)
+{
+    Console.Error.WriteLine($"Cannot write the screenshot {options.ScreenshotPath}: {e.Message}");
+    return 5;
+}

@@ -56,6 +56,7 @@ public sealed class GameRuntime
     public bool IsDevelopmentBuild { get; }
     public IReadOnlyDictionary<string, string> Settings { get; }
     public SceneManager Scenes { get; }
+    public ServiceRegistry Services { get; } = new();
     public PointerState Pointer { get; } = new();
     public ViewTransform View { get; } = new();
 

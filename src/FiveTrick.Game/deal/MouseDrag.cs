@@ -61,7 +61,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         bool hit = CollisionDetected();
         if (hit) tried = true;
 
-        if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard
+        if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
             && hit && IsLegal(table))
         {
             Play(table);

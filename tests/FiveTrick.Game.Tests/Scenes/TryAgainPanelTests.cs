@@ -39,6 +39,7 @@ public class TryAgainPanelTests
         }, new HeadlessOptions { Seed = 5 });
         host.LoadScene(Names.StartScene);
         var judge = host.Judge();
+        host.RunUntil(() => judge.gameState == GameState.Bidding, 600);
         judge.scores[0].score = 85;
         judge.scores[1].hole = 3;
         host.Object(Names.TryAgain).Show();

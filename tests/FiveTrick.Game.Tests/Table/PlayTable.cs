@@ -103,6 +103,7 @@ internal sealed class PlayTable
         Judge.Bid = bid;
         Judge.trump = trump;
         Judge.Turn = turn;
+        Judge.timer = 0;
         Judge.gameState = GameState.Discard;
     }
 
