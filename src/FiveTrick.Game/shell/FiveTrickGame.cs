@@ -1,5 +1,7 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Cards.Art;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Shell;
@@ -13,9 +15,11 @@ public static class FiveTrickGame
     public static void Install(GameRuntime runtime)
     {
         CardArt.Register(runtime.Resources);
+        runtime.Services.Register<IAdvertisingService>(new HouseAdvertising(runtime));
         runtime.Scenes.Register(CardGalleryScene.Name, CardGalleryScene.Build);
         runtime.Scenes.Register(TableObjectNames.StartScene, TableSceneBuilder.BuildStartScene);
         runtime.Scenes.Register(TableObjectNames.ThreePlayerScene, TableSceneBuilder.BuildThreePlayer);
         runtime.Scenes.Register(TableObjectNames.FourPlayerScene, TableSceneBuilder.BuildFourPlayer);
+        runtime.Scenes.Register(DrawScript.SceneName, DrawSceneBuilder.Build);
     }
 }

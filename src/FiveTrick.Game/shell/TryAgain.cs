@@ -6,7 +6,7 @@ namespace FiveTrick.Game.Shell;
 /// <summary>The end-of-game panel's two buttons: play the same table again, or go to the title screen.</summary>
 public sealed class TryAgain : Component
 {
-    public const string TitleScene = "GameScene";
+    public const string TitleScene = SceneNames.GameScene;
 
     /// <summary>A new game at the same table.</summary>
     public void TryAgain1() => Scenes.Load(Scenes.ActiveName);
@@ -14,7 +14,6 @@ public sealed class TryAgain : Component
     public void StartScreen()
     {
         Scene.Find("Judge")?.GetComponent<Judge>()?.newGame();
-        if (Scenes.IsRegistered(TitleScene)) Scenes.Load(TitleScene);
-        else Log.Warning($"The title scene \"{TitleScene}\" is not installed; staying at the table.");
+        Scenes.Load(TitleScene);
     }
 }

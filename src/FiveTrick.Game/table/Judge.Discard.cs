@@ -1,5 +1,6 @@
 using System.Globalization;
 using FiveTrick.Cards;
+using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
 
 namespace FiveTrick.Game.Table;
@@ -9,25 +10,26 @@ public sealed partial class Judge
     /// <summary>One frame of the discard phase: the seat on turn discards and draws.</summary>
     public void DiscardGameState()
     {
-        var seatObject = Turn switch
-        {
-            Players.Player => null,
-            Players.Opponent1 => opponentCard,
-            Players.Opponent2 => opponentCard2,
-            Players.Opponent3 => opponentCard3,
-            _ => null,
-        };
         switch (Turn)
         {
             case Players.Player:
                 PlayerDiscard();
                 break;
             case Players.Opponent1:
+                DiscardFor(Turn, opponentCard);
+                break;
             case Players.Opponent2:
+                DiscardFor(Turn, opponentCard2);
+                break;
             case Players.Opponent3:
-                if (ComputerOf(Turn, seatObject) is { } ai) DiscardEvent(ai, Turn);
+                DiscardFor(Turn, opponentCard3);
                 break;
         }
+    }
+
+    private void DiscardFor(Players seat, SceneObject? seatObject)
+    {
+        if (ComputerOf(seat, seatObject) is { } ai) DiscardEvent(ai, seat);
     }
 
     /// <summary>Opens the human's discard: the panel, and the face-up kitty for a bid winner.</summary>
@@ -63,8 +65,13 @@ public sealed partial class Judge
     /// <summary>Whether the human must keep at least one card of the hand when discarding.</summary>
     public bool MustKeepOne => isOnline ? AmericanRules : !optionsController.DiscardAll;
 
-    /// <summary>The most cards the human may mark under the must-keep-one rule.</summary>
-    public int DiscardMarkLimit => BidWinner == Players.Player ? KittySize + 4 : 4;
+    /// <summary>
+    /// The most cards the human may mark under the must-keep-one rule. The bid winner's larger
+    /// limit applies only once the bid is decided: during the bidding BidWinner is still last
+    /// hand's or a standing bid, and marks made then must also suit a human who loses the bid.
+    /// </summary>
+    public int DiscardMarkLimit =>
+        BidWinner == Players.Player && gameState is (GameState.SelectingSuit or GameState.Discard) ? KittySize + 4 : 4;
 
     /// <summary>Online only: sends the human's discard to the server.</summary>
     public void DiscardOnline(List<Card> keptCards, List<Card> discardCards) { }

@@ -37,7 +37,7 @@ public class TableSceneRunTests
         var judge = host.Judge();
 
         Assert.True(host.PlayUntil(() => judge.gameState == GameState.PlayCard), "the hand never reached card play");
-        Assert.True(host.IsShown(Names.Holder), "the drop target shows once the human has discarded");
+        Assert.True(host.IsShown(Names.PlaceHolder), "the outline of the drop target shows once the human has discarded");
         Assert.Equal(seats, judge.DiscardCounts.Count);
     }
 

@@ -129,7 +129,8 @@ public class TableSceneStructureTests
         foreach (var fake in judge.FakeKitty!.Children) Assert.NotNull(fake.GetComponent<DealFakeCards>());
 
         var discard = judge.DiscardPanel!.RequireComponent<DiscardEvent>();
-        Assert.Same(holder, discard.PlaceHolder);
+        Assert.Same(host.Object(Names.PlaceHolder), discard.PlaceHolder);
+        Assert.Equal(holder.Position, discard.PlaceHolder!.Position);
         Assert.Equal(judge.RealKitty.Children.ToArray<SceneObject?>(), new[] { discard.Kitty1, discard.Kitty2, discard.Kitty3, discard.Kitty4 });
         Assert.Same(judge.FakeKitty, discard.fakeKitty);
         Assert.Same(judge.RealKitty, discard.realKitty);

@@ -50,3 +50,29 @@ public class TryAgainPanelTests
         Assert.All(judge.scores, s => Assert.Equal((0, 0), (s.score, s.hole)));
     }
 }
+
+/// <summary>The table's message panel, as the online table opens it.</summary>
+public class TableErrorPanelTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OK_runs_the_panel_action_if_one_is_set_and_closes_the_panel(bool withAction)
+    {
+        var host = TableHost.Load(Names.StartScene);
+        var judge = host.Judge();
+        host.RunUntil(() => judge.gameState == GameState.Bidding, 600);
+        var panel = judge.ErrorPanel!.RequireComponent<ErrorPanel>();
+        int runs = 0;
+        panel.text!.Text = "Lost connection";
+        panel.buttonAction = withAction ? () => runs++ : null;
+        judge.ErrorPanel.Show();
+
+        host.Click(Names.ErrorOk);
+
+        Assert.Equal(withAction ? 1 : 0, runs);
+        Assert.False(judge.ErrorPanel.IsShown);
+        Assert.Same(host.Object(Names.ErrorCancel), panel.cancelButton);
+        Assert.NotNull(panel.image);
+    }
+}

@@ -231,6 +231,26 @@ public class DiscardTests
         Assert.False(table.HandCard(1).RequireComponent<Discard>().isDiscarded);
     }
 
+    [Fact]
+    public void During_the_bidding_the_human_keeps_a_card_even_when_last_hands_bid_was_theirs()
+    {
+        var table = PlayTable.Dealt(2, Options(threeInKitty: true));
+        table.GiveHuman(Hand);
+        table.Dealer.cards = [.. Deck];
+        table.Ai(Players.Opponent1).opponentCards = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds];
+        table.Judge.BidWinner = Players.Player;
+        for (int slot = 1; slot <= 5; slot++) table.Host.Click(TableObjectNames.Card(slot));
+        Assert.Equal(4, table.Judge.PlayerDiscardCount);
+
+        // The bid goes to the other seat: the discard still leaves the human one card of the hand.
+        table.StartDiscard(Players.Opponent1, Players.Player, Trump.Diamonds);
+        table.Host.RunFrame();
+        Press(table);
+
+        Assert.Equal([Deck[0], Deck[1], Deck[2], Deck[3], Hand[4]], table.HandCards());
+        AssertDiscardDone(table, drawn: 4);
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 5)]

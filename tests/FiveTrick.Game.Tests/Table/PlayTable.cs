@@ -83,15 +83,20 @@ internal sealed class PlayTable
         for (int i = 0; i < cards.Length; i++)
         {
             HandDrag(i + 1).card = cards[i];
-            HandCard(i + 1).Sprite = Host.Runtime.Resources.LoadSprite("PlayingCards/" + Rules.findCorrectSyntax(cards[i]));
+            HandCard(i + 1).Sprite = Face(cards[i]);
         }
     }
+
+    private Sprite Face(Card card) => Host.Runtime.Resources.LoadSprite("PlayingCards/" + Rules.findCorrectSyntax(card));
 
     /// <summary>Gives the face-up kitty known cards, and the Judge the same kitty.</summary>
     public void GiveKitty(params Card[] cards)
     {
         for (int i = 0; i < cards.Length; i++)
+        {
             KittyCard(i + 1).RequireComponent<MouseDrag>().card = cards[i];
+            KittyCard(i + 1).Sprite = Face(cards[i]);
+        }
         Judge.Kitty = [.. cards];
     }
 
@@ -120,6 +125,7 @@ internal sealed class PlayTable
         var drags = Enumerable.Range(1, 5).Select(HandDrag).ToList();
         foreach (var drag in drags) drag.Movable = true;
         Judge.setPlayerCards(drags);
+        Host.Scene.FindIncludingHidden(TableObjectNames.Holder)!.Show();
 
         Judge.SetTurnsExeToFalse();
         Judge.trump = trump;

@@ -2,7 +2,6 @@ using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
-using FiveTrick.Game.Shell;
 using static FiveTrick.Game.Table.Scenes.TableObjectNames;
 
 namespace FiveTrick.Game.Table.Scenes;
@@ -16,11 +15,11 @@ internal sealed partial class TableBuild
     {
         BuildScoreBoard();
         BuildSeatPlates();
-        BuildDiscardHint();
         BuildBidPanel();
         BuildHoldPanel();
         BuildSuitPanel();
         BuildDiscardPanel();
+        BuildDiscardHint();
         BuildTryAgainPanel();
         BuildErrorPanel();
         BuildOverlay();
@@ -99,7 +98,9 @@ internal sealed partial class TableBuild
     {
         if (!Wanted(DiscardHint)) return;
         var centre = TableLayout.DiscardHintCentre;
+        // Under the discard panel, so the hint shows only while the player is discarding.
         discardHint = scene.CreateWidget(DiscardHint, centre.X, centre.Y, 380, 40);
+        if (discardPanel is not null) discardHint.SetParent(discardPanel);
         TableWidgets.Text(scene, DiscardHint + "Text", 0, 0, 380, 40, "Tap a card to mark it for discard", 18, discardHint,
             TableWidgets.SoftInk, outline: true);
     }
@@ -198,11 +199,17 @@ internal sealed partial class TableBuild
     {
         if (!Wanted(ErrorPanel)) return;
         var (screen, box) = Modal(ErrorPanel, 520, 240);
-        TableWidgets.Text(scene, ErrorPanel + "Text", 0, -40, 480, 100, "", 22, box).Wrap = true;
+        var image = scene.CreateWidget(ErrorImage, -210, -62, 48, 48, box);
+        image.AddComponent(new SuitChip { Suit = Trump.Spades });
+        image.Hide();
+        var text = TableWidgets.Text(scene, ErrorText, 20, -40, 420, 100, "", 22, box);
+        text.Wrap = true;
         var ok = TableWidgets.Button(scene, ErrorOk, -100, 70, 170, 52, "OK", box, TableWidgets.AccentButton);
-        ok.OnClick.AddListener(screen.Hide);
         var cancel = TableWidgets.Button(scene, ErrorCancel, 100, 70, 170, 52, "Cancel", box);
-        cancel.OnClick.AddListener(screen.Hide);
+        screen.AddComponent(new Shell.ErrorPanel { text = text, image = image, cancelButton = cancel.Object });
+        var buttons = screen.AddComponent(new Shell.LobbyError { ErrorPanel = screen });
+        ok.OnClick.AddListener(buttons.OK);
+        cancel.OnClick.AddListener(buttons.Cancel);
         errorPanel = screen;
     }
 

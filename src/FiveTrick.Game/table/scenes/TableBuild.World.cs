@@ -31,10 +31,11 @@ internal sealed partial class TableBuild
         judge = judgeObject.AddComponent<Judge>();
         judgeObject.AddComponent<Runner>();
 
-        // Shown once the human's discard is done; the hand's drop test uses its bounds either way.
+        // The drop target itself draws nothing; its outline on the felt shows once the human's first discard is done.
         holder = TableWidgets.WorldObject(scene, Holder, TableLayout.HolderPosition, TableLayout.HolderSize, TableLayout.HolderOrder);
-        holder.AddComponent<HolderOutline>();
-        holder.Hide();
+        placeHolder = TableWidgets.WorldObject(scene, PlaceHolder, TableLayout.HolderPosition, TableLayout.HolderSize, TableLayout.HolderOrder);
+        placeHolder.AddComponent<HolderOutline>();
+        placeHolder.Hide();
 
         // Kept hidden so that no lookup of shown "Cancel" objects finds the template itself.
         cancelTemplate = TableWidgets.WorldObject(scene, CancelTemplate, Vector2.Zero, TableLayout.CardSize, TableLayout.MarkOrder);

@@ -1,7 +1,6 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
-using FiveTrick.Game.Shell;
 
 namespace FiveTrick.Game.Table.Scenes;
 
@@ -17,6 +16,7 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
     // World.
     private Judge judge = null!;
     private SceneObject holder = null!;
+    private SceneObject placeHolder = null!;
     private SceneObject cancelTemplate = null!;
     private SceneObject fakeKitty = null!;
     private SceneObject realKitty = null!;
@@ -153,7 +153,7 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
     private void WireDiscardPanel()
     {
         if (discardPanel?.GetComponent<DiscardEvent>() is not { } discard) return;
-        discard.PlaceHolder = holder;
+        discard.PlaceHolder = placeHolder;
         discard.Kitty1 = realKittyCards[0];
         discard.Kitty2 = realKittyCards[1];
         discard.Kitty3 = realKittyCards[2];

@@ -24,6 +24,7 @@ public static class TableObjectNames
     public const string Felt = "Felt";
     public const string TrickArea = "TrickArea";
     public const string Holder = "Holder";
+    public const string PlaceHolder = "PlaceHolder";
     public const string CancelTemplate = "CancelMark";
     public const string CancelTag = "Cancel";
     public const string FakeKitty = "FakeKitty";
@@ -75,6 +76,8 @@ public static class TableObjectNames
     public const string DiscardButton = "DiscardButton";
     public const string TryAgain1 = "TryAgain1";
     public const string StartScreen = "StartScreen";
+    public const string ErrorText = "ErrorText";
+    public const string ErrorImage = "ErrorImage";
     public const string ErrorOk = "ErrorOk";
     public const string ErrorCancel = "ErrorCancel";
 

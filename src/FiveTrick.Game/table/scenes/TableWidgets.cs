@@ -6,7 +6,7 @@ namespace FiveTrick.Game.Table.Scenes;
 /// <summary>The table's look for widgets: panels, labels and buttons made in one style.</summary>
 public static class TableWidgets
 {
-    public static readonly Color PanelFill = new(14, 32, 22, 228);
+    public static readonly Color PanelFill = new(14, 32, 22, 240);
     public static readonly Color PanelBorder = new(214, 178, 92, 210);
     public static readonly Color Ink = new(246, 240, 222);
     public static readonly Color SoftInk = new(200, 214, 196);

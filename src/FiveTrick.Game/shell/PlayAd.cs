@@ -1,0 +1,18 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Shell.Advertising;
+
+namespace FiveTrick.Game.Shell;
+
+/// <summary>The title screen's rewarded-advertisement button: a video watched to the end earns 10 points.</summary>
+public sealed class PlayAd : Component
+{
+    public const int RewardPoints = 10;
+
+    public override void Setup() => Object.GetComponent<Button>()?.OnClick.AddListener(ShowAd);
+
+    public override void Begin() => Ads.Initialize(Runtime);
+
+    public void ShowAd()
+    {
+    }
+}

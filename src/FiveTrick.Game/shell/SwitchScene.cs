@@ -1,0 +1,35 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Options;
+using FiveTrick.Game.Table.Scenes;
+
+namespace FiveTrick.Game.Shell;
+
+/// <summary>The title screen's play and online buttons.</summary>
+public sealed class SwitchScene : Component
+{
+    public OptionsController? options;
+
+    public override void Begin()
+    {
+        options = new OptionsController(Prefs);
+        InitializeAdvertising();
+    }
+
+    public override void Tick() => ShowTitleBanner();
+
+    public void SinglePlayer() => ChooseTable(TableObjectNames.StartScene);
+    public void ThreePlayer() => ChooseTable(TableObjectNames.ThreePlayerScene);
+    public void FourPlayer() => ChooseTable(TableObjectNames.FourPlayerScene);
+
+    public void GoToLobby() => Scenes.Load(SceneNames.LobbyScene);
+
+    private void ChooseTable(string tableScene)
+    {
+        (options ??= new OptionsController(Prefs)).SceneSelected = tableScene;
+        Scenes.Load(SceneNames.GameOptions);
+    }
+
+    private void InitializeAdvertising() { }
+
+    public void ShowTitleBanner() { }
+}
