@@ -4,17 +4,19 @@ namespace FiveTrick.Smoke.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SceneScreenshotTests(XvfbDisplay display)
 {
-    private const int Frames = 120;
-
     [Theory]
-    [InlineData("CardGallery", ScreenCheck.ShowsCards)]
-    public void Scene_draws_what_it_should(string scene, ScreenCheck check)
+    [InlineData("CardGallery", 120, ScreenCheck.ShowsCards)]
+    // Ten seconds in, the hand is dealt and the bidding under way.
+    [InlineData("StartScene", 600, ScreenCheck.ShowsTable)]
+    [InlineData("ThreePlayer", 600, ScreenCheck.ShowsTable)]
+    [InlineData("FourPlayer", 600, ScreenCheck.ShowsTable)]
+    public void Scene_draws_what_it_should(string scene, int frames, ScreenCheck check)
     {
         using var temp = new TempFolder();
         // A folder that does not exist yet: the program makes it.
         var screenshot = Path.Combine(temp.Path, "shots", scene + ".png");
 
-        var run = AppProcess.Run(["--scene", scene, "--frames", Frames.ToString(), "--screenshot", screenshot], display.Name, temp.Path);
+        var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", screenshot], display.Name, temp.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.True(File.Exists(screenshot), $"No screenshot at {screenshot}.\n{run.Describe()}");

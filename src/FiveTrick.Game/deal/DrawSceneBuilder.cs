@@ -45,8 +45,14 @@ public static class DrawSceneBuilder
         var draw = controller.AddComponent<DrawScript>();
         draw.CardBack = deck;
 
-        BuildDrawnCard(scene, OpponentCard, 0, OpponentRest, back, 20);
-        BuildDrawnCard(scene, PlayerCard, 1, PlayerRest, back, 21);
+        var opponent = BuildDrawnCard(scene, OpponentCard, 0, OpponentRest, back, 20);
+        var human = BuildDrawnCard(scene, PlayerCard, 1, PlayerRest, back, 21);
+        controller.AddComponent(new DrawWinnerGlow
+        {
+            Draw = draw,
+            OpponentOutline = opponent.GetComponent<CardOutline>(),
+            PlayerOutline = human.GetComponent<CardOutline>(),
+        });
 
         BuildTexts(scene, draw);
     }
@@ -80,12 +86,14 @@ public static class DrawSceneBuilder
         return deck;
     }
 
-    private static void BuildDrawnCard(Scene scene, string name, int cardplace, Vector2 rest, Sprite? back, int order)
+    private static SceneObject BuildDrawnCard(Scene scene, string name, int cardplace, Vector2 rest, Sprite? back, int order)
     {
         var card = TableWidgets.WorldObject(scene, name, DeckPosition, CardSize, order);
         card.Sprite = back;
         card.CastsShadow = true;
         card.AddComponent(new DrawEvent { X = rest.X, Y = rest.Y, cardplace = cardplace });
+        card.AddComponent<CardOutline>();
+        return card;
     }
 
     private static void BuildTexts(Scene scene, DrawScript draw)
@@ -94,13 +102,23 @@ public static class DrawSceneBuilder
         TableWidgets.Text(scene, "DrawTitle", 0, -12, 270, 30, "Draw for the deal", 24, heading, TableWidgets.Gold, weight: FontWeight.Bold);
         TableWidgets.Text(scene, "DrawRule", 0, 16, 270, 24, "High card deals \u00b7 Aces low", 17, heading, TableWidgets.SoftInk);
 
-        float captionX = Canvas(OpponentRest).X + 150;
+        // Left-aligned captions a little clear of the cards' right edges.
+        float captionX = Canvas(OpponentRest).X + CardSize.X / 2 * ViewTransform.CanvasUnitsPerWorldUnit + 26 + 90;
         TableWidgets.Text(scene, OpponentCaption, captionX, Canvas(OpponentRest).Y, 180, 40, "Opponent", 28, null,
             TableWidgets.Ink, TextAlign.Left, FontWeight.Bold, outline: true);
         TableWidgets.Text(scene, PlayerCaption, captionX, Canvas(PlayerRest).Y, 180, 40, "You", 28, null,
             TableWidgets.Ink, TextAlign.Left, FontWeight.Bold, outline: true);
 
-        draw.text = TableWidgets.Text(scene, Result, 640, 360, 900, 64, "", 44, null, TableWidgets.Gold, weight: FontWeight.Bold, outline: true);
+        var result = scene.CreateWidget(Result, 640, 360, 900, 76);
+        var plate = result.AddComponent<DrawResultPlate>();
+        draw.text = result.AddComponent(new Label
+        {
+            FontSize = 42,
+            Color = TableWidgets.Gold,
+            Weight = FontWeight.Bold,
+            Outline = true,
+        });
+        plate.Text = draw.text;
     }
 
     private static Vector2 Canvas(Vector2 world) => ViewTransform.WorldToCanvas(world);
