@@ -67,7 +67,9 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         var log = new EngineLog(filePath: null, writeToConsole: false);
         var prefs = new Prefs(log);
         ApplyRules(prefs);
-        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Prefs = prefs, Log = log });
+        // No advertisements: an overlay would cover the table the bot plays on.
+        var settings = new Dictionary<string, string> { ["AdvertisingEnabled"] = "false" };
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Prefs = prefs, Log = log, Settings = settings });
         host.LoadScene(SceneName);
         var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)?.GetComponent<Judge>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no Judge.");

@@ -40,6 +40,8 @@ public static class AppProcess
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         start.Environment["FIVETRICK_CONFIG_DIR"] = configDir;
+        // The scenes themselves are under test, not the house advertisements that would cover them.
+        start.Environment["FIVETRICK_AdvertisingEnabled"] = "false";
 
         using var process = new Process { StartInfo = start };
         var stdout = new StringBuilder();

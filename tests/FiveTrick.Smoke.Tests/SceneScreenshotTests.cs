@@ -10,6 +10,8 @@ public sealed class SceneScreenshotTests(XvfbDisplay display)
     [InlineData("StartScene", 600, ScreenCheck.ShowsTable)]
     [InlineData("ThreePlayer", 600, ScreenCheck.ShowsTable)]
     [InlineData("FourPlayer", 600, ScreenCheck.ShowsTable)]
+    // Two seconds in, both drawn cards lie face up on the felt and the result is announced.
+    [InlineData("DrawScene", 120, ScreenCheck.ShowsTable)]
     public void Scene_draws_what_it_should(string scene, int frames, ScreenCheck check)
     {
         using var temp = new TempFolder();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
+using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Table;
 
 namespace FiveTrick.Game.Ai;
@@ -32,7 +33,11 @@ public sealed partial class ArtificialIntelligence : Component
     }
 
     /// <summary>Shows the advertising service's default placement when it is ready.</summary>
-    public void PlayAd() { }
+    public void PlayAd()
+    {
+        if (Ads.Service(Runtime) is { } ads && ads.IsReady()) ads.Show();
+    }
 
-    private void InitializeAdvertising(string gameId) { }
+    // An empty identifier means the game's own, from the settings.
+    private void InitializeAdvertising(string gameId) => Ads.Initialize(Runtime, gameId);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using FiveTrick.Engine;
 using FiveTrick.Game.Table.Scenes;
 
@@ -18,7 +17,5 @@ public sealed class DrawResultPlate : Component, IWidgetVisual
         surface.FillRect(plate with { CenterY = plate.CenterY + 4 * pixelsPerUnit }, new Color(0, 0, 0, 70), radius);
         surface.FillRect(plate, TableWidgets.PanelFill, radius);
         surface.StrokeRect(plate, TableWidgets.PanelBorder, Math.Max(1f, 2f * pixelsPerUnit), radius);
-        surface.DrawLine(new Vector2(plate.MinX + radius, plate.MaxY - 8 * pixelsPerUnit), new Vector2(plate.MaxX - radius, plate.MaxY - 8 * pixelsPerUnit),
-            Math.Max(1f, pixelsPerUnit), TableWidgets.Gold.WithAlpha(60));
     }
 }

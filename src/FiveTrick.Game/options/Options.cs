@@ -23,7 +23,7 @@ public sealed class Options : Component
     {
         CardBacks.Save(Scene);
         Prefs.SetInt("HasThreeInKitty", 0);
-        Prefs.SetInt("HasNoHoldingRule", NoHolding?.GetComponent<Toggle>()?.IsOn == true ? 1 : 0);
+        if (NoHolding?.GetComponent<Toggle>() is { } toggle) Prefs.SetInt("HasNoHoldingRule", toggle.IsOn ? 1 : 0);
         Scenes.Load(SceneNames.GameScene);
     }
 }

@@ -1,4 +1,5 @@
 using FiveTrick.Engine;
+using FiveTrick.Game.Cards.Art;
 
 namespace FiveTrick.Game.Shell;
 
@@ -10,7 +11,8 @@ public static class CardBacks
     public const string ToggleTag = "CardToggle";
     public const string PreviewName = "SelectedCard";
 
-    public static readonly IReadOnlyList<string> Names = ["StandardCardBack", "Yellow", "Blue", "Purple", "Rainbow", "Beam"];
+    /// <summary>"StandardCardBack", "Yellow", "Blue", "Purple", "Rainbow", "Beam", in the strip's order.</summary>
+    public static IReadOnlyList<string> Names => CardArt.BackNames;
 
     /// <summary>Turns on the first card-back toggle showing the saved back and shows that back in the preview.</summary>
     public static void Restore(Scene scene)

@@ -1,6 +1,7 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Cards.Art;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Options;
 using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Table.Scenes;
 
@@ -10,13 +11,17 @@ namespace FiveTrick.Game.Shell;
 public static class FiveTrickGame
 {
     /// <summary>The scene opened when the command line names none.</summary>
-    public const string FirstScene = TableObjectNames.StartScene;
+    public const string FirstScene = SceneNames.GameScene;
 
     public static void Install(GameRuntime runtime)
     {
         CardArt.Register(runtime.Resources);
         runtime.Services.Register<IAdvertisingService>(new HouseAdvertising(runtime));
         runtime.Scenes.Register(CardGalleryScene.Name, CardGalleryScene.Build);
+        runtime.Scenes.Register(SceneNames.GameScene, TitleSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.GameOptions, RuleScreenBuilder.Build);
+        runtime.Scenes.Register(SceneNames.OptionScene, SettingsSceneBuilder.Build);
+        runtime.Scenes.Register(SceneNames.LobbyScene, LobbySceneBuilder.Build);
         runtime.Scenes.Register(TableObjectNames.StartScene, TableSceneBuilder.BuildStartScene);
         runtime.Scenes.Register(TableObjectNames.ThreePlayerScene, TableSceneBuilder.BuildThreePlayer);
         runtime.Scenes.Register(TableObjectNames.FourPlayerScene, TableSceneBuilder.BuildFourPlayer);

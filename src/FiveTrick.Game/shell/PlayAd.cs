@@ -14,5 +14,22 @@ public sealed class PlayAd : Component
 
     public void ShowAd()
     {
+        if (Ads.Service(Runtime) is not { } ads || !ads.IsReady(Ads.RewardedVideo)) return;
+        ads.Show(Ads.RewardedVideo, result =>
+        {
+            switch (result)
+            {
+                case AdResult.Finished:
+                    Log.Info(Ads.FinishedMessage);
+                    Prefs.SetInt("Points", Prefs.GetInt("Points") + RewardPoints);
+                    break;
+                case AdResult.Skipped:
+                    Log.Info(Ads.SkippedMessage);
+                    break;
+                default:
+                    Log.Error(Ads.FailedMessage);
+                    break;
+            }
+        });
     }
 }

@@ -34,9 +34,9 @@ public static class ShellObjectNames
     public const string BidToWin = "BidToWin";
     public const string BidWinnerGoesFirst = "BidWinnerGoesFirst";
     public const string MustFollowSuit = "MustFollowSuit";
-    public const string Modal = "Modal";
+    public const string ModalPanel = "Modal";
     public const string ModalText = "ModalText";
-    public const string CloseModal = "CloseModal";
+    public const string CloseModalButton = "CloseModal";
     public const string PlayButton = "PlayButton";
     public const string HomeButton = "HomeButton";
 

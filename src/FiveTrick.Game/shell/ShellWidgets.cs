@@ -50,7 +50,7 @@ public static class ShellWidgets
         screen.DrawOrder = ModalOrder;
         screen.AddComponent(new Panel { Color = new Color(0, 0, 0, 140) });
         var box = TableWidgets.Panel(scene, name + "Box", 0, 0, width, height, screen);
-        box.GetComponent<Panel>()!.Color = TableWidgets.PanelFill.WithAlpha(245);
+        box.GetComponent<Panel>()!.Color = TableWidgets.PanelFill.WithAlpha(255);
         screen.Hide();
         return (screen, box);
     }

@@ -1,5 +1,6 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Options;
+using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Shell;
@@ -29,7 +30,13 @@ public sealed class SwitchScene : Component
         Scenes.Load(SceneNames.GameOptions);
     }
 
-    private void InitializeAdvertising() { }
+    private void InitializeAdvertising() => Ads.Initialize(Runtime);
 
-    public void ShowTitleBanner() { }
+    /// <summary>Asked for every frame; nothing shows until the service is initialised.</summary>
+    public void ShowTitleBanner()
+    {
+        if (Ads.Service(Runtime) is not { IsInitialized: true } ads) return;
+        ads.SetBannerPosition(BannerPosition.TopCenter);
+        ads.ShowBanner(Ads.Banner);
+    }
 }

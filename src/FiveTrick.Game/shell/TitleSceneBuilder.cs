@@ -28,6 +28,7 @@ public static class TitleSceneBuilder
             "Five cards, one trump, first to 120 wins", 22, color: TableWidgets.SoftInk, outline: true);
 
         BuildPlayPanel(scene, switchScene);
+        TitleExtraButtons.Build(scene);
         (title.pointTxt, title.recordTxt) = BuildRecordPlate(scene);
         BuildCog(scene, options);
         title.Panel = BuildRulePrompt(scene);
@@ -38,14 +39,14 @@ public static class TitleSceneBuilder
         var panel = TableWidgets.Panel(scene, "PlayPanel", ShellWidgets.CanvasWidth / 2, 452, 440, 380);
         TableWidgets.Text(scene, "PlayPanelTitle", 0, -156, 400, 34, "Play against the computer", 22, panel,
             TableWidgets.Gold, weight: FontWeight.Bold);
-        TableWidgets.Button(scene, PlayTwo, 0, -100, 360, 58, "\u2660  Two players", panel, TableWidgets.AccentButton)
+        TableWidgets.Button(scene, PlayTwo, 0, -100, 360, 58, "Two players", panel, TableWidgets.AccentButton)
             .OnClick.AddListener(switchScene.SinglePlayer);
-        TableWidgets.Button(scene, PlayThree, 0, -30, 360, 58, "\u2665  Three players", panel, TableWidgets.AccentButton)
+        TableWidgets.Button(scene, PlayThree, 0, -30, 360, 58, "Three players", panel, TableWidgets.AccentButton)
             .OnClick.AddListener(switchScene.ThreePlayer);
-        TableWidgets.Button(scene, PlayFour, 0, 40, 360, 58, "\u2663  Four players, two teams", panel, TableWidgets.AccentButton)
+        TableWidgets.Button(scene, PlayFour, 0, 40, 360, 58, "Four players, two teams", panel, TableWidgets.AccentButton)
             .OnClick.AddListener(switchScene.FourPlayer);
         ShellWidgets.SuitRule(scene, "PlayPanelRule", 0, 94, 360, panel);
-        TableWidgets.Button(scene, PlayOnline, 0, 146, 360, 54, "\u2666  Play online", panel, new Color(196, 210, 220))
+        TableWidgets.Button(scene, PlayOnline, 0, 146, 360, 54, "Play online", panel, new Color(196, 210, 220))
             .OnClick.AddListener(switchScene.GoToLobby);
     }
 
@@ -104,8 +105,11 @@ public static class TitleSceneBuilder
         for (int i = 0; i < trumps.Length; i++)
             ShellWidgets.CardOnFelt(scene, "TitleCard" + (i + 1), "PlayingCards/" + handler.findCorrectSyntax(trumps[i]),
                 new Vector2(-6.9f + i * 0.62f, 0.9f - i * 0.32f), 1.6f, i);
+        // The stack wears the player's card back, when it names one.
+        var back = scene.Runtime.Prefs.GetString(CardBacks.PrefKey);
+        if (!CardBacks.Names.Contains(back)) back = CardBacks.Names[0];
         for (int i = 0; i < 3; i++)
-            ShellWidgets.CardOnFelt(scene, "TitleBack" + (i + 1), CardBacks.Folder + "/" + CardBacks.Names[0],
+            ShellWidgets.CardOnFelt(scene, "TitleBack" + (i + 1), CardBacks.Folder + "/" + back,
                 new Vector2(5.7f + i * 0.1f, 0.6f + i * 0.08f), 1.6f, i);
     }
 }

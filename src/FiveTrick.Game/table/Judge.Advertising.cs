@@ -5,7 +5,7 @@ namespace FiveTrick.Game.Table;
 /// <summary>The table's advertising moments: the start-of-game video, the rewarded video button, the end of a game.</summary>
 public sealed partial class Judge
 {
-    public const string TitleScene = "GameScene";
+    private const string TitleScene = "GameScene";
 
     /// <summary>The end-of-game advertisement of an online table has been shown.</summary>
     public bool endGameAdPlayedOnline;
@@ -13,10 +13,46 @@ public sealed partial class Judge
     /// <summary>The table's rewarded video: skipping it leaves the table for the title screen.</summary>
     public void ShowAd()
     {
+        if (Ads.Service(Runtime) is not { } ads || !ads.IsReady(Ads.RewardedVideo)) return;
+        playAd = false;
+        ads.Show(Ads.RewardedVideo, result =>
+        {
+            switch (result)
+            {
+                case AdResult.Skipped:
+                    if (Scenes.IsRegistered(TitleScene)) Scenes.Load(TitleScene);
+                    else Log.Warning($"The title scene \"{TitleScene}\" is not installed; staying at the table.");
+                    break;
+                case AdResult.Finished:
+                    playAd = false;
+                    break;
+            }
+        });
     }
 
-    /// <summary>The start-of-game interstitial.</summary>
+    /// <summary>The start-of-game interstitial; a failure is logged and not tried again.</summary>
     public void ShowAd2()
     {
+        if (Ads.Service(Runtime) is not { } ads) return;
+        ads.Show(Ads.Video, result =>
+        {
+            if (result == AdResult.Failed) Log.Error(Ads.FailedMessage);
+            else playAd = false;
+        });
+    }
+
+    private void InitializeAdvertising() => Ads.Initialize(Runtime);
+
+    // Asked every frame while playAd is set, so the video shows in the first frame it is ready.
+    private void RunStartOfGameAdvert()
+    {
+        if (Ads.Service(Runtime) is not { } ads || !ads.IsReady(Ads.Video)) return;
+        playAd = false;
+        ShowAd2();
+    }
+
+    private void ShowDefaultAdvertIfReady()
+    {
+        if (Ads.Service(Runtime) is { } ads && ads.IsReady()) ads.Show();
     }
 }

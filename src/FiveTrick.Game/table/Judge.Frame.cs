@@ -82,8 +82,6 @@ public sealed partial class Judge
             SetTurn(Turn + 1);
     }
 
-    private void RunStartOfGameAdvert() { }
-
     private void RunOnlineUpkeep() { }
 
     private void RunOnlineDriver() { }

@@ -147,5 +147,5 @@ public sealed partial class Judge
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private void ShowEndOfGameAdvert() { }
+    private void ShowEndOfGameAdvert() => ShowDefaultAdvertIfReady();
 }

@@ -222,7 +222,5 @@ public sealed partial class Judge : Component
         return range;
     }
 
-    private void InitializeAdvertising() { }
-
     private void ConnectToGameServer() { }
 }

@@ -24,6 +24,7 @@ internal sealed partial class TableBuild
         BuildErrorPanel();
         BuildOverlay();
         BuildReadyButton();
+        BuildAdvertButton();
         BuildHighlights();
     }
 

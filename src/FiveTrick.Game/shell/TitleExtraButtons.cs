@@ -1,0 +1,28 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table.Scenes;
+
+namespace FiveTrick.Game.Shell;
+
+/// <summary>
+/// The title screen's two buttons beside its play panel: the draw for the first dealer, under
+/// the deck on the right, and the rewarded video in the bottom right corner, across from the
+/// points it earns.
+/// </summary>
+public static class TitleExtraButtons
+{
+    public const string DrawButton = "DrawForDealer";
+    public const string RewardButton = "WatchAdForPoints";
+
+    public static void Build(Scene scene)
+    {
+        var draw = TableWidgets.Button(scene, DrawButton, 1064, 452, 210, 52, "Draw for the deal", null, new Color(214, 222, 214), fontSize: 21);
+        draw.OnClick.AddListener(() => scene.Runtime.Scenes.Load(DrawScript.SceneName));
+        TableWidgets.Text(scene, DrawButton + "Hint", 1064, 500, 280, 26, "High card deals a two-player game", 15, null,
+            TableWidgets.SoftInk, outline: true);
+
+        var reward = TableWidgets.Button(scene, RewardButton, 1110, 640, 260, 64, "\u2605 Watch an ad: +" + PlayAd.RewardPoints + " points", null,
+            TableWidgets.AccentButton, fontSize: 19);
+        reward.Object.AddComponent<PlayAd>();
+    }
+}

@@ -1,0 +1,68 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Shell.Advertising;
+using FiveTrick.Game.Table;
+using FiveTrick.Game.Tests.Table;
+
+namespace FiveTrick.Game.Tests.Advertising;
+
+/// <summary>The default advertisement at the end of an offline game, and the computer player's advertisement hook.</summary>
+public class EndOfGameAdvertTests
+{
+    /// <summary>A two-seat table whose next trick ends the game, the human reaching 120; the service is swapped in after the deal.</summary>
+    private static (PlayTable Table, ScriptedAdvertising Ads) TableAboutToEnd(bool ready)
+    {
+        var table = PlayTable.Dealt(2);
+        var ads = new ScriptedAdvertising();
+        if (ready) ads.Ready.Add(Ads.Video);
+        table.Host.Runtime.Services.Register<IAdvertisingService>(ads);
+
+        var judge = table.Judge;
+        // The start-of-game video is behind us.
+        judge.playAd = false;
+        judge.scores.Single(s => s.player == Players.Player).score = 115;
+        judge.BidWinner = Players.Player;
+        judge.Bid = 15;
+        judge.trump = Trump.Hearts;
+        judge.tempScores =
+        [
+            new TempScore(Players.Player, Card.FiveofHearts, 5),
+            new TempScore(Players.Player, Card.TwoofHearts, 5),
+            new TempScore(Players.Opponent1, Card.JackofHearts, 5),
+            new TempScore(Players.Opponent1, Card.ThreeofHearts, 5),
+        ];
+        table.Ai(Players.Opponent1).opponentCards = [];
+        table.LayTrick((Players.Player, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs));
+        return (table, ads);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_end_of_an_offline_game_shows_the_default_advertisement_only_if_it_is_ready(bool ready, int shown)
+    {
+        var (table, ads) = TableAboutToEnd(ready);
+
+        table.Host.RunFrame();
+        Assert.Equal(GameState.EndGame, table.Judge.gameState);
+        table.Host.RunFrames(120);
+
+        Assert.Equal(shown, ads.ShownCount(Ads.Video));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_computer_players_advertisement_hook_shows_the_default_placement_only_if_it_is_ready(bool ready, int shown)
+    {
+        var table = PlayTable.Dealt(2);
+        var ads = new ScriptedAdvertising();
+        if (ready) ads.Ready.Add(Ads.Video);
+        table.Host.Runtime.Services.Register<IAdvertisingService>(ads);
+        table.Judge.playAd = false;
+
+        table.Ai(Players.Opponent1).PlayAd();
+
+        Assert.Equal(shown, ads.ShownCount(Ads.Video));
+    }
+}
