@@ -272,7 +272,10 @@ public sealed class CardDistributer : Component
             return;
         }
         int seats = FourManGame ? 4 : ThreeManGame ? 3 : 2;
-        var dealer = (Players)Random.Range((int)Players.Player, (int)Players.Player + seats);
+        var drawn = Runtime.Services.Find<DrawnDealer>()?.Take();
+        var dealer = drawn is { } fromDraw && seats == 2
+            ? fromDraw
+            : (Players)Random.Range((int)Players.Player, (int)Players.Player + seats);
         table.Dealer = dealer;
         table.SetTurn(dealer + 1);
     }

@@ -56,7 +56,18 @@ public sealed class DrawScript : Component
 
         hold += Time.DeltaTime;
         if (hold > AnnounceAfter) Announce();
-        if (hold > LeaveAfter) Scenes.Load(retry ? SceneName : TableScene);
+        if (hold > LeaveAfter) Leave();
+    }
+
+    private void Leave()
+    {
+        if (retry)
+        {
+            Scenes.Load(SceneName);
+            return;
+        }
+        Runtime.Services.Find<DrawnDealer>()?.Offer(Prefs.GetInt("IsDealer") >= 1 ? Players.Player : Players.Opponent1);
+        Scenes.Load(TableScene);
     }
 
     /// <summary>The items ordered by one random key each; equal keys keep their order.</summary>

@@ -17,6 +17,7 @@ public static class FiveTrickGame
     {
         CardArt.Register(runtime.Resources);
         runtime.Services.Register<IAdvertisingService>(new HouseAdvertising(runtime));
+        runtime.Services.Register(new DrawnDealer());
         runtime.Scenes.Register(CardGalleryScene.Name, CardGalleryScene.Build);
         runtime.Scenes.Register(SceneNames.GameScene, TitleSceneBuilder.Build);
         runtime.Scenes.Register(SceneNames.GameOptions, RuleScreenBuilder.Build);

@@ -71,6 +71,27 @@ public class DrawSceneTests
 
         host.RunSeconds(3);
         Assert.Equal("StartScene", host.Scene.Name);
+        var judge = host.Scene.FindIncludingHidden("Judge")!.RequireComponent<FiveTrick.Game.Table.Judge>();
+        host.RunFrame();
+        Assert.Equal(isDealer == 1 ? FiveTrick.Game.Table.Players.Player : FiveTrick.Game.Table.Players.Opponent1, judge.Dealer);
+    }
+
+    [Fact]
+    public void A_table_not_opened_by_the_draw_chooses_its_own_dealer_and_the_draw_is_used_once()
+    {
+        var (host, _) = Load((Card.QueenofSpades, Card.KingofHearts));
+        host.RunSeconds(4.2f);
+        Assert.Equal("StartScene", host.Scene.Name);
+        host.RunFrame();
+
+        var dealers = new HashSet<FiveTrick.Game.Table.Players?>();
+        for (int game = 0; game < 24; game++)
+        {
+            host.LoadScene("StartScene");
+            host.RunFrames(2);
+            dealers.Add(host.Scene.FindIncludingHidden("Judge")!.RequireComponent<FiveTrick.Game.Table.Judge>().Dealer);
+        }
+        Assert.Equal(2, dealers.Count);
     }
 
     [Fact]
