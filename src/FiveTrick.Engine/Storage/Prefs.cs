@@ -114,7 +114,7 @@ public sealed class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Cannot read the preferences {FilePath}: {e.Message}. Starting on defaults.");
+            log.Warning($"Cannot read the preferences {FilePath}: {e.Message.TrimEnd('.')}. Starting on defaults.");
         }
     }
 
@@ -155,7 +155,7 @@ public sealed class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!diskFailureReported)
-                log.Warning($"Cannot write the preferences {FilePath}: {e.Message}. Values are kept in memory for this run.");
+                log.Warning($"Cannot write the preferences {FilePath}: {e.Message.TrimEnd('.')}. Values are kept in memory for this run.");
             diskFailureReported = true;
         }
     }
