@@ -12,6 +12,9 @@ public sealed partial class Judge
     public const int PointsForWin = 20;
     public const int PointsForLoss = 10;
 
+    /// <summary>Set when the game ends: whether the human won it; null while it goes on.</summary>
+    public bool? HumanWonGame;
+
     /// <summary>The result of the hand so far, from the tricks recorded in it.</summary>
     public List<Score> GetScores()
     {
@@ -109,6 +112,7 @@ public sealed partial class Judge
         var human = ScoreOf(scores, Players.Player);
         bool won = (human is not null && human.score >= WinningTotal)
             || scores.All(t => t.player == Players.Player || IsOut(t));
+        HumanWonGame = won;
         if (won)
         {
             AddToStatistic("Wins", 1);

@@ -305,5 +305,7 @@ public class ScoringTests
         table.Host.RunSeconds(5);
         Assert.Equal(GameState.EndGame, judge.gameState);
         Assert.Equal(expected, Statistics(table.Prefs));
+        // The end panel says who won.
+        Assert.Equal(humanWon.Value ? "You won!" : "You lost", table.Host.Get("TryAgainTitle").RequireComponent<Label>().Text);
     }
 }

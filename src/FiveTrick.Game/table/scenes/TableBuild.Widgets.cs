@@ -187,8 +187,10 @@ internal sealed partial class TableBuild
         if (!Wanted(TableObjectNames.TryAgain)) return;
         var (screen, box) = Modal(TableObjectNames.TryAgain, 480, 230);
         var actions = screen.AddComponent<Shell.TryAgain>();
-        TableWidgets.Text(scene, TableObjectNames.TryAgain + "Title", 0, -70, 440, 44, "Game over", 34, box, TableWidgets.Gold, weight: FontWeight.Bold);
-        TableWidgets.Text(scene, TableObjectNames.TryAgain + "Text", 0, -22, 440, 30, "Play another game at this table?", 20, box, TableWidgets.SoftInk);
+        var title = TableWidgets.Text(scene, TableObjectNames.TryAgain + "Title", 0, -78, 440, 44, "Game over", 34, box, TableWidgets.Gold, weight: FontWeight.Bold);
+        var totals = TableWidgets.Text(scene, TableObjectNames.TryAgain + "Totals", 0, -40, 440, 28, "", 20, box);
+        TableWidgets.Text(scene, TableObjectNames.TryAgain + "Text", 0, -10, 440, 26, "Play another game at this table?", 17, box, TableWidgets.SoftInk);
+        screen.AddComponent(new GameOverSummary { Title = title, Totals = totals });
         var again = TableWidgets.Button(scene, TryAgain1, -110, 56, 190, 56, "Play again", box, TableWidgets.AccentButton);
         again.OnClick.AddListener(actions.TryAgain1);
         var home = TableWidgets.Button(scene, StartScreen, 110, 56, 190, 56, "Main menu", box);
