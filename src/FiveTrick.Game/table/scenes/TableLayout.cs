@@ -53,6 +53,9 @@ public static class TableLayout
     public static readonly Vector2 ScoreBoardTopLeft = new(14f, 14f);
     public const float ScoreBoardWidth = 300f;
     public static readonly Vector2 DiscardHintCentre = new(232f, 640f);
+
+    /// <summary>Just inside the top of the trick ring, clear of every seat's played card.</summary>
+    public static readonly Vector2 TrickNoticeCentre = new(640f, 178f);
     public static readonly Vector2 ReadyCentre = new(1180f, 40f);
 
     public static Vector2 HandPosition(int index) => new((index - 2) * HandStep, HandY);

@@ -33,6 +33,7 @@ public static class TableObjectNames
     public const string Opponent2Card = "Opponent2Card";
     public const string Opponent3Card = "Opponent3Card";
     public const string TableHighlights = "TableHighlights";
+    public const string TrickNotice = "TrickNotice";
 
     // Labels.
     public const string GameState = "GameState";
