@@ -46,10 +46,17 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        // With -displayfd the server writes its display number once it accepts clients; its socket
+        // file appears earlier, and a window opened in between fails.
+        foreach (var arg in new[] { $":{number}", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {xvfb}.");
         lock (serverOutput) serverOutput.Clear();
-        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        var ready = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Trim() == number.ToString(System.Globalization.CultureInfo.InvariantCulture)) ready.Set();
+            Keep(e.Data);
+        };
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -57,13 +64,12 @@ public sealed class XvfbDisplay : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < StartTimeout)
         {
-            if (process.HasExited) return false; // most likely another server took the number first
-            if (File.Exists(SocketPath(number)))
+            if (ready.Wait(50))
             {
                 server = process;
                 return true;
             }
-            Thread.Sleep(50);
+            if (process.HasExited) return false; // most likely another server took the number first
         }
         Stop(process);
         return false;
