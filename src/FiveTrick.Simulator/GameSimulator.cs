@@ -19,12 +19,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
     /// <summary>An hour of play at 60 frames a second: far beyond any real game.</summary>
     private const long FrameLimit = 60L * 60 * 60;
 
-    public string SceneName => options.Seats switch
-    {
-        2 => TableObjectNames.StartScene,
-        3 => TableObjectNames.ThreePlayerScene,
-        _ => TableObjectNames.FourPlayerScene,
-    };
+    public string SceneName => TableObjectNames.SceneFor(options.Seats);
 
     /// <summary>Plays every game and prints a line each and a summary; a broken rule stops the run.</summary>
     public int Run()

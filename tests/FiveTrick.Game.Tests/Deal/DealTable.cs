@@ -27,13 +27,7 @@ internal sealed class DealTable
     public CardDistributer Dealer => Object(Names.Ready).RequireComponent<CardDistributer>();
     public Runner Runner => Object(Names.Judge).RequireComponent<Runner>();
 
-    public static string SceneFor(int seats) => seats switch
-    {
-        2 => Names.StartScene,
-        3 => Names.ThreePlayerScene,
-        4 => Names.FourPlayerScene,
-        _ => throw new ArgumentOutOfRangeException(nameof(seats)),
-    };
+    public static string SceneFor(int seats) => Names.SceneFor(seats);
 
     /// <summary>Loads the table and runs its first frame, in which the dealer deals the first hand.</summary>
     public static DealTable Dealt(int seats, int seed = 5, Action<Prefs>? prefs = null)

@@ -35,13 +35,7 @@ internal sealed class PlayTable
     {
         var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed });
         prefs?.Invoke(host.Runtime.Prefs);
-        host.LoadScene(seats switch
-        {
-            2 => TableObjectNames.StartScene,
-            3 => TableObjectNames.ThreePlayerScene,
-            4 => TableObjectNames.FourPlayerScene,
-            _ => throw new ArgumentOutOfRangeException(nameof(seats)),
-        });
+        host.LoadScene(TableObjectNames.SceneFor(seats));
         var table = new PlayTable(host);
         Assert.True(host.RunUntil(() => table.Judge.gameState == GameState.Bidding && table.HandAtRest(), 60 * 30),
             "The first deal never finished.");

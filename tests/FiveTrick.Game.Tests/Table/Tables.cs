@@ -9,13 +9,7 @@ namespace FiveTrick.Game.Tests.Table;
 /// <summary>The real table scenes of two, three and four seats on the headless host.</summary>
 internal static class Tables
 {
-    public static string SceneFor(int seats) => seats switch
-    {
-        2 => TableObjectNames.StartScene,
-        3 => TableObjectNames.ThreePlayerScene,
-        4 => TableObjectNames.FourPlayerScene,
-        _ => throw new ArgumentOutOfRangeException(nameof(seats)),
-    };
+    public static string SceneFor(int seats) => TableObjectNames.SceneFor(seats);
 
     /// <summary>Loads the table; no frame has run yet, so the first deal has not started.</summary>
     public static HeadlessHost Open(int seats, Action<Prefs>? prefs = null)

@@ -8,6 +8,15 @@ public static class TableObjectNames
     public const string ThreePlayerScene = "ThreePlayer";
     public const string FourPlayerScene = "FourPlayer";
 
+    /// <summary>The table scene for two, three or four seats.</summary>
+    public static string SceneFor(int seats) => seats switch
+    {
+        2 => StartScene,
+        3 => ThreePlayerScene,
+        4 => FourPlayerScene,
+        _ => throw new ArgumentOutOfRangeException(nameof(seats), seats, "A table has two, three or four seats."),
+    };
+
     // Objects the table components find by name.
     public const string Judge = "Judge";
     public const string Ready = "Ready";
