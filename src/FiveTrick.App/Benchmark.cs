@@ -16,7 +16,49 @@ public static class Benchmark
         MeasureFrames("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
         foreach (int seats in new[] { 2, 3, 4 }) MeasureGames(seats, games: quick ? 20 : 200);
         MeasureMemory(games: quick ? 100 : 1000);
+        MeasureStartUp(runs: quick ? 3 : 7);
         return 0;
+    }
+
+    /// <summary>Starts the game in a window several times and reads the time to its first drawn frame from its log.</summary>
+    private static void MeasureStartUp(int runs)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("start-up        skipped: no display (run the benchmark under xvfb-run for this figure)");
+            return;
+        }
+        var program = Environment.ProcessPath ?? "dotnet";
+        var assembly = typeof(Benchmark).Assembly.Location;
+        var times = new List<double>();
+        var configFolder = Directory.CreateTempSubdirectory("fivetrick-bench-").FullName;
+        try
+        {
+            for (int run = 0; run < runs; run++)
+            {
+                var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+                if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(assembly);
+                foreach (var arg in new[] { "--scene", CardGalleryScene.Name, "--frames", "3" }) start.ArgumentList.Add(arg);
+                start.Environment[ConfigFolder.OverrideVariable] = configFolder;
+                using var process = Process.Start(start)!;
+                var output = process.StandardError.ReadToEndAsync();
+                process.StandardOutput.ReadToEnd();
+                process.WaitForExit();
+                var match = System.Text.RegularExpressions.Regex.Match(output.Result, @"first frame drawn after (\d+) ms");
+                if (match.Success) times.Add(double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        finally
+        {
+            Directory.Delete(configFolder, recursive: true);
+        }
+        if (times.Count == 0)
+        {
+            Console.WriteLine("start-up        no figure: the window did not report its first frame");
+            return;
+        }
+        times.Sort();
+        Console.WriteLine($"start-up        {times[times.Count / 2],9:F0} ms median from process start to the first drawn frame ({times.Count} runs, {times[0]:F0}-{times[^1]:F0} ms)");
     }
 
     private static void MeasureFrames(string label, Action<GameRuntime> install, string scene, int frames)
