@@ -8,7 +8,14 @@ namespace FiveTrick.Engine.Raylib;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    /// <summary>Null when the display will do, otherwise what is wrong with it.</summary>
+    private static nint heldConnection;
+    private static delegate* unmanaged<nint, int> heldClose;
+
+    /// <summary>
+    /// Null when the display will do, otherwise what is wrong with it. A good connection is kept
+    /// open until <see cref="Release"/>: an X server that resets when its last client leaves
+    /// refuses connections while it does, and the window's would come just then.
+    /// </summary>
     public static string? ProblemWithX11(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
@@ -26,11 +33,22 @@ internal static unsafe class DisplayProbe
             int errorBase, eventBase;
             if (queryExtension(connection, &errorBase, &eventBase) == 0)
                 return $"the X display '{display}' does not offer OpenGL (no GLX extension)";
+            heldConnection = connection;
+            heldClose = closeDisplay;
+            connection = 0;
             return null;
         }
         finally
         {
-            closeDisplay(connection);
+            if (connection != 0) closeDisplay(connection);
         }
+    }
+
+    /// <summary>Closes the connection kept by a successful probe, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (heldConnection == 0) return;
+        heldClose(heldConnection);
+        heldConnection = 0;
     }
 }

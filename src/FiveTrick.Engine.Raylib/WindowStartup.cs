@@ -34,6 +34,10 @@ internal static class WindowStartup
         {
             throw new WindowUnavailableException($"Cannot open the game window: the raylib library could not be loaded ({e.Message}). {Needs}", e);
         }
+        finally
+        {
+            DisplayProbe.Release();
+        }
 
         if (!IsWindowReady())
             throw new WindowUnavailableException(

@@ -48,7 +48,9 @@ public sealed class XvfbDisplay : IDisposable
         };
         // With -displayfd the server writes its display number once it accepts clients; its socket
         // file appears earlier, and a window opened in between fails.
-        foreach (var arg in new[] { $":{number}", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        // -noreset: between two runs of the game the server has no client, and a resetting server
+        // refuses the next one for a moment.
+        foreach (var arg in new[] { $":{number}", "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {xvfb}.");
         lock (serverOutput) serverOutput.Clear();
         var ready = new ManualResetEventSlim();
