@@ -22,6 +22,24 @@ public sealed class OptionsController(Prefs prefs)
         set => prefs.SetString("SceneSelected", value);
     }
 
+    /// <summary>The on/off rule keys, which hold 1 or 0.</summary>
+    public static readonly string[] FlagKeys =
+        ["ThreeInKitty", "DiscardAll", "Holding", "BidToWin", "BidWinnerGoesFirst", "MustFollowSuit", "isOnline", "HasNoHoldingRule"];
+
+    /// <summary>
+    /// Logs every on/off key that holds something other than 1 or 0 (a hand-edited or damaged
+    /// preferences file). Such a value still counts as on when above 0, as any reader takes it.
+    /// </summary>
+    public static void ReportUnusualValues(Prefs prefs, ILog log)
+    {
+        foreach (var key in FlagKeys)
+        {
+            int value = prefs.GetInt(key);
+            if (value is not (0 or 1))
+                log.Warning($"The rule option \"{key}\" holds {value}, not 1 or 0; it counts as {(value > 0 ? "on" : "off")}.");
+        }
+    }
+
     private bool ReadFlag(string key) => prefs.GetInt(key) > 0;
     private void WriteFlag(string key, bool value) => prefs.SetInt(key, value ? 1 : 0);
 }

@@ -97,6 +97,7 @@ public sealed partial class Judge : Component
 
     public override void Setup()
     {
+        OptionsController.ReportUnusualValues(Prefs, Log);
         InitializeGame();
         InitializeAdvertising();
         var fresh = new List<Score>();
