@@ -14,6 +14,9 @@ public sealed partial class Judge
     public const float AICardStep = 0.25f;
     public const float AICardStepDevelopment = 0.1f;
 
+    /// <summary>The winning entry of the trick that ended last, for the table's displays; a new entry each trick.</summary>
+    public CardPlayed? LastTrickWinner;
+
     // Seats already reported as lacking a computer player, so a broken scene logs once, not every frame.
     private readonly HashSet<Players> seatsWithoutComputer = [];
 
@@ -157,6 +160,7 @@ public sealed partial class Judge
         }
 
         SetTurn(winning.player);
+        LastTrickWinner = winning;
         tempScores.Add(new TempScore(ScoringSeat(winning.player), winning.card, 5));
         var hand = GetScores();
 

@@ -24,6 +24,10 @@ internal readonly record struct FaceName(int Rank, CardSuit Suit)
     /// <summary>What the corner index shows: "A", "2".."10", "J", "Q", "K".</summary>
     public string IndexLabel => IndexLabels[Rank - 1];
 
+    /// <summary>A card's index and suit symbol as one short text, such as "10♦", for messages.</summary>
+    public static string ShortLabel(string faceName) =>
+        TryParse(faceName, out var face) ? face.IndexLabel + face.Suit.Glyph() : faceName;
+
     public static bool TryParse(string name, out FaceName face)
     {
         face = default;

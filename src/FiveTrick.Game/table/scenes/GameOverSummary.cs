@@ -26,16 +26,12 @@ public sealed class GameOverSummary : Component
         {
             // At four seats the partnerships score under the first seat of each.
             if (judge.FourPlayer && total.player is Players.Opponent2 or Players.Opponent3) continue;
-            parts.Add(SeatName(total.player, judge.FourPlayer) + " " + total.score.ToString(CultureInfo.InvariantCulture));
+            parts.Add(SeatName(total.player, judge) + " " + total.score.ToString(CultureInfo.InvariantCulture));
         }
         return string.Join("   ", parts);
     }
 
-    private static string SeatName(Players seat, bool teams) => seat switch
-    {
-        Players.Player => teams ? "Your team" : "You",
-        Players.Opponent1 => teams ? "Their team" : "Opponent 1",
-        Players.Opponent2 => "Opponent 2",
-        _ => "Opponent 3",
-    };
+    private static string SeatName(Players seat, Judge judge) => judge.FourPlayer
+        ? seat == Players.Player ? "Your team" : "Their team"
+        : TableLayout.SeatName(seat, judge.turnExecuteds.Count);
 }

@@ -76,7 +76,7 @@ internal sealed partial class TableBuild
 
     private void BuildSeatPlates()
     {
-        playerStatus = SeatPlate(PlayerSeat, Players.Player, "You", TableLayout.PlayerPlateCentre, PlayerStatus);
+        playerStatus = SeatPlate(PlayerSeat, Players.Player, TableLayout.SeatName(Players.Player, seats), TableLayout.PlayerPlateCentre, PlayerStatus);
         string[] plates = [Opponent1Seat, Opponent2Seat, Opponent3Seat];
         string[] statuses = [Status, Status2, Status3];
         for (int s = 0; s < computerSeats.Count; s++)

@@ -68,6 +68,15 @@ public static class TableLayout
         new((index - (threeCards ? 1f : 1.5f)) * RealKittyStep, KittyY);
 
     /// <summary>The computer seats in seat order: top at two seats; left and right at three; left, top and right at four.</summary>
+    /// <summary>What the table calls a seat: "You", or the name on the computer seat's plate.</summary>
+    public static string SeatName(Players seat, int seats)
+    {
+        if (seat == Players.Player) return "You";
+        foreach (var layout in ComputerSeats(seats))
+            if (layout.Seat == seat) return layout.DisplayName;
+        return seat.ToString();
+    }
+
     public static IReadOnlyList<SeatLayout> ComputerSeats(int seats) => seats switch
     {
         2 => [Top(Players.Opponent1, "Opponent 1", DealtByDealer)],
