@@ -32,6 +32,8 @@ public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs
             // A deal starts an empty list; scoring may also replace the list with a reordered copy.
             if (judge.tempScores.Count == 0)
             {
+                // The hand's last trick ends in the frame that deals the next hand.
+                if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick();
                 if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
                 tricksSeen = 0;
                 AuditDeal();
@@ -45,7 +47,9 @@ public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs
             AuditTrick();
             tricksSeen = handTricks.Count;
         }
-        if (judge.CardsPlayed.Count > 0) lastTrick = judge.CardsPlayed.Select(p => (p.player, p.card)).ToArray();
+        // Cards only join a trick, so a copy is needed only when its length changes.
+        if (judge.CardsPlayed.Count > 0 && judge.CardsPlayed.Count != lastTrick.Length)
+            lastTrick = judge.CardsPlayed.Select(p => (p.player, p.card)).ToArray();
         if (judge.gameState == GameState.PlayCard)
         {
             handBid = judge.Bid;
@@ -56,6 +60,7 @@ public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs
     /// <summary>The end of the game's last hand is seen here, since no new hand follows it.</summary>
     public void AfterGame()
     {
+        if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick();
         if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
         handTricks = null;
     }

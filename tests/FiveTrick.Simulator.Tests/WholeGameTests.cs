@@ -70,6 +70,21 @@ public sealed class WholeGameTests
     }
 
     [Fact]
+    public void The_auditor_checks_the_last_trick_of_a_hand_too_which_ends_in_the_frame_of_the_next_deal()
+    {
+        bool tampered = false;
+        void PlayASecondCardForTheLeaderInTheFifthTrick(Judge judge)
+        {
+            if (tampered || judge.tempScores.Count != 4 || judge.CardsPlayed.Count != 1) return;
+            judge.CardsPlayed.Add(new CardPlayed(null, judge.CardsPlayed[0].card, judge.CardsPlayed[0].player));
+            tampered = true;
+        }
+
+        var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, PlayASecondCardForTheLeaderInTheFifthTrick));
+        Assert.Contains("exactly one card", failure.Message);
+    }
+
+    [Fact]
     public void The_auditor_stops_a_game_in_which_a_card_goes_missing_from_a_deal()
     {
         void DropADeckCard(Judge judge)
