@@ -28,7 +28,15 @@ if (options is null)
 try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
-    RaylibHost.Run(runtime, new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+    try
+    {
+        RaylibHost.Run(runtime, new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+    }
+    finally
+    {
+        // Lets the last scene say goodbye to the server (a lobby leaves, connections stop).
+        runtime.Shutdown();
+    }
     return 0;
 }
 catch (WindowUnavailableException e)
