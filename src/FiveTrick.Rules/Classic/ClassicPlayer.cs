@@ -9,7 +9,7 @@ namespace FiveTrick.Rules.Classic;
 /// <see cref="ComputerDiscard"/> and the card of <see cref="ComputerPlay"/>. It keeps the one
 /// thing the seat remembers between decisions: the suit its last bid evaluation wished for.
 /// </summary>
-public sealed class ClassicPlayer(IChanceSource chance)
+public sealed class ClassicPlayer(IChanceSource chance) : ISeatPlayer
 {
     /// <summary>The suit this seat would name as trumps; kept from deal to deal, as the bid rules overwrite it.</summary>
     public Trump? SelectedSuit { get; set; }
