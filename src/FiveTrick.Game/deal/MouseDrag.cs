@@ -63,7 +63,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (hit) tried = true;
 
         if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
-            && hit && IsLegal(table))
+            && !table.OnlineTrickIsFull && hit && IsLegal(table))
         {
             Play(table);
             return;
@@ -127,5 +127,9 @@ public sealed class MouseDrag : Component, IPointerHandler
         table.CardsPlayed.Add(new CardPlayed(Object, card, Players.Player));
     }
 
-    private void SendPlayOnline() { }
+    // The seat number the server last gave the turn to, echoed back so a late card cannot count for another turn.
+    private void SendPlayOnline()
+    {
+        if (judge?.onlineGame is { } game) judge.OnlinePlayCard(game.turn, card);
+    }
 }

@@ -81,8 +81,4 @@ public sealed partial class Judge
         while (!IsSeat(Turn))
             SetTurn(Turn + 1);
     }
-
-    private void RunOnlineUpkeep() { }
-
-    private void RunOnlineDriver() { }
 }
