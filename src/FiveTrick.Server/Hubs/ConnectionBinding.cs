@@ -1,0 +1,37 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.AspNetCore.SignalR;
+
+namespace FiveTrick.Server.Hubs;
+
+/// <summary>
+/// The token a connection has proved. A connection acts only for the token it proved last;
+/// an invocation naming any other token is refused.
+/// </summary>
+public static class ConnectionBinding
+{
+    private const string TokenKey = "fivetrick.token";
+    private const string GameKey = "fivetrick.game";
+
+    public static string? Token(HubCallerContext context) => context.Items.TryGetValue(TokenKey, out var t) ? t as string : null;
+
+    public static string? Game(HubCallerContext context) => context.Items.TryGetValue(GameKey, out var g) ? g as string : null;
+
+    public static void Bind(HubCallerContext context, string token, string? gameId = null)
+    {
+        context.Items[TokenKey] = token;
+        if (gameId is not null) context.Items[GameKey] = gameId;
+    }
+
+    public static bool Holds(HubCallerContext context, string? token) =>
+        token is not null && Token(context) is { } bound && CryptographicOperations.FixedTimeEquals(
+            Encoding.UTF8.GetBytes(bound), Encoding.UTF8.GetBytes(token));
+
+    /// <summary>The SignalR group of one user's connections. Named by a hash so the token never leaves the process.</summary>
+    public static string UserGroup(string token) =>
+        "user:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)), 0, 16);
+
+    /// <summary>A short tag that names a token in log lines without giving it away.</summary>
+    public static string LogTag(string? token) =>
+        string.IsNullOrEmpty(token) ? "-" : Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)), 0, 4);
+}
