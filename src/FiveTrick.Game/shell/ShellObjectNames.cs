@@ -57,5 +57,4 @@ public static class ShellObjectNames
     public static string CardToggle(string backName) => backName + "Toggle";
 
     // Lobby placeholder.
-    public const string LobbyMessage = "LobbyMessage";
 }

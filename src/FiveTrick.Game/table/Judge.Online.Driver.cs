@@ -24,6 +24,9 @@ public sealed partial class Judge
     // Cards of this hand already cleared from the table, so a record still listing their trick cannot put them back.
     private readonly HashSet<Card> onlineClearedCards = [];
 
+    /// <summary>A seat has reached 120: the table stays at the end whatever arrives later.</summary>
+    public bool onlineGameOver;
+
     /// <summary>Every frame while online: the hub's messages, then the connection kept up.</summary>
     private void RunOnlineUpkeep()
     {
@@ -222,8 +225,9 @@ public sealed partial class Judge
         }
         if (!record.ReDeal) gameState = (GameState)record.gameState;
 
-        if (record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
+        if (onlineGameOver || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
         {
+            onlineGameOver = true;
             TryAgain?.Show();
             if (!endGameAdPlayedOnline && Ads.Service(Runtime) is { } ads && ads.IsReady())
             {
@@ -330,15 +334,29 @@ public sealed partial class Judge
             ShowOnlineHand(record);
             SetTriedFalse();
             foreach (var slot in HandSlots())
-                if (slot?.GetComponent<MouseDrag>() is { } drag && !HasPlayedCard(drag.card)) slot.Show();
+            {
+                if (slot?.GetComponent<MouseDrag>() is not { } drag || HasPlayedCard(drag.card)) continue;
+                // A hand still flying in from the deck when play begins is put in place, so each card can be taken.
+                slot.Position = drag.originalPosition;
+                slot.Show();
+            }
             CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn);
             // A lead made before this record was drawn is on the table too, so the player follows it.
             DrawOnlineTrick(record);
         }
         else
         {
-            int onTable = CardsPlayed.Count(e => e.cardObject is { IsShown: true });
             var tricks = record.CardsPlayed.cardsPlayedInSessions;
+            // The server may already have opened the next trick: the table's trick is finished from the one it belongs to first.
+            int tableTrick = CardsPlayed.Count == 0 ? -1
+                : tricks.FindIndex(t => t.playersCards.Exists(p => CardsPlayed.Exists(e => (int)e.card == p.card)));
+            if (tableTrick >= 0 && tableTrick < tricks.Count - 1)
+            {
+                AddTrickCards(tricks[tableTrick].playersCards);
+                onlineFirstTimeInPlayCard = false;
+                return false;
+            }
+            int onTable = CardsPlayed.Count(e => e.cardObject is { IsShown: true });
             int lastCount = tricks.Count > 0 ? tricks[^1].playersCards.Count : 0;
             if (lastCount < onTable)
             {
@@ -361,10 +379,16 @@ public sealed partial class Judge
         SetTriedFalse();
         var tricks = record.CardsPlayed?.cardsPlayedInSessions;
         if (tricks is not { Count: > 0 } || tricks[^1].playersCards is not { } last) return;
+        AddTrickCards(last);
+    }
+
+    // Every other seat's card of the trick that the table does not show yet, in seat-mapping order.
+    private void AddTrickCards(List<PlayersCard> trick)
+    {
         foreach (var (seat, player) in onlineSeats)
         {
             if (player == Players.Player) continue;
-            foreach (var played in last)
+            foreach (var played in trick)
             {
                 if (played.Player != seat) continue;
                 var card = (Card)played.card;
