@@ -2,7 +2,6 @@ using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
 
 namespace FiveTrick.Game.Deal;
@@ -112,7 +111,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         var hand = new List<Card>();
         foreach (var drag in table.Player1Cards)
             if (drag.Object.IsShown) hand.Add(drag.card);
-        var allowed = cardHandler.CardsAllowed(hand, table.CardsPlayed[0].card, table.trump, new OptionsController(Prefs).MustFollowSuit);
+        var allowed = cardHandler.CardsAllowed(hand, table.CardsPlayed[0].card, table.trump, table.MustFollowSuitRule);
         return allowed.Contains(card);
     }
 

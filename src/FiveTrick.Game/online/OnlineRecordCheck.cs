@@ -26,22 +26,30 @@ public static class OnlineRecordCheck
         foreach (var seat in seats)
             if (!numbers.Add(seat.Player)) return $"seat number {seat.Player} is listed twice";
         if (seats.Count(s => s.ID == token) != 1) return "our own seat is not listed exactly once";
-        if (!numbers.Contains(record.turn)) return $"the turn names an unknown seat ({record.turn})";
+        // Nobody acts between hands or once the game is over, so only then may the turn name no seat.
+        bool nobodyActs = record.gameState is (int)GameState.Dealing or (int)GameState.EndGame;
+        if (!nobodyActs && !numbers.Contains(record.turn)) return $"the turn names an unknown seat ({record.turn})";
         if (!numbers.Contains(record.dealer)) return $"the dealer is an unknown seat ({record.dealer})";
         if (record.gameState is < 0 or > LastState) return $"its state {record.gameState} is unknown";
-        if (record.trump is < 0 or > 3) return $"its trump {record.trump} is unknown";
+        // -1 stands for trumps not yet named.
+        if (record.trump is < -1 or > 3) return $"its trump {record.trump} is unknown";
 
         if (record.gamePlayerScores is not { } scores || scores.Exists(s => s is null)) return "its scores are missing";
         if (scores.Count(s => s.ID == token) != 1) return "our own score is not listed exactly once";
         if (record.playerHands is not { } hands || hands.Exists(h => h is null)) return "its hands are missing";
         var own = hands.Where(h => h.ID == token).ToList();
         if (own.Count != 1) return "our own hand is not listed exactly once";
-        if (own[0].hand is not { Count: HandSize } hand) return $"our hand holds {own[0].hand?.Count ?? 0} cards, not {HandSize}";
-        if (!AreCards(hand, distinct: true)) return "our hand holds something that is not a card";
         if (record.kitty is not { Count: <= KittySize } kitty || !AreCards(kitty, distinct: true)) return "its kitty is not up to three cards";
-
         if (record.CardsPlayed?.cardsPlayedInSessions is not { } tricks || tricks.Exists(t => t?.playersCards is null))
             return "its tricks are missing";
+
+        // A hand holds five cards; a server may also leave out the ones already played in this hand.
+        int ownSeat = seats.First(s => s.ID == token).Player;
+        int ownPlayed = record.ReDeal ? 0 : tricks.Sum(t => t.playersCards.Count(p => p is not null && p.Player == ownSeat));
+        if (own[0].hand is not { } hand || (hand.Count != HandSize && hand.Count != HandSize - ownPlayed))
+            return $"our hand holds {own[0].hand?.Count ?? 0} cards, not {HandSize}";
+        if (!AreCards(hand, distinct: true)) return "our hand holds something that is not a card";
+
         foreach (var trick in tricks)
         {
             if (trick.playersCards.Count > tableSeats) return "a trick holds more cards than seats";

@@ -201,9 +201,14 @@ public sealed partial class Judge
     {
         var hand = OwnHand(record);
         var slots = HandSlots();
-        for (int i = 0; i < slots.Length && i < hand.Count; i++)
+        for (int i = 0; i < slots.Length; i++)
         {
             if (slots[i] is not { } slot) continue;
+            if (i >= hand.Count)
+            {
+                slot.Hide();
+                continue;
+            }
             var card = (Card)hand[i];
             if (slot.GetComponent<MouseDrag>() is { } drag) drag.card = card;
             ShowFace(slot, card);
@@ -225,7 +230,8 @@ public sealed partial class Judge
         }
         if (!record.ReDeal) gameState = (GameState)record.gameState;
 
-        if (onlineGameOver || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
+        // A game also ends when every seat but one has failed five bids, which no score shows.
+        if (onlineGameOver || record.gameState == (int)GameState.EndGame || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
         {
             onlineGameOver = true;
             TryAgain?.Show();
@@ -254,7 +260,16 @@ public sealed partial class Judge
             Turn = MapSeat(record.turn);
             Dealer = MapSeat(record.dealer);
 
-            if (record.ReDeal) DrawOnlineTrick(record);
+            if (record.ReDeal)
+            {
+                DrawOnlineTrick(record);
+                // With no other seat's card left to land, nothing would end the hand: it ends now.
+                if (!CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
+                {
+                    ClearOnlineTrick();
+                    getOnlineHand = true;
+                }
+            }
             else if (!DrawOnlinePhase(record)) return;
         }
         receiveOnlineRecord = false;
@@ -300,8 +315,11 @@ public sealed partial class Judge
         HoldingPanel?.Hide();
         BidderPanel?.Hide();
         SelectSuitPanel?.Hide();
-        trump = (Trump)record.trump;
-        SetTrumpsImage();
+        if (record.trump >= 0)
+        {
+            trump = (Trump)record.trump;
+            SetTrumpsImage();
+        }
         if (BidWinner == Players.Player && DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
         {
             SceneObject?[] faces = [discard.Kitty1, discard.Kitty2, discard.Kitty3];

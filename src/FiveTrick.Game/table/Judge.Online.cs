@@ -98,6 +98,9 @@ public sealed partial class Judge
         return false;
     }
 
+    /// <summary>Whether a card must follow the led suit: online tables play the server's rule, which does not ask it.</summary>
+    public bool MustFollowSuitRule => !isOnline && optionsController.MustFollowSuit;
+
     private void SendPlaceBid(int bid) => connection?.Invoke(GameServerMethods.PlaceBid, OnlineToken, GameId, bid);
 
     private void SendSetTrump(Trump trump) => connection?.Invoke(GameServerMethods.SetTrump, (int)trump, OnlineToken, GameId);
