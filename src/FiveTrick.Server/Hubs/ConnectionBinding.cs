@@ -23,9 +23,11 @@ public static class ConnectionBinding
         if (gameId is not null) context.Items[GameKey] = gameId;
     }
 
-    public static bool Holds(HubCallerContext context, string? token) =>
-        token is not null && Token(context) is { } bound && CryptographicOperations.FixedTimeEquals(
-            Encoding.UTF8.GetBytes(bound), Encoding.UTF8.GetBytes(token));
+    public static bool Holds(HubCallerContext context, string? token) => Token(context) is { } bound && SameToken(bound, token);
+
+    /// <summary>Compares tokens in constant time, so timing tells nothing about a guess.</summary>
+    public static bool SameToken(string known, string? given) =>
+        given is not null && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(known), Encoding.UTF8.GetBytes(given));
 
     /// <summary>The SignalR group of one user's connections. Named by a hash so the token never leaves the process.</summary>
     public static string UserGroup(string token) =>
