@@ -29,9 +29,10 @@ public static class ConnectionBinding
     public static bool SameToken(string known, string? given) =>
         given is not null && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(known), Encoding.UTF8.GetBytes(given));
 
-    /// <summary>The SignalR group of one user's connections. Named by a hash so the token never leaves the process.</summary>
-    public static string UserGroup(string token) =>
-        "user:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)), 0, 16);
+    /// <summary>The SignalR group of one user's connections, named by the user key so no token reaches the backplane.</summary>
+    public static string UserGroup(string token) => UserGroupOfKey(Names.UserKey.Of(token));
+
+    public static string UserGroupOfKey(string userKey) => "user:" + userKey;
 
     /// <summary>A short tag that names a token in log lines without giving it away.</summary>
     public static string LogTag(string? token) =>
