@@ -13,6 +13,10 @@ public sealed class ServerSettings
     public double GracePeriodSeconds { get; set; } = 60;
     /// <summary>How long a seat may take over one action before the computer makes it.</summary>
     public double TurnLimitSeconds { get; set; } = 45;
+    /// <summary>Level of the computer player that stands in for a lost or slow seat.</summary>
+    public string StandInPlayer { get; set; } = Tables.StandInPlayers.Classic;
+    /// <summary>Pause before a stand-in acts, so every seat's screen can follow; 0 acts at once.</summary>
+    public double StandInDelaySeconds { get; set; } = 1;
     /// <summary>True: the table ends with "EndGameBecauseOfDisconnect" as soon as one seat is lost past the grace period.</summary>
     public bool StrictDisconnect { get; set; }
     /// <summary>How long a finished table keeps answering its seats before it is removed.</summary>
@@ -47,6 +51,9 @@ public sealed class ServerSettings
             yield return $"{Section}:RedisConnection is needed when Clustering is Redis";
         if (GracePeriodSeconds <= 0 || TurnLimitSeconds <= 0)
             yield return $"{Section}:GracePeriodSeconds and TurnLimitSeconds must be positive";
+        if (!Tables.StandInPlayers.IsKnown(StandInPlayer))
+            yield return $"{Section}:StandInPlayer must be one of {string.Join(", ", Tables.StandInPlayers.Levels)}, not '{StandInPlayer}'";
+        if (StandInDelaySeconds < 0) yield return $"{Section}:StandInDelaySeconds must not be negative";
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";

@@ -23,13 +23,16 @@ public static class ConnectionBinding
         if (gameId is not null) context.Items[GameKey] = gameId;
     }
 
-    public static bool Holds(HubCallerContext context, string? token) =>
-        token is not null && Token(context) is { } bound && CryptographicOperations.FixedTimeEquals(
-            Encoding.UTF8.GetBytes(bound), Encoding.UTF8.GetBytes(token));
+    public static bool Holds(HubCallerContext context, string? token) => Token(context) is { } bound && SameToken(bound, token);
 
-    /// <summary>The SignalR group of one user's connections. Named by a hash so the token never leaves the process.</summary>
-    public static string UserGroup(string token) =>
-        "user:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)), 0, 16);
+    /// <summary>Compares tokens in constant time, so timing tells nothing about a guess.</summary>
+    public static bool SameToken(string known, string? given) =>
+        given is not null && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(known), Encoding.UTF8.GetBytes(given));
+
+    /// <summary>The SignalR group of one user's connections, named by the user key so no token reaches the backplane.</summary>
+    public static string UserGroup(string token) => UserGroupOfKey(Names.UserKey.Of(token));
+
+    public static string UserGroupOfKey(string userKey) => "user:" + userKey;
 
     /// <summary>A short tag that names a token in log lines without giving it away.</summary>
     public static string LogTag(string? token) =>

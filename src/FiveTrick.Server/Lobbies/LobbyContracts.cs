@@ -43,7 +43,8 @@ public sealed class LobbyListing
     [Id(3)] public bool InviteOnly { get; set; }
     [Id(4)] public DateTime CreateDate { get; set; }
     [Id(5)] public List<string> MemberNames { get; set; } = [];
-    [Id(6)] public List<string> InvitedTokens { get; set; } = [];
+    /// <summary>User keys of the invited.</summary>
+    [Id(6)] public List<string> InvitedUsers { get; set; } = [];
 
     public bool Joinable => Seats is 2 or 3 && MemberNames.Count < Seats;
 }
@@ -53,7 +54,7 @@ public interface ILobbyGrain : IGrainWithStringKey
     Task<LobbyResult> Create(Member host, int seats, bool americanRules);
     Task<LobbyResult> Join(Member member);
     Task<LobbyResult> Edit(string callerToken, LobbyEdit edit);
-    Task<LobbyResult> Invite(string callerToken, Member invited);
+    Task<LobbyResult> Invite(string callerToken, string invitedUserKey);
     Task<LobbyResult> Kick(string callerToken, string name);
     /// <summary>The member leaves; a host leaving closes the lobby.</summary>
     Task Leave(string token);
@@ -67,5 +68,5 @@ public interface ILobbyDirectoryGrain : IGrainWithIntegerKey
 {
     Task Update(LobbyListing listing);
     Task Remove(string lobbyId);
-    Task<List<LobbyListing>> List(string token, int max);
+    Task<List<LobbyListing>> List(string userKey, int max);
 }

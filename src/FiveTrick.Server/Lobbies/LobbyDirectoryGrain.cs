@@ -25,10 +25,10 @@ public sealed class LobbyDirectoryGrain : Grain, ILobbyDirectoryGrain
         return Task.CompletedTask;
     }
 
-    public Task<List<LobbyListing>> List(string token, int max)
+    public Task<List<LobbyListing>> List(string userKey, int max)
     {
         var visible = _lobbies.Values
-            .Where(l => l.Joinable && (!l.InviteOnly || l.InvitedTokens.Contains(token)))
+            .Where(l => l.Joinable && (!l.InviteOnly || l.InvitedUsers.Contains(userKey)))
             .OrderByDescending(l => l.CreateDate)
             .Take(max)
             .ToList();

@@ -32,7 +32,7 @@ public sealed partial class LobbyGrain
             return LobbyResult.Done;
         }
         if (_seats is not (2 or 3) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
-        if (_inviteOnly && !_invited.Contains(member.Token)) return LobbyResult.Refused("invitation only");
+        if (_inviteOnly && !_invited.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("invitation only");
         _members.Add(member);
         Touch();
         await PublishAsync();
@@ -47,7 +47,7 @@ public sealed partial class LobbyGrain
         if (_started)
         {
             // The game goes on; the member simply no longer counts this lobby as theirs.
-            await GrainFactory.GetGrain<IUserGrain>(token).LeftLobby(LobbyId);
+            await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(token)).LeftLobby(LobbyId);
             return;
         }
         if (token == _hostToken)
@@ -56,23 +56,23 @@ public sealed partial class LobbyGrain
             return;
         }
         _members.RemoveAll(m => m.Token == token);
-        await GrainFactory.GetGrain<IUserGrain>(token).LeftLobby(LobbyId);
+        await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(token)).LeftLobby(LobbyId);
         await PublishAsync();
         await BroadcastAsync();
     }
 
-    public async Task<LobbyResult> Invite(string callerToken, Member invited)
+    public async Task<LobbyResult> Invite(string callerToken, string invitedUserKey)
     {
         if (!IsHost(callerToken)) return LobbyResult.Refused("only the host invites");
         if (_started) return LobbyResult.Refused("game already started");
-        if (IsMember(invited.Token)) return LobbyResult.Refused("already a member");
+        if (_members.Any(m => UserKey.Of(m.Token) == invitedUserKey)) return LobbyResult.Refused("already a member");
         var hostName = _members.First(m => m.Token == _hostToken).Name;
         // Bounded: a host cannot grow the list without end.
         if (_invited.Count >= 64) return LobbyResult.Refused("too many invitations");
-        _invited.Add(invited.Token);
+        _invited.Add(invitedUserKey);
         Touch();
         await PublishAsync();
-        await notifier.SendInvitedAsync(invited.Token, LobbyId, hostName);
+        await notifier.SendInvitedAsync(invitedUserKey, LobbyId, hostName);
         return LobbyResult.Done;
     }
 
@@ -85,9 +85,9 @@ public sealed partial class LobbyGrain
         if (kicked is null) return LobbyResult.Refused("no such member");
         if (kicked.Token == _hostToken) return LobbyResult.Refused("the host cannot kick itself");
         _members.Remove(kicked);
-        _invited.Remove(kicked.Token);
+        _invited.Remove(UserKey.Of(kicked.Token));
         Touch();
-        await GrainFactory.GetGrain<IUserGrain>(kicked.Token).LeftLobby(LobbyId);
+        await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(kicked.Token)).LeftLobby(LobbyId);
         await notifier.SendDestroyAsync(kicked.Token);
         await PublishAsync();
         await BroadcastAsync();

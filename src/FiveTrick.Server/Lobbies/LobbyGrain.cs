@@ -25,6 +25,7 @@ public sealed partial class LobbyGrain(
     private bool _inviteOnly;
     private DateTime _createDate;
     private readonly List<Member> _members = [];
+    // User keys of the invited.
     private readonly HashSet<string> _invited = new(StringComparer.Ordinal);
     private bool _started;
     private string _gameId = "";
@@ -58,7 +59,7 @@ public sealed partial class LobbyGrain(
     {
         foreach (var member in _members)
         {
-            await GrainFactory.GetGrain<IUserGrain>(member.Token).LeftLobby(LobbyId);
+            await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(member.Token)).LeftLobby(LobbyId);
             if (notifyMembers && member.Token != exceptToken) await notifier.SendDestroyAsync(member.Token);
         }
         _members.Clear();
@@ -102,7 +103,7 @@ public sealed partial class LobbyGrain(
             InviteOnly = _inviteOnly,
             CreateDate = _createDate,
             MemberNames = _members.Select(m => m.Name).ToList(),
-            InvitedTokens = _invited.ToList(),
+            InvitedUsers = _invited.ToList(),
         });
     }
 

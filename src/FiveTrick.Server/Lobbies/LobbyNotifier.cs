@@ -16,6 +16,6 @@ public sealed class LobbyNotifier(IHubContext<LobbyHub> hub)
     public Task SendDestroyAsync(string token) =>
         hub.Clients.Group(ConnectionBinding.UserGroup(token)).SendAsync(LobbyClientMethods.Destroy);
 
-    public Task SendInvitedAsync(string token, string lobbyId, string inviterName) =>
-        hub.Clients.Group(ConnectionBinding.UserGroup(token)).SendAsync(LobbyClientMethods.Invited, lobbyId, inviterName);
+    public Task SendInvitedAsync(string userKey, string lobbyId, string inviterName) =>
+        hub.Clients.Group(ConnectionBinding.UserGroupOfKey(userKey)).SendAsync(LobbyClientMethods.Invited, lobbyId, inviterName);
 }

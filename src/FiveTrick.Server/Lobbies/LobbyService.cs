@@ -42,7 +42,7 @@ public sealed class LobbyService(
     public async Task CreateLobbyAsync(HubCallerContext context, string? token, int seats, bool americanRules)
     {
         if (await MemberAsync(context, LobbyServerMethods.CreateLobby, token) is not { } host) return;
-        var user = grains.GetGrain<IUserGrain>(host.Token);
+        var user = grains.GetGrain<IUserGrain>(UserKey.Of(host.Token));
         var lobbyId = Guid.NewGuid().ToString("D");
         var result = await grains.GetGrain<ILobbyGrain>(lobbyId).Create(host, seats, americanRules);
         if (!result.Ok)
@@ -81,7 +81,7 @@ public sealed class LobbyService(
     public async Task SendLobbiesAsync(HubCallerContext context, ISingleClientProxy caller, string? token)
     {
         if (await MemberAsync(context, LobbyServerMethods.SendLobbies, token) is null) return;
-        var listings = await grains.GetGrain<ILobbyDirectoryGrain>(0).List(token!, MaxListedLobbies);
+        var listings = await grains.GetGrain<ILobbyDirectoryGrain>(0).List(UserKey.Of(token!), MaxListedLobbies);
         var lobbies = listings.Select(l => new Lobby
         {
             ID = l.Id,
@@ -110,7 +110,7 @@ public sealed class LobbyService(
             await caller.SendAsync(LobbyClientMethods.UnableToJoinGame);
             return;
         }
-        var user = grains.GetGrain<IUserGrain>(member.Token);
+        var user = grains.GetGrain<IUserGrain>(UserKey.Of(member.Token));
         await LeaveCurrentAsync(user, member.Token, except: lobbyId);
         await user.SetLobby(lobbyId);
     }
@@ -118,14 +118,13 @@ public sealed class LobbyService(
     public async Task InviteAsync(HubCallerContext context, string? invitedName, string? lobbyId, string? token)
     {
         if (await MemberAsync(context, LobbyServerMethods.InvitePlayer, token) is null) return;
-        var invitedToken = invitedName is null ? null : await names.TokenOfAsync(invitedName);
-        if (invitedToken is null || !IsLobbyId(lobbyId))
+        var invitedUser = invitedName is null ? null : await names.OwnerOfAsync(invitedName);
+        if (invitedUser is null || !IsLobbyId(lobbyId))
         {
             Refusals.Log(log, context, LobbyServerMethods.InvitePlayer, "no such user or lobby");
             return;
         }
-        var invitedMember = new Member { Token = invitedToken, Name = await names.NameOfAsync(invitedToken) ?? "" };
-        var result = await grains.GetGrain<ILobbyGrain>(lobbyId!).Invite(token!, invitedMember);
+        var result = await grains.GetGrain<ILobbyGrain>(lobbyId!).Invite(token!, invitedUser);
         if (!result.Ok) Refusals.Log(log, context, LobbyServerMethods.InvitePlayer, result.Reason);
     }
 
@@ -144,7 +143,7 @@ public sealed class LobbyService(
     public async Task DestroyAsync(HubCallerContext context, string? token)
     {
         if (await MemberAsync(context, LobbyServerMethods.DestroyLobby, token) is null) return;
-        var user = grains.GetGrain<IUserGrain>(token!);
+        var user = grains.GetGrain<IUserGrain>(UserKey.Of(token!));
         await LeaveCurrentAsync(user, token!, except: null);
         await user.SetLobby(null);
     }

@@ -11,11 +11,11 @@ public sealed class NameRegistry(IGrainFactory grains)
     {
         var problem = NameRules.Problem(name);
         if (problem is not null) return (Outcome.Invalid, problem);
-        var user = grains.GetGrain<IUserGrain>(token);
+        var user = grains.GetGrain<IUserGrain>(UserKey.Of(token));
         var existing = await user.GetName();
         if (existing is not null && NameRules.Key(existing) != NameRules.Key(name))
             return (Outcome.Invalid, "token already carries another name");
-        if (!await grains.GetGrain<IUserNameGrain>(NameRules.Key(name)).TryClaim(token, name))
+        if (!await grains.GetGrain<IUserNameGrain>(NameRules.Key(name)).TryClaim(UserKey.Of(token), name))
             return (Outcome.NameTaken, "name taken");
         // A crash between the claim and this write is mended by the same registration again:
         // the claim already answers yes for this token.
@@ -23,8 +23,9 @@ public sealed class NameRegistry(IGrainFactory grains)
         return (Outcome.Registered, "");
     }
 
-    public Task<string?> NameOfAsync(string token) => grains.GetGrain<IUserGrain>(token).GetName();
+    public Task<string?> NameOfAsync(string token) => grains.GetGrain<IUserGrain>(UserKey.Of(token)).GetName();
 
-    public async Task<string?> TokenOfAsync(string name) =>
+    /// <summary>The user key of the name's owner, or null.</summary>
+    public async Task<string?> OwnerOfAsync(string name) =>
         NameRules.Problem(name) is null ? await grains.GetGrain<IUserNameGrain>(NameRules.Key(name)).GetOwner() : null;
 }

@@ -41,15 +41,15 @@ public sealed class UserGrain(
 public sealed class UserNameGrain(
     [PersistentState("name", StorageNames.Names)] IPersistentState<UserNameState> claim) : Grain, IUserNameGrain
 {
-    public async Task<bool> TryClaim(string token, string name)
+    public async Task<bool> TryClaim(string ownerKey, string name)
     {
-        if (claim.RecordExists && claim.State.Token.Length > 0) return claim.State.Token == token;
-        claim.State.Token = token;
+        if (claim.RecordExists && claim.State.Owner.Length > 0) return claim.State.Owner == ownerKey;
+        claim.State.Owner = ownerKey;
         claim.State.Name = name;
         await claim.WriteStateAsync();
         return true;
     }
 
     public Task<string?> GetOwner() =>
-        Task.FromResult(claim.RecordExists && claim.State.Token.Length > 0 ? claim.State.Token : null);
+        Task.FromResult(claim.RecordExists && claim.State.Owner.Length > 0 ? claim.State.Owner : null);
 }

@@ -2,7 +2,7 @@ using Orleans;
 
 namespace FiveTrick.Server.Names;
 
-/// <summary>One registered user, keyed by the user token.</summary>
+/// <summary>One registered user, keyed by the <see cref="UserKey"/> of its token.</summary>
 public interface IUserGrain : IGrainWithStringKey
 {
     /// <summary>The registered name, or null.</summary>
@@ -19,9 +19,9 @@ public interface IUserGrain : IGrainWithStringKey
 /// <summary>One claimed name, keyed by <see cref="NameRules.Key"/>: the only place that decides who owns it.</summary>
 public interface IUserNameGrain : IGrainWithStringKey
 {
-    /// <summary>True when the name is now (or already was) this token's.</summary>
-    Task<bool> TryClaim(string token, string name);
-    /// <summary>The owner's token, or null.</summary>
+    /// <summary>True when the name is now (or already was) this user's.</summary>
+    Task<bool> TryClaim(string ownerKey, string name);
+    /// <summary>The owner's user key, or null.</summary>
     Task<string?> GetOwner();
 }
 
@@ -34,6 +34,6 @@ public sealed class UserState
 [GenerateSerializer]
 public sealed class UserNameState
 {
-    [Id(0)] public string Token { get; set; } = "";
+    [Id(0)] public string Owner { get; set; } = "";
     [Id(1)] public string Name { get; set; } = "";
 }
