@@ -4,37 +4,51 @@ using FiveTrick.Protocol;
 namespace FiveTrick.Online.Tests;
 
 /// <summary>
-/// Watches one client's table: every whole trick it shows, written in the server's seat numbers,
-/// is checked against the record the client holds at that moment, and kept for comparing clients.
+/// Watches one client's table: every trick it shows whole, written in the server's seat numbers,
+/// in order; and the tricks the server's records to this client completed, in order.
 /// </summary>
 internal sealed class TableAudit(GameClient client, Judge judge)
 {
-    private readonly HashSet<string> seenOnTable = [];
+    private List<CardPlayed>? lastTrick;
 
     public GameClient Client { get; } = client;
     public Judge Judge { get; } = judge;
 
-    /// <summary>The whole tricks shown, in order, as "seat:card" lists.</summary>
+    /// <summary>The whole tricks the table showed, as "seat:card" lists.</summary>
     public List<string> Tricks { get; } = [];
-
-    public List<string> Faults { get; } = [];
 
     public void Look()
     {
-        if (Judge.onlineGame is not { } record || Judge.CardsPlayed.Count < record.numberOfPlayers) return;
-        if (Judge.CardsPlayed.Exists(e => e.cardObject is null)) return;
-        var shown = Judge.CardsPlayed
-            .Select(e => (Seat: Judge.onlineSeats.First(s => s.player == e.player).seat, Card: (int)e.card))
-            .OrderBy(p => p.Seat).ToList();
-        string key = string.Join(" ", shown.Select(p => $"{p.Seat}:{p.Card}"));
-        if (!seenOnTable.Add(key + "#" + Tricks.Count(t => t == key))) return;
-        Tricks.Add(key);
-
-        // The record's trick holding these cards must hold exactly them, by the same seats.
-        var inRecord = record.CardsPlayed.cardsPlayedInSessions
-            .FirstOrDefault(t => t.playersCards.Exists(p => p.card == shown[0].Card));
-        string? recorded = inRecord is null ? null
-            : string.Join(" ", inRecord.playersCards.Select(p => (p.Player, p.card)).OrderBy(p => p.Player).Select(p => $"{p.Player}:{p.card}"));
-        if (recorded != key) Faults.Add($"{Client.Name} shows [{key}] but its record holds [{recorded}]");
+        var onTable = Judge.CardsPlayed;
+        if (ReferenceEquals(onTable, lastTrick) || Judge.onlineGame is not { } record || onTable.Count < record.numberOfPlayers) return;
+        if (onTable.Exists(e => e.cardObject is null)) return;
+        lastTrick = onTable;
+        Tricks.Add(Key(onTable.Select(e => (Judge.onlineSeats.First(s => s.player == e.player).seat, (int)e.card))));
     }
+
+    /// <summary>The tricks the records completed, hand after hand; a re-deal record closes the hand it ends.</summary>
+    public List<string> ServerTricks()
+    {
+        var tricks = new List<string>();
+        int notedThisHand = 0;
+        bool inReDeal = false;
+        foreach (var record in Client.Tap.Records)
+        {
+            if (record.ReDeal && inReDeal) continue;
+            if (!record.ReDeal && inReDeal)
+            {
+                inReDeal = false;
+                notedThisHand = 0;
+            }
+            var complete = record.CardsPlayed.cardsPlayedInSessions.Where(t => t.playersCards.Count == record.numberOfPlayers).ToList();
+            for (int i = notedThisHand; i < complete.Count; i++)
+                tricks.Add(Key(complete[i].playersCards.Select(p => (p.Player, p.card))));
+            notedThisHand = Math.Max(notedThisHand, complete.Count);
+            if (record.ReDeal) inReDeal = true;
+        }
+        return tricks;
+    }
+
+    private static string Key(IEnumerable<(int Seat, int Card)> cards) =>
+        string.Join(" ", cards.OrderBy(c => c.Seat).Select(c => $"{c.Seat}:{c.Card}"));
 }

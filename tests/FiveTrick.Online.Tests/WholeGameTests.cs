@@ -26,11 +26,9 @@ public sealed class WholeGameTests
             for (int i = 0; i < seats; i++) LobbyFlow.OpenLobbyAndRegister(clients[i], $"Whole{seats}_{i}");
             LobbyFlow.GatherAndStart(clients[0], clients.Skip(1).ToList(), seats);
 
-            var audits = PlayToTheEnd(clients, seconds: 240);
+            var audits = PlayToTheEnd(clients, seconds: 90);
 
-            Assert.All(audits, a => Assert.Empty(a.Faults));
-            Assert.True(audits[0].Tricks.Count >= 5, $"only {audits[0].Tricks.Count} tricks were played");
-            Assert.All(audits, a => Assert.Equal(audits[0].Tricks, a.Tricks));
+            AssertTablesAgree(audits);
             AssertSameFinalScores(audits);
         }
         finally
@@ -43,7 +41,7 @@ public sealed class WholeGameTests
     {
         var audits = clients.Select(c => new TableAudit(c, Table(c))).ToList();
         var bots = clients.Select(c => new HumanSeatBot(c.Host, Table(c))).ToList();
-        Clients.RunUntil(clients, () => audits.TrueForAll(a => a.Judge.onlineGameOver), "the game to end", seconds, () =>
+        Clients.RunUntil(clients, () => audits.TrueForAll(a => a.Judge.onlineGameOver), () => "the game to end\n" + string.Join("\n", audits.Select(Describe)), seconds, () =>
         {
             for (int i = 0; i < clients.Count; i++)
             {
@@ -52,6 +50,13 @@ public sealed class WholeGameTests
             }
             eachRound?.Invoke(audits);
         });
+        // The game's last cards still glide in under the end panel.
+        for (int frame = 0; frame < 240; frame++)
+            for (int i = 0; i < clients.Count; i++)
+            {
+                clients[i].Host.RunFrame();
+                audits[i].Look();
+            }
         Assert.All(clients, c => Assert.True(c.IsShown(TableObjectNames.TryAgain)));
         return audits;
     }
@@ -62,8 +67,31 @@ public sealed class WholeGameTests
             card is not { IsShown: true } || judge.CardsPlayed.Exists(e => e.cardObject == card)
             || card.RequireComponent<FiveTrick.Game.Deal.MouseDrag>().inDealPosition());
 
+    private static string Describe(TableAudit a)
+    {
+        var j = a.Judge;
+        var r = j.onlineGame;
+        var panels = new[] { j.BidderPanel, j.HoldingPanel, j.SelectSuitPanel, j.DiscardPanel }.Where(p => p is { IsShown: true }).Select(p => p!.Name);
+        return $"{a.Client.Name}: state={j.gameState} turn={j.Turn} canMove={j.CanMove} didMove={j.DidMove} allow={j.onlineAllowPlayCard} "
+            + $"trick=[{string.Join(",", j.CardsPlayed.Select(e => $"{e.player}:{(int)e.card}:{e.cardObject?.IsShown}"))}] panels=[{string.Join(",", panels)}] "
+            + $"waiting={j.receiveOnlineRecord} takeHand={j.getOnlineHand} action={j.action is not null} records={a.Client.Tap.Records.Count} "
+            + $"record: state={r?.gameState} turn={r?.turn} redeal={r?.ReDeal} bid={r?.lastBid}/{r?.lastBidder} tricks={string.Join("|", r?.CardsPlayed.cardsPlayedInSessions.Select(t => string.Join(",", t.playersCards.Select(p => $"{p.Player}:{p.card}"))) ?? [])} "
+            + $"hand={string.Join(",", r?.playerHands.FirstOrDefault(h => h.hand.Count > 0)?.hand ?? [])}";
+    }
+
     internal static Judge Table(GameClient client) =>
         client.Object(TableObjectNames.Judge).RequireComponent<Judge>();
+
+    internal static void AssertTablesAgree(List<TableAudit> audits)
+    {
+        var server = audits[0].ServerTricks();
+        Assert.True(server.Count >= 5 && server.Count % 5 == 0, $"the server completed {server.Count} tricks");
+        foreach (var audit in audits)
+        {
+            Assert.Equal(server, audit.ServerTricks());
+            Assert.Equal(server, audit.Tricks);
+        }
+    }
 
     private static void AssertSameFinalScores(List<TableAudit> audits)
     {

@@ -62,11 +62,13 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (hit) tried = true;
 
         if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
-            && !table.OnlineTrickIsFull && hit && IsLegal(table))
+            && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && hit && IsLegal(table))
         {
             Play(table);
             return;
         }
+        // A card already played stays on the table; it could not be dragged.
+        if (judge?.HasPlayedCard(card) == true) return;
         Object.Position = originalPosition;
     }
 

@@ -233,6 +233,13 @@ public sealed partial class Judge
         // A game also ends when every seat but one has failed five bids, which no score shows.
         if (onlineGameOver || record.gameState == (int)GameState.EndGame || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
         {
+            if (!onlineGameOver && !record.ReDeal)
+            {
+                // The last cards of the game still come to the table under the end panel.
+                onlineSeats = AssignPlayers(record.turnsExecuted);
+                AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+                AddLastTrickCards(record);
+            }
             onlineGameOver = true;
             TryAgain?.Show();
             if (!endGameAdPlayedOnline && Ads.Service(Runtime) is { } ads && ads.IsReady())
@@ -395,6 +402,11 @@ public sealed partial class Judge
         CanMove = mine;
         DidMove = !mine;
         SetTriedFalse();
+        AddLastTrickCards(record);
+    }
+
+    private void AddLastTrickCards(OnlineGame record)
+    {
         var tricks = record.CardsPlayed?.cardsPlayedInSessions;
         if (tricks is not { Count: > 0 } || tricks[^1].playersCards is not { } last) return;
         AddTrickCards(last);
