@@ -27,6 +27,9 @@ public sealed partial class Judge
     /// <summary>A seat has reached 120: the table stays at the end whatever arrives later.</summary>
     public bool onlineGameOver;
 
+    // A card was in flight to the server when the connection was lost.
+    private bool onlinePlayMayBeLost;
+
     /// <summary>Every frame while online: the hub's messages, then the connection kept up.</summary>
     private void RunOnlineUpkeep()
     {
@@ -399,6 +402,8 @@ public sealed partial class Judge
     {
         onlineSeats = AssignPlayers(record.turnsExecuted);
         bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
+        if (mine && onlinePlayMayBeLost) TakeBackLostPlay(record);
+        else if (!mine) onlinePlayMayBeLost = false;
         CanMove = mine;
         DidMove = !mine;
         SetTriedFalse();
@@ -426,6 +431,17 @@ public sealed partial class Judge
                 CardsPlayed.Add(new CardPlayed(null, card, player));
             }
         }
+    }
+
+    // The server still waits for our card after a reconnection: the one on the table never arrived, so it goes back to the hand.
+    private void TakeBackLostPlay(OnlineGame record)
+    {
+        onlinePlayMayBeLost = false;
+        var own = CardsPlayed.Find(e => e.player == Players.Player);
+        if (own is null || record.CardsPlayed.cardsPlayedInSessions.Exists(t => t.playersCards.Exists(p => p.card == (int)own.card))) return;
+        CardsPlayed.Remove(own);
+        if (own.cardObject?.GetComponent<MouseDrag>() is { } drag) own.cardObject.Position = drag.originalPosition;
+        Log.Info($"The card {own.card} did not reach the server before the connection was lost; it is back in the hand.");
     }
 
     /// <summary>Whether a drop must wait: the table already shows a whole trick.</summary>

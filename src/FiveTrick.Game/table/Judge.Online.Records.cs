@@ -23,6 +23,8 @@ public sealed partial class Judge
             {
                 case HubEvents.Closed:
                     link.Note(message);
+                    // A card sent just before the loss may never have reached the server.
+                    if (!onlineAllowPlayCard && CardsPlayed.Exists(e => e.player == Players.Player)) onlinePlayMayBeLost = true;
                     // A random pause spreads the seats' returns after the server comes back.
                     onlineRestartIn = Random.Range(0, 5);
                     break;

@@ -58,6 +58,7 @@ public sealed partial class Judge
         }
         onlineUpdate = true;
         Prefs.SetInt("CanMove", 0);
+        Online.OnlineConnectionBanner.AddTo(Scene, () => connection);
     }
 
     public override void End()

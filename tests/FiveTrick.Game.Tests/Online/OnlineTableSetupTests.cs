@@ -1,3 +1,4 @@
+using FiveTrick.Game.Online;
 using FiveTrick.Game.Online.Hub;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
@@ -87,9 +88,20 @@ public sealed class OnlineTableSetupTests
         table.Send(table.Record());
         int starts = table.Game.Starts;
 
+        Assert.False(table.IsShown(OnlineConnectionBanner.ObjectName));
+
+        table.Hub.Reachable = false;
         table.Game.Drop();
         table.Host.RunSeconds(5.1f);
+        Assert.True(table.IsShown(OnlineConnectionBanner.ObjectName));
+        Assert.Equal(HubLink.Reconnecting, table.Text(OnlineConnectionBanner.TextName));
+        Assert.True(table.Game.Starts > starts);
 
+        starts = table.Game.Starts;
+        table.Hub.Reachable = true;
+        table.Host.RunSeconds(5.1f);
+
+        Assert.False(table.IsShown(OnlineConnectionBanner.ObjectName));
         Assert.Equal(starts + 1, table.Game.Starts);
         Assert.Equal(HubState.Connected, table.Game.State);
         Assert.NotEmpty(table.Game.Sent(GameServerMethods.Ping));
