@@ -120,7 +120,7 @@ public sealed partial class Judge
     {
         int seats = record?.numberOfPlayers ?? SeatCount;
         // The trick stays until it is whole; a part-played trick at three seats must not be cleared early.
-        bool ready = CardsPlayed.Exists(e => e.player == Players.Player) && CardsPlayed.Count >= seats;
+        bool ready = CardsPlayed.Exists(e => e.player == Players.Player) && CardsPlayed.Count >= seats && RecordHoldsTableTrick(record, seats);
         bool landed = true;
         foreach (var entry in CardsPlayed)
         {
@@ -164,6 +164,11 @@ public sealed partial class Judge
         }
         return landed;
     }
+
+    // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
+    private bool RecordHoldsTableTrick(OnlineGame? record, int seats) =>
+        record?.CardsPlayed?.cardsPlayedInSessions is { } tricks && tricks.Exists(t => t.playersCards.Count >= seats
+            && CardsPlayed.TrueForAll(e => t.playersCards.Exists(p => p.card == (int)e.card)));
 
     // The hand's last trick leaves the table with the hand cards; the next hand comes from the same record.
     private void EndOnlineHand(SceneObject lastCard)
@@ -357,6 +362,7 @@ public sealed partial class Judge
     {
         DiscardPanel?.Hide();
         onlineAllowPlayCard = true;
+        if (onlinePlayMayBeLost && Turn == Players.Player && IsMappedSeat(record, record.turn)) TakeBackLostPlay(record);
         if (onlineFirstTimeInPlayCard)
         {
             ShowOnlineHand(record);
@@ -402,8 +408,7 @@ public sealed partial class Judge
     {
         onlineSeats = AssignPlayers(record.turnsExecuted);
         bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
-        if (mine && onlinePlayMayBeLost) TakeBackLostPlay(record);
-        else if (!mine) onlinePlayMayBeLost = false;
+        if (!mine) onlinePlayMayBeLost = false;
         CanMove = mine;
         DidMove = !mine;
         SetTriedFalse();

@@ -116,22 +116,70 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
-    public void A_trick_without_the_players_card_stays_and_one_that_is_whole_clears_after_a_second()
+    public void A_trick_stays_without_the_players_card_and_leaves_a_second_after_the_server_holds_it_whole()
     {
         var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
-        table.Send(PlayRecord(table, turn: 0).Trick((1, 7)));
+        var led = PlayRecord(table, turn: 0).Trick((1, 7));
+        table.Send(led);
         table.Host.RunSeconds(5);
         Assert.Single(table.Judge.CardsPlayed);
         Assert.True(table.IsShown(Names.Opponent1Card));
 
         table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
         Assert.Equal(2, table.Judge.CardsPlayed.Count);
+        // Until the server's record holds our card the trick stays: the card may have been lost on the way.
+        table.Host.RunSeconds(3);
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+
+        table.Send(led.Copy().Turn(1).Trick((1, 7), (0, 0)));
         table.Host.RunSeconds(0.9f);
         Assert.Equal(2, table.Judge.CardsPlayed.Count);
         table.Host.RunSeconds(0.3f);
         Assert.Empty(table.Judge.CardsPlayed);
         Assert.False(table.IsShown(Names.Opponent1Card));
         Assert.False(table.IsShown(Names.Card(1)));
+    }
+
+    [Fact]
+    public void A_card_sent_just_before_the_connection_was_lost_goes_back_to_the_hand_when_the_server_still_waits_for_it()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = PlayRecord(table, turn: 0).Trick((1, 7));
+        table.Send(led);
+        table.Host.RunSeconds(3);
+        var card = table.Host.Object(Names.Card(2));
+        table.Host.DragObjectOnto(card, table.Host.Object(Names.Holder));
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+
+        table.Game.Drop();
+        table.Host.RunSeconds(5);
+        table.Send(led.Copy());
+        table.Host.RunFrame();
+
+        Assert.Single(table.Judge.CardsPlayed);
+        Assert.Equal(card.RequireComponent<MouseDrag>().originalPosition, card.Position);
+        Assert.True(table.Judge.CanMove);
+        table.Host.DragObjectOnto(card, table.Host.Object(Names.Holder));
+        Assert.Equal(2, table.Game.Sent(GameServerMethods.PlayCard).Count);
+    }
+
+    [Fact]
+    public void A_card_already_on_the_table_cannot_be_played_again_once_its_trick_has_gone()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        var card = table.Host.Object(Names.Card(3));
+        table.Host.DragObjectOnto(card, table.Host.Object(Names.Holder));
+        var whole = PlayRecord(table, turn: 0).Trick((0, 2), (1, 5));
+        table.Send(whole);
+        table.Host.RunSeconds(4);
+        Assert.Empty(table.Judge.CardsPlayed);
+
+        // The card is gone from the table; a drop of it (as a stale drag would make) is refused.
+        card.Show();
+        card.Position = table.Host.Object(Names.Holder).Position;
+        card.RequireComponent<MouseDrag>().PointerUp(default);
+        Assert.Single(table.Game.Sent(GameServerMethods.PlayCard));
+        Assert.Empty(table.Judge.CardsPlayed);
     }
 
     [Fact]
