@@ -83,6 +83,8 @@ public sealed partial class Judge
     public void OnlinePlayCard(int turn, Card card)
     {
         onlineAllowPlayCard = false;
+        // Sent while the connection is down, the card goes nowhere until the server asks for it again.
+        if (connection?.Connection.State != Online.Hub.HubState.Connected) onlinePlayMayBeLost = true;
         connection?.Invoke(GameServerMethods.PlayCard, turn, (int)card, OnlineToken, GameId);
     }
 
