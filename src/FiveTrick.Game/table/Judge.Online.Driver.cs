@@ -260,6 +260,7 @@ public sealed partial class Judge
 
         onlineSeats = AssignPlayers(record.turnsExecuted);
         AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+        ShowSeatNames(record);
 
         if (record.turnsExecuted.Count > 1)
         {

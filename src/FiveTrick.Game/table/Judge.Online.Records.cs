@@ -1,6 +1,8 @@
 using System.Text.Json;
 using FiveTrick.Game.Online;
 using FiveTrick.Game.Online.Hub;
+using FiveTrick.Engine;
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Protocol;
 
 namespace FiveTrick.Game.Table;
@@ -122,6 +124,26 @@ public sealed partial class Judge
         {
             var entry = playerScores[(own + step) % playerScores.Count];
             if (labels[step - 1] is { } label) label.Text = ScoreText(step == 1 ? "O1: " : "O2: ", entry.str, step == 1);
+        }
+    }
+
+    /// <summary>Writes the other players' names, as the server lists them, on their seat plates.</summary>
+    public void ShowSeatNames(OnlineGame record)
+    {
+        const int longest = 24;
+        foreach (var (seat, player) in onlineSeats)
+        {
+            if (player == Players.Player) continue;
+            var plate = player switch
+            {
+                Players.Opponent1 => TableObjectNames.Opponent1Seat,
+                Players.Opponent2 => TableObjectNames.Opponent2Seat,
+                _ => TableObjectNames.Opponent3Seat,
+            };
+            var name = record.turnsExecuted.Find(e => e.Player == seat)?.Name?.Trim() ?? "";
+            if (name.Length == 0) continue;
+            if (name.Length > longest) name = name[..longest] + "\u2026";
+            if (Scene.FindIncludingHidden(plate + "Name")?.GetComponent<Label>() is { } label) label.Text = name;
         }
     }
 

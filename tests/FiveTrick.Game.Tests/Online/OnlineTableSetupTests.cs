@@ -63,6 +63,9 @@ public sealed class OnlineTableSetupTests
         Assert.Equal(expected, table.Judge.Dealer);
         Assert.Equal(expected, table.Judge.BidWinner);
         Assert.Equal(Players.Player, table.Judge.MapSeat(RecordBuilder.SeatNumbers[ownSeat]));
+        // The other players' names (P0, P1, P2 by seat) stand on their plates.
+        Assert.Equal("P" + (ownSeat + 1) % 3, table.Text(Names.Opponent1Seat + "Name"));
+        Assert.Equal("P" + (ownSeat + 2) % 3, table.Text(Names.Opponent2Seat + "Name"));
     }
 
     [Fact]
