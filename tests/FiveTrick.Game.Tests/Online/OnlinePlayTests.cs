@@ -255,6 +255,11 @@ public sealed class OnlinePlayTests
         Assert.Equal(Players.Opponent1, table.Judge.Turn);
         Assert.False(table.IsShown(Names.BidderPanel));
         Assert.True(table.IsShown(Names.TryAgain));
+
+        // The server's game is over: playing again starts from the lobby.
+        table.Host.Click(Names.TryAgain1);
+        table.Host.RunFrame();
+        Assert.Equal(FiveTrick.Game.Shell.SceneNames.LobbyScene, table.Host.Scene.Name);
     }
 
     private static List<int> HandCards(OnlineTable table) =>
