@@ -38,7 +38,7 @@ public sealed class LaunchOptionsTests
         var (options, error) = LaunchOptions.Parse(args, Scenes);
 
         Assert.Null(options);
-        Assert.Contains(problem, error);
-        Assert.Contains(hint, error);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+        Assert.Contains(hint, error, StringComparison.Ordinal);
     }
 }

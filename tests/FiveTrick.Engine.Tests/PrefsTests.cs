@@ -75,7 +75,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(0, prefs.GetInt("Wins"));
         var aside = Assert.Single(Directory.GetFiles(folder, Prefs.FileName + ".broken-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Contains(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("moved to"));
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("moved to", StringComparison.Ordinal));
         prefs.SetInt("Wins", 1);
         Assert.Equal(1, Prefs.Open(folder, log).GetInt("Wins"));
     }
@@ -91,7 +91,7 @@ public sealed class PrefsTests : IDisposable
         prefs.SetInt("Wins", 3);
 
         Assert.Equal(3, prefs.GetInt("Wins"));
-        Assert.Single(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("Cannot write"));
+        Assert.Single(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("Cannot write", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FiveTrick.Smoke.Tests;
 
 /// <summary>Each scene opens in a real window, runs, draws and quits on its own, leaving a screenshot that shows it.</summary>
@@ -18,12 +20,12 @@ public sealed class SceneScreenshotTests(XvfbDisplay display)
         // A folder that does not exist yet: the program makes it.
         var screenshot = Path.Combine(temp.Path, "shots", scene + ".png");
 
-        var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", screenshot], display.Name, temp.Path);
+        var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot], display.Name, temp.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.True(File.Exists(screenshot), $"No screenshot at {screenshot}.\n{run.Describe()}");
         // The start-up benchmark reads this line.
-        Assert.Contains("first frame drawn after", run.Output);
+        Assert.Contains("first frame drawn after", run.Output, StringComparison.Ordinal);
         var image = PngImage.Load(screenshot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         ScreenChecks.Verify(check, image);

@@ -93,7 +93,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     public void Revive()
     {
         Object.Show();
-        Object.Position = Object.Name.ToLowerInvariant().Contains("card") ? DeckPosition : originalPosition;
+        Object.Position = Object.Name.Contains("card", StringComparison.OrdinalIgnoreCase) ? DeckPosition : originalPosition;
         tried = false;
     }
 

@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
+using System.Globalization;
 
 namespace FiveTrick.Game.Table;
 
@@ -90,7 +91,7 @@ public sealed partial class Judge
                 }
                 else
                 {
-                    SetStatus(status, string.Format("Hold! {0}", Bid));
+                    SetStatus(status, "Hold! " + Bid.ToString(CultureInfo.InvariantCulture));
                     MarkNotSpoken(LastBidder);
                     BidWinner = opp;
                     if (Bid >= 30) ExecuteAll();
@@ -114,7 +115,7 @@ public sealed partial class Judge
             SetStatus(status, "Pass");
             return;
         }
-        SetStatus(status, string.Format("Bid: {0}", a));
+        SetStatus(status, "Bid: " + a.ToString(CultureInfo.InvariantCulture));
         Bid = a;
         BidWinner = opp;
         LastBidder = opp;
