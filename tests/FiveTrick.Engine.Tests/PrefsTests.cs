@@ -10,6 +10,7 @@ public sealed class PrefsTests : IDisposable
 
     public void Dispose()
     {
+        log.Dispose();
         MakeWritable(folder);
         Directory.Delete(folder, recursive: true);
     }
