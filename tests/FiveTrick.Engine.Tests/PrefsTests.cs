@@ -201,6 +201,36 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_damaged_while_the_game_runs_is_moved_aside_before_the_next_write()
+    {
+        var path = Path.Combine(folder, Prefs.FileName);
+        var prefs = Prefs.Open(folder, log);
+        prefs.SetInt("Wins", 5);
+        File.WriteAllText(path, "{\"ints\":{\"Wi");
+
+        prefs.SetInt("Loses", 1);
+
+        Assert.Equal("{\"ints\":{\"Wi", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, Prefs.FileName + ".broken-*"))));
+        var reopened = Prefs.Open(folder, log);
+        Assert.Equal((5, 1), (reopened.GetInt("Wins"), reopened.GetInt("Loses")));
+    }
+
+    [Fact]
+    public void Files_set_aside_in_the_same_second_are_all_kept()
+    {
+        var path = Path.Combine(folder, Prefs.FileName);
+        string[] damaged = ["not json", "[1]", "{\"ints\":{\"Wins\":1.5},\"strings\":{}}"];
+        foreach (var content in damaged)
+        {
+            File.WriteAllText(path, content);
+            Prefs.Open(folder, log);
+        }
+
+        var kept = Directory.GetFiles(folder, Prefs.FileName + ".broken-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        Assert.Equal(damaged.Order(StringComparer.Ordinal), kept);
+    }
+
+    [Fact]
     public void A_huge_file_is_moved_aside_unread_and_defaults_are_used()
     {
         var path = Path.Combine(folder, Prefs.FileName);

@@ -153,14 +153,21 @@ public sealed partial class Prefs
             log.Warning(string.Create(CultureInfo.InvariantCulture, $"  ...and {problems.Count - MaxReportedProblems} more."));
     }
 
-    private string AsideName() => string.Create(CultureInfo.InvariantCulture, $"{FilePath}.broken-{DateTime.UtcNow:yyyyMMddHHmmss}");
+    // A name no earlier copy holds, so one set aside in the same second is not overwritten.
+    private string AsideName()
+    {
+        var stem = string.Create(CultureInfo.InvariantCulture, $"{FilePath}.broken-{DateTime.UtcNow:yyyyMMddHHmmss}");
+        var name = stem;
+        for (int n = 2; File.Exists(name); n++) name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
+        return name;
+    }
 
     private string? CopyAside()
     {
         var aside = AsideName();
         try
         {
-            File.Copy(FilePath!, aside, overwrite: true);
+            File.Copy(FilePath!, aside, overwrite: false);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -175,7 +182,7 @@ public sealed partial class Prefs
         var aside = AsideName();
         try
         {
-            File.Move(FilePath!, aside, overwrite: true);
+            File.Move(FilePath!, aside, overwrite: false);
             log.Warning($"The preferences {FilePath} could not be read ({reason}); moved to {aside}. Starting on defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

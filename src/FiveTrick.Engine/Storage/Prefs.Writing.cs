@@ -86,6 +86,8 @@ public sealed partial class Prefs
             fileUnreadable = true;
             log.Warning($"The preferences {FilePath} can no longer be read ({reason}); they are not replaced, and changes are kept in memory for this run.");
         }
+        // Damaged since it was opened: kept aside rather than overwritten unseen.
+        else if (outcome == ReadOutcome.Broken) MoveAside(reason);
         return outcome == ReadOutcome.Read ? (content!.Ints, content.Strings) : (null, null);
     }
 
