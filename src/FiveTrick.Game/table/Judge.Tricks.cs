@@ -109,6 +109,8 @@ public sealed partial class Judge
         foreach (var entry in turnExecuteds) entry.executed = false;
         foreach (var entry in playedCard) entry.executed = false;
         DidMove = false;
+        // Trick play sets it again on the human's turn; left set, it would let a drop in between hands.
+        CanMove = false;
         HidePhasePanels();
     }
 
