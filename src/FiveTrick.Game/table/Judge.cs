@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Options;
+using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Table;
 
@@ -177,6 +178,9 @@ public sealed partial class Judge : Component
             if (entry.turn == seat) return true;
         return false;
     }
+
+    /// <summary>The referee of the loaded table: the Judge on its "Judge" object, if shown.</summary>
+    public static Judge? In(Scene scene) => scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
 
     public int GetBid() => Bid;
     public Trump GetTrump() => trump;
