@@ -42,7 +42,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     /// <summary>The fly-in: towards its place once the deal counter passes its index, except during trick play.</summary>
     public override void Tick()
     {
-        if (runner is null || judge is null) return;
+        if (runner is null || judge is null || judge.IsPaused) return;
         if (judge.gameState is GameState.PlayCard or GameState.Online) return;
         if (deal < runner.count) Object.MoveTowards(originalPosition, Step);
     }

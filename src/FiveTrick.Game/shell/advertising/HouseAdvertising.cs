@@ -34,6 +34,8 @@ public sealed class HouseAdvertising(GameRuntime runtime) : IAdvertisingService
     public HouseAdOverlay? Current =>
         showing is { } s && s.Scene == runtime.Scenes.Active && !s.Overlay.Object.IsDestroyed ? s.Overlay : null;
 
+    public bool IsShowing => Current is not null;
+
     /// <summary>The banner in the loaded scene, if one is up.</summary>
     public SceneObject? CurrentBanner => banner is { IsDestroyed: false } b && b.Scene == runtime.Scenes.Active ? b : null;
 

@@ -26,6 +26,8 @@ internal sealed partial class TableBuild
         BuildReadyButton();
         BuildAdvertButton();
         BuildHighlights();
+        BuildMessageLine();
+        BuildMenu();
     }
 
     private void BuildScoreBoard()

@@ -57,6 +57,10 @@ public static class TableLayout
     /// <summary>Just inside the top of the trick ring, clear of every seat's played card.</summary>
     public static readonly Vector2 TrickNoticeCentre = new(640f, 178f);
     public static readonly Vector2 ReadyCentre = new(1180f, 40f);
+    public static readonly Vector2 MenuCentre = new(1180f, 152f);
+
+    /// <summary>Between the drop target and the hand, where the player looks while playing.</summary>
+    public static readonly Vector2 MessageCentre = new(640f, 530f);
 
     public static Vector2 HandPosition(int index) => new((index - 2) * HandStep, HandY);
 
