@@ -84,11 +84,22 @@ public sealed class HouseAdvertising(GameRuntime runtime) : IAdvertisingService
             onResult(AdResult.Failed);
             return;
         }
-        var ad = HouseAd.All[nextAd++ % HouseAd.All.Count];
+        var ad = NextAdFor(scene.Name);
         bool rewarded = placementId == Ads.RewardedVideo;
         var overlay = HouseAdOverlayBuilder.Build(scene, ad, rewarded, rewarded ? RewardedSeconds : VideoSeconds, TestMode);
         overlay.Closed = result => End(result);
         showing = new Showing(placementId, scene, overlay, onResult);
+    }
+
+    // The next in turn that suits where the player is; every one is tried before giving up on fit.
+    private HouseAd NextAdFor(string sceneName)
+    {
+        for (int tries = 0; tries < HouseAd.All.Count; tries++)
+        {
+            var ad = HouseAd.All[nextAd++ % HouseAd.All.Count];
+            if (ad.FitsIn(sceneName)) return ad;
+        }
+        return HouseAd.All[nextAd++ % HouseAd.All.Count];
     }
 
     public void SetBannerPosition(BannerPosition position)

@@ -10,11 +10,19 @@ public sealed class RulesPage : Component
     public const string CloseName = "RulesPageClose";
     public const string TextName = "RulesPageText";
 
+    /// <summary>Run when the page closes, to go back to whatever opened it.</summary>
+    public Action? Closed;
+
     public bool IsOpen => Object.IsShown;
 
     public void Open() => Object.Show();
 
-    public void Close() => Object.Hide();
+    public void Close()
+    {
+        if (!Object.IsShown) return;
+        Object.Hide();
+        Closed?.Invoke();
+    }
 
     public override void Tick()
     {

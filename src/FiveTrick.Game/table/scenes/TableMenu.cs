@@ -29,6 +29,12 @@ public sealed class TableMenu : Component
 
     public bool IsOpen => Shown(Menu) || Shown(LeaveConfirm) || Shown(WatchAdPrompt) || Rules is { IsOpen: true };
 
+    public override void Setup()
+    {
+        // The rules were opened from the menu, so closing them goes back to it.
+        if (Rules is not null) Rules.Closed = () => Menu?.Show();
+    }
+
     public override void Begin() => judge = Judge.In(Scene);
 
     public override void Tick()
@@ -59,9 +65,9 @@ public sealed class TableMenu : Component
 
     public void Resume()
     {
-        Menu?.Hide();
-        LeaveConfirm?.Hide();
         Rules?.Close();
+        LeaveConfirm?.Hide();
+        Menu?.Hide();
         Sync();
     }
 
