@@ -14,6 +14,9 @@ public sealed partial class Judge
             return;
         }
 
+        TrackTrickCards();
+        if (HoldingFinishedTrick()) return;
+
         RepairTurn();
         ChangeGameState();
 

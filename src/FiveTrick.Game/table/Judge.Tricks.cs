@@ -145,19 +145,7 @@ public sealed partial class Judge
     /// <summary>The end of a trick: its winner leads next, the trick is recorded and scored, and after the last trick the hand ends.</summary>
     public void EndTrick()
     {
-        if (CardsPlayed.Count == 0) return;
-
-        var winning = CardsPlayed[0];
-        int best = RankInTrick(winning.card);
-        for (int i = 1; i < CardsPlayed.Count; i++)
-        {
-            int rank = RankInTrick(CardsPlayed[i].card);
-            if (rank > best)
-            {
-                best = rank;
-                winning = CardsPlayed[i];
-            }
-        }
+        if (TrickLeader() is not { } winning) return;
 
         SetTurn(winning.player);
         LastTrickWinner = winning;
