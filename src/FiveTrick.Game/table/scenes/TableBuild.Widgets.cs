@@ -171,6 +171,11 @@ internal sealed partial class TableBuild
         var discard = discardPanel.AddComponent<DiscardEvent>();
         var button = TableWidgets.Button(scene, DiscardButton, 0, 18, 200, 52, "Discard", discardPanel, TableWidgets.AccentButton);
         button.OnClick.AddListener(discard.Discard);
+        if (!Wanted(DiscardNeeded)) return;
+        // Just under the panel, above the hand.
+        var line = TableWidgets.Text(scene, DiscardNeeded, 0, 78, 700, 24, "", 18, discardPanel, TableWidgets.Gold, weight: FontWeight.Bold, outline: true);
+        var count = line.Object.AddComponent(new DiscardCountLine { Cards = [.. handCards, .. realKittyCards] });
+        button.OnClick.AddListener(count.AfterDiscardPressed);
     }
 
     /// <summary>A dimmed screen with a box in the middle, shown above everything and taking every click.</summary>
