@@ -69,6 +69,16 @@ public sealed class MouseDrag : Component, IPointerHandler
             return;
         }
         Object.Position = originalPosition;
+        if (hit && judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+    }
+
+    // A card dropped on the table and sent back says why, rather than silently going home.
+    private void SayWhyRefused(Judge table)
+    {
+        string? reason = null;
+        if (!table.CanMove || table.DidMove || table.Turn != Players.Player) reason = PlayRefusal.NotYourTurn;
+        else if (Movable && !IsLegal(table)) reason = PlayRefusal.Why(table.CardsPlayed[0].card, table.trump);
+        if (reason is not null) TableMessage.In(Scene)?.Show(reason);
     }
 
     /// <summary>
