@@ -98,6 +98,7 @@ public sealed partial class Judge
             return;
         }
 
+        OpenHandSummary(hand);
         InitializeGame();
         gameState = GameState.Dealing;
         Ready?.Click();

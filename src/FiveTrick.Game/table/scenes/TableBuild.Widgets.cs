@@ -27,6 +27,7 @@ internal sealed partial class TableBuild
         BuildAdvertButton();
         BuildHighlights();
         BuildMessageLine();
+        BuildHandSummary();
         BuildMenu();
     }
 
@@ -203,6 +204,16 @@ internal sealed partial class TableBuild
         var home = TableWidgets.Button(scene, StartScreen, 110, 56, 190, 56, "Main menu", box);
         home.OnClick.AddListener(actions.StartScreen);
         tryAgain = screen;
+    }
+
+    private void BuildHandSummary()
+    {
+        if (!Wanted(TableObjectNames.HandSummary)) return;
+        var (screen, box) = Modal(TableObjectNames.HandSummary, 600, 320);
+        var title = TableWidgets.Text(scene, HandSummaryTitle, 0, -124, 560, 40, "", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
+        var text = TableWidgets.Text(scene, HandSummaryText, 0, -10, 540, 170, "", 19, box, align: TextAlign.Left);
+        var panel = screen.AddComponent(new HandSummaryPanel { Title = title, Text = text });
+        TableWidgets.Button(scene, HandSummaryNext, 0, 114, 220, 54, "Next hand", box, TableWidgets.AccentButton).OnClick.AddListener(panel.Close);
     }
 
     private void BuildErrorPanel()
