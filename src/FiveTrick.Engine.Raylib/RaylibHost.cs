@@ -10,6 +10,8 @@ public static class RaylibHost
     private const float LongestFrameTime = 0.1f;
     private static readonly Raylib_cs.Color Letterbox = new(12, 14, 13, 255);
 
+    private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
+
     /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
     public static void Run(GameRuntime runtime, WindowOptions options)
     {
@@ -17,7 +19,7 @@ public static class RaylibHost
         try
         {
             using var surface = new RaylibSurface(runtime.Resources, runtime.Log);
-            var reader = new InputReader();
+            var reader = new InputReader(WindowHandle(), runtime.Log);
             var input = new InputFrame();
             int frames = 0;
             while (!WindowShouldClose() && !runtime.QuitRequested && !(options.MaxFrames is { } max && frames >= max))

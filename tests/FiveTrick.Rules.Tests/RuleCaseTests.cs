@@ -58,7 +58,7 @@ public class RuleCaseTests
         Assert.Equal(5 + kittySize, CardMasks.Count(state.DiscardChoices));
         ulong oneShort = CardMasks.Of(LowKitty[..(kittySize - 1)]);
         Assert.False(state.TryApply(GameAction.Discard(oneShort), out var refusal));
-        Assert.Contains("at least 1 more", refusal);
+        Assert.Contains("at least 1 more", refusal, StringComparison.Ordinal);
 
         Apply(state, GameAction.Discard(CardMasks.Of(LowKitty[..kittySize])));
         Assert.Equal(CardMasks.Of(LowClubsAndSpades), state.HandOf(Players.Player));
@@ -204,7 +204,7 @@ public class RuleCaseTests
 
         Assert.False(state.TryApply(Players.Opponent1, GameAction.BidOf(20), out var refusal));
 
-        Assert.Contains("turn", refusal);
+        Assert.Contains("turn", refusal, StringComparison.Ordinal);
         Assert.True(state.HasSameDataAs(before));
     }
 }

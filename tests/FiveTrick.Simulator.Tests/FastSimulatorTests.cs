@@ -10,12 +10,12 @@ public sealed class FastSimulatorTests
     [InlineData("--seats 4 --games 300 --seed 6 --fast --discard-all --bid-to-win --must-follow-suit --bid-winner-leads")]
     public void Fast_runs_play_whole_games_in_the_core_within_the_rules(string commandLine)
     {
-        var output = new StringWriter();
+        using var output = new StringWriter();
 
         int exit = SimulateCommand.Run(commandLine.Split(' '), output, TextWriter.Null);
 
         Assert.True(exit == 0, output.ToString());
-        Assert.Contains("summary: 300 games", output.ToString());
+        Assert.Contains("summary: 300 games", output.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

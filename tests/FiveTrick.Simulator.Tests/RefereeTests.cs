@@ -68,7 +68,7 @@ public sealed class RefereeTests
 
         var failure = Assert.Throws<SimulationFailure>(() =>
             new GameSimulator(Options(3, RuleSet.Plain), TextWriter.Null).PlayGame(7, GiveTheTrickToTheLowestCard));
-        Assert.Contains("the rules give it to", failure.Message);
+        Assert.Contains("the rules give it to", failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -85,6 +85,6 @@ public sealed class RefereeTests
 
         var failure = Assert.Throws<SimulationFailure>(() =>
             new GameSimulator(Options(2, RuleSet.Plain), TextWriter.Null).PlayGame(11, TenForTheWorstTrick));
-        Assert.Contains("scored 10 for the trick won with", failure.Message);
+        Assert.Contains("scored 10 for the trick won with", failure.Message, StringComparison.Ordinal);
     }
 }

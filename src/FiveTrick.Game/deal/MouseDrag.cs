@@ -42,7 +42,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     /// <summary>The fly-in: towards its place once the deal counter passes its index, except during trick play.</summary>
     public override void Tick()
     {
-        if (runner is null || judge is null) return;
+        if (runner is null || judge is null || judge.IsPaused) return;
         if (judge.gameState is GameState.PlayCard or GameState.Online) return;
         if (deal < runner.count) Object.MoveTowards(originalPosition, Step);
     }
@@ -79,6 +79,16 @@ public sealed class MouseDrag : Component, IPointerHandler
             return;
         }
         Object.Position = originalPosition;
+        if (hit && judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+    }
+
+    // A card dropped on the table and sent back says why, rather than silently going home.
+    private void SayWhyRefused(Judge table)
+    {
+        string? reason = null;
+        if (!table.CanMove || table.DidMove || table.Turn != Players.Player) reason = PlayRefusal.NotYourTurn;
+        else if (Movable && !IsLegal(table)) reason = PlayRefusal.Why(table.CardsPlayed[0].card, table.trump);
+        if (reason is not null) TableMessage.In(Scene)?.Show(reason);
     }
 
     // The table's CanMove may outlive the trick that set it; offline a play also needs trick play

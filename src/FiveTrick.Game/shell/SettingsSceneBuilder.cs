@@ -46,6 +46,7 @@ public static class SettingsSceneBuilder
 
         var back = TableWidgets.Button(scene, BackButton, 230, 668, 220, 56, "\u2190 Back", face: new Color(206, 214, 206));
         back.OnClick.AddListener(options.Back);
+        EscapeKey.Add(scene, back);
         TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26)
             .OnClick.AddListener(options.Save);
     }

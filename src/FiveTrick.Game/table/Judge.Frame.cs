@@ -5,6 +5,7 @@ public sealed partial class Judge
     /// <summary>One frame of the table: change phase when every seat has acted, then run the phase once.</summary>
     public override void Tick()
     {
+        if (IsPaused) return;
         if (playAd) RunStartOfGameAdvert();
         RunOnlineUpkeep();
         if (onlineUpdate && isOnline)
@@ -12,6 +13,9 @@ public sealed partial class Judge
             RunOnlineDriver();
             return;
         }
+
+        TrackTrickCards();
+        if (HoldingFinishedTrick()) return;
 
         RepairTurn();
         ChangeGameState();

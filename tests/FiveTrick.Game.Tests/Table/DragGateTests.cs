@@ -21,7 +21,8 @@ public class DragGateTests
             [Card.KingofSpades], [Card.QueenofSpades], [Card.JackofSpades]);
         Assert.True(host.RunUntil(() => judge.Turn == Players.Player, 600));
         table.PlayHumanCard(1);
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Dealing, 60), "the hand did not end");
+        // The finished trick lies in view for a second before it is gathered.
+        Assert.True(host.RunUntil(() => judge.gameState == GameState.Dealing, 60 * 5), "the hand did not end");
 
         // The next hand: the human discards first, then the three computer seats, one a frame.
         Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding && table.HandAtRest(), 60 * 30));

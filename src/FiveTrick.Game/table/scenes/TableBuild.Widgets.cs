@@ -27,6 +27,9 @@ internal sealed partial class TableBuild
         BuildReadyButton();
         BuildAdvertButton();
         BuildHighlights();
+        BuildMessageLine();
+        BuildHandSummary();
+        BuildMenu();
     }
 
     private void BuildScoreBoard()
@@ -170,6 +173,11 @@ internal sealed partial class TableBuild
         var discard = discardPanel.AddComponent<DiscardEvent>();
         var button = TableWidgets.Button(scene, DiscardButton, 0, 18, 200, 52, "Discard", discardPanel, TableWidgets.AccentButton);
         button.OnClick.AddListener(discard.Discard);
+        if (!Wanted(DiscardNeeded)) return;
+        // Just under the panel, above the hand.
+        var line = TableWidgets.Text(scene, DiscardNeeded, 0, 78, 700, 24, "", 18, discardPanel, TableWidgets.Gold, weight: FontWeight.Bold, outline: true);
+        var count = line.Object.AddComponent(new DiscardCountLine { Cards = [.. handCards, .. realKittyCards] });
+        button.OnClick.AddListener(count.AfterDiscardPressed);
     }
 
     /// <summary>A dimmed screen with a box in the middle, shown above everything and taking every click.</summary>
@@ -197,6 +205,16 @@ internal sealed partial class TableBuild
         var home = TableWidgets.Button(scene, StartScreen, 110, 56, 190, 56, "Main menu", box);
         home.OnClick.AddListener(actions.StartScreen);
         tryAgain = screen;
+    }
+
+    private void BuildHandSummary()
+    {
+        if (!Wanted(TableObjectNames.HandSummary)) return;
+        var (screen, box) = Modal(TableObjectNames.HandSummary, 600, 320);
+        var title = TableWidgets.Text(scene, HandSummaryTitle, 0, -124, 560, 40, "", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
+        var text = TableWidgets.Text(scene, HandSummaryText, 0, -10, 540, 170, "", 19, box, align: TextAlign.Left);
+        var panel = screen.AddComponent(new HandSummaryPanel { Title = title, Text = text });
+        TableWidgets.Button(scene, HandSummaryNext, 0, 114, 220, 54, "Next hand", box, TableWidgets.AccentButton).OnClick.AddListener(panel.Close);
     }
 
     private void BuildErrorPanel()

@@ -1,0 +1,24 @@
+using FiveTrick.Game.Shell.Advertising;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>
+/// The table stands still while something covers it: an advertisement, the table menu, the
+/// end-of-hand summary. Its clocks, the deal and the computer seats wait until it is gone.
+/// </summary>
+public sealed partial class Judge
+{
+    /// <summary>An advertisement the table asked for is on screen and has not reported its end.</summary>
+    public bool advertShowing;
+
+    /// <summary>The table menu is open.</summary>
+    public bool menuOpen;
+
+    /// <summary>The end-of-hand summary is open.</summary>
+    public bool summaryOpen;
+
+    public bool IsPaused => advertShowing || menuOpen || summaryOpen || Ads.Service(Runtime) is { IsShowing: true };
+
+    /// <summary>Whether the table of this scene is standing still; false where there is no table.</summary>
+    public static bool IsPausedIn(Engine.Scene scene) => In(scene) is { IsPaused: true };
+}
