@@ -11,6 +11,7 @@ public static class Benchmark
     public static int Run(string[] args)
     {
         bool quick = args.Contains("--quick");
+        if (args.Contains("--window")) return WindowBenchmark.Run(quick);
         Console.WriteLine("FiveTrick benchmark (headless host, fixed 1/60 s frames)");
         MeasureFrames("empty scene", runtime => runtime.Scenes.Register("Empty", _ => { }), "Empty", frames: 20000);
         MeasureFrames("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
