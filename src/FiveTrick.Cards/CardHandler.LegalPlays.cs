@@ -8,77 +8,15 @@ public sealed partial class CardHandler
     /// </summary>
     public List<Card> CardsAllowed(IReadOnlyList<Card> cards, Card firstCardPlayed, Trump trump, bool mustFollowSuit)
     {
-        if (IsTrump(firstCardPlayed, trump))
-            return AllowedOnTrumpLead(cards, firstCardPlayed, trump);
-
-        if (mustFollowSuit)
-        {
-            // The Ace of Hearts counts as a Heart here, so it both follows Hearts and is a trump.
-            var led = getSuit(firstCardPlayed, true);
-            for (var i = 0; i < cards.Count; i++)
-            {
-                if (getSuit(cards[i], true) == led)
-                    return Followers(cards, led, trump);
-            }
-        }
-        return Copy(cards);
-    }
-
-    private List<Card> AllowedOnTrumpLead(IReadOnlyList<Card> cards, Card firstCardPlayed, Trump trump)
-    {
-        bool hasTop = false, hasLower = false, hasAceOfHearts = false;
+        ulong allowed = CardMasks.Allowed(CardMasks.Of(cards), firstCardPlayed, trump, mustFollowSuit);
+        var result = new List<Card>(cards.Count);
         for (var i = 0; i < cards.Count; i++)
         {
-            var card = cards[i];
-            if (!IsTrump(card, trump)) continue;
-            if (IsTopTrump(card, trump)) hasTop = true;
-            else hasLower = true;
-            if (card == Card.AceofHearts) hasAceOfHearts = true;
+            if (CardMasks.Has(allowed, cards[i])) result.Add(cards[i]);
         }
-
-        if (hasLower) return Trumps(cards, trump);
-        if (!hasTop) return Copy(cards);
-
-        // Only top trumps in hand: they may be held back unless a higher top trump was led.
-        var fiveLed = isFive(firstCardPlayed) && getSuit(firstCardPlayed, true) == trump;
-        var jackLed = isJack(firstCardPlayed) && getSuit(firstCardPlayed, true) == trump;
-        return fiveLed || (jackLed && hasAceOfHearts) ? Trumps(cards, trump) : Copy(cards);
+        return result;
     }
 
-    private bool IsTrump(Card card, Trump trump) =>
-        card == Card.AceofHearts || getSuit(card, false) == trump;
-
-    // The Five and Jack of trumps and the Ace of Hearts.
-    private bool IsTopTrump(Card card, Trump trump) =>
-        card == Card.AceofHearts || ((isFive(card) || isJack(card)) && getSuit(card, true) == trump);
-
-    private List<Card> Trumps(IReadOnlyList<Card> cards, Trump trump)
-    {
-        var allowed = new List<Card>(cards.Count);
-        for (var i = 0; i < cards.Count; i++)
-        {
-            if (IsTrump(cards[i], trump)) allowed.Add(cards[i]);
-        }
-        return allowed;
-    }
-
-    private List<Card> Followers(IReadOnlyList<Card> cards, Trump led, Trump trump)
-    {
-        var allowed = new List<Card>(cards.Count);
-        for (var i = 0; i < cards.Count; i++)
-        {
-            var card = cards[i];
-            var suit = getSuit(card, true);
-            if (suit == led || suit == trump || card == Card.AceofHearts) allowed.Add(card);
-        }
-        return allowed;
-    }
-
-    private static List<Card> Copy(IReadOnlyList<Card> cards)
-    {
-        var allowed = new List<Card>(cards.Count);
-        for (var i = 0; i < cards.Count; i++)
-            allowed.Add(cards[i]);
-        return allowed;
-    }
+    /// <summary>Whether the card is a trump: of the trump suit, or the Ace of Hearts.</summary>
+    public static bool IsTrump(Card card, Trump trump) => CardMasks.IsTrump(card, trump);
 }

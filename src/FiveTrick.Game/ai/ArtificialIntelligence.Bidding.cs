@@ -1,4 +1,5 @@
 using FiveTrick.Cards;
+using FiveTrick.Rules.Classic;
 
 namespace FiveTrick.Game.Ai;
 
@@ -6,11 +7,11 @@ public sealed partial class ArtificialIntelligence
 {
     /// <summary>The highest level this seat will bid (0, 15, 20, 25 or 30); sets <see cref="selectedSuit"/>.</summary>
     public int GetAIBid(bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeamate) =>
-        ComputerBidding.GetAIBid(HandMask.Of(opponentCards), MultiPlayer, FourPlayer, currentBid, isTeamate, Random, ref selectedSuit);
+        ComputerBidding.GetAIBid(HandMask.Of(opponentCards), MultiPlayer, FourPlayer, currentBid, isTeamate, Chance, ref selectedSuit);
 
-    public bool Bid15(bool MultiPlayer) => ComputerBidding.Bid15(HandMask.Of(opponentCards), MultiPlayer, Random, ref selectedSuit);
+    public bool Bid15(bool MultiPlayer) => ComputerBidding.Bid15(HandMask.Of(opponentCards), MultiPlayer, Chance, ref selectedSuit);
 
-    public bool Bid20(bool MultiPlayer) => ComputerBidding.Bid20(HandMask.Of(opponentCards), MultiPlayer, Random, ref selectedSuit);
+    public bool Bid20(bool MultiPlayer) => ComputerBidding.Bid20(HandMask.Of(opponentCards), MultiPlayer, Chance, ref selectedSuit);
 
     public bool Bid25(bool MultiPlayer) => ComputerBidding.Bid25(HandMask.Of(opponentCards), ref selectedSuit);
 

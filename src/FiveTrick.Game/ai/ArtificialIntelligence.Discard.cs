@@ -1,5 +1,6 @@
 using FiveTrick.Cards;
 using FiveTrick.Game.Deal;
+using FiveTrick.Rules.Classic;
 
 namespace FiveTrick.Game.Ai;
 

@@ -1,5 +1,6 @@
 using FiveTrick.Cards;
 using FiveTrick.Game.Table;
+using FiveTrick.Rules.Classic;
 
 namespace FiveTrick.Game.Ai;
 
@@ -12,7 +13,16 @@ public sealed partial class ArtificialIntelligence
     public Card PlayCard(List<CardPlayed> cardsPlayed, Trump trump, Trump initialTrump, Players BidWinner, Players player, bool isFourPlayer, bool mustFollowSuit)
     {
         // The table asks only a seat that still holds cards; anything else is a broken table.
-        var card = ComputerPlay.ChooseCard(opponentCards, cardsPlayed, trump, initialTrump, player, isFourPlayer, mustFollowSuit)
+        Span<Card> hand = stackalloc Card[opponentCards.Count];
+        for (int i = 0; i < hand.Length; i++) hand[i] = opponentCards[i];
+        Span<Card> trickCards = stackalloc Card[cardsPlayed.Count];
+        Span<Players> trickSeats = stackalloc Players[cardsPlayed.Count];
+        for (int i = 0; i < cardsPlayed.Count; i++)
+        {
+            trickCards[i] = cardsPlayed[i].card;
+            trickSeats[i] = cardsPlayed[i].player;
+        }
+        var card = ComputerPlay.ChooseCard(hand, trickCards, trickSeats, trump, initialTrump, player, isFourPlayer, mustFollowSuit)
             ?? throw new InvalidOperationException($"{player} was asked to play with no card in hand.");
         opponentCards.Remove(card);
         return card;

@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
@@ -24,11 +25,16 @@ public sealed partial class ArtificialIntelligence : Component
     public string IOS = "";
     public string Android = "";
 
+    private IChanceSource? chance;
+
+    // The bid threshold draws on the runtime's random numbers, so a seeded runtime bids the same.
+    private IChanceSource Chance => chance ??= new EngineChance(Random);
+
     public override void Begin()
     {
         InitializeAdvertising(Android);
-        judge = Scene.Find("Judge")?.GetComponent<Judge>();
-        if (judge is null) Log.Warning($"{Object.Name}: no shown \"Judge\" object; the computer player cannot read the table's rules.");
+        judge = Judge.In(Scene);
+        if (judge is null) Log.Warning($"{Object.Name}: no shown \"{TableObjectNames.Judge}\" object; the computer player cannot read the table's rules.");
         destinationPosition = new Vector3(DestinationX, DestinationY, 0f);
     }
 

@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
@@ -233,7 +234,7 @@ public sealed class CardDistributer : Component
         foreach (var name in faceDown)
             FindFaceDown(name)?.GetComponent<DealFakeCards>()?.Revive();
 
-        Scene.Find("Judge")?.GetComponent<Runner>()?.CountZero();
+        Scene.Find(TableObjectNames.Judge)?.GetComponent<Runner>()?.CountZero();
 
         AssignDealIndices();
 
@@ -250,7 +251,7 @@ public sealed class CardDistributer : Component
 
     public void setOriginalPosition() => Object.Position = originalPosition;
 
-    private Judge? FindJudge() => Scene.Find("Judge")?.GetComponent<Judge>();
+    private Judge? FindJudge() => Judge.In(Scene);
 
     /// <summary>
     /// A shown face-down card by name. The face-up kitty shares the names "Kitty1".."Kitty4", so

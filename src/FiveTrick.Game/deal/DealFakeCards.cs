@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Engine;
 using FiveTrick.Game.Table;
@@ -32,7 +33,7 @@ public sealed class DealFakeCards : Component
         Dealposition = DeckPosition;
         position = new Vector3(x, y, z);
         Object.Position = Dealposition;
-        var judgeObject = Scene.Find("Judge");
+        var judgeObject = Scene.Find(TableObjectNames.Judge);
         runner = judgeObject?.GetComponent<Runner>();
         judge = judgeObject?.GetComponent<Judge>();
     }

@@ -33,7 +33,7 @@ public sealed class DrawScript : Component
         init = false;
         Initialize();
         // The draw scene has no table; the reference is kept for the scene's wiring only.
-        judge = Scene.Find("Judge")?.GetComponent<Judge>();
+        judge = Judge.In(Scene);
     }
 
     /// <summary>Shuffles the deck once per draw.</summary>

@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
@@ -100,7 +101,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     private void FindTable()
     {
         if (judge is not null && runner is not null) return;
-        var judgeObject = Scene.Find("Judge");
+        var judgeObject = Scene.Find(TableObjectNames.Judge);
         judge ??= judgeObject?.GetComponent<Judge>();
         runner ??= judgeObject?.GetComponent<Runner>();
     }

@@ -13,7 +13,7 @@ public sealed class TryAgain : Component
 
     public void StartScreen()
     {
-        Scene.Find("Judge")?.GetComponent<Judge>()?.newGame();
+        Judge.In(Scene)?.newGame();
         Scenes.Load(TitleScene);
     }
 }

@@ -14,14 +14,14 @@ public sealed class Discard : Component, IPointerHandler
     public SceneObject? tempObject;
     public Judge? judge;
 
-    public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
+    public override void Begin() => judge = Judge.In(Scene);
 
     /// <summary>The card this object shows.</summary>
     public Card GetCard() => Object.GetComponent<MouseDrag>()?.card ?? default;
 
     public void PointerDown(PointerEvent e)
     {
-        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        judge ??= Judge.In(Scene);
         if (judge is null) return;
         // Marking ends when the discard is done and the cards may be dragged.
         if (Prefs.GetInt("CanMove") != 0) return;

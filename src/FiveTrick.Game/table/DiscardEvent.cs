@@ -23,13 +23,13 @@ public sealed class DiscardEvent : Component
     public override void Begin()
     {
         cardHandler = new CardHandler();
-        judge = Scene.Find("Judge")?.GetComponent<Judge>();
+        judge = Judge.In(Scene);
     }
 
     /// <summary>The discard button.</summary>
     public void Discard()
     {
-        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        judge ??= Judge.In(Scene);
         if (judge is null) return;
         if (judge.BidWinner == Players.Player)
             PlayerHasKitty();
@@ -40,7 +40,7 @@ public sealed class DiscardEvent : Component
     /// <summary>The human bid winner's discard from the hand and the face-up kitty.</summary>
     public void PlayerHasKitty()
     {
-        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        judge ??= Judge.In(Scene);
         if (judge is null) return;
         var slots = HandSlots();
         SceneObject?[] kitty = [Kitty1, Kitty2, Kitty3, Kitty4];
@@ -79,7 +79,7 @@ public sealed class DiscardEvent : Component
     /// <summary>The discard of a human who did not win the bid: any number of hand cards, then draw back to five.</summary>
     public void OpponentHasKitty()
     {
-        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        judge ??= Judge.In(Scene);
         if (judge is null) return;
         var slots = HandSlots();
 

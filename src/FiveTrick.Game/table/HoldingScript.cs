@@ -9,11 +9,11 @@ public sealed class HoldingScript : Component
 
     public override void Setup() => Object.GetComponent<Button>()?.OnClick.AddListener(Hold);
 
-    public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
+    public override void Begin() => judge = Judge.In(Scene);
 
     public void Hold()
     {
-        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        judge ??= Judge.In(Scene);
         if (judge is null) return;
         if (judge.PlayerStatus is not null) judge.PlayerStatus.Text = string.Format("Hold! {0}", judge.Bid);
         if (judge.isOnline)

@@ -147,17 +147,9 @@ public sealed partial class Judge
     {
         if (CardsPlayed.Count == 0) return;
 
-        var winning = CardsPlayed[0];
-        int best = RankInTrick(winning.card);
-        for (int i = 1; i < CardsPlayed.Count; i++)
-        {
-            int rank = RankInTrick(CardsPlayed[i].card);
-            if (rank > best)
-            {
-                best = rank;
-                winning = CardsPlayed[i];
-            }
-        }
+        var trick = new Card[CardsPlayed.Count];
+        for (int i = 0; i < trick.Length; i++) trick[i] = CardsPlayed[i].card;
+        var winning = CardsPlayed[TrickRules.Winner(trick, trump, initialTrump)];
 
         SetTurn(winning.player);
         LastTrickWinner = winning;
@@ -172,19 +164,10 @@ public sealed partial class Judge
     }
 
     /// <summary>The rank of a card in the current trick, under the trump and the led suit.</summary>
-    public int RankInTrick(Card card) => cardHandler.Ranking(card, cardHandler.getSuit(card, false), trump, initialTrump);
+    public int RankInTrick(Card card) => TrickRules.Rank(card, trump, initialTrump);
 
     /// <summary>The seat a trick is scored under: at four seats, the partnership's scoring seat.</summary>
-    public Players ScoringSeat(Players seat)
-    {
-        if (!FourPlayer) return seat;
-        return seat switch
-        {
-            Players.Opponent2 => Players.Player,
-            Players.Opponent3 => Players.Opponent1,
-            _ => seat,
-        };
-    }
+    public Players ScoringSeat(Players seat) => Seats.ScoringSeat(seat, PartnershipSeatCount);
 
     private void ShowDiscardCounts()
     {

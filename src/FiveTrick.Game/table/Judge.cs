@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Options;
+using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Table;
 
@@ -170,6 +171,27 @@ public sealed partial class Judge : Component
         SetTurn(next + 1);
     }
 
+    /// <summary>How many seats take part at this table.</summary>
+    public int SeatCount => turnExecuteds.Count;
+
+    /// <summary>This table's rule options as the rules take them: the online table's, or the player's settings.</summary>
+    public RuleOptions Rules => isOnline
+        ? RuleOptions.Online(SeatCount, AmericanRules)
+        : new RuleOptions
+        {
+            SeatCount = SeatCount,
+            ThreeInKitty = optionsController.ThreeInKitty,
+            Holding = optionsController.Holding,
+            BidToWin = optionsController.BidToWin,
+            BidWinnerGoesFirst = optionsController.BidWinnerGoesFirst,
+            MustFollowSuit = optionsController.MustFollowSuit,
+            // Offline only the human is bound to keep a card; the computer seats follow their own rule.
+            KeepOneSeats = optionsController.DiscardAll ? SeatSet.Empty : SeatSet.Of(Players.Player),
+        };
+
+    // Partnerships go by the four-seat flag, which a table sets with its seats.
+    private int PartnershipSeatCount => FourPlayer ? Seats.MaxCount : Seats.MinCount;
+
     /// <summary>Whether the seat takes part at this table.</summary>
     public bool IsSeat(Players seat)
     {
@@ -177,6 +199,9 @@ public sealed partial class Judge : Component
             if (entry.turn == seat) return true;
         return false;
     }
+
+    /// <summary>The referee of the loaded table: the Judge on its "Judge" object, if shown.</summary>
+    public static Judge? In(Scene scene) => scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
 
     public int GetBid() => Bid;
     public Trump GetTrump() => trump;

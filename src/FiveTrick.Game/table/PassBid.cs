@@ -10,11 +10,11 @@ public sealed class PassBid : Component
 
     public override void Setup() => Object.GetComponent<Button>()?.OnClick.AddListener(PassTheBid);
 
-    public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
+    public override void Begin() => judge = Judge.In(Scene);
 
     public void PassTheBid()
     {
-        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        judge ??= Judge.In(Scene);
         if (judge is null) return;
         if (Status is not null) Status.Text = "Pass";
         if (judge.isOnline)

@@ -20,7 +20,7 @@ public sealed class PlaceBid : Component
         button?.OnClick.AddListener(PlacingBid);
     }
 
-    public override void Begin() => judge = Scene.Find("Judge")?.GetComponent<Judge>();
+    public override void Begin() => judge = Judge.In(Scene);
 
     public override void Tick()
     {
@@ -31,7 +31,7 @@ public sealed class PlaceBid : Component
 
     public void PlacingBid()
     {
-        judge ??= Scene.Find("Judge")?.GetComponent<Judge>();
+        judge ??= Judge.In(Scene);
         if (judge is null) return;
         if (button is not null) button.Interactable = false;
         if (Status is not null) Status.Text = string.Format("Bid: {0}", Bid);

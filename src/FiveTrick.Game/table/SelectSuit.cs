@@ -12,7 +12,7 @@ public sealed class SelectSuit : Component
 
     public void selectingSuit()
     {
-        var judge = Scene.Find("Judge")?.GetComponent<Judge>();
+        var judge = Judge.In(Scene);
         if (judge is null) return;
         judge.SetTrump(Suit);
         if (judge.isOnline) return;

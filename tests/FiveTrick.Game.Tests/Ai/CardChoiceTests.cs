@@ -1,5 +1,6 @@
 using FiveTrick.Cards;
 using FiveTrick.Game.Ai;
+using FiveTrick.Rules.Classic;
 using FiveTrick.Game.Table;
 using static FiveTrick.Game.Tests.Ai.CardNames;
 
@@ -19,7 +20,7 @@ public class CardChoiceTests
     [InlineData("2C 9S 3D 7D", Trump.Hearts, Trump.Clubs, "2C")]
     public void Leads_a_King_or_the_best_card(string hand, Trump trump, Trump previousLed, string expected)
     {
-        var card = ComputerPlay.ChooseCard(Hand(hand), [], trump, previousLed, Players.Opponent1, false, false);
+        var card = ComputerPlay.ChooseCard(Hand(hand).ToArray(), [], [], trump, previousLed, Players.Opponent1, false, false);
 
         Assert.Equal(Named(expected), card);
     }
@@ -59,7 +60,7 @@ public class CardChoiceTests
         var played = Trick(trick);
         var led = new CardHandler().getSuit(played[0].card, false);
 
-        var card = ComputerPlay.ChooseCard(Hand(hand), played, trump, led, seat, fourPlayer, mustFollowSuit);
+        var card = ComputerPlay.ChooseCard(Hand(hand).ToArray(), Cards(played), Seats(played), trump, led, seat, fourPlayer, mustFollowSuit);
 
         Assert.Equal(Named(expected), card);
     }
@@ -67,9 +68,14 @@ public class CardChoiceTests
     [Fact]
     public void An_empty_hand_has_no_card()
     {
-        Assert.Null(ComputerPlay.ChooseCard([], [], Trump.Clubs, Trump.Clubs, Players.Opponent1, false, false));
-        Assert.Null(ComputerPlay.ChooseCard([], Trick("Player:9C"), Trump.Clubs, Trump.Clubs, Players.Opponent1, false, false));
+        Assert.Null(ComputerPlay.ChooseCard([], [], [], Trump.Clubs, Trump.Clubs, Players.Opponent1, false, false));
+        var trick = Trick("Player:9C");
+        Assert.Null(ComputerPlay.ChooseCard([], Cards(trick), Seats(trick), Trump.Clubs, Trump.Clubs, Players.Opponent1, false, false));
     }
+
+    private static Card[] Cards(List<CardPlayed> trick) => trick.Select(p => p.card).ToArray();
+
+    private static Players[] Seats(List<CardPlayed> trick) => trick.Select(p => p.player).ToArray();
 
     internal static List<CardPlayed> Trick(string text)
     {

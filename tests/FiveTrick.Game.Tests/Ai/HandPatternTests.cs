@@ -1,5 +1,6 @@
 using FiveTrick.Cards;
 using FiveTrick.Game.Ai;
+using FiveTrick.Rules.Classic;
 using static FiveTrick.Game.Tests.Ai.CardNames;
 
 namespace FiveTrick.Game.Tests.Ai;

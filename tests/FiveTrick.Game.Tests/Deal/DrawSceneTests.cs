@@ -73,7 +73,7 @@ public class DrawSceneTests
         Assert.Equal("StartScene", host.Scene.Name);
         var judge = host.Scene.FindIncludingHidden("Judge")!.RequireComponent<FiveTrick.Game.Table.Judge>();
         host.RunFrame();
-        Assert.Equal(isDealer == 1 ? FiveTrick.Game.Table.Players.Player : FiveTrick.Game.Table.Players.Opponent1, judge.Dealer);
+        Assert.Equal(isDealer == 1 ? FiveTrick.Rules.Players.Player : FiveTrick.Rules.Players.Opponent1, judge.Dealer);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class DrawSceneTests
         Assert.Equal("StartScene", host.Scene.Name);
         host.RunFrame();
 
-        var dealers = new HashSet<FiveTrick.Game.Table.Players?>();
+        var dealers = new HashSet<FiveTrick.Rules.Players?>();
         for (int game = 0; game < 24; game++)
         {
             host.LoadScene("StartScene");

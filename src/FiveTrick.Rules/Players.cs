@@ -1,4 +1,4 @@
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Rules;
 
 /// <summary>The seats of a table; the seat after seat s is s + 1 when that seat is present.</summary>
 public enum Players

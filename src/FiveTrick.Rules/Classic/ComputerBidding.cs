@@ -1,7 +1,7 @@
 using FiveTrick.Cards;
-using FiveTrick.Engine;
 
-namespace FiveTrick.Game.Ai;
+
+namespace FiveTrick.Rules.Classic;
 
 /// <summary>
 /// The computer's bid: fixed pattern rules over the hand, grouped into the levels 15, 20, 25 and
@@ -14,7 +14,7 @@ public static class ComputerBidding
     private static readonly Trump[] BlockSuits = [Trump.Hearts, Trump.Diamonds, Trump.Clubs, Trump.Spades];
     private const int BlockSize = 13;
 
-    public static int GetAIBid(HandMask hand, bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeamate, EngineRandom random, ref Trump? selectedSuit)
+    public static int GetAIBid(HandMask hand, bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeamate, IChanceSource random, ref Trump? selectedSuit)
     {
         // A partner already holding 20 or more is left alone.
         if (currentBid >= 20 && isTeamate && FourPlayer) return 15;
@@ -31,7 +31,7 @@ public static class ComputerBidding
         return 0;
     }
 
-    public static bool Bid15(HandMask hand, bool MultiPlayer, EngineRandom random, ref Trump? selectedSuit)
+    public static bool Bid15(HandMask hand, bool MultiPlayer, IChanceSource random, ref Trump? selectedSuit)
     {
         if (PassAI(hand, Card.FiveofHearts, null, null, null, null, ref selectedSuit)) return true;
         if (PassAI(hand, Card.JackofHearts, null, null, null, null, ref selectedSuit)) return true;
@@ -39,7 +39,7 @@ public static class ComputerBidding
         return Bid20(hand, MultiPlayer, random, ref selectedSuit);
     }
 
-    public static bool Bid20(HandMask hand, bool MultiPlayer, EngineRandom random, ref Trump? selectedSuit)
+    public static bool Bid20(HandMask hand, bool MultiPlayer, IChanceSource random, ref Trump? selectedSuit)
     {
         int hearts = hand.HeartsCount;
         int diamonds = hand.DiamondsCount;
@@ -53,7 +53,7 @@ public static class ComputerBidding
         fired |= Select(hand.Has(Card.FiveofSpades), Trump.Spades, ref selectedSuit);
         fired |= Select(hand.Has(Card.FiveofClubs), Trump.Clubs, ref selectedSuit);
 
-        int threshold = random.Range(2, 4);
+        int threshold = random.Next(2, 4);
 
         // A lone Jack is only worth 20 against a single opponent.
         if (!MultiPlayer)

@@ -1,4 +1,4 @@
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Rules;
 
 /// <summary>
 /// The phases of a table. A hand runs Dealing, Bidding, SelectingSuit, Discard, PlayCard,

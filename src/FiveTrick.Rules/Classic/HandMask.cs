@@ -1,7 +1,7 @@
 using System.Numerics;
 using FiveTrick.Cards;
 
-namespace FiveTrick.Game.Ai;
+namespace FiveTrick.Rules.Classic;
 
 /// <summary>
 /// A hand as a set of cards, one bit per card, so the bidding patterns are mask tests and the

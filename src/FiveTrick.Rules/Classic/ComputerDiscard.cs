@@ -1,6 +1,6 @@
 using FiveTrick.Cards;
 
-namespace FiveTrick.Game.Ai;
+namespace FiveTrick.Rules.Classic;
 
 /// <summary>
 /// What a computer seat keeps when it discards: its trumps, the best five of them at most; with
@@ -9,32 +9,39 @@ namespace FiveTrick.Game.Ai;
 /// </summary>
 public static class ComputerDiscard
 {
-    public const int HandSize = 5;
-
-    private static readonly CardHandler Rules = new();
+    public const int HandSize = TrickRules.HandSize;
 
     /// <summary>The kept cards as a new list: hand order, or rank order, highest first, when more than five are trumps.</summary>
     public static List<Card> CardsToKeep(IReadOnlyList<Card> hand, Trump trump, bool americanRules)
     {
-        var kept = new List<Card>(Math.Max(hand.Count, 1));
-        for (int i = 0; i < hand.Count; i++)
+        Span<Card> cards = stackalloc Card[hand.Count];
+        for (int i = 0; i < hand.Count; i++) cards[i] = hand[i];
+        Span<Card> kept = stackalloc Card[hand.Count];
+        int count = CardsToKeep(cards, trump, americanRules, kept);
+        var result = new List<Card>(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) result.Add(kept[i]);
+        return result;
+    }
+
+    /// <summary>Writes the kept cards into <paramref name="kept"/> (as long as the hand) and returns how many.</summary>
+    public static int CardsToKeep(ReadOnlySpan<Card> hand, Trump trump, bool americanRules, Span<Card> kept)
+    {
+        int count = 0;
+        foreach (var card in hand)
+            if (CardMasks.IsTrump(card, trump)) kept[count++] = card;
+
+        if (count == 0)
         {
-            var card = hand[i];
-            if (card == Card.AceofHearts || Rules.getSuit(card, false) == trump) kept.Add(card);
+            if (americanRules && Highest(hand, trump) is { } best) kept[count++] = best;
+            return count;
         }
 
-        if (kept.Count == 0)
+        if (count > HandSize)
         {
-            if (americanRules && Highest(hand, trump) is { } best) kept.Add(best);
-            return kept;
+            SortHighestFirst(kept[..count], trump);
+            count = HandSize;
         }
-
-        if (kept.Count > HandSize)
-        {
-            SortHighestFirst(kept, trump);
-            kept.RemoveRange(HandSize, kept.Count - HandSize);
-        }
-        return kept;
+        return count;
     }
 
     /// <summary>Moves cards from the front of the deck to the end of the hand until it holds five; returns how many moved.</summary>
@@ -50,18 +57,18 @@ public static class ComputerDiscard
         return drawn;
     }
 
-    public static int Rank(Card card, Trump trump) => Rules.Ranking(card, Rules.getSuit(card, false), trump, trump);
+    public static int Rank(Card card, Trump trump) => TrickRules.Rank(card, trump, trump);
 
-    private static Card? Highest(IReadOnlyList<Card> hand, Trump trump)
+    private static Card? Highest(ReadOnlySpan<Card> hand, Trump trump)
     {
         Card? best = null;
         int bestRank = int.MinValue;
-        for (int i = 0; i < hand.Count; i++)
+        foreach (var card in hand)
         {
-            int rank = Rank(hand[i], trump);
+            int rank = Rank(card, trump);
             if (rank > bestRank)
             {
-                best = hand[i];
+                best = card;
                 bestRank = rank;
             }
         }
@@ -69,9 +76,9 @@ public static class ComputerDiscard
     }
 
     // Insertion sort: stable, so equal ranks keep their hand order, and the list is at most nine long.
-    private static void SortHighestFirst(List<Card> cards, Trump trump)
+    private static void SortHighestFirst(Span<Card> cards, Trump trump)
     {
-        for (int i = 1; i < cards.Count; i++)
+        for (int i = 1; i < cards.Length; i++)
         {
             var card = cards[i];
             int rank = Rank(card, trump);
