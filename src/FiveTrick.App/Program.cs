@@ -8,11 +8,12 @@ if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.Simulat
 
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
+var settings = Settings.Load();
 var runtime = new GameRuntime(new RuntimeServices
 {
     Prefs = Prefs.Open(configFolder, log),
     Log = log,
-    Settings = Settings.Load(),
+    Settings = settings,
     IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
 });
 FiveTrickGame.Install(runtime);
@@ -28,7 +29,7 @@ if (options is null)
 try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
-    RaylibHost.Run(runtime, new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+    RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath));
     return 0;
 }
 catch (WindowUnavailableException e)

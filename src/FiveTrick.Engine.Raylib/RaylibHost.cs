@@ -16,7 +16,7 @@ public static class RaylibHost
         WindowStartup.Open(options);
         try
         {
-            using var surface = new RaylibSurface(runtime.Resources, runtime.Log);
+            using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
             var reader = new InputReader();
             var input = new InputFrame();
             int frames = 0;

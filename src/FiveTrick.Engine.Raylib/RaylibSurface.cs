@@ -14,12 +14,16 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     private readonly RaylibPainter painter;
     private readonly ClipStack clips = new();
     private readonly SpriteTextureCache sprites;
+    private readonly EdgeTileCache? edgeTiles;
     private int screenWidth, screenHeight;
 
-    public RaylibSurface(ResourceStore resources, ILog log)
+    /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
+    public RaylibSurface(ResourceStore resources, ILog log, bool multisampled = false)
     {
         fonts = new FontLibrary(resources);
-        painter = new RaylibPainter(fonts);
+        // Without multisampling, shapes on the screen are pieced from pre-smoothed tiles instead.
+        edgeTiles = multisampled ? null : new EdgeTileCache();
+        painter = new RaylibPainter(fonts, edgeTiles);
         sprites = new SpriteTextureCache(new SpriteRasterizer(painter, clips), log);
     }
 
@@ -40,6 +44,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     {
         clips.Clear();
         sprites.EndFrame();
+        edgeTiles?.EndFrame();
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) => painter.FillRect(rect, color, cornerRadius);
@@ -74,6 +79,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     public void Dispose()
     {
         sprites.Dispose();
+        edgeTiles?.Dispose();
         fonts.Dispose();
     }
 }
