@@ -5,18 +5,23 @@ namespace FiveTrick.Engine.Raylib;
 
 /// <summary>
 /// The bundled fonts rasterised at the pixel sizes text is drawn at, loaded on first use. Small
-/// text gets an atlas of its exact size, larger text the smallest of a few sizes that is not
-/// smaller, so glyphs are only ever scaled down a little and stay sharp.
+/// text gets an atlas of its exact size holding every glyph the game may show; larger text the
+/// smallest of a few sizes that is not smaller, so glyphs are only ever scaled down a little and
+/// stay sharp. A large atlas holds only the glyphs drawn at that size so far (a few big titles
+/// and suit symbols), since every glyph at 192 px would fill a 4096x2048 texture.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private const int ExactSizesUpTo = 48;
     private const int SmallestSize = 8;
     private static readonly int[] LargeSizes = [64, 96, 128, 192, 256];
+    private static readonly HashSet<int> Known = [.. GlyphSet.Codepoints];
 
     private readonly string regularPath;
     private readonly string boldPath;
-    private readonly Dictionary<(FontWeight Weight, int Size), Font> atlases = [];
+    // Each file is read once; every atlas is baked from the bytes in memory.
+    private readonly Dictionary<FontWeight, byte[]> files = [];
+    private readonly Dictionary<(FontWeight Weight, int Size), Atlas> atlases = [];
 
     public FontLibrary(ResourceStore resources)
     {
@@ -28,16 +33,52 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Letter spacing added between glyphs; the font's own advances already space them.</summary>
     public const float Spacing = 0f;
 
-    public Font Atlas(FontWeight weight, float pixelSize)
+    /// <summary>An atlas for text of this height in pixels that holds every glyph of the text it is for.</summary>
+    public Font For(FontWeight weight, float pixelSize, string text)
     {
         int size = AtlasSize(pixelSize);
-        if (atlases.TryGetValue((weight, size), out var font)) return font;
+        if (atlases.TryGetValue((weight, size), out var atlas) && atlas.Holds(text)) return atlas.Font;
+        int[] codepoints;
+        if (size <= ExactSizesUpTo) codepoints = GlyphSet.Codepoints;
+        else
+        {
+            var wanted = atlas?.Codepoints is { } held ? new SortedSet<int>(held) : [];
+            // '?' stands in for anything the game has no glyph for.
+            wanted.Add('?');
+            foreach (var rune in text.EnumerateRunes())
+                if (Known.Contains(rune.Value)) wanted.Add(rune.Value);
+            codepoints = [.. wanted];
+        }
+        if (atlas is not null)
+        {
+            // Text already queued may still sample the old atlas; draw it before the atlas goes.
+            Rlgl.DrawRenderBatchActive();
+            UnloadFont(atlas.Font);
+        }
+        atlas = new Atlas(Bake(weight, size, codepoints), size <= ExactSizesUpTo ? null : [.. codepoints]);
+        atlases[(weight, size)] = atlas;
+        return atlas.Font;
+    }
+
+    private Font Bake(FontWeight weight, int size, int[] codepoints)
+    {
         var path = weight == FontWeight.Bold ? boldPath : regularPath;
-        font = LoadFontEx(path, size, GlyphSet.Codepoints, GlyphSet.Codepoints.Length);
+        if (!files.TryGetValue(weight, out var data))
+        {
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new MissingResourceException($"The font '{path}' could not be read: {e.Message}");
+            }
+            files[weight] = data;
+        }
+        var font = LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
             throw new MissingResourceException($"The font '{path}' could not be loaded at {size} px.");
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlases[(weight, size)] = font;
         return font;
     }
 
@@ -53,7 +94,19 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in atlases.Values) UnloadFont(font);
+        foreach (var atlas in atlases.Values) UnloadFont(atlas.Font);
         atlases.Clear();
+    }
+
+    /// <param name="Codepoints">The glyphs baked, or null when the atlas holds every glyph the game has.</param>
+    private sealed record Atlas(Font Font, HashSet<int>? Codepoints)
+    {
+        public bool Holds(string text)
+        {
+            if (Codepoints is null) return true;
+            foreach (var rune in text.EnumerateRunes())
+                if (!Codepoints.Contains(rune.Value) && Known.Contains(rune.Value)) return false;
+            return true;
+        }
     }
 }

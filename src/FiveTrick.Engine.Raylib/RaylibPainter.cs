@@ -87,7 +87,7 @@ internal sealed partial class RaylibPainter(FontLibrary fonts, EdgeTileCache? ed
     public void DrawText(string text, Vector2 center, float size, Color color, FontWeight weight = FontWeight.Regular, float rotationDegrees = 0)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
-        var font = fonts.Atlas(weight, size * PixelScale);
+        var font = fonts.For(weight, size * PixelScale, text);
         var half = MeasureTextEx(font, text, size, FontLibrary.Spacing) / 2;
         if (rotationDegrees == 0)
             // Glyphs start on whole target pixels, which keeps upright text sharp.
@@ -99,7 +99,7 @@ internal sealed partial class RaylibPainter(FontLibrary fonts, EdgeTileCache? ed
     public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular)
     {
         if (text.Length == 0 || size <= 0) return new Vector2(0, Math.Max(0, size));
-        return MeasureTextEx(fonts.Atlas(weight, size * PixelScale), text, size, FontLibrary.Spacing);
+        return MeasureTextEx(fonts.For(weight, size * PixelScale, text), text, size, FontLibrary.Spacing);
     }
 
     private Vector2 Snap(Vector2 p) => new(MathF.Round(p.X * PixelScale) / PixelScale, MathF.Round(p.Y * PixelScale) / PixelScale);

@@ -15,6 +15,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     private readonly ClipStack clips = new();
     private readonly SpriteTextureCache sprites;
     private readonly EdgeTileCache? edgeTiles;
+    private readonly StillPictureCache stills;
     private int screenWidth, screenHeight;
 
     /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
@@ -25,6 +26,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
         edgeTiles = multisampled ? null : new EdgeTileCache();
         painter = new RaylibPainter(fonts, edgeTiles);
         sprites = new SpriteTextureCache(new SpriteRasterizer(painter, clips), log);
+        stills = new StillPictureCache(painter, clips, log);
     }
 
     /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
@@ -34,6 +36,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
         {
             // Every sprite is shown at a new size now; the old textures would only take memory.
             sprites.Clear();
+            stills.Clear();
             screenWidth = view.ScreenWidth;
             screenHeight = view.ScreenHeight;
         }
@@ -44,6 +47,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     {
         clips.Clear();
         sprites.EndFrame();
+        stills.EndFrame();
         edgeTiles?.EndFrame();
     }
 
@@ -73,12 +77,18 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
         EndBlendMode();
     }
 
+    public void DrawStill(SceneObject owner, RectF screenRect, float pixelsPerUnit)
+    {
+        if (!stills.TryDraw(owner, screenRect, pixelsPerUnit, this)) SceneRenderer.DrawVisuals(owner, this, screenRect, pixelsPerUnit);
+    }
+
     public void PushClip(RectF rect) => clips.Push(rect);
     public void PopClip() => clips.Pop();
 
     public void Dispose()
     {
         sprites.Dispose();
+        stills.Dispose();
         edgeTiles?.Dispose();
         fonts.Dispose();
     }
