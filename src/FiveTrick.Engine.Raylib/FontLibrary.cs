@@ -75,11 +75,50 @@ internal sealed class FontLibrary : IDisposable
             }
             files[weight] = data;
         }
-        var font = LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-            throw new MissingResourceException($"The font '{path}' could not be loaded at {size} px.");
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        // raylib sizes the atlas from the glyphs' widths, too tightly for a handful of large ones:
+        // some are then left out of it. Narrow glyphs added alongside give it room.
+        // A large atlas of a few glyphs starts with some fillers, which is usually room enough.
+        int fillers = codepoints.Length < FewGlyphs ? FillersPerTry : 0;
+        var baked = WithFillers(codepoints, fillers);
+        for (; ; fillers += FillersPerTry)
+        {
+            // A glyph left out is caught below and the atlas baked again, so raylib's warning would only alarm.
+            SetTraceLogLevel(TraceLogLevel.Error);
+            var font = LoadFontFromMemory(".ttf", data, size, baked, baked.Length);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            if (font.GlyphCount == 0 || font.Texture.Id == 0)
+                throw new MissingResourceException($"The font '{path}' could not be loaded at {size} px.");
+            if (AllPacked(font) || fillers >= Fillers.Length)
+            {
+                SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return font;
+            }
+            UnloadFont(font);
+            baked = WithFillers(codepoints, fillers + FillersPerTry);
+        }
+    }
+
+    private static int[] WithFillers(int[] codepoints, int fillers) =>
+        fillers == 0 ? codepoints : [.. codepoints.Union(Fillers.Take(fillers).Select(c => (int)c)).Order()];
+
+    private const int FewGlyphs = 24;
+    private const int FillersPerTry = 8;
+    private const string Fillers = "il1.,:;'!|jtfrI()[]{}-_=+<>^~`\"/?*#%&@0123456789abcdeghkmnopqsuvwxyz";
+
+    /// <summary>Whether every glyph with a picture found a place in the atlas.</summary>
+    private static unsafe bool AllPacked(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var image = font.Glyphs[i].Image;
+            if (image.Width == 0) continue;
+            // A glyph left out keeps an empty or unset rectangle.
+            var place = font.Recs[i];
+            if (place.Width != image.Width || place.Height != image.Height || place.X < 0 || place.Y < 0
+                || place.X + place.Width > font.Texture.Width || place.Y + place.Height > font.Texture.Height)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The atlas size used for text of this height in pixels.</summary>

@@ -11,6 +11,8 @@ namespace FiveTrick.Engine.Raylib;
 /// </summary>
 internal sealed partial class RaylibPainter
 {
+    private const float LargeCircleRadius = 16f;
+
     private bool UsesEdgeTiles => edgeTiles is not null && PixelScale == 1f;
 
     private bool TryFillRoundedFromTiles(RectF rect, float radius, Color color)
@@ -37,7 +39,8 @@ internal sealed partial class RaylibPainter
     private bool TryFillCircleFromTiles(Vector2 center, float radius, Color color)
     {
         if (!UsesEdgeTiles) return false;
-        float r = EdgeTileCache.Quantize(Math.Max(radius, EdgeTileCache.Step));
+        // Large circles (glows that pulse) to whole pixels, so they share a few tiles rather than ask for new ones each frame.
+        float r = radius >= LargeCircleRadius ? MathF.Round(radius) : EdgeTileCache.Quantize(Math.Max(radius, EdgeTileCache.Step));
         int side = (int)MathF.Ceiling(r);
         // Centred on a pixel corner, so the four quarters mirror each other exactly.
         int cx = (int)MathF.Round(center.X), cy = (int)MathF.Round(center.Y);
