@@ -46,7 +46,12 @@ internal sealed class FontLibrary : IDisposable
             // '?' stands in for anything the game has no glyph for.
             wanted.Add('?');
             foreach (var rune in text.EnumerateRunes())
-                if (Known.Contains(rune.Value)) wanted.Add(rune.Value);
+            {
+                if (!Known.Contains(rune.Value)) continue;
+                wanted.Add(rune.Value);
+                // One suit drawn large means the others soon will be: bake them together.
+                if (IsSuit(rune.Value)) wanted.UnionWith(Suits);
+            }
             codepoints = [.. wanted];
         }
         if (atlas is not null)
@@ -91,6 +96,7 @@ internal sealed class FontLibrary : IDisposable
             if (AllPacked(font) || fillers >= Fillers.Length)
             {
                 SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                ReleaseGlyphImages(font);
                 return font;
             }
             UnloadFont(font);
@@ -104,6 +110,23 @@ internal sealed class FontLibrary : IDisposable
     private const int FewGlyphs = 24;
     private const int FillersPerTry = 8;
     private const string Fillers = "il1.,:;'!|jtfrI()[]{}-_=+<>^~`\"/?*#%&@0123456789abcdeghkmnopqsuvwxyz";
+
+    private static readonly int[] Suits = [.. Enumerable.Range(0x2660, 8)];
+
+    private static bool IsSuit(int codepoint) => codepoint is >= 0x2660 and <= 0x2667;
+
+    /// <summary>
+    /// Each glyph's own picture, which raylib keeps beside the atlas but never draws from; text is
+    /// drawn and measured from the atlas and the glyphs' metrics alone.
+    /// </summary>
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
 
     /// <summary>Whether every glyph with a picture found a place in the atlas.</summary>
     private static unsafe bool AllPacked(Font font)
