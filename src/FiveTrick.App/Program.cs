@@ -16,11 +16,12 @@ if (options is null)
 
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
+var settings = Settings.Load();
 var runtime = new GameRuntime(new RuntimeServices
 {
     Prefs = Prefs.Open(configFolder, log),
     Log = log,
-    Settings = Settings.Load(),
+    Settings = settings,
     IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
     RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
 });
@@ -29,12 +30,8 @@ FiveTrickGame.Install(runtime);
 try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
-    RaylibHost.Run(runtime, new WindowOptions
-    {
-        MaxFrames = options.Frames,
-        ScreenshotPath = options.ScreenshotPath,
-        FixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null,
-    });
+    float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
+    RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime));
     return 0;
 }
 catch (WindowUnavailableException e)

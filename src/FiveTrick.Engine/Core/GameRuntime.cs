@@ -104,6 +104,8 @@ public sealed class GameRuntime
     public IReadOnlyList<SceneObject> ObjectsInDrawOrder() =>
         Scenes.Active is { } scene ? drawList.Build(scene) : [];
 
+    internal long DrawOrderBuilds => drawList.Builds;
+
     /// <summary>The topmost shown object under the screen point that takes pointer input.</summary>
     public SceneObject? HitTest(Vector2 screenPosition)
     {
@@ -122,6 +124,7 @@ public sealed class GameRuntime
     /// <summary>The rectangle that the object's clipping ancestors leave visible, if any clips it.</summary>
     public RectF? ClipRect(SceneObject obj)
     {
+        if (!obj.HasClippingAncestor) return null;
         RectF? clip = null;
         for (var p = obj.Parent; p is not null; p = p.Parent)
         {
