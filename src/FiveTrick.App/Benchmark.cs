@@ -12,10 +12,16 @@ public static class Benchmark
     public static int Run(string[] args)
     {
         bool quick = args.Contains("--quick");
+        if (args.Contains("--core"))
+        {
+            CoreBenchmark.Run(Console.Out, quick);
+            return 0;
+        }
         Console.WriteLine("FiveTrick benchmark (headless host, fixed 1/60 s frames)");
         MeasureFrames("empty scene", runtime => runtime.Scenes.Register("Empty", _ => { }), "Empty", frames: 20000);
         MeasureFrames("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
         foreach (int seats in new[] { 2, 3, 4 }) MeasureGames(seats, games: quick ? 20 : 200);
+        CoreBenchmark.Run(Console.Out, quick);
         MeasureMemory(games: quick ? 100 : 1000);
         MeasureStartUp(runs: quick ? 3 : 7);
         return 0;

@@ -8,7 +8,7 @@ using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Simulator;
 
-public sealed record GameResult(int Hands, IReadOnlyList<Score> Totals, Players Winner, long Frames);
+public sealed record GameResult(int Hands, IReadOnlyList<Score> Totals, Players Winner, long Frames, int ActionsReplayed);
 
 /// <summary>
 /// Plays whole offline games on the headless host at the game's own pacing, the human's seat
@@ -71,7 +71,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
             ?? throw new SimulationFailure($"Scene {SceneName} has no Judge.");
         var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)?.GetComponent<CardDistributer>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no dealer.");
-        var auditor = new HandAuditor(judge, dealer, prefs, options.BidToWin);
+        var auditor = new HandAuditor(judge, dealer, prefs);
         var bot = new HumanSeatBot(host, judge);
         if (afterFrame is not null) host.FrameCompleted += () => afterFrame(judge);
         host.FrameCompleted += auditor.AfterFrame;
@@ -83,7 +83,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
             if (!bot.TryAct()) host.RunFrame();
         }
         auditor.AfterGame();
-        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs), host.Runtime.Time.FrameCount);
+        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs), host.Runtime.Time.FrameCount, auditor.ActionsReplayed);
     }
 
     private void ApplyRules(Prefs prefs)
