@@ -14,17 +14,8 @@ public sealed class FastSimulator(SimulationOptions options, TextWriter output)
     public const int HandLimit = 2000;
 
     /// <summary>The offline table's rules for these options: only the human's seat is bound to keep a card.</summary>
-    public RuleOptions Rules => new()
-    {
-        SeatCount = options.Seats,
-        ThreeInKitty = options.ThreeInKitty,
-        Holding = options.Holding,
-        BidToWin = options.BidToWin,
-        BidWinnerGoesFirst = options.BidWinnerGoesFirst,
-        MustFollowSuit = options.MustFollowSuit,
-        AmericanRules = options.AmericanRules,
-        KeepOneSeats = options.DiscardAll ? SeatSet.Empty : SeatSet.Of(Players.Player),
-    };
+    public RuleOptions Rules => RuleOptions.Offline(options.Seats, options.ThreeInKitty, options.Holding, options.BidToWin,
+        options.BidWinnerGoesFirst, options.MustFollowSuit, options.AmericanRules, options.DiscardAll);
 
     public int Run()
     {
