@@ -23,6 +23,7 @@ public static class Benchmark
         MeasureFrames("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
         foreach (int seats in new[] { 2, 3, 4 }) MeasureGames(seats, games: quick ? 20 : 200);
         CoreBenchmark.Run(Console.Out, quick);
+        PrefsBenchmark.Run(Console.Out, quick);
         MeasureMemory(games: quick ? 100 : 1000);
         MeasureStartUp(runs: quick ? 3 : 7);
         return 0;

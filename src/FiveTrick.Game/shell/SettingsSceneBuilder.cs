@@ -38,6 +38,8 @@ public static class SettingsSceneBuilder
         var kitty = rulesPanel.AddComponent(new ToggleGroup());
         var threeCards = ShellWidgets.CheckBox(scene, ThreeCards, 180, 14, 180, "3 cards", rulesPanel, kitty);
         ShellWidgets.CheckBox(scene, FourCards, 360, 14, 180, "4 cards", rulesPanel, kitty);
+        TableWidgets.Text(scene, KittyNote, 290, 52, 400, 24, "Offline tables; online tables always deal 3.", 16,
+            rulesPanel, TableWidgets.SoftInk, TextAlign.Left);
 
         // The controller comes after the toggles it restores, so they exist when it begins.
         var root = scene.CreateObject(Settings);
