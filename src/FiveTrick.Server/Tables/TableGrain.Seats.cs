@@ -27,6 +27,11 @@ public sealed partial class TableGrain
 
     public Task Disconnected(string token, string connectionId)
     {
+        if (_state is null)
+        {
+            DeactivateOnIdle();
+            return Task.CompletedTask;
+        }
         var seat = SeatOf(token);
         if (seat is not null && seat.ConnectionId == connectionId)
         {
