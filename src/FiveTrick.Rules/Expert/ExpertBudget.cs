@@ -8,7 +8,7 @@ namespace FiveTrick.Rules.Expert;
 public readonly record struct ExpertBudget(int Playouts)
 {
     /// <summary>The budget of a table: well under 100 ms a decision on one core.</summary>
-    public static ExpertBudget Standard => new(1600);
+    public static ExpertBudget Standard => new(4000);
 
     /// <summary>A quick budget for tests and hints that need only sound, not strong, choices.</summary>
     public static ExpertBudget Quick => new(240);
