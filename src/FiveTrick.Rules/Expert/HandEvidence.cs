@@ -29,11 +29,8 @@ public sealed class HandEvidence
     public void Observe(in SeatView view)
     {
         var key = (view.HandsPlayed, view.Dealer);
-        if (key != hand || view.Phase != GameState.PlayCard)
-        {
-            if (key != hand) Reset(key);
-            if (view.Phase != GameState.PlayCard) return;
-        }
+        if (key != hand || view.Phase != GameState.PlayCard || !StillPlayedSinceLastLook(view)) Reset(key);
+        if (view.Phase != GameState.PlayCard) return;
         var trump = view.Trump ?? Trump.Clubs;
         bool follow = view.Options.MustFollowSuit;
 
@@ -78,6 +75,14 @@ public sealed class HandEvidence
             if (seat == view.Seat || WasDown(seat) || BitOperations.PopCount(newCards[i]) != 1) continue;
             Add(seat, TrickEvidence.CannotHold(led, (Card)BitOperations.TrailingZeroCount(newCards[i]), trump, follow));
         }
+    }
+
+    // A card played at the last look that is no longer played means a new hand, whatever its count says.
+    private bool StillPlayedSinceLastLook(in SeatView view)
+    {
+        for (int i = 0; i < view.SeatCount; i++)
+            if ((playedAtLastLook[i] & ~view.PlayedBy(Seats.At(i))) != 0) return false;
+        return view.TricksPlayed >= lastTricksPlayed;
     }
 
     private bool WasDown(Players seat)
