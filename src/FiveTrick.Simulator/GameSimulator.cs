@@ -95,6 +95,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         prefs.SetInt("MustFollowSuit", options.MustFollowSuit ? 1 : 0);
         prefs.SetInt("HasNoHoldingRule", options.AmericanRules ? 1 : 0);
         prefs.SetInt("isOnline", 0);
+        FiveTrick.Game.Options.ComputerLevelSetting.Write(prefs, options.Level);
     }
 
     /// <summary>The human when the table recorded a win; otherwise the seat that reached 120, or the last one standing.</summary>

@@ -8,7 +8,7 @@ public sealed record SimulationOptions
     public const string Usage =
         "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [rule options]\n" +
         "Rule options: --three-in-kitty --discard-all --holding --bid-to-win --bid-winner-leads\n" +
-        "              --must-follow-suit --rules american|canadian";
+        "              --must-follow-suit --rules american|canadian --level classic|expert";
 
     public int Seats { get; init; }
     public int Games { get; init; }
@@ -20,6 +20,8 @@ public sealed record SimulationOptions
     public bool BidWinnerGoesFirst { get; init; }
     public bool MustFollowSuit { get; init; }
     public bool AmericanRules { get; init; } = true;
+    /// <summary>The level of the computer seats.</summary>
+    public FiveTrick.Game.Options.ComputerLevel Level { get; init; }
 
     public static (SimulationOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -55,6 +57,11 @@ public sealed record SimulationOptions
                     var rules = Value();
                     if (rules is not ("american" or "canadian")) return (null, "Option '--rules' needs 'american' or 'canadian'.");
                     options = options with { AmericanRules = rules == "american" };
+                    break;
+                case "--level":
+                    var level = Value();
+                    if (level is not ("classic" or "expert")) return (null, "Option '--level' needs 'classic' or 'expert'.");
+                    options = options with { Level = level == "expert" ? FiveTrick.Game.Options.ComputerLevel.Expert : FiveTrick.Game.Options.ComputerLevel.Classic };
                     break;
                 default:
                     return (null, $"Unknown option '{flag}'.");
