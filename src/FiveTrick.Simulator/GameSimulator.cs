@@ -64,6 +64,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         ApplyRules(prefs);
         // No advertisements: an overlay would cover the table the bot plays on.
         var settings = new Dictionary<string, string> { ["AdvertisingEnabled"] = "false" };
+        if (options.ExpertPlayouts > 0) settings[FiveTrick.Game.Ai.ExpertBudgetSetting.Key] = options.ExpertPlayouts.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Prefs = prefs, Log = log, Settings = settings });
         host.LoadScene(SceneName);
         var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)?.GetComponent<Judge>()

@@ -8,7 +8,7 @@ public sealed record SimulationOptions
     public const string Usage =
         "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [rule options]\n" +
         "Rule options: --three-in-kitty --discard-all --holding --bid-to-win --bid-winner-leads\n" +
-        "              --must-follow-suit --rules american|canadian --level classic|expert";
+        "              --must-follow-suit --rules american|canadian --level classic|expert [--playouts P]";
 
     public int Seats { get; init; }
     public int Games { get; init; }
@@ -22,6 +22,8 @@ public sealed record SimulationOptions
     public bool AmericanRules { get; init; } = true;
     /// <summary>The level of the computer seats.</summary>
     public FiveTrick.Game.Options.ComputerLevel Level { get; init; }
+    /// <summary>The Expert's playouts per decision; 0 for the game's own setting.</summary>
+    public int ExpertPlayouts { get; init; }
 
     public static (SimulationOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -62,6 +64,10 @@ public sealed record SimulationOptions
                     var level = Value();
                     if (level is not ("classic" or "expert")) return (null, "Option '--level' needs 'classic' or 'expert'.");
                     options = options with { Level = level == "expert" ? FiveTrick.Game.Options.ComputerLevel.Expert : FiveTrick.Game.Options.ComputerLevel.Classic };
+                    break;
+                case "--playouts":
+                    if (!TryInt(Value(), 1, 100_000, out var playouts)) return (null, "Option '--playouts' needs a whole number from 1 to 100000.");
+                    options = options with { ExpertPlayouts = playouts };
                     break;
                 default:
                     return (null, $"Unknown option '{flag}'.");

@@ -13,7 +13,7 @@ public sealed class ExpertTableTests
     [InlineData(3, 34, true)]
     public void Expert_seats_play_whole_games_within_the_rules(int seats, int seed, bool everyRule)
     {
-        var options = new SimulationOptions { Seats = seats, Games = 1, Seed = 1, Level = ComputerLevel.Expert };
+        var options = new SimulationOptions { Seats = seats, Games = 1, Seed = 1, Level = ComputerLevel.Expert, ExpertPlayouts = 200 };
         if (everyRule)
             options = options with { ThreeInKitty = true, Holding = true, BidToWin = true, MustFollowSuit = true, AmericanRules = false };
 

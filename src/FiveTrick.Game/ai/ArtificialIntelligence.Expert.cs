@@ -23,7 +23,7 @@ public sealed partial class ArtificialIntelligence
         : Players.None;
 
     // Seeded from the runtime's random numbers, so a seeded runtime plays the same game.
-    private ExpertPlayer Expert => expert ??= new ExpertPlayer((ulong)Random.Range(0, int.MaxValue), ExpertBudget.Standard);
+    private ExpertPlayer Expert => expert ??= new ExpertPlayer((ulong)Random.Range(0, int.MaxValue), ExpertBudgetSetting.Read(Runtime));
 
     /// <summary>The suit this seat names as trumps once it has won the bid.</summary>
     public Trump TrumpToName(Players seat)

@@ -69,7 +69,7 @@ public sealed class HintGiver : Component
             Log.Warning($"No hint: the table's position cannot be read ({refusal}).");
             return null;
         }
-        expert ??= new ExpertPlayer(HintSeed, ExpertBudget.Standard);
+        expert ??= new ExpertPlayer(HintSeed, ExpertBudgetSetting.Read(Runtime));
         return expert.Choose(state.View(Players.Player));
     }
 
