@@ -29,11 +29,11 @@ internal sealed class Playout
         chance.Reseed(chanceSeed);
         foreach (var player in players) player.SelectedSuit = null;
 
-        Step(first);
-        while (scratch.Phase is not (GameState.Dealing or GameState.EndGame))
+        bool going = Step(first);
+        while (going && scratch.Phase is not (GameState.Dealing or GameState.EndGame))
         {
             var seat = scratch.ToAct;
-            Step(Choose(scratch.View(seat), me));
+            going = Step(Choose(scratch.View(seat), me));
         }
         return Value(from, me);
     }
@@ -49,12 +49,14 @@ internal sealed class Playout
         return classic.Choose(view);
     }
 
-    // A modelled choice the rules refuse (a Classic quirk) gives way to the first legal action.
-    private void Step(GameAction action)
+    // A modelled choice the rules refuse (a Classic quirk) gives way to the first legal action;
+    // a position with no legal action at all (a short hand under keep-one) ends the playout there.
+    private bool Step(GameAction action)
     {
-        if (scratch.TryApply(action, out _)) return;
-        scratch.LegalActions(legal);
+        if (scratch.TryApply(action, out _)) return true;
+        if (scratch.LegalActions(legal) == 0) return false;
         scratch.Apply(legal[0]);
+        return true;
     }
 
     /// <summary>

@@ -59,9 +59,7 @@ public sealed class HintGiver : Component
 
     private GameAction? Choose(Judge table, HintAsk ask)
     {
-        var hand = new List<Card>();
-        foreach (var drag in table.Player1Cards)
-            if (drag.Object.IsShown) hand.Add(drag.card);
+        var hand = HumanHand(table, ask);
         var position = JudgePosition.For(table, Players.Player, HintAsks.PhaseOf(ask), hand);
         var state = TableState.NewGame(position.Options, position.Dealer);
         if (!state.TryLoad(position, out var refusal))
@@ -71,6 +69,24 @@ public sealed class HintGiver : Component
         }
         expert ??= new ExpertPlayer(HintSeed, ExpertBudgetSetting.Read(Runtime));
         return expert.Choose(state.View(Players.Player));
+    }
+
+    // Until the human's discard the hand is what the hand slots show; from then on the Judge keeps it.
+    private List<Card> HumanHand(Judge table, HintAsk ask)
+    {
+        var hand = new List<Card>();
+        if (ask == HintAsk.Play)
+        {
+            foreach (var drag in table.Player1Cards)
+                if (drag.Object.IsShown) hand.Add(drag.card);
+        }
+        else
+        {
+            for (int i = 1; i <= TableLayout.CardsPerHand; i++)
+                if (Scene.Find(TableObjectNames.Card(i))?.GetComponent<MouseDrag>() is { } drag) hand.Add(drag.card);
+        }
+        hand.RemoveAll(card => table.CardsPlayed.Exists(p => p.card == card) || table.CardsPlayedDuringSession.Exists(p => p.card == card));
+        return hand;
     }
 
     private IEnumerable<SceneObject> Targets(HintAsk ask, GameAction action)
