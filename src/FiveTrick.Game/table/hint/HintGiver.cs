@@ -36,7 +36,7 @@ public sealed class HintGiver : Component
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;
-        // Online the server referees, and a hint would need what only it knows.
+        // Online the server referees the table; the hint reads the offline Judge only.
         if (judge.isOnline && HintButton is { Object.IsShown: true }) HintButton.Object.Hide();
         var ask = HintAsks.Current(judge);
         if (HintButton is not null) HintButton.Interactable = ask != HintAsk.None;
