@@ -72,6 +72,9 @@ public sealed class GameRuntime
 
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>The text typed this frame while no field had the focus, for keyboard shortcuts.</summary>
+    public string ShortcutText { get; private set; } = "";
+
     /// <summary>The current press has moved far enough to count as a drag rather than a click.</summary>
     public bool PressWasDrag { get; private set; }
 
@@ -157,6 +160,7 @@ public sealed class GameRuntime
 
     private void DeliverInput(InputFrame input)
     {
+        ShortcutText = FocusedField is null ? input.TypedText : "";
         Keys.StartFrame(FocusedField is null ? input.KeysPressed : []);
         bool anyPointerEvent = input.PointerEvents.Count > 0;
         foreach (var pointerInput in input.PointerEvents)

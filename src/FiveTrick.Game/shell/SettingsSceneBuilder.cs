@@ -46,11 +46,13 @@ public static class SettingsSceneBuilder
         var options = root.AddComponent(new Options.Options { NoHolding = noHolding.Object, ThreeCards = threeCards.Object });
         scene.FindIncludingHidden(CardStrip)!.AddComponent(new CustomScrollRect { panel = content });
 
+        var level = LevelChoiceBuild.Add(scene);
         var back = TableWidgets.Button(scene, BackButton, 230, 668, 220, 56, "\u2190 Back", face: new Color(206, 214, 206));
         back.OnClick.AddListener(options.Back);
         EscapeKey.Add(scene, back);
-        TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26)
-            .OnClick.AddListener(options.Save);
+        var save = TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26);
+        save.OnClick.AddListener(level.Store);
+        save.OnClick.AddListener(options.Save);
     }
 
     private static void BuildPreview(Scene scene, SceneObject cardPanel)
