@@ -197,6 +197,17 @@ public class RuleCaseTests
     }
 
     [Fact]
+    public void Before_anyone_bids_the_hand_so_far_scores_nothing()
+    {
+        var state = TwoSeatDeal(TwoSeats);
+
+        var hand = state.HandSoFar;
+
+        Assert.Equal((0, 0, true), (hand.PointsOf(Players.Player), hand.PointsOf(Players.Opponent1), hand.Made));
+        Assert.Equal(0, hand.PointsOf(Players.None));
+    }
+
+    [Fact]
     public void A_seat_acting_out_of_turn_is_refused()
     {
         var state = TwoSeatDeal(TwoSeats);
