@@ -26,6 +26,6 @@ public class ExpertBudgetSettingTests
         var budget = ExpertBudgetSetting.Read(host.Runtime);
 
         Assert.Equal(playouts == 0 ? ExpertBudget.Standard : new ExpertBudget(playouts), budget);
-        Assert.Equal(warned, log.Recent.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(ExpertBudgetSetting.Key)));
+        Assert.Equal(warned, log.Recent.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(ExpertBudgetSetting.Key, StringComparison.Ordinal)));
     }
 }
