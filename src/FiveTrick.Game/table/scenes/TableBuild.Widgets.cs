@@ -28,6 +28,7 @@ internal sealed partial class TableBuild
         BuildHighlights();
         BuildMessageLine();
         BuildHandSummary();
+        BuildKeyboard();
         BuildMenu();
     }
 
@@ -122,7 +123,7 @@ internal sealed partial class TableBuild
 
     private void BuildBidPanel()
     {
-        bidderPanel = HumanPanel(BidderPanel, 600, "Your bid");
+        bidderPanel = HumanPanel(BidderPanel, 600, "Your bid  (keys 1\u20134, 0 passes)");
         if (bidderPanel is null) return;
         int[] bids = [15, 20, 25, 30];
         for (int i = 0; i < bids.Length; i++)
@@ -137,7 +138,7 @@ internal sealed partial class TableBuild
 
     private void BuildHoldPanel()
     {
-        holdingPanel = HumanPanel(HoldingPanel, 380, "Hold the bid?");
+        holdingPanel = HumanPanel(HoldingPanel, 380, "Hold the bid?  (Enter holds, 0 passes)");
         if (holdingPanel is null) return;
         var hold = TableWidgets.Button(scene, Hold, -84, 18, 148, 52, "Hold", holdingPanel, TableWidgets.AccentButton);
         hold.Object.AddComponent<HoldingScript>();
@@ -147,7 +148,7 @@ internal sealed partial class TableBuild
 
     private void BuildSuitPanel()
     {
-        selectSuitPanel = HumanPanel(SelectSuitPanel, 620, "Name trumps");
+        selectSuitPanel = HumanPanel(SelectSuitPanel, 620, "Name trumps  (keys 1\u20134)");
         if (selectSuitPanel is null) return;
         (string Name, Trump Suit, string Caption)[] suits =
         [
@@ -167,7 +168,7 @@ internal sealed partial class TableBuild
 
     private void BuildDiscardPanel()
     {
-        discardPanel = HumanPanel(DiscardPanel, 460, "Mark your discards, then");
+        discardPanel = HumanPanel(DiscardPanel, 460, "Mark your discards (Space), then (Enter)");
         if (discardPanel is null) return;
         var discard = discardPanel.AddComponent<DiscardEvent>();
         var button = TableWidgets.Button(scene, DiscardButton, 0, 18, 200, 52, "Discard", discardPanel, TableWidgets.AccentButton);
@@ -214,6 +215,13 @@ internal sealed partial class TableBuild
         var text = TableWidgets.Text(scene, HandSummaryText, 0, -10, 540, 170, "", 19, box, align: TextAlign.Left);
         var panel = screen.AddComponent(new HandSummaryPanel { Title = title, Text = text });
         TableWidgets.Button(scene, HandSummaryNext, 0, 114, 220, 54, "Next hand", box, TableWidgets.AccentButton).OnClick.AddListener(panel.Close);
+    }
+
+    private void BuildKeyboard()
+    {
+        if (!Wanted(TableObjectNames.KeyboardPlay)) return;
+        foreach (var card in handCards.Concat(realKittyCards)) card.AddComponent<KeyFocusFrame>();
+        scene.CreateObject(TableObjectNames.KeyboardPlay).AddComponent(new Scenes.KeyboardPlay { HandCards = [.. handCards], KittyCards = [.. realKittyCards] });
     }
 
     private void BuildErrorPanel()
