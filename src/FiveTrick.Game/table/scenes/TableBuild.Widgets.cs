@@ -138,7 +138,7 @@ internal sealed partial class TableBuild
 
     private void BuildHoldPanel()
     {
-        holdingPanel = HumanPanel(HoldingPanel, 380, "Hold the bid?  (Enter holds, 0 passes)");
+        holdingPanel = HumanPanel(HoldingPanel, 460, "Hold the bid?  (Enter holds, 0 passes)");
         if (holdingPanel is null) return;
         var hold = TableWidgets.Button(scene, Hold, -84, 18, 148, 52, "Hold", holdingPanel, TableWidgets.AccentButton);
         hold.Object.AddComponent<HoldingScript>();
