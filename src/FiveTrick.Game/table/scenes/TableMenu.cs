@@ -61,7 +61,15 @@ public sealed class TableMenu : Component
         else Open();
     }
 
-    public void Open() => Menu?.Show();
+    public const string OpenedLog = "table menu opened";
+    public const string LeaveAskedLog = "table menu asks whether to leave";
+
+    public void Open()
+    {
+        if (Menu is null) return;
+        Menu.Show();
+        Log.Info(OpenedLog);
+    }
 
     public void Resume()
     {
@@ -82,6 +90,7 @@ public sealed class TableMenu : Component
     {
         Menu?.Hide();
         LeaveConfirm?.Show();
+        Log.Info(LeaveAskedLog);
         Sync();
     }
 
