@@ -6,6 +6,14 @@ using FiveTrick.Game.Shell;
 if (args.Length > 0 && args[0] == "bench") return Benchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error);
 
+var (options, error) = LaunchOptions.Parse(args, FiveTrickGame.AllSceneNames);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
 var runtime = new GameRuntime(new RuntimeServices
@@ -14,21 +22,19 @@ var runtime = new GameRuntime(new RuntimeServices
     Log = log,
     Settings = Settings.Load(),
     IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
+    RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
 });
 FiveTrickGame.Install(runtime);
-
-var (options, error) = LaunchOptions.Parse(args, runtime.Scenes.Names);
-if (options is null)
-{
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage);
-    return 2;
-}
 
 try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
-    RaylibHost.Run(runtime, new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+    RaylibHost.Run(runtime, new WindowOptions
+    {
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        FixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null,
+    });
     return 0;
 }
 catch (WindowUnavailableException e)

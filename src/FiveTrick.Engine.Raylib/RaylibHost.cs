@@ -27,7 +27,7 @@ public static class RaylibHost
                 reader.Read(input);
                 runtime.View.Resize(GetScreenWidth(), GetScreenHeight());
                 // A stall (a drag of the window, a debugger) must not fling animations forward.
-                runtime.RunFrame(frames == 0 ? FirstFrameTime : Math.Min(GetFrameTime(), LongestFrameTime), input);
+                runtime.RunFrame(options.FixedFrameTime ?? (frames == 0 ? FirstFrameTime : Math.Min(GetFrameTime(), LongestFrameTime)), input);
                 frames++;
                 bool last = frames == options.MaxFrames || runtime.QuitRequested;
 

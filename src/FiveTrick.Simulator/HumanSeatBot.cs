@@ -87,15 +87,13 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
         int strength = 0;
         foreach (var card in hand)
         {
-            if (!IsTrump(card, suit)) continue;
+            if (!CardMasks.IsTrump(card, suit)) continue;
             strength += 2;
             if (card == Card.AceofHearts || rules.isJack(card)) strength += 1;
             if (rules.isFive(card)) strength += 2;
         }
         return strength;
     }
-
-    private bool IsTrump(Card card, Trump trump) => card == Card.AceofHearts || rules.getSuit(card, false) == trump;
 
     private static string SuitButton(Trump suit) => suit switch
     {
@@ -119,10 +117,10 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
 
         // Lowest-ranked first, so the trumps to keep are the last to go.
         var ordered = candidates
-            .OrderBy(o => IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump) ? 1 : 0)
-            .ThenBy(o => rules.Ranking(o.RequireComponent<MouseDrag>().card, rules.getSuit(o.RequireComponent<MouseDrag>().card, false), judge.trump, judge.trump))
+            .OrderBy(o => CardMasks.IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump) ? 1 : 0)
+            .ThenBy(o => TrickRules.Rank(o.RequireComponent<MouseDrag>().card, judge.trump, judge.trump))
             .ToList();
-        int nonTrumps = ordered.Count(o => !IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump));
+        int nonTrumps = ordered.Count(o => !CardMasks.IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump));
         int toMark = Math.Clamp(nonTrumps, fewest, Math.Min(most, total));
         for (int i = 0; i < ordered.Count; i++)
         {
@@ -143,8 +141,7 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
             ? hand
             : rules.CardsAllowed(hand, judge.CardsPlayed[0].card, judge.trump, options.MustFollowSuit);
         var led = judge.CardsPlayed.Count == 0 ? Trump.Clubs : judge.initialTrump;
-        int RankOf(Card card) => rules.Ranking(card, rules.getSuit(card, false), judge.trump,
-            judge.CardsPlayed.Count == 0 ? rules.getSuit(card, false) : led);
+        int RankOf(Card card) => TrickRules.Rank(card, judge.trump, judge.CardsPlayed.Count == 0 ? TrickRules.LedSuit(card) : led);
         // Lead the strongest card; follow with the weakest allowed one.
         var choice = judge.CardsPlayed.Count == 0 ? allowed.MaxBy(RankOf) : allowed.MinBy(RankOf);
         var drag = cards.First(c => c.card == choice);

@@ -6,7 +6,8 @@ namespace FiveTrick.Simulator;
 public sealed record SimulationOptions
 {
     public const string Usage =
-        "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [rule options]\n" +
+        "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [--fast] [rule options]\n" +
+        "  --fast plays in the rules core alone, every seat a computer player, without the table\n" +
         "Rule options: --three-in-kitty --discard-all --holding --bid-to-win --bid-winner-leads\n" +
         "              --must-follow-suit --rules american|canadian";
 
@@ -20,6 +21,7 @@ public sealed record SimulationOptions
     public bool BidWinnerGoesFirst { get; init; }
     public bool MustFollowSuit { get; init; }
     public bool AmericanRules { get; init; } = true;
+    public bool Fast { get; init; }
 
     public static (SimulationOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -45,6 +47,7 @@ public sealed record SimulationOptions
                     if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed)) return (null, "Option '--seed' needs a whole number.");
                     options = options with { Seed = seed };
                     break;
+                case "--fast": options = options with { Fast = true }; break;
                 case "--three-in-kitty": options = options with { ThreeInKitty = true }; break;
                 case "--discard-all": options = options with { DiscardAll = true }; break;
                 case "--holding": options = options with { Holding = true }; break;

@@ -47,11 +47,20 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (deal < runner.count) Object.MoveTowards(originalPosition, Step);
     }
 
+    /// <summary>Whether the pointer may move this card now; a card already on the table stays there.</summary>
+    public bool CanDrag
+    {
+        get
+        {
+            FindTable();
+            if (judge is null) return false;
+            return Movable && !judge.HasPlayedCard(card) && !IsOnTable(judge) && Prefs.GetInt("CanMove") > 0;
+        }
+    }
+
     public void PointerDrag(PointerEvent e)
     {
-        FindTable();
-        if (judge is null) return;
-        if (!Movable || judge.HasPlayedCard(card) || Prefs.GetInt("CanMove") <= 0) return;
+        if (!CanDrag) return;
         Object.Position = new Vector3(e.WorldPosition.X, e.WorldPosition.Y, Object.Position.Z);
     }
 
@@ -59,11 +68,12 @@ public sealed class MouseDrag : Component, IPointerHandler
     public void PointerUp(PointerEvent e)
     {
         FindTable();
+        if (judge is { } onTable && IsOnTable(onTable)) return;
         bool hit = CollisionDetected();
         if (hit) tried = true;
 
         if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
-            && hit && IsLegal(table))
+            && IsHumansTurnToPlay(table) && hit && IsLegal(table))
         {
             Play(table);
             return;
@@ -95,6 +105,18 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (reason is not null) TableMessage.In(Scene)?.Show(reason);
     }
 
+    // The table's CanMove may outlive the trick that set it; offline a play also needs trick play
+    // with the turn on the human.
+    private static bool IsHumansTurnToPlay(Judge table) =>
+        table.isOnline || (table.gameState == GameState.PlayCard && table.Turn == Players.Player);
+
+    private bool IsOnTable(Judge table)
+    {
+        foreach (var played in table.CardsPlayed)
+            if (played.cardObject == Object) return true;
+        return false;
+    }
+
     /// <summary>
     /// Whether a corner of the square around the card's centre, of half side half the card's
     /// drawn width, lies strictly inside the holder's drawn rectangle.
@@ -118,7 +140,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     public void Revive()
     {
         Object.Show();
-        Object.Position = Object.Name.ToLowerInvariant().Contains("card") ? DeckPosition : originalPosition;
+        Object.Position = Object.Name.Contains("card", StringComparison.OrdinalIgnoreCase) ? DeckPosition : originalPosition;
         tried = false;
     }
 

@@ -46,6 +46,7 @@ public static class ShellObjectNames
     // Settings screen.
     public const string Settings = "Settings";
     public const string NoHolding = "NoHolding";
+    public const string RuleSetNote = "RuleSetNote";
     public const string ThreeCards = "ThreeCards";
     public const string FourCards = "FourCards";
     public const string CardStrip = "CardStrip";

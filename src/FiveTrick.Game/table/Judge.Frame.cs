@@ -63,10 +63,7 @@ public sealed partial class Judge
                 break;
             case GameState.Discard:
                 gameState = GameState.PlayCard;
-                if (optionsController.BidWinnerGoesFirst)
-                    SetTurn(BidWinner);
-                else
-                    SwitchTurn(BidWinner);
+                SetTurn(TrickRules.FirstLeader(BidWinner, Rules.BidWinnerGoesFirst, SeatCount));
                 SetTurnsExeToFalse();
                 break;
             case GameState.PlayCard:

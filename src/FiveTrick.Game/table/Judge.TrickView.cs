@@ -1,3 +1,5 @@
+using FiveTrick.Cards;
+
 namespace FiveTrick.Game.Table;
 
 /// <summary>
@@ -19,18 +21,9 @@ public sealed partial class Judge
     public CardPlayed? TrickLeader()
     {
         if (CardsPlayed.Count == 0) return null;
-        var leading = CardsPlayed[0];
-        int best = RankInTrick(leading.card);
-        for (int i = 1; i < CardsPlayed.Count; i++)
-        {
-            int rank = RankInTrick(CardsPlayed[i].card);
-            if (rank > best)
-            {
-                best = rank;
-                leading = CardsPlayed[i];
-            }
-        }
-        return leading;
+        var trick = new Card[CardsPlayed.Count];
+        for (int i = 0; i < trick.Length; i++) trick[i] = CardsPlayed[i].card;
+        return CardsPlayed[TrickRules.Winner(trick, trump, initialTrump)];
     }
 
     /// <summary>Every seat's card is on the table, the last perhaps still flying in; its winner is known.</summary>

@@ -109,6 +109,8 @@ public sealed partial class Judge
         foreach (var entry in turnExecuteds) entry.executed = false;
         foreach (var entry in playedCard) entry.executed = false;
         DidMove = false;
+        // Trick play sets it again on the human's turn; left set, it would let a drop in between hands.
+        CanMove = false;
         HidePhasePanels();
     }
 
@@ -160,19 +162,10 @@ public sealed partial class Judge
     }
 
     /// <summary>The rank of a card in the current trick, under the trump and the led suit.</summary>
-    public int RankInTrick(Card card) => cardHandler.Ranking(card, cardHandler.getSuit(card, false), trump, initialTrump);
+    public int RankInTrick(Card card) => TrickRules.Rank(card, trump, initialTrump);
 
     /// <summary>The seat a trick is scored under: at four seats, the partnership's scoring seat.</summary>
-    public Players ScoringSeat(Players seat)
-    {
-        if (!FourPlayer) return seat;
-        return seat switch
-        {
-            Players.Opponent2 => Players.Player,
-            Players.Opponent3 => Players.Opponent1,
-            _ => seat,
-        };
-    }
+    public Players ScoringSeat(Players seat) => Seats.ScoringSeat(seat, PartnershipSeatCount);
 
     private void ShowDiscardCounts()
     {

@@ -66,8 +66,8 @@ public sealed class TableAdvertPauseTests
         host.Click(TableBuild.WatchAd);
         Assert.Null(ads.Current);
         var offer = TextOf(host, TableObjectNames.WatchAdPromptText);
-        Assert.Contains("earn 10 points", offer);
-        Assert.Contains("leaves the table", offer);
+        Assert.Contains("earn 10 points", offer, StringComparison.Ordinal);
+        Assert.Contains("leaves the table", offer, StringComparison.Ordinal);
 
         host.Click(TableObjectNames.WatchAdYes);
         host.RunSeconds(HouseAdvertising.RewardedSeconds + 0.2f);

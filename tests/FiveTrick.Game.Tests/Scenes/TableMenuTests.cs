@@ -85,7 +85,7 @@ public sealed class TableMenuTests
 
         host.Click(Names.MenuRules);
         Assert.True(host.IsShown(RulesPage.Name));
-        Assert.Contains("highest in red", host.Object(RulesPage.TextName).RequireComponent<Label>().Text);
+        Assert.Contains("highest in red", host.Object(RulesPage.TextName).RequireComponent<Label>().Text, StringComparison.Ordinal);
         Assert.True(host.Judge().IsPaused);
         host.PressKey(Key.Escape);
         Assert.False(host.IsShown(RulesPage.Name));

@@ -76,7 +76,7 @@ public sealed class EscapeKeyTests
 
         Assert.Empty(shell.Host.UrlOpener.Opened);
         Assert.True(shell.IsShown(RulesPage.Name));
-        Assert.Contains("lowest in black", shell.Text(RulesPage.TextName));
+        Assert.Contains("lowest in black", shell.Text(RulesPage.TextName), StringComparison.Ordinal);
         shell.Host.PressKey(Key.Escape);
         Assert.False(shell.IsShown(RulesPage.Name));
         Assert.True(shell.IsShown(N.CogPanel));

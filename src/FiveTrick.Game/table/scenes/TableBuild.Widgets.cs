@@ -3,6 +3,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using static FiveTrick.Game.Table.Scenes.TableObjectNames;
+using System.Globalization;
 
 namespace FiveTrick.Game.Table.Scenes;
 
@@ -128,7 +129,7 @@ internal sealed partial class TableBuild
         int[] bids = [15, 20, 25, 30];
         for (int i = 0; i < bids.Length; i++)
         {
-            var button = TableWidgets.Button(scene, BidButton(bids[i]), -220 + i * 110, 18, 96, 52, bids[i].ToString(), bidderPanel, fontSize: 26);
+            var button = TableWidgets.Button(scene, BidButton(bids[i]), -220 + i * 110, 18, 96, 52, bids[i].ToString(CultureInfo.InvariantCulture), bidderPanel, fontSize: 26);
             button.Object.AddComponent(new PlaceBid { Bid = bids[i], Status = playerStatus });
             bidButtons[i] = button;
         }
