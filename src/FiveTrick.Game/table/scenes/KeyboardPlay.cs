@@ -14,6 +14,7 @@ public sealed class KeyboardPlay : Component
     public List<SceneObject> HandCards = [];
     public List<SceneObject> KittyCards = [];
 
+    private readonly List<SceneObject> choosable = [];
     private Judge? judge;
     private int focus;
     private bool used;
@@ -103,21 +104,39 @@ public sealed class KeyboardPlay : Component
     }
 
     // The cards the human may act on now: the shown hand in trick play on the human's turn; hand and face-up kitty while discarding.
+    // Filled afresh each frame into one list, since this runs every frame of the table.
     private List<SceneObject> ChoosableCards(Judge table)
     {
-        var cards = new List<SceneObject>();
+        choosable.Clear();
         if (table.gameState == GameState.PlayCard && PlayableCardHighlighter.HumanIsToPlay(table))
-            cards.AddRange(HandCards.Where(c => c.IsShown));
+        {
+            foreach (var card in HandCards)
+                if (card.IsShown) choosable.Add(card);
+        }
         else if (table.gameState == GameState.Discard && Shown(TableObjectNames.DiscardPanel))
-            cards.AddRange(HandCards.Concat(KittyCards).Where(c => c.IsShown && c.GetComponent<Table.Discard>() is not null));
-        return cards;
+        {
+            foreach (var card in HandCards) AddMarkable(card);
+            foreach (var card in KittyCards) AddMarkable(card);
+        }
+        return choosable;
+    }
+
+    private void AddMarkable(SceneObject card)
+    {
+        if (card.IsShown && card.GetComponent<Table.Discard>() is not null) choosable.Add(card);
     }
 
     private void ShowFocus(SceneObject? card)
     {
+        if (card == Focused && card is null) return;
         Focused = card;
-        foreach (var c in HandCards.Concat(KittyCards))
-            if (c.GetComponent<KeyFocusFrame>() is { } frame) frame.Focused = c == card;
+        foreach (var c in HandCards) SetFrame(c, card);
+        foreach (var c in KittyCards) SetFrame(c, card);
+    }
+
+    private static void SetFrame(SceneObject c, SceneObject? focused)
+    {
+        if (c.GetComponent<KeyFocusFrame>() is { } frame) frame.Focused = c == focused;
     }
 
     private bool Shown(string name) => Scene.Find(name) is not null;
