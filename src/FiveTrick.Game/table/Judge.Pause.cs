@@ -20,7 +20,8 @@ public sealed partial class Judge
     // Asked of the service once a frame, in the table's own frame; many objects ask IsPaused every frame.
     private bool serviceShowingAdvert;
 
-    public bool IsPaused => advertShowing || menuOpen || summaryOpen || serviceShowingAdvert;
+    // Online the server keeps the game going, so only an advertisement holds the table's drawing back.
+    public bool IsPaused => advertShowing || serviceShowingAdvert || (!isOnline && (menuOpen || summaryOpen));
 
     private void NoteAdvertOnScreen() => serviceShowingAdvert = Ads.Service(Runtime) is { IsShowing: true };
 
