@@ -211,9 +211,10 @@ internal sealed partial class TableBuild
     private void BuildHandSummary()
     {
         if (!Wanted(TableObjectNames.HandSummary)) return;
-        var (screen, box) = Modal(TableObjectNames.HandSummary, 600, 320);
-        var title = TableWidgets.Text(scene, HandSummaryTitle, 0, -124, 560, 40, "", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
-        var text = TableWidgets.Text(scene, HandSummaryText, 0, -10, 540, 170, "", 19, box, align: TextAlign.Left);
+        var (screen, box) = Modal(TableObjectNames.HandSummary, 640, 330);
+        var title = TableWidgets.Text(scene, HandSummaryTitle, 0, -128, 600, 40, "", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
+        var text = TableWidgets.Text(scene, HandSummaryText, 0, -8, 580, 180, "", 18, box, align: TextAlign.Left);
+        text.Wrap = true;
         var panel = screen.AddComponent(new HandSummaryPanel { Title = title, Text = text });
         TableWidgets.Button(scene, HandSummaryNext, 0, 114, 220, 54, "Next hand", box, TableWidgets.AccentButton).OnClick.AddListener(panel.Close);
     }
