@@ -28,20 +28,22 @@ public sealed class KeyboardPlay : Component
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;
+        // Most frames bring no key and nothing chosen: nothing to do.
+        if (Keys.Pending.Count == 0 && Focused is null) return;
         if (judge.IsPaused)
         {
             ShowFocus(null);
             return;
         }
-        if (Shown(TableObjectNames.TryAgain))
+        if (Shown(judge.TryAgain))
         {
             if (Keys.Take(Key.Enter)) ClickIfShown(TableObjectNames.TryAgain1);
             ShowFocus(null);
             return;
         }
-        if (Shown(TableObjectNames.BidderPanel)) Bid();
-        else if (Shown(TableObjectNames.HoldingPanel)) Hold();
-        else if (Shown(TableObjectNames.SelectSuitPanel)) NameTrumps();
+        if (Shown(judge.BidderPanel)) Bid();
+        else if (Shown(judge.HoldingPanel)) Hold();
+        else if (Shown(judge.SelectSuitPanel)) NameTrumps();
 
         var cards = ChoosableCards(judge);
         if (cards.Count == 0)
@@ -113,7 +115,7 @@ public sealed class KeyboardPlay : Component
             foreach (var card in HandCards)
                 if (card.IsShown) choosable.Add(card);
         }
-        else if (table.gameState == GameState.Discard && Shown(TableObjectNames.DiscardPanel))
+        else if (table.gameState == GameState.Discard && Shown(table.DiscardPanel))
         {
             foreach (var card in HandCards) AddMarkable(card);
             foreach (var card in KittyCards) AddMarkable(card);
@@ -139,7 +141,7 @@ public sealed class KeyboardPlay : Component
         if (c.GetComponent<KeyFocusFrame>() is { } frame) frame.Focused = c == focused;
     }
 
-    private bool Shown(string name) => Scene.Find(name) is not null;
+    private static bool Shown(SceneObject? panel) => panel is { IsShown: true };
 
     private void ClickIfShown(string name)
     {
