@@ -12,6 +12,7 @@ public static class Benchmark
     public static int Run(string[] args)
     {
         bool quick = args.Contains("--quick");
+        if (args.Contains("--window")) return WindowBenchmark.Run(quick);
         if (args.Contains("--core"))
         {
             CoreBenchmark.Run(Console.Out, quick);
@@ -22,6 +23,7 @@ public static class Benchmark
         MeasureFrames("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
         foreach (int seats in new[] { 2, 3, 4 }) MeasureGames(seats, games: quick ? 20 : 200);
         CoreBenchmark.Run(Console.Out, quick);
+        PrefsBenchmark.Run(Console.Out, quick);
         MeasureMemory(games: quick ? 100 : 1000);
         MeasureStartUp(runs: quick ? 3 : 7);
         return 0;
@@ -68,11 +70,14 @@ public static class Benchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up        {times[times.Count / 2],9:F0} ms median from process start to the first drawn frame ({times.Count} runs, {times[0]:F0}-{times[^1]:F0} ms)"));
     }
 
+    private const int WarmUpFrames = 5000;
+
     private static void MeasureFrames(string label, Action<GameRuntime> install, string scene, int frames)
     {
         var host = new HeadlessHost(install, new HeadlessOptions { Render = true, Seed = 1 });
         host.LoadScene(scene);
-        host.RunFrames(200);
+        // Long enough for the JIT to finish its tiers, so the figure is the steady frame, not the warm-up.
+        host.RunFrames(WarmUpFrames);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         host.RunFrames(frames);

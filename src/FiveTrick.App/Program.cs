@@ -4,6 +4,7 @@ using FiveTrick.Engine.Raylib;
 using FiveTrick.Game.Shell;
 
 if (args.Length > 0 && args[0] == "bench") return Benchmark.Run(args[1..]);
+if (args.Length > 0 && args[0] == "tournament") return FiveTrick.Simulator.Tournament.TournamentCommand.Run(args[1..], Console.Out, Console.Error);
 if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error);
 
 var (options, error) = LaunchOptions.Parse(args, FiveTrickGame.AllSceneNames);
@@ -16,11 +17,12 @@ if (options is null)
 
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
+var settings = Settings.Load();
 var runtime = new GameRuntime(new RuntimeServices
 {
     Prefs = Prefs.Open(configFolder, log),
     Log = log,
-    Settings = Settings.Load(),
+    Settings = settings,
     IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
     RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
 });
@@ -29,12 +31,8 @@ FiveTrickGame.Install(runtime);
 try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
-    RaylibHost.Run(runtime, new WindowOptions
-    {
-        MaxFrames = options.Frames,
-        ScreenshotPath = options.ScreenshotPath,
-        FixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null,
-    });
+    float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
+    RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime));
     return 0;
 }
 catch (WindowUnavailableException e)

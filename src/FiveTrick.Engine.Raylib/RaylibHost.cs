@@ -3,11 +3,17 @@ using static Raylib_cs.Raylib;
 
 namespace FiveTrick.Engine.Raylib;
 
-/// <summary>Runs a game runtime in a window: reads input, runs the frame, draws the scene, until it is told to stop.</summary>
+/// <summary>
+/// Runs a game runtime in a window: reads input, runs the frame, draws the scene, until it is told
+/// to stop. The game runs every frame, but a frame that would look like the one on the screen is
+/// not drawn, so a still screen costs next to nothing; input is still read every frame.
+/// </summary>
 public static class RaylibHost
 {
     private const float FirstFrameTime = 1f / 60f;
     private const float LongestFrameTime = 0.1f;
+    // Drawn now and then even when still, in case the window system lost what it showed.
+    private static readonly TimeSpan StillRedrawInterval = TimeSpan.FromSeconds(0.5);
     private static readonly Raylib_cs.Color Letterbox = new(12, 14, 13, 255);
 
     private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
@@ -18,18 +24,40 @@ public static class RaylibHost
         WindowStartup.Open(options);
         try
         {
-            using var surface = new RaylibSurface(runtime.Resources, runtime.Log);
+            using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
+            var fingerprint = new FrameFingerprint(surface);
+            var pacing = new FramePacing(options.TargetFps);
             var reader = new InputReader(WindowHandle(), runtime.Log);
             var input = new InputFrame();
+            var sinceDrawn = Stopwatch.StartNew();
+            ulong shown = 0;
+            bool focused = IsWindowFocused();
             int frames = 0;
             while (!WindowShouldClose() && !runtime.QuitRequested && !(options.MaxFrames is { } max && frames >= max))
             {
+                float sincePrevious = pacing.StartFrame();
                 reader.Read(input);
                 runtime.View.Resize(GetScreenWidth(), GetScreenHeight());
                 // A stall (a drag of the window, a debugger) must not fling animations forward.
-                runtime.RunFrame(options.FixedFrameTime ?? (frames == 0 ? FirstFrameTime : Math.Min(GetFrameTime(), LongestFrameTime)), input);
+                runtime.RunFrame(options.FixedFrameTime ?? (frames == 0 ? FirstFrameTime : Math.Min(sincePrevious, LongestFrameTime)), input);
                 frames++;
                 bool last = frames == options.MaxFrames || runtime.QuitRequested;
+
+                fingerprint.Reset();
+                SceneRenderer.Draw(runtime, fingerprint);
+                bool nowFocused = IsWindowFocused();
+                bool draw = frames == 1 || last || fingerprint.Value != shown || IsWindowResized() || nowFocused != focused
+                    || sinceDrawn.Elapsed >= StillRedrawInterval;
+                focused = nowFocused;
+                if (!draw)
+                {
+                    // What EndDrawing would do, less the drawing: take in input, keep the pace.
+                    PollInputEvents();
+                    pacing.WaitForNextFrame();
+                    continue;
+                }
+                shown = fingerprint.Value;
+                sinceDrawn.Restart();
 
                 BeginDrawing();
                 ClearBackground(Letterbox);

@@ -65,6 +65,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         ApplyRules(prefs);
         // No advertisements: an overlay would cover the table the bot plays on.
         var settings = new Dictionary<string, string> { ["AdvertisingEnabled"] = "false" };
+        if (options.ExpertPlayouts > 0) settings[FiveTrick.Game.Ai.ExpertBudgetSetting.Key] = options.ExpertPlayouts.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Prefs = prefs, Log = log, Settings = settings });
         host.LoadScene(SceneName);
         var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)?.GetComponent<Judge>()
@@ -96,6 +97,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         prefs.SetInt("MustFollowSuit", options.MustFollowSuit ? 1 : 0);
         prefs.SetInt("HasNoHoldingRule", options.AmericanRules ? 1 : 0);
         prefs.SetInt("isOnline", 0);
+        FiveTrick.Game.Options.ComputerLevelSetting.Write(prefs, options.Level);
     }
 
     /// <summary>The human when the table recorded a win; otherwise the seat that reached 120, or the last one standing.</summary>

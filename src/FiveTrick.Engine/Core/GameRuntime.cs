@@ -72,6 +72,9 @@ public sealed class GameRuntime
 
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>The text typed this frame while no field had the focus, for keyboard shortcuts.</summary>
+    public string ShortcutText { get; private set; } = "";
+
     /// <summary>The current press has moved far enough to count as a drag rather than a click.</summary>
     public bool PressWasDrag { get; private set; }
 
@@ -104,6 +107,8 @@ public sealed class GameRuntime
     public IReadOnlyList<SceneObject> ObjectsInDrawOrder() =>
         Scenes.Active is { } scene ? drawList.Build(scene) : [];
 
+    internal long DrawOrderBuilds => drawList.Builds;
+
     /// <summary>The topmost shown object under the screen point that takes pointer input.</summary>
     public SceneObject? HitTest(Vector2 screenPosition)
     {
@@ -122,6 +127,7 @@ public sealed class GameRuntime
     /// <summary>The rectangle that the object's clipping ancestors leave visible, if any clips it.</summary>
     public RectF? ClipRect(SceneObject obj)
     {
+        if (!obj.HasClippingAncestor) return null;
         RectF? clip = null;
         for (var p = obj.Parent; p is not null; p = p.Parent)
         {
@@ -154,6 +160,7 @@ public sealed class GameRuntime
 
     private void DeliverInput(InputFrame input)
     {
+        ShortcutText = FocusedField is null ? input.TypedText : "";
         Keys.StartFrame(FocusedField is null ? input.KeysPressed : []);
         bool anyPointerEvent = input.PointerEvents.Count > 0;
         foreach (var pointerInput in input.PointerEvents)

@@ -38,17 +38,21 @@ public static class SettingsSceneBuilder
         var kitty = rulesPanel.AddComponent(new ToggleGroup());
         var threeCards = ShellWidgets.CheckBox(scene, ThreeCards, 180, 14, 180, "3 cards", rulesPanel, kitty);
         ShellWidgets.CheckBox(scene, FourCards, 360, 14, 180, "4 cards", rulesPanel, kitty);
+        TableWidgets.Text(scene, KittyNote, 290, 52, 400, 24, "Offline tables; online tables always deal 3.", 16,
+            rulesPanel, TableWidgets.SoftInk, TextAlign.Left);
 
         // The controller comes after the toggles it restores, so they exist when it begins.
         var root = scene.CreateObject(Settings);
         var options = root.AddComponent(new Options.Options { NoHolding = noHolding.Object, ThreeCards = threeCards.Object });
         scene.FindIncludingHidden(CardStrip)!.AddComponent(new CustomScrollRect { panel = content });
 
+        var level = LevelChoiceBuild.Add(scene);
         var back = TableWidgets.Button(scene, BackButton, 230, 668, 220, 56, "\u2190 Back", face: new Color(206, 214, 206));
         back.OnClick.AddListener(options.Back);
         EscapeKey.Add(scene, back);
-        TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26)
-            .OnClick.AddListener(options.Save);
+        var save = TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26);
+        save.OnClick.AddListener(level.Store);
+        save.OnClick.AddListener(options.Save);
     }
 
     private static void BuildPreview(Scene scene, SceneObject cardPanel)

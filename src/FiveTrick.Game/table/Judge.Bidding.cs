@@ -155,8 +155,8 @@ public sealed partial class Judge
                     Players.Opponent2 => opponentCard2,
                     _ => opponentCard3,
                 };
-                var wish = seatObject?.GetComponent<ArtificialIntelligence>()?.selectedSuit;
-                SetTrump(wish ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
+                var computer = seatObject?.GetComponent<ArtificialIntelligence>();
+                SetTrump(computer?.TrumpToName(BidWinner) ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
                 SetTrumpsImage();
                 ExecuteAll();
                 break;

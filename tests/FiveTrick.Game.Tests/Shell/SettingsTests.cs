@@ -141,10 +141,11 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_rule_set_switch_says_what_it_governs()
+    public void The_rule_set_switch_and_the_kitty_toggles_say_which_tables_they_govern()
     {
         var shell = OpenSettings();
         Assert.Contains("Online tables follow it", shell.Text(N.RuleSetNote), StringComparison.Ordinal);
+        Assert.Contains("online tables always deal 3", shell.Text(N.KittyNote), StringComparison.Ordinal);
     }
 
     [Fact]
