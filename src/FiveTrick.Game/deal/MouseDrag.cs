@@ -82,6 +82,20 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (hit && judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
     }
 
+    /// <summary>Plays the card as a legal drop on the table would; a refused card stays and the table says why.</summary>
+    public bool PlayFromKeyboard()
+    {
+        FindTable();
+        if (judge is { } table && holder is not null && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
+            && IsLegal(table))
+        {
+            Play(table);
+            return true;
+        }
+        if (judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+        return false;
+    }
+
     // A card dropped on the table and sent back says why, rather than silently going home.
     private void SayWhyRefused(Judge table)
     {

@@ -5,6 +5,7 @@ public sealed partial class Judge
     /// <summary>One frame of the table: change phase when every seat has acted, then run the phase once.</summary>
     public override void Tick()
     {
+        NoteAdvertOnScreen();
         if (IsPaused) return;
         if (playAd) RunStartOfGameAdvert();
         RunOnlineUpkeep();

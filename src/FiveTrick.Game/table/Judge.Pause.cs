@@ -17,7 +17,13 @@ public sealed partial class Judge
     /// <summary>The end-of-hand summary is open.</summary>
     public bool summaryOpen;
 
-    public bool IsPaused => advertShowing || menuOpen || summaryOpen || Ads.Service(Runtime) is { IsShowing: true };
+    // Asked of the service once a frame, in the table's own frame; many objects ask IsPaused every frame.
+    private bool serviceShowingAdvert;
+
+    // Online the server keeps the game going, so only an advertisement holds the table's drawing back.
+    public bool IsPaused => advertShowing || serviceShowingAdvert || (!isOnline && (menuOpen || summaryOpen));
+
+    private void NoteAdvertOnScreen() => serviceShowingAdvert = Ads.Service(Runtime) is { IsShowing: true };
 
     /// <summary>Whether the table of this scene is standing still; false where there is no table.</summary>
     public static bool IsPausedIn(Engine.Scene scene) => In(scene) is { IsPaused: true };

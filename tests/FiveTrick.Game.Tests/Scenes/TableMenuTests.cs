@@ -96,4 +96,21 @@ public sealed class TableMenuTests
         Assert.False(host.Judge().IsPaused);
         Assert.Equal(Names.FourPlayerScene, host.Scene.Name);
     }
+
+    [Fact]
+    public void Enter_resumes_from_the_menu_and_confirms_leaving()
+    {
+        var host = TableHost.Load(Names.StartScene);
+        host.RunFrames(5);
+
+        host.PressKeys(Key.Escape, Key.Enter);
+        Assert.False(host.IsShown(Names.TableMenu));
+        Assert.False(host.Judge().IsPaused);
+
+        host.PressKey(Key.Escape);
+        host.Click(Names.MenuLeave);
+        host.PressKey(Key.Enter);
+        host.RunFrame();
+        Assert.Equal(SceneNames.GameScene, host.Scene.Name);
+    }
 }

@@ -41,10 +41,17 @@ public sealed class DiscardCountLine : Component
         {
             reasonFor -= Time.DeltaTime;
             label.Text = reason;
+            if (reasonFor <= 0) shownMissing = -1;
             return;
         }
+        // Rebuilt only when a count changes: the panel is up for many frames.
+        int missing = StillToMark, marked = Marked();
+        if (missing == shownMissing && marked == shownMarked && label.Text.Length > 0) return;
+        (shownMissing, shownMarked) = (missing, marked);
         label.Text = Describe();
     }
+
+    private int shownMissing = -1, shownMarked = -1;
 
     /// <summary>Heard after the Discard button: if the panel is still up, the discard was refused.</summary>
     public void AfterDiscardPressed()

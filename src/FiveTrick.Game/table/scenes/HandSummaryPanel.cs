@@ -27,6 +27,8 @@ public sealed class HandSummaryPanel : Component
 
     public override void Tick()
     {
+        // The table menu, opened above the summary, has the keys and the time.
+        if (Judge.In(Scene) is { menuOpen: true }) return;
         if (Runtime.Keys.Take(Key.Enter) || Runtime.Keys.Take(Key.Escape) || Runtime.Keys.Take(Key.Space))
         {
             Close();

@@ -12,7 +12,7 @@ internal sealed partial class TableBuild
     private void BuildAdvertButton()
     {
         if (!Wanted(WatchAd)) return;
-        watchAdButton = TableWidgets.Button(scene, WatchAd, WatchAdCentre.X, WatchAdCentre.Y, 150, 40, "Watch an ad",
+        watchAdButton = TableWidgets.Button(scene, WatchAd, WatchAdCentre.X, WatchAdCentre.Y, 150, 40, "Watch ad: +" + Judge.RewardPoints,
             face: new Color(214, 222, 214), fontSize: 16);
     }
 }

@@ -29,6 +29,7 @@ internal sealed partial class TableBuild
         BuildHighlights();
         BuildMessageLine();
         BuildHandSummary();
+        BuildKeyboard();
         BuildMenu();
     }
 
@@ -123,7 +124,7 @@ internal sealed partial class TableBuild
 
     private void BuildBidPanel()
     {
-        bidderPanel = HumanPanel(BidderPanel, 600, "Your bid");
+        bidderPanel = HumanPanel(BidderPanel, 600, "Your bid  (keys 1\u20134, 0 passes)");
         if (bidderPanel is null) return;
         int[] bids = [15, 20, 25, 30];
         for (int i = 0; i < bids.Length; i++)
@@ -138,7 +139,7 @@ internal sealed partial class TableBuild
 
     private void BuildHoldPanel()
     {
-        holdingPanel = HumanPanel(HoldingPanel, 380, "Hold the bid?");
+        holdingPanel = HumanPanel(HoldingPanel, 460, "Hold the bid?  (Enter holds, 0 passes)");
         if (holdingPanel is null) return;
         var hold = TableWidgets.Button(scene, Hold, -84, 18, 148, 52, "Hold", holdingPanel, TableWidgets.AccentButton);
         hold.Object.AddComponent<HoldingScript>();
@@ -148,7 +149,7 @@ internal sealed partial class TableBuild
 
     private void BuildSuitPanel()
     {
-        selectSuitPanel = HumanPanel(SelectSuitPanel, 620, "Name trumps");
+        selectSuitPanel = HumanPanel(SelectSuitPanel, 620, "Name trumps  (keys 1\u20134)");
         if (selectSuitPanel is null) return;
         (string Name, Trump Suit, string Caption)[] suits =
         [
@@ -168,7 +169,7 @@ internal sealed partial class TableBuild
 
     private void BuildDiscardPanel()
     {
-        discardPanel = HumanPanel(DiscardPanel, 460, "Mark your discards, then");
+        discardPanel = HumanPanel(DiscardPanel, 460, "Mark your discards (Space), then (Enter)");
         if (discardPanel is null) return;
         var discard = discardPanel.AddComponent<DiscardEvent>();
         var button = TableWidgets.Button(scene, DiscardButton, 0, 18, 200, 52, "Discard", discardPanel, TableWidgets.AccentButton);
@@ -210,11 +211,19 @@ internal sealed partial class TableBuild
     private void BuildHandSummary()
     {
         if (!Wanted(TableObjectNames.HandSummary)) return;
-        var (screen, box) = Modal(TableObjectNames.HandSummary, 600, 320);
-        var title = TableWidgets.Text(scene, HandSummaryTitle, 0, -124, 560, 40, "", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
-        var text = TableWidgets.Text(scene, HandSummaryText, 0, -10, 540, 170, "", 19, box, align: TextAlign.Left);
+        var (screen, box) = Modal(TableObjectNames.HandSummary, 640, 330);
+        var title = TableWidgets.Text(scene, HandSummaryTitle, 0, -128, 600, 40, "", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
+        var text = TableWidgets.Text(scene, HandSummaryText, 0, -8, 580, 180, "", 18, box, align: TextAlign.Left);
+        text.Wrap = true;
         var panel = screen.AddComponent(new HandSummaryPanel { Title = title, Text = text });
         TableWidgets.Button(scene, HandSummaryNext, 0, 114, 220, 54, "Next hand", box, TableWidgets.AccentButton).OnClick.AddListener(panel.Close);
+    }
+
+    private void BuildKeyboard()
+    {
+        if (!Wanted(TableObjectNames.KeyboardPlay)) return;
+        foreach (var card in handCards.Concat(realKittyCards)) card.AddComponent<KeyFocusFrame>();
+        scene.CreateObject(TableObjectNames.KeyboardPlay).AddComponent(new Scenes.KeyboardPlay { HandCards = [.. handCards], KittyCards = [.. realKittyCards] });
     }
 
     private void BuildErrorPanel()

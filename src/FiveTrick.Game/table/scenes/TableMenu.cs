@@ -43,7 +43,16 @@ public sealed class TableMenu : Component
         // An advertisement on screen keeps the keys; the menu would only open beneath it.
         bool advert = Ads.Service(Runtime) is { IsShowing: true } || judge is { advertShowing: true };
         if (!advert && Runtime.Keys.Take(Key.Escape)) Escape();
+        else if (!advert && IsOpen && Runtime.Keys.Take(Key.Enter)) Confirm();
         if (judge is not null) judge.menuOpen = IsOpen;
+    }
+
+    /// <summary>Enter: the open question's first answer (Leave, Watch), or Resume in the menu.</summary>
+    public void Confirm()
+    {
+        if (Shown(LeaveConfirm)) Leave();
+        else if (Shown(WatchAdPrompt)) WatchAd();
+        else if (Shown(Menu)) Resume();
     }
 
     /// <summary>Escape: back out of the open question, close the menu, close a message, or open the menu.</summary>
@@ -61,7 +70,15 @@ public sealed class TableMenu : Component
         else Open();
     }
 
-    public void Open() => Menu?.Show();
+    public const string OpenedLog = "table menu opened";
+    public const string LeaveAskedLog = "table menu asks whether to leave";
+
+    public void Open()
+    {
+        if (Menu is null) return;
+        Menu.Show();
+        Log.Info(OpenedLog);
+    }
 
     public void Resume()
     {
@@ -82,6 +99,7 @@ public sealed class TableMenu : Component
     {
         Menu?.Hide();
         LeaveConfirm?.Show();
+        Log.Info(LeaveAskedLog);
         Sync();
     }
 

@@ -66,6 +66,9 @@ public static class TableObjectNames
     public const string HandSummaryText = "HandSummaryText";
     public const string HandSummaryNext = "HandSummaryNext";
 
+    // The keyboard's controller.
+    public const string KeyboardPlay = "KeyboardPlay";
+
     // The discard panel's count of cards still to mark.
     public const string DiscardNeeded = "DiscardNeeded";
 
