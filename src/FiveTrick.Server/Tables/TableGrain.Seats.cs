@@ -21,7 +21,8 @@ public sealed partial class TableGrain
             seat.GoneSince = null;
             if (_standInDueAt is not null && _state.ToAct == seat.Player) _standInDueAt = null;
         }
-        await notifier.SendGameAsync(connectionId, RecordFor(seat));
+        if (_abandoned) await notifier.SendEndBecauseOfDisconnectAsync(connectionId);
+        else await notifier.SendGameAsync(connectionId, RecordFor(seat));
         return true;
     }
 

@@ -27,6 +27,8 @@ public sealed partial class TableGrain(
     private DateTime _turnStartedAt;
     private DateTime? _standInDueAt;
     private bool _finished;
+    // Ended for want of players: a seat that comes back is told so, until the table is removed.
+    private bool _abandoned;
     private DateTime _removeAt;
     private IGrainTimer? _clock;
 
@@ -115,12 +117,13 @@ public sealed partial class TableGrain(
         log.LogInformation("Game {Game} ended: {Reason}", GameId, reason);
         foreach (var seat in _seats)
             if (seat.ConnectionId is { } connection) await notifier.SendEndBecauseOfDisconnectAsync(connection);
+        _abandoned = true;
+        _removeAt = DateTime.UtcNow.AddSeconds(Settings.FinishedTableLingerSeconds);
         if (!_finished)
         {
             _finished = true;
             await GrainFactory.GetGrain<ILobbyGrain>(_setup!.LobbyId).GameEnded(GameId);
         }
-        Remove();
     }
 
     private void Remove()
