@@ -62,7 +62,8 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task A_seat_gone_past_the_grace_period_is_played_by_the_computer_to_the_end()
     {
-        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "1")));
+        // A short pause before each computer move, as the screens get in play.
+        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.02")));
         var players = await TestTables.StartedLobbyAsync(server, 3);
         try
         {
