@@ -43,8 +43,10 @@ public sealed class LostConnectionTests
             dropping.AutoPlay = true;
             await dropping.Game.InvokeAsync(GameServerMethods.Ping, before.ID, dropping.Token);
             await dropping.WaitUntilAsync(() => dropping.RecordCount > seen, "record after the ping");
-            Assert.Equal(before.turn, dropping.LastRecord!.turn);
-            Assert.Equal(before.playerHands.Single(h => h.ID == dropping.Token).hand, dropping.LastRecord.playerHands.Single(h => h.ID == dropping.Token).hand);
+            // The first record on the new connection is the table as it was left (the seat then plays on at once).
+            var resumed = dropping.Records[seen];
+            Assert.Equal(before.turn, resumed.turn);
+            Assert.Equal(before.playerHands.Single(h => h.ID == dropping.Token).hand, resumed.playerHands.Single(h => h.ID == dropping.Token).hand);
 
             foreach (var player in players)
                 await player.WaitUntilAsync(() => player.LastRecord!.EndGame, "end of the game", seconds: 60);
@@ -60,7 +62,8 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task A_seat_gone_past_the_grace_period_is_played_by_the_computer_to_the_end()
     {
-        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "1")));
+        // A short pause before each computer move, as the screens get in play.
+        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.02")));
         var players = await TestTables.StartedLobbyAsync(server, 3);
         try
         {
@@ -96,6 +99,34 @@ public sealed class LostConnectionTests
             await players[1].EnterGameAsync(players[0].CurrentLobby!.ID);
             await Task.Delay(300);
             Assert.Equal(0, players[1].RecordCount);
+            Assert.Equal(records, players[0].RecordCount);
+        }
+        finally
+        {
+            foreach (var player in players) await player.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_table_every_player_left_ends_and_tells_a_returning_player_so()
+    {
+        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "0.5")));
+        var players = await TestTables.StartedLobbyAsync(server, 2);
+        try
+        {
+            foreach (var player in players)
+            {
+                await player.EnterGameAsync();
+                await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
+            }
+            var gameId = players[0].LastRecord!.ID;
+            foreach (var player in players) await player.Game.StopAsync();
+            await Task.Delay(2000);
+
+            await players[0].ReconnectGameAsync();
+            var records = players[0].RecordCount;
+            await players[0].Game.InvokeAsync(GameServerMethods.Ping, gameId, players[0].Token);
+            await players[0].WaitUntilAsync(() => players[0].EndedByDisconnect == 1, "EndGameBecauseOfDisconnect");
             Assert.Equal(records, players[0].RecordCount);
         }
         finally
