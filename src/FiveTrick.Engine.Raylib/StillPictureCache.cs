@@ -57,7 +57,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
 
     private RenderTexture2D? Paint(SceneObject owner, Shape shape, IDrawSurface screen)
     {
-        var target = LoadRenderTexture(shape.Width, shape.Height);
+        var target = ColorTarget.Load(shape.Width, shape.Height);
         if (target.Id == 0)
         {
             broken.Add(owner);
