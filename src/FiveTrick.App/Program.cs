@@ -4,7 +4,16 @@ using FiveTrick.Engine.Raylib;
 using FiveTrick.Game.Shell;
 
 if (args.Length > 0 && args[0] == "bench") return Benchmark.Run(args[1..]);
+if (args.Length > 0 && args[0] == "tournament") return FiveTrick.Simulator.Tournament.TournamentCommand.Run(args[1..], Console.Out, Console.Error);
 if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error);
+
+var (options, error) = LaunchOptions.Parse(args, FiveTrickGame.AllSceneNames);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
 
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
@@ -15,21 +24,15 @@ var runtime = new GameRuntime(new RuntimeServices
     Log = log,
     Settings = settings,
     IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
+    RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
 });
 FiveTrickGame.Install(runtime);
-
-var (options, error) = LaunchOptions.Parse(args, runtime.Scenes.Names);
-if (options is null)
-{
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage);
-    return 2;
-}
 
 try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
-    RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath));
+    float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
+    RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime));
     return 0;
 }
 catch (WindowUnavailableException e)

@@ -16,6 +16,8 @@ public static class RaylibHost
     private static readonly TimeSpan StillRedrawInterval = TimeSpan.FromSeconds(0.5);
     private static readonly Raylib_cs.Color Letterbox = new(12, 14, 13, 255);
 
+    private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
+
     /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
     public static void Run(GameRuntime runtime, WindowOptions options)
     {
@@ -25,7 +27,7 @@ public static class RaylibHost
             using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
             var fingerprint = new FrameFingerprint(surface);
             var pacing = new FramePacing(options.TargetFps);
-            var reader = new InputReader();
+            var reader = new InputReader(WindowHandle(), runtime.Log);
             var input = new InputFrame();
             var sinceDrawn = Stopwatch.StartNew();
             ulong shown = 0;
@@ -37,7 +39,7 @@ public static class RaylibHost
                 reader.Read(input);
                 runtime.View.Resize(GetScreenWidth(), GetScreenHeight());
                 // A stall (a drag of the window, a debugger) must not fling animations forward.
-                runtime.RunFrame(frames == 0 ? FirstFrameTime : Math.Min(sincePrevious, LongestFrameTime), input);
+                runtime.RunFrame(options.FixedFrameTime ?? (frames == 0 ? FirstFrameTime : Math.Min(sincePrevious, LongestFrameTime)), input);
                 frames++;
                 bool last = frames == options.MaxFrames || runtime.QuitRequested;
 

@@ -17,6 +17,12 @@ public sealed class WindowOptions
     /// <summary>Close the window after this many frames; null runs until the player closes it.</summary>
     public int? MaxFrames { get; init; }
 
+    /// <summary>
+    /// Seconds each frame advances the game by, whatever time really passes; null follows the
+    /// real frame time. With a seed it makes a run repeat exactly.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Write a PNG of the last frame here, at the window's size.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -10,7 +10,7 @@ namespace FiveTrick.Simulator;
 /// <summary>
 /// Plays the human's seat through the same input a player gives: it clicks the bid, hold and
 /// suit buttons, clicks cards to mark them and the discard button, and drags a legal card onto
-/// the table. Its choices are plain and deterministic; they only have to be legal.
+/// the table, and goes on from each hand's summary. Its choices are plain and deterministic; they only have to be legal.
 /// </summary>
 public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
 {
@@ -20,6 +20,12 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
     /// <summary>Acts if the table waits for the human; false when there was nothing to do.</summary>
     public bool TryAct()
     {
+        // A player reads the hand's summary and goes on.
+        if (judge.summaryOpen)
+        {
+            host.Click(TableObjectNames.HandSummaryNext);
+            return true;
+        }
         switch (judge.gameState)
         {
             case GameState.Bidding when Shown(judge.BidderPanel):

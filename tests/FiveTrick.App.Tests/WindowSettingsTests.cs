@@ -41,7 +41,7 @@ public sealed class WindowSettingsTests
         Assert.False(options.Multisample);
         var (level, message) = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, level);
-        Assert.Contains($"'{setting}'", message);
-        Assert.Contains(WindowSettings.MultisamplingKey, message);
+        Assert.Contains($"'{setting}'", message, StringComparison.Ordinal);
+        Assert.Contains(WindowSettings.MultisamplingKey, message, StringComparison.Ordinal);
     }
 }

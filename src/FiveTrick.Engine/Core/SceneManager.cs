@@ -49,5 +49,6 @@ public sealed class SceneManager
         Active = scene;
         builders[name](scene);
         scene.FinishBuilding();
+        runtime.Log.Info($"scene {name} loaded");
     }
 }

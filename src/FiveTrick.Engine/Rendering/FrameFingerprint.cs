@@ -26,7 +26,7 @@ public sealed class FrameFingerprint(IPainter measurer) : IDrawSurface
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Add(6).Add(from).Add(to).Add(thickness).Add(color);
 
     public void DrawText(string text, Vector2 center, float size, Color color, FontWeight weight = FontWeight.Regular, float rotationDegrees = 0) =>
-        Add(7).Add((ulong)(uint)text.GetHashCode()).Add((ulong)text.Length).Add(center).Add(size).Add(color).Add((ulong)weight).Add(rotationDegrees);
+        Add(7).Add((ulong)(uint)text.GetHashCode(StringComparison.Ordinal)).Add((ulong)text.Length).Add(center).Add(size).Add(color).Add((ulong)weight).Add(rotationDegrees);
 
     public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular) => measurer.MeasureText(text, size, weight);
 

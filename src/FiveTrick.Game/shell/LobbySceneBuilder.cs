@@ -22,5 +22,6 @@ public static class LobbySceneBuilder
         more.Wrap = true;
         var home = TableWidgets.Button(scene, HomeButton, 0, 90, 340, 58, "\u2190 Back to the title screen", panel, TableWidgets.AccentButton);
         home.OnClick.AddListener(home.Object.AddComponent<HomeScene>().GoHome);
+        EscapeKey.Add(scene, home);
     }
 }

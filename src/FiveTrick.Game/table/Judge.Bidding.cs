@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
+using System.Globalization;
 
 namespace FiveTrick.Game.Table;
 
@@ -86,10 +87,10 @@ public sealed partial class Judge
                 SetStatus(status, "Take it!");
                 break;
             case SpeechKind.Hold:
-                SetStatus(status, string.Format("Hold! {0}", Bid));
+                SetStatus(status, "Hold! " + Bid.ToString(CultureInfo.InvariantCulture));
                 break;
             case SpeechKind.Bid:
-                SetStatus(status, string.Format("Bid: {0}", value));
+                SetStatus(status, "Bid: " + value.ToString(CultureInfo.InvariantCulture));
                 break;
         }
         Standing = outcome.After;
@@ -154,8 +155,8 @@ public sealed partial class Judge
                     Players.Opponent2 => opponentCard2,
                     _ => opponentCard3,
                 };
-                var wish = seatObject?.GetComponent<ArtificialIntelligence>()?.selectedSuit;
-                SetTrump(wish ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
+                var computer = seatObject?.GetComponent<ArtificialIntelligence>();
+                SetTrump(computer?.TrumpToName(BidWinner) ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
                 SetTrumpsImage();
                 ExecuteAll();
                 break;

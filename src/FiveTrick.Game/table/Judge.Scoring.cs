@@ -108,6 +108,7 @@ public sealed partial class Judge
             return;
         }
 
+        OpenHandSummary(hand);
         InitializeGame();
         gameState = GameState.Dealing;
         Ready?.Click();

@@ -109,6 +109,8 @@ public sealed partial class Judge
         foreach (var entry in turnExecuteds) entry.executed = false;
         foreach (var entry in playedCard) entry.executed = false;
         DidMove = false;
+        // Trick play sets it again on the human's turn; left set, it would let a drop in between hands.
+        CanMove = false;
         HidePhasePanels();
     }
 
@@ -145,11 +147,7 @@ public sealed partial class Judge
     /// <summary>The end of a trick: its winner leads next, the trick is recorded and scored, and after the last trick the hand ends.</summary>
     public void EndTrick()
     {
-        if (CardsPlayed.Count == 0) return;
-
-        var trick = new Card[CardsPlayed.Count];
-        for (int i = 0; i < trick.Length; i++) trick[i] = CardsPlayed[i].card;
-        var winning = CardsPlayed[TrickRules.Winner(trick, trump, initialTrump)];
+        if (TrickLeader() is not { } winning) return;
 
         SetTurn(winning.player);
         LastTrickWinner = winning;

@@ -177,17 +177,8 @@ public sealed partial class Judge : Component
     /// <summary>This table's rule options as the rules take them: the online table's, or the player's settings.</summary>
     public RuleOptions Rules => isOnline
         ? RuleOptions.Online(SeatCount, AmericanRules)
-        : new RuleOptions
-        {
-            SeatCount = SeatCount,
-            ThreeInKitty = optionsController.ThreeInKitty,
-            Holding = optionsController.Holding,
-            BidToWin = optionsController.BidToWin,
-            BidWinnerGoesFirst = optionsController.BidWinnerGoesFirst,
-            MustFollowSuit = optionsController.MustFollowSuit,
-            // Offline only the human is bound to keep a card; the computer seats follow their own rule.
-            KeepOneSeats = optionsController.DiscardAll ? SeatSet.Empty : SeatSet.Of(Players.Player),
-        };
+        : RuleOptions.Offline(SeatCount, optionsController.ThreeInKitty, optionsController.Holding, optionsController.BidToWin,
+            optionsController.BidWinnerGoesFirst, optionsController.MustFollowSuit, AmericanRules, optionsController.DiscardAll);
 
     // Partnerships go by the four-seat flag, which a table sets with its seats.
     private int PartnershipSeatCount => FourPlayer ? Seats.MaxCount : Seats.MinCount;

@@ -1,0 +1,34 @@
+namespace FiveTrick.Protocol;
+
+/// <summary>
+/// Game hub methods a client invokes. The token comes first in EnterInGame and the bids, after
+/// the action's own values in SetTrump, Discard and PlayCard, and after the game id in Ping.
+/// </summary>
+public static class GameServerMethods
+{
+    /// <summary>(token, lobbyToken)</summary>
+    public const string EnterInGame = "EnterInGame";
+    /// <summary>(token, gameId, bid)</summary>
+    public const string PlaceBid = "PlaceBid";
+    /// <summary>(token, gameId)</summary>
+    public const string PassBid = "PassBid";
+    /// <summary>(token, gameId)</summary>
+    public const string HoldBid = "HoldBid";
+    /// <summary>(trump, token, gameId)</summary>
+    public const string SetTrump = "SetTrump";
+    /// <summary>(keptCards, discardCards, token, gameId)</summary>
+    public const string Discard = "Discard";
+    /// <summary>(turn, card, token, gameId)</summary>
+    public const string PlayCard = "PlayCard";
+    /// <summary>(gameId, token)</summary>
+    public const string Ping = "Ping";
+}
+
+/// <summary>Game hub methods the server calls on a client.</summary>
+public static class GameClientMethods
+{
+    /// <summary>(game: an online game record)</summary>
+    public const string BroadcastGame = "broadcastGame";
+    /// <summary>()</summary>
+    public const string EndGameBecauseOfDisconnect = "EndGameBecauseOfDisconnect";
+}

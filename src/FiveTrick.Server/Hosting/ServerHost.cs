@@ -1,0 +1,154 @@
+using System.Net;
+using System.Net.Sockets;
+using FiveTrick.Protocol;
+using FiveTrick.Server.Hubs;
+using FiveTrick.Server.Lobbies;
+using FiveTrick.Server.Names;
+using FiveTrick.Server.Storage;
+using FiveTrick.Server.Tables;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Options;
+using Orleans.Configuration;
+using Orleans.Hosting;
+using Orleans.Runtime.Hosting;
+using Orleans.Serialization;
+using StackExchange.Redis;
+
+namespace FiveTrick.Server.Hosting;
+
+/// <summary>Builds and starts the server: two hubs over SignalR, Orleans grains co-hosted in the same process.</summary>
+public static class ServerHost
+{
+    /// <summary>Starts a server and returns once it listens.</summary>
+    public static async Task<RunningServer> StartAsync(ServerHostOptions options)
+    {
+        var app = Build(options.Args, options);
+        try
+        {
+            await app.StartAsync();
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        return new RunningServer(app, ListeningAddress(app));
+    }
+
+    /// <summary>The executable's entry: runs until stopped. Listening addresses follow ASPNETCORE_URLS and --urls.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        WebApplication app;
+        try
+        {
+            app = Build(args, null);
+        }
+        catch (InvalidServerSettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        await app.RunAsync();
+        return 0;
+    }
+
+    private static WebApplication Build(string[] args, ServerHostOptions? options)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        if (options is not null)
+        {
+            builder.WebHost.UseUrls(options.Urls);
+            var overrides = new Dictionary<string, string?>(options.Settings);
+            if (options.DataDirectory is not null) overrides[$"{ServerSettings.Section}:DataDirectory"] = options.DataDirectory;
+            builder.Configuration.AddInMemoryCollection(overrides);
+        }
+        var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
+        var problems = settings.Problems().ToList();
+        if (problems.Count > 0) throw new InvalidServerSettingsException("The server's settings are not usable:\n  " + string.Join("\n  ", problems));
+        // Options given in-process win over FIVETRICK_DATA_DIR, which wins over the settings file.
+        var dataDirectory = options?.DataDirectory ?? settings.ResolveDataDirectory();
+        settings.DataDirectory = dataDirectory;
+
+        builder.Services.AddSingleton(Options.Create(settings));
+        builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
+        builder.Services.AddSingleton<NameRegistry>();
+        builder.Services.AddSingleton<LobbyNotifier>();
+        builder.Services.AddSingleton<LobbyService>();
+        builder.Services.AddSingleton<GameNotifier>();
+        builder.Services.AddSingleton<GameService>();
+
+        var signalR = builder.Services
+            .AddSignalR(hub =>
+            {
+                hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
+                hub.EnableDetailedErrors = false;
+                hub.AddFilter<InvocationLimitFilter>();
+            })
+            .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
+        if (settings.UsesRedis)
+            signalR.AddStackExchangeRedis(settings.RedisConnection, redis =>
+                redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.ServiceId + ":signalr"));
+
+        builder.UseOrleans(silo => ConfigureSilo(silo, settings, dataDirectory));
+
+        var app = builder.Build();
+        app.UseWebSockets();
+        app.MapHub<LobbyHub>(HubPaths.Lobby);
+        app.MapHub<GameHub>(HubPaths.Game);
+        if (settings.EnableEchoHub) app.MapHub<EchoHub>("/EchoHub");
+        app.MapGet("/", () => "FiveTrick server");
+        return app;
+    }
+
+    private static void ConfigureSilo(ISiloBuilder silo, ServerSettings settings, string dataDirectory)
+    {
+        var siloPort = settings.SiloPort != 0 ? settings.SiloPort : FreeTcpPort();
+        if (settings.UsesRedis)
+        {
+            silo.UseRedisClustering(redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
+            silo.AddRedisGrainStorage(StorageNames.Names, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
+            silo.Configure<ClusterOptions>(cluster =>
+            {
+                cluster.ClusterId = settings.ClusterId;
+                cluster.ServiceId = settings.ServiceId;
+            });
+            silo.ConfigureEndpoints(IPAddress.Parse(settings.SiloAddress), siloPort, gatewayPort: 0);
+        }
+        else
+        {
+            silo.UseLocalhostClustering(siloPort, gatewayPort: 0, serviceId: settings.ServiceId, clusterId: settings.ClusterId);
+            var database = Path.Combine(dataDirectory, StorageNames.DatabaseFile);
+            silo.Services.AddGrainStorage(StorageNames.Names, (_, _) => new SqliteGrainStorage(database));
+        }
+    }
+
+    private static int FreeTcpPort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    private static Uri ListeningAddress(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the server listens nowhere");
+        var uri = new UriBuilder(first);
+        if (uri.Host is "0.0.0.0" or "[::]" or "::" or "+" or "*") uri.Host = "127.0.0.1";
+        uri.Path = "/";
+        return uri.Uri;
+    }
+}
+
+public sealed class InvalidServerSettingsException(string message) : Exception(message);

@@ -1,0 +1,14 @@
+namespace FiveTrick.Server.Hosting;
+
+/// <summary>How to start a server in-process (tests, the load generator).</summary>
+public sealed class ServerHostOptions
+{
+    /// <summary>Listening addresses; the default is a free port on the loopback address.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:0";
+    /// <summary>Data folder; when set it wins over FIVETRICK_DATA_DIR and the settings file.</summary>
+    public string? DataDirectory { get; set; }
+    /// <summary>Settings by their configuration keys ("FiveTrick:GracePeriodSeconds"), over the settings file.</summary>
+    public Dictionary<string, string?> Settings { get; set; } = new();
+    /// <summary>Command-line arguments, as the executable would get them.</summary>
+    public string[] Args { get; set; } = [];
+}

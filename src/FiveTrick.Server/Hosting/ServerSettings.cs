@@ -1,0 +1,76 @@
+namespace FiveTrick.Server.Hosting;
+
+/// <summary>The server's settings, from the "FiveTrick" section of appsettings.json and its overrides.</summary>
+public sealed class ServerSettings
+{
+    public const string Section = "FiveTrick";
+
+    /// <summary>Key string of the token cipher; the game's settings carry the same value.</summary>
+    public string TokenCipherKey { get; set; } = "";
+    /// <summary>Where names and tokens are kept; empty means the user's data folder. FIVETRICK_DATA_DIR overrides it.</summary>
+    public string DataDirectory { get; set; } = "";
+    /// <summary>How long a lost seat waits for its owner before the computer plays it.</summary>
+    public double GracePeriodSeconds { get; set; } = 60;
+    /// <summary>How long a seat may take over one action before the computer makes it.</summary>
+    public double TurnLimitSeconds { get; set; } = 45;
+    /// <summary>Level of the computer player that stands in for a lost or slow seat.</summary>
+    public string StandInPlayer { get; set; } = Tables.StandInPlayers.Classic;
+    /// <summary>Pause before a stand-in acts, so every seat's screen can follow; 0 acts at once.</summary>
+    public double StandInDelaySeconds { get; set; } = 1;
+    /// <summary>True: the table ends with "EndGameBecauseOfDisconnect" as soon as one seat is lost past the grace period.</summary>
+    public bool StrictDisconnect { get; set; }
+    /// <summary>How long a finished table keeps answering its seats before it is removed.</summary>
+    public double FinishedTableLingerSeconds { get; set; } = 120;
+    /// <summary>A lobby nobody touched for this long is closed.</summary>
+    public double LobbyIdleMinutes { get; set; } = 30;
+    public long MaxMessageBytes { get; set; } = 16 * 1024;
+    public double InvocationsPerSecond { get; set; } = 20;
+    public int InvocationBurst { get; set; } = 40;
+    /// <summary>"Localhost" (one node, the default) or "Redis" (a cluster sharing <see cref="RedisConnection"/>).</summary>
+    public string Clustering { get; set; } = "Localhost";
+    public string RedisConnection { get; set; } = "";
+    public string ClusterId { get; set; } = "fivetrick";
+    public string ServiceId { get; set; } = "fivetrick";
+    /// <summary>Port the node talks to other nodes on; 0 picks a free one.</summary>
+    public int SiloPort { get; set; }
+    /// <summary>Address other nodes reach this one at.</summary>
+    public string SiloAddress { get; set; } = "127.0.0.1";
+    /// <summary>Seeds every table's shuffle, so a run can be replayed (tests); empty draws a seed per table.</summary>
+    public long? DealSeed { get; set; }
+    /// <summary>Maps the raw echo hub the load test compares against.</summary>
+    public bool EnableEchoHub { get; set; }
+
+    public bool UsesRedis => string.Equals(Clustering, "Redis", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>What is wrong with these settings, or nothing.</summary>
+    public IEnumerable<string> Problems()
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(TokenCipherKey) != 32)
+            yield return $"{Section}:TokenCipherKey must be a 32-character key string (the same as the game's TokenCipherKey)";
+        if (!UsesRedis && !string.Equals(Clustering, "Localhost", StringComparison.OrdinalIgnoreCase))
+            yield return $"{Section}:Clustering must be Localhost or Redis, not '{Clustering}'";
+        if (UsesRedis && string.IsNullOrWhiteSpace(RedisConnection))
+            yield return $"{Section}:RedisConnection is needed when Clustering is Redis";
+        if (GracePeriodSeconds <= 0 || TurnLimitSeconds <= 0)
+            yield return $"{Section}:GracePeriodSeconds and TurnLimitSeconds must be positive";
+        if (!Tables.StandInPlayers.IsKnown(StandInPlayer))
+            yield return $"{Section}:StandInPlayer must be one of {string.Join(", ", Tables.StandInPlayers.Levels)}, not '{StandInPlayer}'";
+        if (StandInDelaySeconds < 0) yield return $"{Section}:StandInDelaySeconds must not be negative";
+        if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
+        if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
+            yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";
+        if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
+    }
+
+    /// <summary>The data folder: FIVETRICK_DATA_DIR, else the setting, else $XDG_DATA_HOME/fivetrick-server.</summary>
+    public string ResolveDataDirectory()
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable("FIVETRICK_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment;
+        if (!string.IsNullOrWhiteSpace(DataDirectory)) return DataDirectory;
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(dataHome))
+            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(dataHome, "fivetrick-server");
+    }
+}

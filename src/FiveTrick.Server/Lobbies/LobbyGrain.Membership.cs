@@ -1,0 +1,96 @@
+using FiveTrick.Server.Names;
+
+namespace FiveTrick.Server.Lobbies;
+
+public sealed partial class LobbyGrain
+{
+    public async Task<LobbyResult> Create(Member host, int seats, bool americanRules)
+    {
+        if (_created) return LobbyResult.Refused("lobby already exists");
+        if (seats is not (2 or 3)) return LobbyResult.Refused($"seats must be 2 or 3, not {seats}");
+        _created = true;
+        _hostToken = host.Token;
+        _hostSecret = Guid.NewGuid().ToString("N");
+        _seats = seats;
+        _americanRules = americanRules;
+        _createDate = DateTime.UtcNow;
+        _members.Add(host);
+        Touch();
+        StartSweep();
+        await PublishAsync();
+        await BroadcastAsync();
+        return LobbyResult.Done;
+    }
+
+    public async Task<LobbyResult> Join(Member member)
+    {
+        if (!_created) { DeactivateOnIdle(); return LobbyResult.Refused("no such lobby"); }
+        if (_started) return LobbyResult.Refused("game already started");
+        if (IsMember(member.Token))
+        {
+            await notifier.SendLobbyAsync(member.Token, RecordFor(member));
+            return LobbyResult.Done;
+        }
+        if (_seats is not (2 or 3) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
+        if (_inviteOnly && !_invited.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("invitation only");
+        _members.Add(member);
+        Touch();
+        await PublishAsync();
+        await BroadcastAsync();
+        return LobbyResult.Done;
+    }
+
+    public async Task Leave(string token)
+    {
+        if (!_created || !IsMember(token)) return;
+        Touch();
+        if (_started)
+        {
+            // The game goes on; the member simply no longer counts this lobby as theirs.
+            await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(token)).LeftLobby(LobbyId);
+            return;
+        }
+        if (token == _hostToken)
+        {
+            await CloseAsync(notifyMembers: true, exceptToken: token);
+            return;
+        }
+        _members.RemoveAll(m => m.Token == token);
+        await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(token)).LeftLobby(LobbyId);
+        await PublishAsync();
+        await BroadcastAsync();
+    }
+
+    public async Task<LobbyResult> Invite(string callerToken, string invitedUserKey)
+    {
+        if (!IsHost(callerToken)) return LobbyResult.Refused("only the host invites");
+        if (_started) return LobbyResult.Refused("game already started");
+        if (_members.Any(m => UserKey.Of(m.Token) == invitedUserKey)) return LobbyResult.Refused("already a member");
+        var hostName = _members.First(m => m.Token == _hostToken).Name;
+        // Bounded: a host cannot grow the list without end.
+        if (_invited.Count >= 64) return LobbyResult.Refused("too many invitations");
+        _invited.Add(invitedUserKey);
+        Touch();
+        await PublishAsync();
+        await notifier.SendInvitedAsync(invitedUserKey, LobbyId, hostName);
+        return LobbyResult.Done;
+    }
+
+    public async Task<LobbyResult> Kick(string callerToken, string name)
+    {
+        if (!IsHost(callerToken)) return LobbyResult.Refused("only the host kicks");
+        if (_started) return LobbyResult.Refused("game already started");
+        var key = NameRules.Key(name ?? "");
+        var kicked = _members.FirstOrDefault(m => NameRules.Key(m.Name) == key);
+        if (kicked is null) return LobbyResult.Refused("no such member");
+        if (kicked.Token == _hostToken) return LobbyResult.Refused("the host cannot kick itself");
+        _members.Remove(kicked);
+        _invited.Remove(UserKey.Of(kicked.Token));
+        Touch();
+        await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(kicked.Token)).LeftLobby(LobbyId);
+        await notifier.SendDestroyAsync(kicked.Token);
+        await PublishAsync();
+        await BroadcastAsync();
+        return LobbyResult.Done;
+    }
+}

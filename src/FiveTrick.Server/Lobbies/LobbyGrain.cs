@@ -1,0 +1,116 @@
+using System.Security.Cryptography;
+using System.Text;
+using FiveTrick.Protocol;
+using FiveTrick.Server.Hosting;
+using FiveTrick.Server.Names;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Orleans;
+
+namespace FiveTrick.Server.Lobbies;
+
+/// <summary>
+/// One lobby, keyed by its ID, from creation to the start of its game (and until that game
+/// ends). State lives in memory; a lobby left alone past the idle limit closes itself.
+/// </summary>
+public sealed partial class LobbyGrain(
+    LobbyNotifier notifier, IOptions<ServerSettings> settings, ILogger<LobbyGrain> log) : Grain, ILobbyGrain
+{
+    private bool _created;
+    private string _hostToken = "";
+    // Sent only to the host: it is what "EditLobby", which carries no token, is checked against.
+    private string _hostSecret = "";
+    private int _seats;
+    private bool _americanRules;
+    private bool _inviteOnly;
+    private DateTime _createDate;
+    private readonly List<Member> _members = [];
+    // User keys of the invited.
+    private readonly HashSet<string> _invited = new(StringComparer.Ordinal);
+    private bool _started;
+    private string _gameId = "";
+    private DateTime _lastActivity;
+    private IGrainTimer? _sweep;
+
+    private string LobbyId => this.GetPrimaryKeyString();
+
+    private ILobbyDirectoryGrain Directory => GrainFactory.GetGrain<ILobbyDirectoryGrain>(0);
+
+    private void Touch() => _lastActivity = DateTime.UtcNow;
+
+    private void StartSweep()
+    {
+        var period = TimeSpan.FromSeconds(Math.Clamp(settings.Value.LobbyIdleMinutes * 60 / 4, 1, 60));
+        _sweep = this.RegisterGrainTimer(SweepAsync, new GrainTimerCreationOptions(period, period) { KeepAlive = true });
+    }
+
+    private async Task SweepAsync(CancellationToken cancellation)
+    {
+        var idle = DateTime.UtcNow - _lastActivity;
+        // A started lobby waits for its table, which reports the end; the longer limit is a backstop.
+        var limit = TimeSpan.FromMinutes(settings.Value.LobbyIdleMinutes) * (_started ? 12 : 1);
+        if (idle <= limit) return;
+        log.LogInformation("Lobby {Lobby} closed after {Minutes:F0} idle minutes", LobbyId, idle.TotalMinutes);
+        await CloseAsync(notifyMembers: !_started);
+    }
+
+    /// <summary>Removes the lobby: members are told (unless the game took them), the list forgets it.</summary>
+    private async Task CloseAsync(bool notifyMembers, string? exceptToken = null)
+    {
+        foreach (var member in _members)
+        {
+            await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(member.Token)).LeftLobby(LobbyId);
+            if (notifyMembers && member.Token != exceptToken) await notifier.SendDestroyAsync(member.Token);
+        }
+        _members.Clear();
+        _invited.Clear();
+        _created = false;
+        await Directory.Remove(LobbyId);
+        _sweep?.Dispose();
+        _sweep = null;
+        DeactivateOnIdle();
+    }
+
+    /// <summary>The lobby as one member sees it: no member's token, the host secret only for the host.</summary>
+    private Lobby RecordFor(Member viewer) => new()
+    {
+        ID = LobbyId,
+        numberOfPlayers = _seats,
+        AmericanRules = _americanRules,
+        HostID = viewer.Token == _hostToken ? _hostSecret : "",
+        StartedGame = _started,
+        inviteOnly = _inviteOnly,
+        CreateDate = _createDate,
+        Players = _members.Select((m, i) => new LobbyPlayer { ID = MemberHandle(i), Name = m.Name, DateCreated = m.DateCreated }).ToList(),
+        PlayersJson = "",
+    };
+
+    private static string MemberHandle(int index) => "member-" + (index + 1);
+
+    private async Task BroadcastAsync()
+    {
+        foreach (var member in _members) await notifier.SendLobbyAsync(member.Token, RecordFor(member));
+    }
+
+    private Task PublishAsync()
+    {
+        if (_started || !_created) return Directory.Remove(LobbyId);
+        return Directory.Update(new LobbyListing
+        {
+            Id = LobbyId,
+            Seats = _seats,
+            AmericanRules = _americanRules,
+            InviteOnly = _inviteOnly,
+            CreateDate = _createDate,
+            MemberNames = _members.Select(m => m.Name).ToList(),
+            InvitedUsers = _invited.ToList(),
+        });
+    }
+
+    private bool IsHost(string token) => _created && token == _hostToken;
+
+    private bool IsMember(string token) => _members.Any(m => m.Token == token);
+
+    private static bool SecretMatches(string expected, string given) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(expected), Encoding.UTF8.GetBytes(given));
+}

@@ -1,0 +1,3 @@
+using FiveTrick.Server.Hosting;
+
+return await ServerHost.RunAsync(args);

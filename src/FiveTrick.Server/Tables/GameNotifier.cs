@@ -1,0 +1,15 @@
+using FiveTrick.Protocol;
+using FiveTrick.Server.Hubs;
+using Microsoft.AspNetCore.SignalR;
+
+namespace FiveTrick.Server.Tables;
+
+/// <summary>Sends game messages to one seat's bound connection, on whichever node it is.</summary>
+public sealed class GameNotifier(IHubContext<GameHub> hub)
+{
+    public Task SendGameAsync(string connectionId, OnlineGame record) =>
+        hub.Clients.Client(connectionId).SendAsync(GameClientMethods.BroadcastGame, record);
+
+    public Task SendEndBecauseOfDisconnectAsync(string connectionId) =>
+        hub.Clients.Client(connectionId).SendAsync(GameClientMethods.EndGameBecauseOfDisconnect);
+}

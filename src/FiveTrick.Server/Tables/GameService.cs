@@ -1,0 +1,75 @@
+using FiveTrick.Protocol;
+using FiveTrick.Server.Hubs;
+using FiveTrick.Server.Lobbies;
+using FiveTrick.Server.Names;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Logging;
+using Orleans;
+
+namespace FiveTrick.Server.Tables;
+
+/// <summary>
+/// What the game hub's invocations do. "EnterInGame" and "Ping" prove a seat's token and bind
+/// the seat to the calling connection; every action must come from that connection.
+/// </summary>
+public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogger<GameService> log)
+{
+    public async Task EnterAsync(HubCallerContext context, string? token, string? lobbyId)
+    {
+        if (!UserToken.IsWellFormed(token) || !UserToken.IsWellFormed(lobbyId) || await names.NameOfAsync(token!) is null)
+        {
+            Refusals.Log(log, context, GameServerMethods.EnterInGame, "unknown token or lobby", token);
+            return;
+        }
+        var gameId = await grains.GetGrain<ILobbyGrain>(lobbyId!).GameFor(token!);
+        if (gameId is null)
+        {
+            Refusals.Log(log, context, GameServerMethods.EnterInGame, "no game of this lobby has a seat for the token", token);
+            return;
+        }
+        await BindAsync(context, GameServerMethods.EnterInGame, token!, gameId);
+    }
+
+    public async Task PingAsync(HubCallerContext context, string? gameId, string? token)
+    {
+        // A ping from the connection already bound changes nothing: skip the grain call.
+        if (ConnectionBinding.Holds(context, token) && ConnectionBinding.Game(context) == gameId) return;
+        if (!UserToken.IsWellFormed(token) || !UserToken.IsWellFormed(gameId))
+        {
+            Refusals.Log(log, context, GameServerMethods.Ping, "unknown token or game", token);
+            return;
+        }
+        await BindAsync(context, GameServerMethods.Ping, token!, gameId!);
+    }
+
+    public async Task ActAsync(HubCallerContext context, string method, string? token, string? gameId, SeatAction action)
+    {
+        if (!ConnectionBinding.Holds(context, token) || gameId is null || ConnectionBinding.Game(context) != gameId)
+        {
+            Refusals.Log(log, context, method, "connection has not entered this game with this token");
+            return;
+        }
+        var refusal = await grains.GetGrain<ITableGrain>(gameId).Act(token!, context.ConnectionId, action);
+        if (refusal.Length > 0) Refusals.Log(log, context, method, refusal);
+    }
+
+    public async Task DisconnectedAsync(HubCallerContext context)
+    {
+        if (ConnectionBinding.Token(context) is { } token && ConnectionBinding.Game(context) is { } gameId)
+            await grains.GetGrain<ITableGrain>(gameId).Disconnected(token, context.ConnectionId);
+    }
+
+    private async Task BindAsync(HubCallerContext context, string method, string token, string gameId)
+    {
+        var previousGame = ConnectionBinding.Game(context);
+        if (!await grains.GetGrain<ITableGrain>(gameId).Enter(token, context.ConnectionId))
+        {
+            Refusals.Log(log, context, method, "no seat at this game for the token", token);
+            return;
+        }
+        // One connection serves one seat: leaving a seat for another frees the first.
+        if (previousGame is not null && (previousGame != gameId || ConnectionBinding.Token(context) != token))
+            await grains.GetGrain<ITableGrain>(previousGame).Disconnected(ConnectionBinding.Token(context)!, context.ConnectionId);
+        ConnectionBinding.Bind(context, token, gameId);
+    }
+}

@@ -1,0 +1,106 @@
+using FiveTrick.Protocol;
+using FiveTrick.Rules;
+
+namespace FiveTrick.Server.Tables;
+
+public sealed partial class TableGrain
+{
+    private async Task BroadcastAsync()
+    {
+        foreach (var seat in _seats)
+            if (seat.ConnectionId is { } connection) await notifier.SendGameAsync(connection, RecordFor(seat));
+    }
+
+    /// <summary>
+    /// The game as one seat may see it: its own token and hand, the others under seat identifiers
+    /// with empty hands, no deck, the kitty only while it is this seat's to take.
+    /// </summary>
+    private OnlineGame RecordFor(TableSeat viewer)
+    {
+        var state = _state!;
+        // Before anyone bids there is no hand result to score (and the core cannot score one).
+        HandResult? handSoFar = state.BidWinner != Players.None ? state.HandSoFar : null;
+        var record = new OnlineGame
+        {
+            numberOfPlayers = _seats.Count,
+            lobbyId = _setup!.LobbyId,
+            ID = GameId,
+            kitty = KittyFor(viewer),
+            CardsPlayed = Tricks(),
+            turn = SeatOf(state.ToAct)?.Number ?? 0,
+            dealer = SeatOf(state.Dealer)?.Number ?? 0,
+            gameState = (int)state.Phase,
+            trump = state.Trump is { } trump ? (int)trump : -1,
+            initialTrump = (int)state.LedSuit,
+            lastBid = state.Bid,
+            lastBidder = SeatOf(state.BidWinner)?.Number ?? 0,
+            AmericanRules = state.Options.AmericanRules,
+            EndGame = state.IsGameOver,
+            ReDeal = _reDealPending,
+            createDate = _setup.CreateDate,
+        };
+        foreach (var seat in _seats)
+        {
+            var mine = seat == viewer;
+            var id = mine ? seat.Token : seat.PublicId;
+            int total = state.TotalOf(seat.Player), failed = state.FailedBidsOf(seat.Player), hand = handSoFar?.PointsOf(seat.Player) ?? 0;
+            record.turnsExecuted.Add(new OnlineTurnExecuted { ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number });
+            record.gamePlayerScores.Add(new PlayerScore
+            {
+                ID = id, Name = seat.Name, score = total, str = $"{total} - {hand} - ({failed})", inHole = failed, player = seat.Number,
+            });
+            record.gamePlayerTempScores.Add(new PlayerScore { ID = id, Name = seat.Name, score = hand, player = seat.Number });
+            record.playerHands.Add(new OnlinePlayerHand { ID = id, Name = seat.Name, hand = mine ? CardList(state.HandOf(seat.Player)) : [] });
+        }
+        return record;
+    }
+
+    private List<int> KittyFor(TableSeat viewer)
+    {
+        var state = _state!;
+        bool theirsToTake = state.Phase == GameState.Discard && state.BidWinner == viewer.Player && !state.HaveDiscarded.Contains(viewer.Player);
+        return theirsToTake ? CardList(state.Kitty) : [];
+    }
+
+    private bool HasActed(Players seat)
+    {
+        var state = _state!;
+        switch (state.Phase)
+        {
+            case GameState.Bidding: return state.Spoken.Contains(seat);
+            case GameState.Discard: return state.HaveDiscarded.Contains(seat);
+            case GameState.PlayCard:
+                for (int i = 0; i < state.TrickCount; i++)
+                    if (state.TrickSeat(i) == seat) return true;
+                return false;
+            default: return false;
+        }
+    }
+
+    // The hand's tricks in groups of one card per seat; during a re-deal record, the ended hand's.
+    private Protocol.CardsPlayed Tricks()
+    {
+        var plays = _reDealPending ? _endedHandPlays : _handPlays;
+        var tricks = new Protocol.CardsPlayed();
+        for (int i = 0; i < plays.Count; i++)
+        {
+            if (i % _seats.Count == 0) tricks.cardsPlayedInSessions.Add(new CardsPlayedInSession());
+            tricks.cardsPlayedInSessions[^1].playersCards.Add(new PlayersCard
+            {
+                ID = _seats[plays[i].Seat - 1].PublicId, Name = _seats[plays[i].Seat - 1].Name, card = (int)plays[i].Card, Player = plays[i].Seat,
+            });
+        }
+        return tricks;
+    }
+
+    private static List<int> CardList(ulong mask)
+    {
+        var cards = new List<int>(System.Numerics.BitOperations.PopCount(mask));
+        while (mask != 0)
+        {
+            cards.Add(System.Numerics.BitOperations.TrailingZeroCount(mask));
+            mask &= mask - 1;
+        }
+        return cards;
+    }
+}

@@ -1,0 +1,79 @@
+using Microsoft.Extensions.Logging;
+
+namespace FiveTrick.Server.Tables;
+
+public sealed partial class TableGrain
+{
+    public async Task<bool> Enter(string token, string connectionId)
+    {
+        if (_state is null)
+        {
+            DeactivateOnIdle();
+            return false;
+        }
+        var seat = SeatOf(token);
+        if (seat is null) return false;
+        if (seat.ConnectionId != connectionId)
+        {
+            seat.ConnectionId = connectionId;
+            if (seat.StandIn) log.LogInformation("Game {Game}: seat {Seat} is back; the stand-in leaves", GameId, seat.Number);
+            seat.StandIn = false;
+            seat.GoneSince = null;
+            if (_state.ToAct == seat.Player) CancelStandInMove();
+        }
+        if (_abandoned) await notifier.SendEndBecauseOfDisconnectAsync(connectionId);
+        else await notifier.SendGameAsync(connectionId, RecordFor(seat));
+        return true;
+    }
+
+    public Task Disconnected(string token, string connectionId)
+    {
+        if (_state is null)
+        {
+            DeactivateOnIdle();
+            return Task.CompletedTask;
+        }
+        var seat = SeatOf(token);
+        if (seat is not null && seat.ConnectionId == connectionId)
+        {
+            seat.ConnectionId = null;
+            seat.GoneSince = DateTime.UtcNow;
+        }
+        return Task.CompletedTask;
+    }
+
+    private async Task TickAsync(CancellationToken cancellation)
+    {
+        if (_state is null) return;
+        var now = DateTime.UtcNow;
+        if (_finished)
+        {
+            if (now >= _removeAt) Remove();
+            return;
+        }
+        bool toActNowStoodIn = false;
+        foreach (var seat in _seats)
+        {
+            if (seat.StandIn || seat.GoneSince is not { } since || (now - since).TotalSeconds <= Settings.GracePeriodSeconds) continue;
+            seat.StandIn = true;
+            toActNowStoodIn |= seat.Player == _state.ToAct;
+            log.LogInformation("Game {Game}: seat {Seat} gone past the grace period; the computer plays it", GameId, seat.Number);
+        }
+        if (_seats.All(s => s.StandIn))
+        {
+            await AbandonAsync("no player is left at the table");
+            return;
+        }
+        if (Settings.StrictDisconnect && _seats.Any(s => s.StandIn))
+        {
+            await AbandonAsync("a player was lost");
+            return;
+        }
+        if (SeatOf(_state.ToAct) is not { } toAct) return;
+        bool tooSlow = !toAct.StandIn && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
+        if (!toActNowStoodIn && !tooSlow) return;
+        if (tooSlow) log.LogInformation("Game {Game}: seat {Seat} ran out of time; the computer moves for it", GameId, toAct.Number);
+        ApplyComputerMove(toAct);
+        await AfterChangeAsync();
+    }
+}

@@ -1,0 +1,98 @@
+using FiveTrick.Protocol;
+using FiveTrick.Server.Tests.Support;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace FiveTrick.Server.Tests;
+
+/// <summary>Names and tokens over the lobby hub, and their survival across a restart.</summary>
+public sealed class RegistrationTests
+{
+    [Fact]
+    public async Task A_registered_name_is_accepted_and_its_token_needs_no_new_name()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var alice = await server.PlayerAsync("Alice");
+        Assert.Equal([true], alice.NameAnswers);
+
+        await alice.Lobby.InvokeAsync(LobbyServerMethods.CheckName, alice.Token);
+        await alice.WaitUntilAsync(() => alice.ReNames.Count == 1, "ReName");
+        Assert.False(alice.ReNames[0]);
+
+        await using var stranger = new TestPlayer(server);
+        await stranger.ConnectAsync();
+        await stranger.Lobby.InvokeAsync(LobbyServerMethods.CheckName, UserToken.New());
+        await stranger.WaitUntilAsync(() => stranger.ReNames.Count == 1, "ReName");
+        Assert.True(stranger.ReNames[0]);
+    }
+
+    [Theory]
+    [InlineData("alice")]
+    [InlineData("ALICE")]
+    [InlineData("  Al ice ")]
+    public async Task A_name_taken_without_regard_to_case_and_blanks_is_refused(string sameName)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var alice = await server.PlayerAsync("Alice");
+        await using var copycat = await server.PlayerAsync(sameName);
+        Assert.Equal([false], copycat.NameAnswers);
+    }
+
+    [Theory]
+    [InlineData("   ")]
+    [InlineData("")]
+    [InlineData("a name far longer than any screen shows")]
+    [InlineData("bell\u0007")]
+    public async Task A_blank_overlong_or_control_name_is_refused(string name)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var player = await server.PlayerAsync(name);
+        Assert.Equal([false], player.NameAnswers);
+    }
+
+    [Theory]
+    [InlineData("not base64 at all")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAA==")]
+    [InlineData("")]
+    public async Task A_token_that_does_not_decrypt_to_a_token_is_refused(string cipherText)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var player = new TestPlayer(server);
+        await player.ConnectAsync();
+        await player.Lobby.InvokeAsync(LobbyServerMethods.AddUserToDB, "Mallory", cipherText);
+        await player.WaitUntilAsync(() => player.NameAnswers.Count == 1, "MyUserName");
+        Assert.False(player.NameAnswers[0]);
+        Assert.Equal(HubConnectionState.Connected, player.Lobby.State);
+    }
+
+    [Fact]
+    public async Task Names_and_tokens_survive_a_restart()
+    {
+        var dataDirectory = Directory.CreateTempSubdirectory("fivetrick-restart-").FullName;
+        try
+        {
+            string token;
+            await using (var first = await TestServer.StartAsync(dataDirectory: dataDirectory))
+            {
+                await using var alice = await first.PlayerAsync("Alice");
+                token = alice.Token;
+            }
+            await using var second = await TestServer.StartAsync(dataDirectory: dataDirectory);
+            await using var returning = new TestPlayer(second, token);
+            await returning.ConnectAsync();
+            await returning.Lobby.InvokeAsync(LobbyServerMethods.CheckName, token);
+            await returning.WaitUntilAsync(() => returning.ReNames.Count == 1, "ReName");
+            Assert.False(returning.ReNames[0]);
+
+            await using var copycat = await second.PlayerAsync("alice");
+            Assert.Equal([false], copycat.NameAnswers);
+
+            // The store keeps no token in clear.
+            foreach (var file in Directory.GetFiles(dataDirectory))
+                Assert.DoesNotContain(token, File.ReadAllText(file), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+}
