@@ -56,8 +56,8 @@ internal sealed class EdgeTileCache : IDisposable
             entry.LastUsed = frame;
             return entry.Texture;
         }
-        float half = quarters * Step / 2, middle = height / 2f;
-        var texture = Upload(1, height, (_, y) => Math.Clamp(half + 0.5f - MathF.Abs(y - middle), 0f, 1f), TextureFilter.Bilinear);
+        float thick = quarters * Step, middle = height / 2f;
+        var texture = Upload(1, height, (_, y) => LineCoverage(y, thick, middle), TextureFilter.Bilinear);
         lines[quarters] = new Entry(texture) { LastUsed = frame };
         return texture;
     }
@@ -81,6 +81,11 @@ internal sealed class EdgeTileCache : IDisposable
             entries.Remove(key);
         }
     }
+
+    /// <summary>Coverage of the pixel row whose centre is y, across a line centred on <paramref name="middle"/>.</summary>
+    internal static float LineCoverage(float y, float thickness, float middle) =>
+        // How much of the pixel's height the line overlaps, which holds for lines thinner than a pixel too.
+        Math.Max(0f, Math.Min(y + 0.5f, middle + thickness / 2) - Math.Max(y - 0.5f, middle - thickness / 2));
 
     /// <summary>Coverage of the pixel whose centre is (x, y), measured from the tile's corner.</summary>
     internal static float CornerCoverage(float x, float y, float radius, float thickness, float inset)

@@ -32,7 +32,7 @@ public static class RaylibHost
             var sinceDrawn = Stopwatch.StartNew();
             ulong shown = 0;
             bool focused = IsWindowFocused();
-            int frames = 0;
+            int frames = 0, drawn = 0;
             while (!WindowShouldClose() && !runtime.QuitRequested && !(options.MaxFrames is { } max && frames >= max))
             {
                 float sincePrevious = pacing.StartFrame();
@@ -58,6 +58,7 @@ public static class RaylibHost
                 }
                 shown = fingerprint.Value;
                 sinceDrawn.Restart();
+                drawn++;
 
                 BeginDrawing();
                 ClearBackground(Letterbox);
@@ -77,6 +78,7 @@ public static class RaylibHost
                     runtime.Log.Info($"first frame drawn after {elapsed.TotalMilliseconds:F0} ms");
                 }
             }
+            runtime.Log.Info($"{frames} frames run, {drawn} of them drawn");
             if (options.ScreenshotPath is not null && frames > 0 && !(frames == options.MaxFrames || runtime.QuitRequested))
                 runtime.Log.Warning("The window was closed before the last frame; no screenshot was written.");
         }

@@ -38,10 +38,15 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
             if (entry is not null) UnloadRenderTexture(entry.Target);
             entries.Remove(owner);
             if (Paint(owner, key, screen) is not { } target) return false;
-            entry = new Entry(target, key);
+            entry = new Entry(target, key, CoversItsRect(owner));
             entries[owner] = entry;
         }
         entry.LastUsed = frame;
+        if (entry.Opaque)
+        {
+            FramebufferCopy.ToScreen(entry.Target.Id, screenRect, x, y);
+            return true;
+        }
         var texture = entry.Target.Texture;
         BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render textures are stored bottom row first; a negative source height flips them upright.
@@ -52,7 +57,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
 
     private RenderTexture2D? Paint(SceneObject owner, Shape shape, IDrawSurface screen)
     {
-        var target = LoadRenderTexture(shape.Width, shape.Height);
+        var target = ColorTarget.Load(shape.Width, shape.Height);
         if (target.Id == 0)
         {
             broken.Add(owner);
@@ -109,10 +114,19 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
 
     private readonly record struct Shape(int Width, int Height, Vector2 Offset, Vector2 Size, float PixelsPerUnit);
 
-    private sealed class Entry(RenderTexture2D target, Shape shape)
+    private static bool CoversItsRect(SceneObject owner)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IStillVisual { CoversItsRect: true }) return true;
+        return false;
+    }
+
+    private sealed class Entry(RenderTexture2D target, Shape shape, bool opaque)
     {
         public RenderTexture2D Target { get; } = target;
         public Shape Shape { get; } = shape;
+        public bool Opaque { get; } = opaque;
         public long LastUsed { get; set; }
     }
 

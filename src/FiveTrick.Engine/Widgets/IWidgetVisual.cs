@@ -12,7 +12,11 @@ public interface IWidgetVisual
 /// A visual that draws the same picture whenever its rectangle is the same, with shapes and text
 /// only. A window may paint an object of such visuals once and show the picture again after.
 /// </summary>
-public interface IStillVisual : IWidgetVisual;
+public interface IStillVisual : IWidgetVisual
+{
+    /// <summary>Paints every pixel of its rectangle opaque, so the picture can be copied onto the screen without blending.</summary>
+    bool CoversItsRect => false;
+}
 
 /// <summary>Its object's descendants are drawn and hit only inside its rectangle.</summary>
 public interface IClipsChildren;
