@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using FiveTrick.Engine;
 using FiveTrick.Game.Shell;
 using FiveTrick.Simulator;
@@ -11,10 +12,18 @@ public static class Benchmark
     public static int Run(string[] args)
     {
         bool quick = args.Contains("--quick");
+        if (args.Contains("--window")) return WindowBenchmark.Run(quick);
+        if (args.Contains("--core"))
+        {
+            CoreBenchmark.Run(Console.Out, quick);
+            return 0;
+        }
         Console.WriteLine("FiveTrick benchmark (headless host, fixed 1/60 s frames)");
         MeasureFrames("empty scene", runtime => runtime.Scenes.Register("Empty", _ => { }), "Empty", frames: 20000);
         MeasureFrames("card gallery", FiveTrickGame.Install, CardGalleryScene.Name, frames: 5000);
         foreach (int seats in new[] { 2, 3, 4 }) MeasureGames(seats, games: quick ? 20 : 200);
+        CoreBenchmark.Run(Console.Out, quick);
+        PrefsBenchmark.Run(Console.Out, quick);
         MeasureMemory(games: quick ? 100 : 1000);
         MeasureStartUp(runs: quick ? 3 : 7);
         return 0;
@@ -58,20 +67,23 @@ public static class Benchmark
             return;
         }
         times.Sort();
-        Console.WriteLine($"start-up        {times[times.Count / 2],9:F0} ms median from process start to the first drawn frame ({times.Count} runs, {times[0]:F0}-{times[^1]:F0} ms)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up        {times[times.Count / 2],9:F0} ms median from process start to the first drawn frame ({times.Count} runs, {times[0]:F0}-{times[^1]:F0} ms)"));
     }
+
+    private const int WarmUpFrames = 5000;
 
     private static void MeasureFrames(string label, Action<GameRuntime> install, string scene, int frames)
     {
         var host = new HeadlessHost(install, new HeadlessOptions { Render = true, Seed = 1 });
         host.LoadScene(scene);
-        host.RunFrames(200);
+        // Long enough for the JIT to finish its tiers, so the figure is the steady frame, not the warm-up.
+        host.RunFrames(WarmUpFrames);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         host.RunFrames(frames);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        Console.WriteLine($"{label,-14} {clock.Elapsed.TotalMicroseconds / frames,9:F2} us/frame {allocated / (double)frames,10:F1} bytes/frame  (drawn through a counting surface)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label,-14} {clock.Elapsed.TotalMicroseconds / frames,9:F2} us/frame {allocated / (double)frames,10:F1} bytes/frame  (drawn through a counting surface)"));
     }
 
     /// <summary>Whole games at the game's pacing, the human's seat played by the bot, every hand audited.</summary>
@@ -86,7 +98,7 @@ public static class Benchmark
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         double seconds = clock.Elapsed.TotalSeconds;
-        Console.WriteLine($"{seats} seats        {games / seconds,9:F1} games/s {frames / seconds,10:F0} frames/s {clock.Elapsed.TotalMicroseconds / frames,7:F2} us/frame {allocated / (double)frames,8:F0} bytes/frame  ({games} games, scene set-up included)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{seats} seats        {games / seconds,9:F1} games/s {frames / seconds,10:F0} frames/s {clock.Elapsed.TotalMicroseconds / frames,7:F2} us/frame {allocated / (double)frames,8:F0} bytes/frame  ({games} games, scene set-up included)"));
     }
 
     private static void MeasureMemory(int games)
@@ -100,7 +112,7 @@ public static class Benchmark
             for (; played < checkpoint; played++) simulator.PlayGame(5000 + played);
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             process.Refresh();
-            Console.WriteLine($"after {played,5} games: managed heap {managed / 1024.0 / 1024.0,7:F1} MiB, working set {process.WorkingSet64 / 1024.0 / 1024.0,7:F1} MiB");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {played,5} games: managed heap {managed / 1024.0 / 1024.0,7:F1} MiB, working set {process.WorkingSet64 / 1024.0 / 1024.0,7:F1} MiB"));
         }
     }
 }

@@ -4,20 +4,10 @@ using FiveTrick.Engine.Raylib;
 using FiveTrick.Game.Shell;
 
 if (args.Length > 0 && args[0] == "bench") return Benchmark.Run(args[1..]);
+if (args.Length > 0 && args[0] == "tournament") return FiveTrick.Simulator.Tournament.TournamentCommand.Run(args[1..], Console.Out, Console.Error);
 if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error);
 
-var configFolder = ConfigFolder.Resolve();
-using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
-var runtime = new GameRuntime(new RuntimeServices
-{
-    Prefs = Prefs.Open(configFolder, log),
-    Log = log,
-    Settings = Settings.Load(),
-    IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
-});
-FiveTrickGame.Install(runtime);
-
-var (options, error) = LaunchOptions.Parse(args, runtime.Scenes.Names);
+var (options, error) = LaunchOptions.Parse(args, FiveTrickGame.AllSceneNames);
 if (options is null)
 {
     Console.Error.WriteLine(error);
@@ -25,12 +15,26 @@ if (options is null)
     return 2;
 }
 
+var configFolder = ConfigFolder.Resolve();
+using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
+var settings = Settings.Load();
+var runtime = new GameRuntime(new RuntimeServices
+{
+    Prefs = Prefs.Open(configFolder, log),
+    Log = log,
+    Settings = settings,
+    IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
+    RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
+});
+FiveTrickGame.Install(runtime);
+
 try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
+    float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
     try
     {
-        RaylibHost.Run(runtime, new WindowOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime));
     }
     finally
     {

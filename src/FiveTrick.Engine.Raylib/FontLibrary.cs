@@ -5,18 +5,23 @@ namespace FiveTrick.Engine.Raylib;
 
 /// <summary>
 /// The bundled fonts rasterised at the pixel sizes text is drawn at, loaded on first use. Small
-/// text gets an atlas of its exact size, larger text the smallest of a few sizes that is not
-/// smaller, so glyphs are only ever scaled down a little and stay sharp.
+/// text gets an atlas of its exact size holding every glyph the game may show; larger text the
+/// smallest of a few sizes that is not smaller, so glyphs are only ever scaled down a little and
+/// stay sharp. A large atlas holds only the glyphs drawn at that size so far (a few big titles
+/// and suit symbols), since every glyph at 192 px would fill a 4096x2048 texture.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private const int ExactSizesUpTo = 48;
     private const int SmallestSize = 8;
     private static readonly int[] LargeSizes = [64, 96, 128, 192, 256];
+    private static readonly HashSet<int> Known = [.. GlyphSet.Codepoints];
 
     private readonly string regularPath;
     private readonly string boldPath;
-    private readonly Dictionary<(FontWeight Weight, int Size), Font> atlases = [];
+    // Each file is read once; every atlas is baked from the bytes in memory.
+    private readonly Dictionary<FontWeight, byte[]> files = [];
+    private readonly Dictionary<(FontWeight Weight, int Size), Atlas> atlases = [];
 
     public FontLibrary(ResourceStore resources)
     {
@@ -28,17 +33,115 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Letter spacing added between glyphs; the font's own advances already space them.</summary>
     public const float Spacing = 0f;
 
-    public Font Atlas(FontWeight weight, float pixelSize)
+    /// <summary>An atlas for text of this height in pixels that holds every glyph of the text it is for.</summary>
+    public Font For(FontWeight weight, float pixelSize, string text)
     {
         int size = AtlasSize(pixelSize);
-        if (atlases.TryGetValue((weight, size), out var font)) return font;
+        if (atlases.TryGetValue((weight, size), out var atlas) && atlas.Holds(text)) return atlas.Font;
+        int[] codepoints;
+        if (size <= ExactSizesUpTo) codepoints = GlyphSet.Codepoints;
+        else
+        {
+            var wanted = atlas?.Codepoints is { } held ? new SortedSet<int>(held) : [];
+            // '?' stands in for anything the game has no glyph for.
+            wanted.Add('?');
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (!Known.Contains(rune.Value)) continue;
+                wanted.Add(rune.Value);
+                // One suit drawn large means the others soon will be: bake them together.
+                if (IsSuit(rune.Value)) wanted.UnionWith(Suits);
+            }
+            codepoints = [.. wanted];
+        }
+        if (atlas is not null)
+        {
+            // Text already queued may still sample the old atlas; draw it before the atlas goes.
+            Rlgl.DrawRenderBatchActive();
+            UnloadFont(atlas.Font);
+        }
+        atlas = new Atlas(Bake(weight, size, codepoints), size <= ExactSizesUpTo ? null : [.. codepoints]);
+        atlases[(weight, size)] = atlas;
+        return atlas.Font;
+    }
+
+    private Font Bake(FontWeight weight, int size, int[] codepoints)
+    {
         var path = weight == FontWeight.Bold ? boldPath : regularPath;
-        font = LoadFontEx(path, size, GlyphSet.Codepoints, GlyphSet.Codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-            throw new MissingResourceException($"The font '{path}' could not be loaded at {size} px.");
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlases[(weight, size)] = font;
-        return font;
+        if (!files.TryGetValue(weight, out var data))
+        {
+            try
+            {
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new MissingResourceException($"The font '{path}' could not be read: {e.Message}");
+            }
+            files[weight] = data;
+        }
+        // raylib sizes the atlas from the glyphs' widths, too tightly for a handful of large ones:
+        // some are then left out of it. Narrow glyphs added alongside give it room.
+        // A large atlas of a few glyphs starts with some fillers, which is usually room enough.
+        int fillers = codepoints.Length < FewGlyphs ? FillersPerTry : 0;
+        var baked = WithFillers(codepoints, fillers);
+        for (; ; fillers += FillersPerTry)
+        {
+            // A glyph left out is caught below and the atlas baked again, so raylib's warning would only alarm.
+            SetTraceLogLevel(TraceLogLevel.Error);
+            var font = LoadFontFromMemory(".ttf", data, size, baked, baked.Length);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            if (font.GlyphCount == 0 || font.Texture.Id == 0)
+                throw new MissingResourceException($"The font '{path}' could not be loaded at {size} px.");
+            if (AllPacked(font) || fillers >= Fillers.Length)
+            {
+                SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                ReleaseGlyphImages(font);
+                return font;
+            }
+            UnloadFont(font);
+            baked = WithFillers(codepoints, fillers + FillersPerTry);
+        }
+    }
+
+    private static int[] WithFillers(int[] codepoints, int fillers) =>
+        fillers == 0 ? codepoints : [.. codepoints.Union(Fillers.Take(fillers).Select(c => (int)c)).Order()];
+
+    private const int FewGlyphs = 24;
+    private const int FillersPerTry = 8;
+    private const string Fillers = "il1.,:;'!|jtfrI()[]{}-_=+<>^~`\"/?*#%&@0123456789abcdeghkmnopqsuvwxyz";
+
+    private static readonly int[] Suits = [.. Enumerable.Range(0x2660, 8)];
+
+    private static bool IsSuit(int codepoint) => codepoint is >= 0x2660 and <= 0x2667;
+
+    /// <summary>
+    /// Each glyph's own picture, which raylib keeps beside the atlas but never draws from; text is
+    /// drawn and measured from the atlas and the glyphs' metrics alone.
+    /// </summary>
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
+    /// <summary>Whether every glyph with a picture found a place in the atlas.</summary>
+    private static unsafe bool AllPacked(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var image = font.Glyphs[i].Image;
+            if (image.Width == 0) continue;
+            // A glyph left out keeps an empty or unset rectangle.
+            var place = font.Recs[i];
+            if (place.Width != image.Width || place.Height != image.Height || place.X < 0 || place.Y < 0
+                || place.X + place.Width > font.Texture.Width || place.Y + place.Height > font.Texture.Height)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The atlas size used for text of this height in pixels.</summary>
@@ -53,7 +156,19 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in atlases.Values) UnloadFont(font);
+        foreach (var atlas in atlases.Values) UnloadFont(atlas.Font);
         atlases.Clear();
+    }
+
+    /// <param name="Codepoints">The glyphs baked, or null when the atlas holds every glyph the game has.</param>
+    private sealed record Atlas(Font Font, HashSet<int>? Codepoints)
+    {
+        public bool Holds(string text)
+        {
+            if (Codepoints is null) return true;
+            foreach (var rune in text.EnumerateRunes())
+                if (!Codepoints.Contains(rune.Value) && Known.Contains(rune.Value)) return false;
+            return true;
+        }
     }
 }

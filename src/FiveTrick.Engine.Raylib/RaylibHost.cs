@@ -3,12 +3,20 @@ using static Raylib_cs.Raylib;
 
 namespace FiveTrick.Engine.Raylib;
 
-/// <summary>Runs a game runtime in a window: reads input, runs the frame, draws the scene, until it is told to stop.</summary>
+/// <summary>
+/// Runs a game runtime in a window: reads input, runs the frame, draws the scene, until it is told
+/// to stop. The game runs every frame, but a frame that would look like the one on the screen is
+/// not drawn, so a still screen costs next to nothing; input is still read every frame.
+/// </summary>
 public static class RaylibHost
 {
     private const float FirstFrameTime = 1f / 60f;
     private const float LongestFrameTime = 0.1f;
+    // Drawn now and then even when still, in case the window system lost what it showed.
+    private static readonly TimeSpan StillRedrawInterval = TimeSpan.FromSeconds(0.5);
     private static readonly Raylib_cs.Color Letterbox = new(12, 14, 13, 255);
+
+    private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
 
     /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
     public static void Run(GameRuntime runtime, WindowOptions options)
@@ -16,18 +24,41 @@ public static class RaylibHost
         WindowStartup.Open(options);
         try
         {
-            using var surface = new RaylibSurface(runtime.Resources, runtime.Log);
-            var reader = new InputReader();
+            using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
+            var fingerprint = new FrameFingerprint(surface);
+            var pacing = new FramePacing(options.TargetFps);
+            var reader = new InputReader(WindowHandle(), runtime.Log);
             var input = new InputFrame();
-            int frames = 0;
+            var sinceDrawn = Stopwatch.StartNew();
+            ulong shown = 0;
+            bool focused = IsWindowFocused();
+            int frames = 0, drawn = 0;
             while (!WindowShouldClose() && !runtime.QuitRequested && !(options.MaxFrames is { } max && frames >= max))
             {
+                float sincePrevious = pacing.StartFrame();
                 reader.Read(input);
                 runtime.View.Resize(GetScreenWidth(), GetScreenHeight());
                 // A stall (a drag of the window, a debugger) must not fling animations forward.
-                runtime.RunFrame(frames == 0 ? FirstFrameTime : Math.Min(GetFrameTime(), LongestFrameTime), input);
+                runtime.RunFrame(options.FixedFrameTime ?? (frames == 0 ? FirstFrameTime : Math.Min(sincePrevious, LongestFrameTime)), input);
                 frames++;
                 bool last = frames == options.MaxFrames || runtime.QuitRequested;
+
+                fingerprint.Reset();
+                SceneRenderer.Draw(runtime, fingerprint);
+                bool nowFocused = IsWindowFocused();
+                bool draw = frames == 1 || last || fingerprint.Value != shown || IsWindowResized() || nowFocused != focused
+                    || sinceDrawn.Elapsed >= StillRedrawInterval;
+                focused = nowFocused;
+                if (!draw)
+                {
+                    // What EndDrawing would do, less the drawing: take in input, keep the pace.
+                    PollInputEvents();
+                    pacing.WaitForNextFrame();
+                    continue;
+                }
+                shown = fingerprint.Value;
+                sinceDrawn.Restart();
+                drawn++;
 
                 BeginDrawing();
                 ClearBackground(Letterbox);
@@ -47,6 +78,7 @@ public static class RaylibHost
                     runtime.Log.Info($"first frame drawn after {elapsed.TotalMilliseconds:F0} ms");
                 }
             }
+            runtime.Log.Info($"{frames} frames run, {drawn} of them drawn");
             if (options.ScreenshotPath is not null && frames > 0 && !(frames == options.MaxFrames || runtime.QuitRequested))
                 runtime.Log.Warning("The window was closed before the last frame; no screenshot was written.");
         }

@@ -7,7 +7,7 @@ namespace FiveTrick.Engine.Raylib;
 /// The engine's vector drawing done with raylib shapes and text, onto whatever target is bound:
 /// the screen or a sprite's texture. Coordinates are pixels of the painter (y down).
 /// </summary>
-internal sealed class RaylibPainter(FontLibrary fonts) : IPainter
+internal sealed partial class RaylibPainter(FontLibrary fonts, EdgeTileCache? edgeTiles) : IPainter
 {
     // Largest gap, in target pixels, between a curve and the polygon that stands for it.
     private const float CurveTolerance = 0.15f;
@@ -20,6 +20,7 @@ internal sealed class RaylibPainter(FontLibrary fonts) : IPainter
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         float shortSide = Math.Min(rect.Width, rect.Height);
         float radius = Math.Clamp(cornerRadius, 0, shortSide / 2);
+        if (radius * PixelScale >= 0.5f && TryFillRoundedFromTiles(rect, radius, color)) return;
         if (radius * PixelScale < 0.5f) DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
         // raylib takes the corner as a share of half the short side, not as a radius.
         else DrawRectangleRounded(rect.ToRaylib(), 2 * radius / shortSide, CornerSegments(radius), color.ToRaylib());
@@ -41,6 +42,7 @@ internal sealed class RaylibPainter(FontLibrary fonts) : IPainter
             DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
             return;
         }
+        if (TryStrokeRoundedFromTiles(rect, radius, thickness, color)) return;
         // raylib strokes outwards from the rectangle it is given, so give it the inner edge.
         var inner = rect.Inflate(-thickness);
         float innerShort = Math.Min(inner.Width, inner.Height);
@@ -61,6 +63,7 @@ internal sealed class RaylibPainter(FontLibrary fonts) : IPainter
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         if (color.A == 0 || radius <= 0) return;
+        if (TryFillCircleFromTiles(center, radius, color)) return;
         DrawCircleSector(center, radius, 0, 360, 4 * CornerSegments(radius), color.ToRaylib());
     }
 
@@ -77,13 +80,14 @@ internal sealed class RaylibPainter(FontLibrary fonts) : IPainter
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         if (color.A == 0 || thickness <= 0) return;
+        if (TryDrawLineFromTiles(from, to, thickness, color)) return;
         DrawLineEx(from, to, thickness, color.ToRaylib());
     }
 
     public void DrawText(string text, Vector2 center, float size, Color color, FontWeight weight = FontWeight.Regular, float rotationDegrees = 0)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
-        var font = fonts.Atlas(weight, size * PixelScale);
+        var font = fonts.For(weight, size * PixelScale, text);
         var half = MeasureTextEx(font, text, size, FontLibrary.Spacing) / 2;
         if (rotationDegrees == 0)
             // Glyphs start on whole target pixels, which keeps upright text sharp.
@@ -95,7 +99,7 @@ internal sealed class RaylibPainter(FontLibrary fonts) : IPainter
     public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular)
     {
         if (text.Length == 0 || size <= 0) return new Vector2(0, Math.Max(0, size));
-        return MeasureTextEx(fonts.Atlas(weight, size * PixelScale), text, size, FontLibrary.Spacing);
+        return MeasureTextEx(fonts.For(weight, size * PixelScale, text), text, size, FontLibrary.Spacing);
     }
 
     private Vector2 Snap(Vector2 p) => new(MathF.Round(p.X * PixelScale) / PixelScale, MathF.Round(p.Y * PixelScale) / PixelScale);

@@ -14,13 +14,19 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     private readonly RaylibPainter painter;
     private readonly ClipStack clips = new();
     private readonly SpriteTextureCache sprites;
+    private readonly EdgeTileCache? edgeTiles;
+    private readonly StillPictureCache stills;
     private int screenWidth, screenHeight;
 
-    public RaylibSurface(ResourceStore resources, ILog log)
+    /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
+    public RaylibSurface(ResourceStore resources, ILog log, bool multisampled = false)
     {
         fonts = new FontLibrary(resources);
-        painter = new RaylibPainter(fonts);
+        // Without multisampling, shapes on the screen are pieced from pre-smoothed tiles instead.
+        edgeTiles = multisampled ? null : new EdgeTileCache();
+        painter = new RaylibPainter(fonts, edgeTiles);
         sprites = new SpriteTextureCache(new SpriteRasterizer(painter, clips), log);
+        stills = new StillPictureCache(painter, clips, log);
     }
 
     /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
@@ -30,6 +36,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
         {
             // Every sprite is shown at a new size now; the old textures would only take memory.
             sprites.Clear();
+            stills.Clear();
             screenWidth = view.ScreenWidth;
             screenHeight = view.ScreenHeight;
         }
@@ -40,6 +47,8 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     {
         clips.Clear();
         sprites.EndFrame();
+        stills.EndFrame();
+        edgeTiles?.EndFrame();
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) => painter.FillRect(rect, color, cornerRadius);
@@ -68,12 +77,19 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
         EndBlendMode();
     }
 
+    public void DrawStill(SceneObject owner, RectF screenRect, float pixelsPerUnit)
+    {
+        if (!stills.TryDraw(owner, screenRect, pixelsPerUnit, this)) SceneRenderer.DrawVisuals(owner, this, screenRect, pixelsPerUnit);
+    }
+
     public void PushClip(RectF rect) => clips.Push(rect);
     public void PopClip() => clips.Pop();
 
     public void Dispose()
     {
         sprites.Dispose();
+        stills.Dispose();
+        edgeTiles?.Dispose();
         fonts.Dispose();
     }
 }

@@ -21,7 +21,7 @@ internal sealed class SpriteRasterizer(RaylibPainter painter, ClipStack clips)
     public RenderTexture2D Paint(Sprite sprite, int width, int height)
     {
         int scale = Math.Max(width, height) * Supersample <= MaxTextureSide ? Supersample : 1;
-        var target = LoadRenderTexture(width * scale, height * scale);
+        var target = ColorTarget.Load(width * scale, height * scale);
         if (target.Id == 0) throw new InvalidOperationException($"Could not create a {width * scale}x{height * scale} texture for sprite '{sprite.Path}'.");
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 

@@ -8,8 +8,20 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// 4x multisampling. Off by default: shapes are smoothed without it, and on a software
+    /// renderer it costs start-up time, memory and most of each frame.
+    /// </summary>
+    public bool Multisample { get; init; }
+
     /// <summary>Close the window after this many frames; null runs until the player closes it.</summary>
     public int? MaxFrames { get; init; }
+
+    /// <summary>
+    /// Seconds each frame advances the game by, whatever time really passes; null follows the
+    /// real frame time. With a seed it makes a run repeat exactly.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 
     /// <summary>Write a PNG of the last frame here, at the window's size.</summary>
     public string? ScreenshotPath { get; init; }

@@ -27,7 +27,7 @@ internal static class WindowStartup
         {
             // raylib's own start-up chatter would drown the game log; its warnings still show.
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            SetConfigFlags(options.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
             InitWindow(options.Width, options.Height, options.Title);
         }
         catch (DllNotFoundException e)

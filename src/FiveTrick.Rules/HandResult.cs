@@ -23,5 +23,5 @@ public readonly struct HandResult
     public Players BidScoredUnder { get; }
     public bool Made { get; }
 
-    public int PointsOf(Players seat) => points[Seats.Index(seat)];
+    public int PointsOf(Players seat) => (uint)Seats.Index(seat) < Seats.MaxCount ? points[Seats.Index(seat)] : 0;
 }

@@ -20,6 +20,20 @@ public readonly record struct RuleOptions
 
     public bool MustKeepOne(Players seat) => KeepOneSeats.Contains(seat);
 
+    /// <summary>An offline table from the player's settings: only the human is bound to keep a card, unless all may go.</summary>
+    public static RuleOptions Offline(int seatCount, bool threeInKitty, bool holding, bool bidToWin, bool bidWinnerGoesFirst,
+        bool mustFollowSuit, bool americanRules, bool discardAll) => new()
+    {
+        SeatCount = seatCount,
+        ThreeInKitty = threeInKitty,
+        Holding = holding,
+        BidToWin = bidToWin,
+        BidWinnerGoesFirst = bidWinnerGoesFirst,
+        MustFollowSuit = mustFollowSuit,
+        AmericanRules = americanRules,
+        KeepOneSeats = discardAll ? SeatSet.Empty : SeatSet.Of(Players.Player),
+    };
+
     /// <summary>An online table: three-card kitty, holding unless the American rules are chosen.</summary>
     public static RuleOptions Online(int seatCount, bool americanRules) => new()
     {

@@ -8,7 +8,7 @@ namespace FiveTrick.Rules;
 /// and the kitty only once it is that seat's to take. A server sends a seat this much, and a
 /// computer player reasons over nothing else.
 /// </summary>
-public readonly struct SeatView
+public readonly partial struct SeatView
 {
     private readonly TableState state;
 

@@ -33,16 +33,8 @@ public static class Seats
     };
 
     /// <summary>The seat a seat's points are scored under: at four seats, its partnership's first seat.</summary>
-    public static Players ScoringSeat(Players seat, int seatCount)
-    {
-        if (seatCount < MaxCount) return seat;
-        return seat switch
-        {
-            Players.Opponent2 => Players.Player,
-            Players.Opponent3 => Players.Opponent1,
-            _ => seat,
-        };
-    }
+    public static Players ScoringSeat(Players seat, int seatCount) =>
+        seatCount == MaxCount && seat is Players.Opponent2 or Players.Opponent3 ? PartnerOf(seat) : seat;
 
     /// <summary>Whether two seats play on the same side: the same seat, or partners at four seats.</summary>
     public static bool SameSide(Players a, Players b, int seatCount) =>

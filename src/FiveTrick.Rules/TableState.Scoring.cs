@@ -23,6 +23,9 @@ public sealed partial class TableState
             tookTrick = tookTrick.With(under);
         }
 
+        // Before anyone has bid there is no bid to make or fail.
+        if (!Seats.IsSeat(s.Standing.BidWinner, seats)) return new HandResult(points, s.Standing.Bid, s.Standing.BidWinner, Players.None, made: true);
+
         var bidder = Seats.ScoringSeat(s.Standing.BidWinner, seats);
         int bidderIndex = Seats.Index(bidder);
         int? bidderPoints = tookTrick.Contains(bidder) ? points[bidderIndex] : null;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell;
@@ -7,7 +8,7 @@ using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Simulator;
 
-public sealed record GameResult(int Hands, IReadOnlyList<Score> Totals, Players Winner, long Frames);
+public sealed record GameResult(int Hands, IReadOnlyList<Score> Totals, Players Winner, long Frames, int ActionsReplayed);
 
 /// <summary>
 /// Plays whole offline games on the headless host at the game's own pacing, the human's seat
@@ -29,7 +30,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         int hands = 0;
         long frames = 0;
         var clock = Stopwatch.StartNew();
-        output.WriteLine($"simulating {options.Games} games at {options.Seats} seats, seed {options.Seed}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulating {options.Games} games at {options.Seats} seats, seed {options.Seed}"));
         for (int game = 1; game <= options.Games; game++)
         {
             int seed = seeds.Next();
@@ -40,19 +41,19 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
             }
             catch (SimulationFailure failure)
             {
-                output.WriteLine($"game {game} (seed {seed}) broke a rule: {failure.Message}");
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game {game} (seed {seed}) broke a rule: {failure.Message}"));
                 return 1;
             }
             hands += result.Hands;
             frames += result.Frames;
             wins[result.Winner] = wins.GetValueOrDefault(result.Winner) + 1;
             var totals = string.Join(", ", result.Totals.Select(t => $"{t.player} {t.score} ({t.hole})"));
-            output.WriteLine($"game {game} (seed {seed}): {result.Hands} hands, totals {totals}, winner {result.Winner}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game {game} (seed {seed}): {result.Hands} hands, totals {totals}, winner {result.Winner}"));
         }
         clock.Stop();
         var winsText = string.Join(", ", wins.OrderBy(w => w.Key).Select(w => $"{w.Key} {w.Value}"));
-        output.WriteLine($"summary: {options.Games} games, {hands} hands, wins {winsText}, {frames} frames");
-        output.WriteLine($"timing: {clock.Elapsed.TotalSeconds:F2} s wall, {options.Games / clock.Elapsed.TotalSeconds:F2} games/s, {frames / clock.Elapsed.TotalSeconds:F0} frames/s");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"summary: {options.Games} games, {hands} hands, wins {winsText}, {frames} frames"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timing: {clock.Elapsed.TotalSeconds:F2} s wall, {options.Games / clock.Elapsed.TotalSeconds:F2} games/s, {frames / clock.Elapsed.TotalSeconds:F0} frames/s"));
         return 0;
     }
 
@@ -64,13 +65,14 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         ApplyRules(prefs);
         // No advertisements: an overlay would cover the table the bot plays on.
         var settings = new Dictionary<string, string> { ["AdvertisingEnabled"] = "false" };
+        if (options.ExpertPlayouts > 0) settings[FiveTrick.Game.Ai.ExpertBudgetSetting.Key] = options.ExpertPlayouts.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Prefs = prefs, Log = log, Settings = settings });
         host.LoadScene(SceneName);
         var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)?.GetComponent<Judge>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no Judge.");
         var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)?.GetComponent<CardDistributer>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no dealer.");
-        var auditor = new HandAuditor(judge, dealer, prefs, options.BidToWin);
+        var auditor = new HandAuditor(judge, dealer, prefs);
         var bot = new HumanSeatBot(host, judge);
         if (afterFrame is not null) host.FrameCompleted += () => afterFrame(judge);
         host.FrameCompleted += auditor.AfterFrame;
@@ -82,7 +84,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
             if (!bot.TryAct()) host.RunFrame();
         }
         auditor.AfterGame();
-        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs), host.Runtime.Time.FrameCount);
+        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs), host.Runtime.Time.FrameCount, auditor.ActionsReplayed);
     }
 
     private void ApplyRules(Prefs prefs)
@@ -95,6 +97,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         prefs.SetInt("MustFollowSuit", options.MustFollowSuit ? 1 : 0);
         prefs.SetInt("HasNoHoldingRule", options.AmericanRules ? 1 : 0);
         prefs.SetInt("isOnline", 0);
+        FiveTrick.Game.Options.ComputerLevelSetting.Write(prefs, options.Level);
     }
 
     /// <summary>The human when the table recorded a win; otherwise the seat that reached 120, or the last one standing.</summary>

@@ -8,35 +8,36 @@ namespace FiveTrick.Simulator;
 
 /// <summary>
 /// Watches a table frame by frame and checks the rules of the game: every deal accounts for
-/// all 52 cards, every seat plays one card per trick, the tricks of a hand are worth 30, and the
-/// totals move exactly by the hand's result. A breach raises a <see cref="SimulationFailure"/>.
+/// all 52 cards, every seat plays one card per trick, the tricks of a hand are worth 30, and
+/// everything the table does agrees with the rules core replaying it (see the Replay part).
+/// A breach raises a <see cref="SimulationFailure"/>.
 /// The table replaces its per-hand lists rather than clearing them, so the finished hand's list
 /// is still there to read when a new one appears.
 /// </summary>
-public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs, bool bidToWin)
+public sealed partial class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs)
 {
     private List<TempScore>? handTricks;
     private int tricksSeen;
     private (Players Player, Card Card)[] lastTrick = [];
     private int[] totalsAtDeal = [];
     private int[] holesAtDeal = [];
-    private int handBid;
-    private Players handBidWinner;
 
     public int HandsAudited { get; private set; }
 
     public void AfterFrame()
     {
+        ReplayFrame();
         if (!ReferenceEquals(judge.tempScores, handTricks))
         {
             // A deal starts an empty list; scoring may also replace the list with a reordered copy.
             if (judge.tempScores.Count == 0)
             {
                 // The hand's last trick ends in the frame that deals the next hand.
-                if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick();
+                if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick(finished.Count - 1);
                 if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
                 tricksSeen = 0;
                 AuditDeal();
+                ReplayDeal();
                 totalsAtDeal = judge.scores.Select(s => s.score).ToArray();
                 holesAtDeal = judge.scores.Select(s => s.hole).ToArray();
             }
@@ -44,25 +45,22 @@ public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs
         }
         if (handTricks.Count > tricksSeen)
         {
-            AuditTrick();
+            AuditTrick(handTricks.Count - 1);
             tricksSeen = handTricks.Count;
         }
         // Cards only join a trick, so a copy is needed only when its length changes.
         if (judge.CardsPlayed.Count > 0 && judge.CardsPlayed.Count != lastTrick.Length)
             lastTrick = judge.CardsPlayed.Select(p => (p.player, p.card)).ToArray();
-        if (judge.gameState == GameState.PlayCard)
-        {
-            handBid = judge.Bid;
-            handBidWinner = judge.BidWinner;
-        }
+        ReplayFrame();
     }
 
     /// <summary>The end of the game's last hand is seen here, since no new hand follows it.</summary>
     public void AfterGame()
     {
-        if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick();
+        if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick(finished.Count - 1);
         if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
         handTricks = null;
+        CompareGameEnd();
     }
 
     private int Seats => judge.turnExecuteds.Count;
@@ -91,12 +89,13 @@ public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs
             throw new SimulationFailure($"The deck holds {dealer.cards.Count} cards after the deal.");
     }
 
-    private void AuditTrick()
+    private void AuditTrick(int index)
     {
         var players = lastTrick.Select(p => p.Player).ToArray();
         if (players.Length != Seats || players.Distinct().Count() != Seats)
             throw new SimulationFailure($"A trick was played by [{string.Join(", ", players)}]; every one of the {Seats} seats plays exactly one card.");
         lastTrick = [];
+        CompareTrick(index);
     }
 
     private void AuditHandEnd(List<TempScore> tricks)
@@ -105,30 +104,6 @@ public sealed class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs
         if (tricks.Count != 5) throw new SimulationFailure($"A hand ended after {tricks.Count} tricks, not 5.");
         int trickPoints = tricks.Sum(t => t.value);
         if (trickPoints != 30) throw new SimulationFailure($"The tricks of a hand are worth {trickPoints}, not 30.");
-
-        var handPoints = ExpectedHandResult(tricks);
-        for (int i = 0; i < judge.scores.Count; i++)
-        {
-            var seat = judge.scores[i].player;
-            var (points, hole) = handPoints.TryGetValue(seat, out var r) ? r : (0, 0);
-            int before = totalsAtDeal[i];
-            int expected = !bidToWin || (before + points >= 120 ? seat == handBidWinner : true) ? before + points : before;
-            if (judge.scores[i].score != expected)
-                throw new SimulationFailure($"{seat}'s total moved from {before} to {judge.scores[i].score}; the hand's result gives {expected}.");
-            if (judge.scores[i].hole != holesAtDeal[i] + hole)
-                throw new SimulationFailure($"{seat}'s failed bids went from {holesAtDeal[i]} to {judge.scores[i].hole}.");
-        }
-    }
-
-    /// <summary>Each trick is worth 5 and the one won with the best card 10; a bid winner short of its bid scores minus the bid.</summary>
-    private Dictionary<Players, (int Points, int Hole)> ExpectedHandResult(List<TempScore> tricks)
-    {
-        var result = new Dictionary<Players, (int Points, int Hole)>();
-        foreach (var trick in tricks)
-            result[trick.player] = (result.GetValueOrDefault(trick.player).Points + trick.value, 0);
-        var bidder = handBidWinner;
-        if (!result.TryGetValue(bidder, out var bidderResult) || bidderResult.Points < handBid)
-            result[bidder] = (-handBid, 1);
-        return result;
+        CompareHandEnd(tricks);
     }
 }

@@ -10,7 +10,7 @@ namespace FiveTrick.Simulator;
 /// <summary>
 /// Plays the human's seat through the same input a player gives: it clicks the bid, hold and
 /// suit buttons, clicks cards to mark them and the discard button, and drags a legal card onto
-/// the table. Its choices are plain and deterministic; they only have to be legal.
+/// the table, and goes on from each hand's summary. Its choices are plain and deterministic; they only have to be legal.
 /// </summary>
 public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
 {
@@ -20,6 +20,12 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
     /// <summary>Acts if the table waits for the human; false when there was nothing to do.</summary>
     public bool TryAct()
     {
+        // A player reads the hand's summary and goes on.
+        if (judge.summaryOpen)
+        {
+            host.Click(TableObjectNames.HandSummaryNext);
+            return true;
+        }
         switch (judge.gameState)
         {
             case GameState.Bidding when Shown(judge.BidderPanel):
@@ -81,15 +87,13 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
         int strength = 0;
         foreach (var card in hand)
         {
-            if (!IsTrump(card, suit)) continue;
+            if (!CardMasks.IsTrump(card, suit)) continue;
             strength += 2;
             if (card == Card.AceofHearts || rules.isJack(card)) strength += 1;
             if (rules.isFive(card)) strength += 2;
         }
         return strength;
     }
-
-    private bool IsTrump(Card card, Trump trump) => card == Card.AceofHearts || rules.getSuit(card, false) == trump;
 
     private static string SuitButton(Trump suit) => suit switch
     {
@@ -113,10 +117,10 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
 
         // Lowest-ranked first, so the trumps to keep are the last to go.
         var ordered = candidates
-            .OrderBy(o => IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump) ? 1 : 0)
-            .ThenBy(o => rules.Ranking(o.RequireComponent<MouseDrag>().card, rules.getSuit(o.RequireComponent<MouseDrag>().card, false), judge.trump, judge.trump))
+            .OrderBy(o => CardMasks.IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump) ? 1 : 0)
+            .ThenBy(o => TrickRules.Rank(o.RequireComponent<MouseDrag>().card, judge.trump, judge.trump))
             .ToList();
-        int nonTrumps = ordered.Count(o => !IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump));
+        int nonTrumps = ordered.Count(o => !CardMasks.IsTrump(o.RequireComponent<MouseDrag>().card, judge.trump));
         int toMark = Math.Clamp(nonTrumps, fewest, Math.Min(most, total));
         for (int i = 0; i < ordered.Count; i++)
         {
@@ -137,8 +141,7 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
             ? hand
             : rules.CardsAllowed(hand, judge.CardsPlayed[0].card, judge.trump, options.MustFollowSuit);
         var led = judge.CardsPlayed.Count == 0 ? Trump.Clubs : judge.initialTrump;
-        int RankOf(Card card) => rules.Ranking(card, rules.getSuit(card, false), judge.trump,
-            judge.CardsPlayed.Count == 0 ? rules.getSuit(card, false) : led);
+        int RankOf(Card card) => TrickRules.Rank(card, judge.trump, judge.CardsPlayed.Count == 0 ? TrickRules.LedSuit(card) : led);
         // Lead the strongest card; follow with the weakest allowed one.
         var choice = judge.CardsPlayed.Count == 0 ? allowed.MaxBy(RankOf) : allowed.MinBy(RankOf);
         var drag = cards.First(c => c.card == choice);

@@ -12,6 +12,6 @@ public static class SimulateCommand
             error.WriteLine(SimulationOptions.Usage);
             return 2;
         }
-        return new GameSimulator(options, output).Run();
+        return options.Fast ? new FastSimulator(options, output).Run() : new GameSimulator(options, output).Run();
     }
 }

@@ -6,9 +6,10 @@ namespace FiveTrick.Simulator;
 public sealed record SimulationOptions
 {
     public const string Usage =
-        "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [rule options]\n" +
+        "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [--fast] [rule options]\n" +
+        "  --fast plays in the rules core alone, every seat a computer player, without the table\n" +
         "Rule options: --three-in-kitty --discard-all --holding --bid-to-win --bid-winner-leads\n" +
-        "              --must-follow-suit --rules american|canadian";
+        "              --must-follow-suit --rules american|canadian --level classic|expert [--playouts P]";
 
     public int Seats { get; init; }
     public int Games { get; init; }
@@ -20,6 +21,11 @@ public sealed record SimulationOptions
     public bool BidWinnerGoesFirst { get; init; }
     public bool MustFollowSuit { get; init; }
     public bool AmericanRules { get; init; } = true;
+    public bool Fast { get; init; }
+    /// <summary>The level of the computer seats.</summary>
+    public FiveTrick.Game.Options.ComputerLevel Level { get; init; }
+    /// <summary>The Expert's playouts per decision; 0 for the game's own setting.</summary>
+    public int ExpertPlayouts { get; init; }
 
     public static (SimulationOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -45,6 +51,7 @@ public sealed record SimulationOptions
                     if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed)) return (null, "Option '--seed' needs a whole number.");
                     options = options with { Seed = seed };
                     break;
+                case "--fast": options = options with { Fast = true }; break;
                 case "--three-in-kitty": options = options with { ThreeInKitty = true }; break;
                 case "--discard-all": options = options with { DiscardAll = true }; break;
                 case "--holding": options = options with { Holding = true }; break;
@@ -55,6 +62,15 @@ public sealed record SimulationOptions
                     var rules = Value();
                     if (rules is not ("american" or "canadian")) return (null, "Option '--rules' needs 'american' or 'canadian'.");
                     options = options with { AmericanRules = rules == "american" };
+                    break;
+                case "--level":
+                    var level = Value();
+                    if (level is not ("classic" or "expert")) return (null, "Option '--level' needs 'classic' or 'expert'.");
+                    options = options with { Level = level == "expert" ? FiveTrick.Game.Options.ComputerLevel.Expert : FiveTrick.Game.Options.ComputerLevel.Classic };
+                    break;
+                case "--playouts":
+                    if (!TryInt(Value(), 1, 100_000, out var playouts)) return (null, "Option '--playouts' needs a whole number from 1 to 100000.");
+                    options = options with { ExpertPlayouts = playouts };
                     break;
                 default:
                     return (null, $"Unknown option '{flag}'.");

@@ -17,6 +17,19 @@ public sealed class LaunchOptionsTests
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
     }
 
+    [Theory]
+    [InlineData(new[] { "--seed", "42", "--fixed-fps", "60" }, 42, 60)]
+    [InlineData(new[] { "--seed", "-7" }, -7, null)]
+    [InlineData(new[] { "--fixed-fps", "1000" }, null, 1000)]
+    public void A_seed_and_a_fixed_frame_rate_are_read(string[] args, int? seed, int? fixedFps)
+    {
+        var (options, error) = LaunchOptions.Parse(args, Scenes);
+
+        Assert.Null(error);
+        Assert.Equal(seed, options!.Seed);
+        Assert.Equal(fixedFps, options.FixedFps);
+    }
+
     [Fact]
     public void No_flags_open_the_default_scene_and_run_until_closed()
     {
@@ -33,12 +46,17 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--frames", "-5" }, "at least 1", "'-5'")]
     [InlineData(new[] { "--frames", "ten" }, "at least 1", "'ten'")]
     [InlineData(new[] { "StartScene" }, "Unknown option 'StartScene'", "--scene")]
+    [InlineData(new[] { "--seed", "1.5" }, "needs a whole number", "'1.5'")]
+    [InlineData(new[] { "--seed", "99999999999" }, "needs a whole number", "'99999999999'")]
+    [InlineData(new[] { "--fixed-fps", "0" }, "from 1 to 1000", "'0'")]
+    [InlineData(new[] { "--fixed-fps", "1001" }, "from 1 to 1000", "'1001'")]
+    [InlineData(new[] { "--fixed-fps", "sixty" }, "from 1 to 1000", "'sixty'")]
     public void A_wrong_argument_is_named_with_what_would_be_valid(string[] args, string problem, string hint)
     {
         var (options, error) = LaunchOptions.Parse(args, Scenes);
 
         Assert.Null(options);
-        Assert.Contains(problem, error);
-        Assert.Contains(hint, error);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+        Assert.Contains(hint, error, StringComparison.Ordinal);
     }
 }

@@ -32,10 +32,10 @@ public class FaceNameTests
             Assert.NotNull(name);
             var match = pattern.Match(name);
             Assert.True(match.Success, name);
-            Assert.Equal(handler.getSuit(card, true).ToString().ToLowerInvariant(), match.Groups[2].Value);
+            Assert.Equal(handler.getSuit(card, true).ToString(), match.Groups[2].Value, ignoreCase: true);
             // Same offset in each block, same rank.
             var sameRankInHearts = handler.findCorrectSyntax((Card)((int)card % 13))!;
-            Assert.StartsWith(match.Groups[1].Value + "_of_", sameRankInHearts);
+            Assert.StartsWith(match.Groups[1].Value + "_of_", sameRankInHearts, StringComparison.Ordinal);
             Assert.True(names.Add(name), $"{name} used twice");
         }
     }

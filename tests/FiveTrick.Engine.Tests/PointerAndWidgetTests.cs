@@ -23,7 +23,7 @@ public sealed class PointerAndWidgetTests
         host.RunFrames(2);
         host.ReleaseAt(host.ScreenPositionOfWorld(new Vector2(4, 3)));
 
-        Assert.Equal(["top.Down", "top.Up"], journal.Where(j => !j.EndsWith("Tick") && !j.EndsWith("Begin")));
+        Assert.Equal(["top.Down", "top.Up"], journal.Where(j => !j.EndsWith("Tick", StringComparison.Ordinal) && !j.EndsWith("Begin", StringComparison.Ordinal)));
         Assert.Equal(7, top.Drags);
         Assert.Equal(0, under.Drags);
         Assert.Equal(4f, top.LastWorldPosition.X, 3);
@@ -62,7 +62,7 @@ public sealed class PointerAndWidgetTests
 
         overlay.Show();
         var error = Assert.Throws<InvalidOperationException>(() => host.Click("Ready"));
-        Assert.Contains("overlay", error.Message);
+        Assert.Contains("overlay", error.Message, StringComparison.Ordinal);
         Assert.Equal(1, clicks);
     }
 

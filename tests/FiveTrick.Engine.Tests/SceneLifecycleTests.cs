@@ -88,8 +88,8 @@ public sealed class SceneLifecycleTests
     {
         var host = TestScenes.Host(scenes => scenes.Register("A", _ => { }), "A");
         var error = Assert.Throws<ArgumentException>(() => host.LoadScene("Nowhere"));
-        Assert.Contains("Nowhere", error.Message);
-        Assert.Contains("A", error.Message);
+        Assert.Contains("Nowhere", error.Message, StringComparison.Ordinal);
+        Assert.Contains("A", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class SceneLifecycleTests
         host.RunFrames(2);
 
         Assert.Equal(2, journal.Count(j => j == "fine.Tick"));
-        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("ThrowOnTick on 'broken'"));
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("ThrowOnTick on 'broken'", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 
@@ -13,6 +14,7 @@ internal sealed class TcpCutter : IAsyncDisposable
     private readonly IPEndPoint target;
     private readonly CancellationTokenSource stopping = new();
     private readonly List<TcpClient> open = [];
+    private readonly List<Task> pumps = [];
     private readonly Task accepting;
 
     public TcpCutter(Uri server)
@@ -31,7 +33,7 @@ internal sealed class TcpCutter : IAsyncDisposable
     {
         lock (open)
         {
-            foreach (var client in open) client.Dispose();
+            foreach (var client in open) Shut(client);
             open.Clear();
         }
         Cuts++;
@@ -44,30 +46,41 @@ internal sealed class TcpCutter : IAsyncDisposable
             TcpClient incoming;
             try { incoming = await listener.AcceptTcpClientAsync(stopping.Token); }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { return; }
-            var outgoing = new TcpClient();
-            try { await outgoing.ConnectAsync(target, stopping.Token); }
-            catch (Exception e) when (e is OperationCanceledException or SocketException)
-            {
-                incoming.Dispose();
-                outgoing.Dispose();
-                continue;
-            }
-            lock (open)
-            {
-                open.Add(incoming);
-                open.Add(outgoing);
-            }
-            _ = PumpAsync(incoming, outgoing);
-            _ = PumpAsync(outgoing, incoming);
+            lock (pumps) pumps.Add(RelayAsync(incoming));
         }
+    }
+
+    [SuppressMessage("Reliability", "CA2025", Justification = "Both pumps are awaited before the clients are disposed.")]
+    private async Task RelayAsync(TcpClient incoming)
+    {
+        using var client = incoming;
+        using var server = new TcpClient();
+        try { await server.ConnectAsync(target, stopping.Token); }
+        catch (Exception e) when (e is OperationCanceledException or SocketException) { return; }
+        lock (open)
+        {
+            open.Add(client);
+            open.Add(server);
+        }
+        var up = PumpAsync(client, server);
+        var down = PumpAsync(server, client);
+        await Task.WhenAny(up, down);
+        // One side has gone: the other goes too, as a cut cable takes both directions.
+        Shut(client);
+        Shut(server);
+        await Task.WhenAll(up, down);
+    }
+
+    private static void Shut(TcpClient side)
+    {
+        try { side.Client.Shutdown(SocketShutdown.Both); }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
     }
 
     private async Task PumpAsync(TcpClient from, TcpClient to)
     {
         try { await from.GetStream().CopyToAsync(to.GetStream(), stopping.Token); }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException or SocketException) { }
-        from.Dispose();
-        to.Dispose();
     }
 
     public async ValueTask DisposeAsync()
@@ -77,6 +90,10 @@ internal sealed class TcpCutter : IAsyncDisposable
         Cut();
         try { await accepting; }
         catch (OperationCanceledException) { }
+        Task[] running;
+        lock (pumps) running = [.. pumps];
+        await Task.WhenAll(running);
+        listener.Dispose();
         stopping.Dispose();
     }
 }

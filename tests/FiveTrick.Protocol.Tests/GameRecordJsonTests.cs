@@ -78,8 +78,8 @@ public class GameRecordJsonTests
         var text = JsonSerializer.Serialize(new Lobby { ID = "L", HostID = "H" }, options);
         var back = JsonSerializer.Deserialize<Lobby>("""{"id":"L","hostid":"H"}""", options)!;
 
-        Assert.Contains("\"ID\":\"L\"", text);
-        Assert.Contains("\"HostID\":\"H\"", text);
+        Assert.Contains("\"ID\":\"L\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"HostID\":\"H\"", text, StringComparison.Ordinal);
         Assert.Equal(("L", "H"), (back.ID, back.HostID));
     }
 

@@ -34,7 +34,8 @@ public class RandomPlayoutTests
                 {
                     int n = state.LegalActions(actions);
                     Assert.True(n > 0, $"no legal action in {state.Phase}");
-                    var action = actions[random.Below(n)];
+                    // Every other game draws its actions without listing them, as playouts do.
+                    var action = game % 2 == 0 ? actions[random.Below(n)] : state.RandomLegalAction(ref random);
                     Assert.True(state.TryApply(action, out var refusal), refusal);
                 }
                 hands++;

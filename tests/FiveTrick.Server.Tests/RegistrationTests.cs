@@ -88,7 +88,7 @@ public sealed class RegistrationTests
 
             // The store keeps no token in clear.
             foreach (var file in Directory.GetFiles(dataDirectory))
-                Assert.DoesNotContain(token, File.ReadAllText(file));
+                Assert.DoesNotContain(token, File.ReadAllText(file), StringComparison.Ordinal);
         }
         finally
         {

@@ -26,6 +26,6 @@ public sealed class SimulationOptionsTests
         var (options, error) = SimulationOptions.Parse(args);
 
         Assert.Null(options);
-        Assert.Contains(reason, error);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
     }
 }

@@ -66,7 +66,7 @@ public sealed class WholeGameTests
         }
 
         var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, AddFivePointsAfterTheFirstHand));
-        Assert.Contains("total moved", failure.Message);
+        Assert.Contains("total moved", failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class WholeGameTests
         }
 
         var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, PlayASecondCardForTheLeaderInTheFifthTrick));
-        Assert.Contains("exactly one card", failure.Message);
+        Assert.Contains("exactly one card", failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -94,6 +94,6 @@ public sealed class WholeGameTests
         }
 
         var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, DropADeckCard));
-        Assert.Contains("52", failure.Message);
+        Assert.Contains("52", failure.Message, StringComparison.Ordinal);
     }
 }

@@ -20,8 +20,8 @@ public static class AppProcess
     /// <summary>FiveTrick.dll as built for the configuration these tests were built in.</summary>
     public static string AppPath { get; } = LocateApp();
 
-    /// <param name="display">The X display to use; null runs with no display at all.</param>
-    public static AppResult Run(IEnumerable<string> args, string? display, string configDir)
+    /// <summary>How to start the program with a clean environment, its own config folder and no advertisements.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, string configDir)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -43,6 +43,13 @@ public static class AppProcess
         // The scenes themselves are under test, not the house advertisements that would cover them.
         start.Environment["FIVETRICK_AdvertisingEnabled"] = "false";
 
+        return start;
+    }
+
+    /// <param name="display">The X display to use; null runs with no display at all.</param>
+    public static AppResult Run(IEnumerable<string> args, string? display, string configDir)
+    {
+        var start = StartInfo(args, display, configDir);
         using var process = new Process { StartInfo = start };
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

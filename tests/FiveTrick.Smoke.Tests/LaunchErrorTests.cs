@@ -15,8 +15,8 @@ public sealed class LaunchErrorTests
         var run = AppProcess.Run(args, display: null, temp.Path);
 
         Assert.True(run.ExitCode != 0, run.Describe());
-        foreach (var text in mentioned) Assert.Contains(text, run.Output);
-        Assert.DoesNotContain("Unhandled exception", run.Output);
+        foreach (var text in mentioned) Assert.Contains(text, run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -31,8 +31,8 @@ public sealed class LaunchErrorTests
         var run = AppProcess.Run(["--frames", "1"], display, temp.Path);
 
         Assert.True(run.ExitCode != 0, run.Describe());
-        Assert.Contains(mentioned, run.Output);
-        Assert.Contains("Xvfb", run.Output);
-        Assert.DoesNotContain("Unhandled exception", run.Output);
+        Assert.Contains(mentioned, run.Output, StringComparison.Ordinal);
+        Assert.Contains("Xvfb", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Output, StringComparison.Ordinal);
     }
 }

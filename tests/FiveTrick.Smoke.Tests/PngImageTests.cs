@@ -27,6 +27,6 @@ public sealed class PngImageTests
     public void Rejects_what_is_not_a_png()
     {
         var error = Assert.Throws<InvalidDataException>(() => PngImage.Decode("GIF89a not a png"u8));
-        Assert.Contains("Not a PNG", error.Message);
+        Assert.Contains("Not a PNG", error.Message, StringComparison.Ordinal);
     }
 }

@@ -1,9 +1,15 @@
+using System.Globalization;
+
 namespace FiveTrick.Smoke.Tests;
 
 /// <summary>Each scene opens in a real window, runs, draws and quits on its own, leaving a screenshot that shows it.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class SceneScreenshotTests(XvfbDisplay display)
 {
+    // Seeded shuffles and draws on a fixed game clock: what a frame shows does not hang on how
+    // busy the machine is.
+    private static readonly string[] Repeatable = ["--seed", "20261223", "--fixed-fps", "60"];
+
     [Theory]
     [InlineData("CardGallery", 120, ScreenCheck.ShowsCards)]
     // Ten seconds in, the hand is dealt and the bidding under way.
@@ -18,14 +24,36 @@ public sealed class SceneScreenshotTests(XvfbDisplay display)
         // A folder that does not exist yet: the program makes it.
         var screenshot = Path.Combine(temp.Path, "shots", scene + ".png");
 
-        var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", screenshot], display.Name, temp.Path);
+        var run = RunScene(scene, frames, screenshot, temp.Path);
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.True(File.Exists(screenshot), $"No screenshot at {screenshot}.\n{run.Describe()}");
         // The start-up benchmark reads this line.
-        Assert.Contains("first frame drawn after", run.Output);
+        Assert.Contains("first frame drawn after", run.Output, StringComparison.Ordinal);
         var image = PngImage.Load(screenshot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         ScreenChecks.Verify(check, image);
     }
+
+    [Theory]
+    // Mid-deal and mid-draw, where the cards are still moving.
+    [InlineData("FourPlayer", 45)]
+    [InlineData("DrawScene", 40)]
+    public void A_seeded_run_on_the_fixed_clock_draws_the_same_frame_every_time(string scene, int frames)
+    {
+        using var temp = new TempFolder();
+        var shots = Enumerable.Range(1, 2).Select(n =>
+        {
+            var path = Path.Combine(temp.Path, $"{scene}-{n}.png");
+            var run = RunScene(scene, frames, path, temp.Path);
+            Assert.True(run.ExitCode == 0, run.Describe());
+            return PngImage.Load(path).Rgba;
+        }).ToList();
+
+        Assert.True(shots[0].AsSpan().SequenceEqual(shots[1]), $"Two seeded runs of {scene} drew different frames.");
+    }
+
+    private AppResult RunScene(string scene, int frames, string screenshot, string configDir) =>
+        AppProcess.Run(["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, .. Repeatable],
+            display.Name, configDir);
 }

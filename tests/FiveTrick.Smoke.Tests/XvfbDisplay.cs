@@ -53,10 +53,11 @@ public sealed class XvfbDisplay : IDisposable
         foreach (var arg in new[] { $":{number}", "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {xvfb}.");
         lock (serverOutput) serverOutput.Clear();
-        var ready = new ManualResetEventSlim();
+        // A task, not an event: the output handler may still fire after this method has returned.
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data?.Trim() == number.ToString(System.Globalization.CultureInfo.InvariantCulture)) ready.Set();
+            if (e.Data?.Trim() == number.ToString(System.Globalization.CultureInfo.InvariantCulture)) ready.TrySetResult();
             Keep(e.Data);
         };
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
@@ -66,7 +67,7 @@ public sealed class XvfbDisplay : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < StartTimeout)
         {
-            if (ready.Wait(50))
+            if (ready.Task.Wait(50))
             {
                 server = process;
                 return true;

@@ -32,6 +32,7 @@ public sealed class GameRuntime
     private readonly List<Component> frameComponents = [];
     private readonly DrawList drawList = new();
     private Vector2 pressCanvasPosition;
+    private Vector2 lastDeliveredPosition;
 
     public GameRuntime(RuntimeServices services)
     {
@@ -60,6 +61,9 @@ public sealed class GameRuntime
     public PointerState Pointer { get; } = new();
     public ViewTransform View { get; } = new();
 
+    /// <summary>The keys pressed since the previous frame that no text field took.</summary>
+    public KeyPresses Keys { get; } = new();
+
     /// <summary>The topmost pointer target under the pointer at the start of this frame.</summary>
     public SceneObject? HoveredObject { get; private set; }
 
@@ -67,6 +71,9 @@ public sealed class GameRuntime
     public SceneObject? SelectedObject { get; private set; }
 
     public InputField? FocusedField { get; private set; }
+
+    /// <summary>The text typed this frame while no field had the focus, for keyboard shortcuts.</summary>
+    public string ShortcutText { get; private set; } = "";
 
     /// <summary>The current press has moved far enough to count as a drag rather than a click.</summary>
     public bool PressWasDrag { get; private set; }
@@ -120,6 +127,8 @@ public sealed class GameRuntime
     public IReadOnlyList<SceneObject> ObjectsInDrawOrder() =>
         Scenes.Active is { } scene ? drawList.Build(scene) : [];
 
+    internal long DrawOrderBuilds => drawList.Builds;
+
     /// <summary>The topmost shown object under the screen point that takes pointer input.</summary>
     public SceneObject? HitTest(Vector2 screenPosition)
     {
@@ -138,6 +147,7 @@ public sealed class GameRuntime
     /// <summary>The rectangle that the object's clipping ancestors leave visible, if any clips it.</summary>
     public RectF? ClipRect(SceneObject obj)
     {
+        if (!obj.HasClippingAncestor) return null;
         RectF? clip = null;
         for (var p = obj.Parent; p is not null; p = p.Parent)
         {
@@ -170,37 +180,29 @@ public sealed class GameRuntime
 
     private void DeliverInput(InputFrame input)
     {
-        var screen = input.PointerScreenPosition;
-        Pointer.ScreenPosition = screen;
-        Pointer.CanvasPosition = View.ScreenToCanvas(screen);
-        Pointer.WorldPosition = View.ScreenToWorld(screen);
-        HoveredObject = HitTest(screen);
-        var e = new PointerEvent(screen, Pointer.WorldPosition, Pointer.CanvasPosition);
-
-        if (input.PointerDown && !Pointer.IsDown)
+        ShortcutText = FocusedField is null ? input.TypedText : "";
+        Keys.StartFrame(FocusedField is null ? input.KeysPressed : []);
+        bool anyPointerEvent = input.PointerEvents.Count > 0;
+        foreach (var pointerInput in input.PointerEvents)
         {
-            Pointer.IsDown = true;
-            PressWasDrag = false;
-            pressCanvasPosition = Pointer.CanvasPosition;
-            var target = HoveredObject;
-            Pointer.PressedObject = target;
-            SelectedObject = target?.GetComponent<Selectable>() is not null ? target : null;
-            var field = target?.GetComponent<InputField>();
-            if (field != FocusedField) Focus(null);
-            Deliver(target, e, static (h, ev) => h.PointerDown(ev));
+            var e = MovePointer(pointerInput.ScreenPosition);
+            switch (pointerInput.Action)
+            {
+                case PointerAction.Press when !Pointer.IsDown:
+                    PressPointer(e);
+                    break;
+                case PointerAction.Move when Pointer.IsDown:
+                    DragPointer(e);
+                    break;
+                case PointerAction.Release when Pointer.IsDown:
+                    ReleasePointer(e);
+                    break;
+            }
         }
-        else if (input.PointerDown && Pointer.IsDown)
-        {
-            if (Vector2.Distance(pressCanvasPosition, Pointer.CanvasPosition) > DragThresholdCanvasUnits) PressWasDrag = true;
-            Deliver(Pointer.PressedObject, e, static (h, ev) => h.PointerDrag(ev));
-        }
-        else if (!input.PointerDown && Pointer.IsDown)
-        {
-            Pointer.IsDown = false;
-            var pressed = Pointer.PressedObject;
-            Pointer.PressedObject = null;
-            Deliver(pressed, e, static (h, ev) => h.PointerUp(ev));
-        }
+        var now = MovePointer(input.PointerScreenPosition);
+        HoveredObject = HitTest(input.PointerScreenPosition);
+        // A held pointer drags every frame, moved or not, so what follows it keeps up.
+        if (Pointer.IsDown && !anyPointerEvent) DragPointer(now);
 
         if (input.Scroll != 0)
             for (var o = HoveredObject; o is not null; o = o.Parent)
@@ -219,6 +221,46 @@ public sealed class GameRuntime
                 foreach (var key in input.KeysPressed) Guard(focused, () => focused.Press(key));
             }
         }
+    }
+
+    private PointerEvent MovePointer(Vector2 screen)
+    {
+        Pointer.ScreenPosition = screen;
+        Pointer.CanvasPosition = View.ScreenToCanvas(screen);
+        Pointer.WorldPosition = View.ScreenToWorld(screen);
+        return new PointerEvent(screen, Pointer.WorldPosition, Pointer.CanvasPosition);
+    }
+
+    private void PressPointer(PointerEvent e)
+    {
+        Pointer.IsDown = true;
+        PressWasDrag = false;
+        pressCanvasPosition = Pointer.CanvasPosition;
+        lastDeliveredPosition = e.ScreenPosition;
+        var target = HitTest(e.ScreenPosition);
+        HoveredObject = target;
+        Pointer.PressedObject = target;
+        SelectedObject = target?.GetComponent<Selectable>() is not null ? target : null;
+        var field = target?.GetComponent<InputField>();
+        if (field != FocusedField) Focus(null);
+        Deliver(target, e, static (h, ev) => h.PointerDown(ev));
+    }
+
+    private void DragPointer(PointerEvent e)
+    {
+        lastDeliveredPosition = e.ScreenPosition;
+        if (Vector2.Distance(pressCanvasPosition, Pointer.CanvasPosition) > DragThresholdCanvasUnits) PressWasDrag = true;
+        Deliver(Pointer.PressedObject, e, static (h, ev) => h.PointerDrag(ev));
+    }
+
+    private void ReleasePointer(PointerEvent e)
+    {
+        // The last stretch of a quick drag may arrive only with the release.
+        if (e.ScreenPosition != lastDeliveredPosition) DragPointer(e);
+        Pointer.IsDown = false;
+        var pressed = Pointer.PressedObject;
+        Pointer.PressedObject = null;
+        Deliver(pressed, e, static (h, ev) => h.PointerUp(ev));
     }
 
     /// <summary>Hands the event to the object's pointer handlers and to the scroll view that holds it, if any.</summary>

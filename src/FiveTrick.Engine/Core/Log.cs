@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FiveTrick.Engine;
 
 public enum LogLevel
@@ -54,7 +56,7 @@ public sealed class EngineLog : ILog, IDisposable
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(DateTime.Now, level, message);
-        var line = $"{entry.Time:HH:mm:ss.fff} [{level.ToString().ToLowerInvariant()}] {message}";
+        var line = string.Create(CultureInfo.InvariantCulture, $"{entry.Time:HH:mm:ss.fff} [{LevelName(level)}] {message}");
         lock (gate)
         {
             recent.Enqueue(entry);
@@ -64,6 +66,13 @@ public sealed class EngineLog : ILog, IDisposable
             catch (IOException) { file = null; }
         }
     }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
 
     public void Dispose()
     {

@@ -24,6 +24,14 @@ public sealed class Scene
     public GameRuntime Runtime { get; }
     public string Name { get; }
 
+    /// <summary>
+    /// Moves on whenever the object tree, visibility, draw order or components change, so what is
+    /// derived from them (the draw order, shown state) is rebuilt only then.
+    /// </summary>
+    internal long Version { get; private set; }
+
+    internal void Touch() => Version++;
+
     /// <summary>Every live object in creation order, shown or not.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
@@ -33,6 +41,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name, space, parent) { Sequence = nextSequence++ };
         objects.Add(obj);
+        Touch();
         return obj;
     }
 
@@ -119,11 +128,13 @@ public sealed class Scene
                 o.IsDestroyed = true;
                 pendingDestroy.Add(o);
             }
+        Touch();
     }
 
     internal void RegisterComponent(Component component)
     {
         components.Add(component);
+        Touch();
         pendingSetup.Add(component);
         if (!building) RunPendingSetups();
     }
@@ -160,5 +171,6 @@ public sealed class Scene
         }
         components.RemoveAll(c => c.Object.IsDestroyed);
         pendingDestroy.Clear();
+        Touch();
     }
 }

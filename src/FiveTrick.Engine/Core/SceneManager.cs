@@ -50,5 +50,6 @@ public sealed class SceneManager
         Active = scene;
         builders[name](scene);
         scene.FinishBuilding();
+        runtime.Log.Info($"scene {name} loaded");
     }
 }

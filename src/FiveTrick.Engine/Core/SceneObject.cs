@@ -11,6 +11,11 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private int drawOrder;
+    private long shownVersion = -1;
+    private bool shown;
+    private long clipVersion = -1;
+    private bool clippedByAncestor;
 
     internal SceneObject(Scene scene, string name, Space space, SceneObject? parent)
     {
@@ -51,7 +56,16 @@ public sealed class SceneObject
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>Higher draws later (on top) among objects of the same space and parent.</summary>
-    public int DrawOrder { get; set; }
+    public int DrawOrder
+    {
+        get => drawOrder;
+        set
+        {
+            if (drawOrder == value) return;
+            drawOrder = value;
+            Scene.Touch();
+        }
+    }
 
     /// <summary>Draws a soft shadow under the sprite, as a card lying on felt.</summary>
     public bool CastsShadow { get; set; }
@@ -62,11 +76,47 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Shown when it and every ancestor are shown.</summary>
-    public bool IsShown => activeSelf && !IsDestroyed && (Parent?.IsShown ?? true);
+    public bool IsShown
+    {
+        get
+        {
+            // Asked for every component every frame; the answer only changes with the scene's version.
+            long version = Scene.Version;
+            if (shownVersion != version)
+            {
+                shown = activeSelf && !IsDestroyed && (Parent?.IsShown ?? true);
+                shownVersion = version;
+            }
+            return shown;
+        }
+    }
 
-    public void SetActive(bool active) => activeSelf = active;
-    public void Show() => activeSelf = true;
-    public void Hide() => activeSelf = false;
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        activeSelf = active;
+        Scene.Touch();
+    }
+
+    public void Show() => SetActive(true);
+    public void Hide() => SetActive(false);
+
+    /// <summary>Some ancestor clips its children to its rectangle.</summary>
+    internal bool HasClippingAncestor
+    {
+        get
+        {
+            long version = Scene.Version;
+            if (clipVersion != version)
+            {
+                clippedByAncestor = false;
+                for (var p = Parent; p is not null && !clippedByAncestor; p = p.Parent)
+                    clippedByAncestor = p.GetComponent<IClipsChildren>() is not null;
+                clipVersion = version;
+            }
+            return clippedByAncestor;
+        }
+    }
 
     /// <summary>The rectangle the object covers when drawn, in its own space.</summary>
     public RectF Bounds
@@ -98,6 +148,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?.children.Add(this);
         Position = world;
+        Scene.Touch();
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

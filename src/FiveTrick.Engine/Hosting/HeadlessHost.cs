@@ -121,6 +121,26 @@ public sealed class HeadlessHost
         ReleaseAt(at);
     }
 
+    /// <summary>Presses and releases the pointer on the named object within one frame, as a fast tap does.</summary>
+    public void TapWithinOneFrame(string objectName)
+    {
+        var at = ScreenPositionOf(Get(objectName));
+        Input.Press(at);
+        Input.Release(at);
+        RunFrame();
+    }
+
+    /// <summary>Presses the object, moves to the world point in steps and releases it there, all within one frame.</summary>
+    public void DragWithinOneFrame(SceneObject obj, Vector2 worldTarget, int steps = 5)
+    {
+        var from = ScreenPositionOf(obj);
+        var to = ScreenPositionOfWorld(worldTarget);
+        Input.Press(from);
+        for (int i = 1; i <= steps; i++) Input.Move(Vector2.Lerp(from, to, i / (float)steps));
+        Input.Release(to);
+        RunFrame();
+    }
+
     /// <summary>Flips the named toggle by clicking it.</summary>
     public void FlipToggle(string objectName) => Click(objectName);
 
@@ -141,10 +161,15 @@ public sealed class HeadlessHost
         RunFrame();
     }
 
+    /// <summary>Presses the keys one after another, a frame for each.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var key in keys) PressKey(key);
+    }
+
     public void PressAt(Vector2 screen)
     {
-        Input.PointerScreenPosition = screen;
-        Input.PointerDown = true;
+        Input.Press(screen);
         RunFrame();
     }
 
@@ -153,15 +178,14 @@ public sealed class HeadlessHost
         var from = Input.PointerScreenPosition;
         for (int i = 1; i <= frames; i++)
         {
-            Input.PointerScreenPosition = Vector2.Lerp(from, screen, i / (float)frames);
+            Input.Move(Vector2.Lerp(from, screen, i / (float)frames));
             RunFrame();
         }
     }
 
     public void ReleaseAt(Vector2 screen)
     {
-        Input.PointerScreenPosition = screen;
-        Input.PointerDown = false;
+        Input.Release(screen);
         RunFrame();
     }
 

@@ -3,20 +3,31 @@ namespace FiveTrick.Engine;
 /// <summary>
 /// The drawing order: world objects by draw order, then the canvas tree depth first (a parent
 /// under its children), siblings by draw order; creation order breaks ties. The same order,
-/// reversed, decides which object the pointer hits.
+/// reversed, decides which object the pointer hits. It is built again only when the scene's
+/// version moves, so the hit test and the renderer share one build while nothing changes.
 /// </summary>
 internal sealed class DrawList
 {
-    private static readonly IComparer<SceneObject> ByDrawOrder = Comparer<SceneObject>.Create(
-        static (a, b) => a.DrawOrder != b.DrawOrder ? a.DrawOrder.CompareTo(b.DrawOrder) : a.Sequence.CompareTo(b.Sequence));
+    // A Comparison, not an IComparer: sorting with a comparer wraps it in a new delegate every time.
+    private static readonly Comparison<SceneObject> ByDrawOrder =
+        static (a, b) => a.DrawOrder != b.DrawOrder ? a.DrawOrder.CompareTo(b.DrawOrder) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<SceneObject> ordered = [];
     private readonly List<SceneObject> world = [];
     private readonly List<SceneObject> canvasRoots = [];
     private readonly Stack<List<SceneObject>> spareLists = new();
+    private Scene? builtFor;
+    private long builtVersion;
+
+    /// <summary>How many times the order has been worked out; the cache's effect shows in it.</summary>
+    public long Builds { get; private set; }
 
     public List<SceneObject> Build(Scene scene)
     {
+        if (ReferenceEquals(builtFor, scene) && builtVersion == scene.Version) return ordered;
+        builtFor = scene;
+        builtVersion = scene.Version;
+        Builds++;
         ordered.Clear();
         world.Clear();
         canvasRoots.Clear();

@@ -33,4 +33,10 @@ public interface IDrawSurface : IPainter
     void DrawSprite(Sprite sprite, RectF destination, Color tint);
     void PushClip(RectF rect);
     void PopClip();
+
+    /// <summary>
+    /// Draws an object whose visuals are all <see cref="IStillVisual"/>. A surface may keep what
+    /// they paint and show it again while the object's rectangle stays the same.
+    /// </summary>
+    void DrawStill(SceneObject owner, RectF screenRect, float pixelsPerUnit) => SceneRenderer.DrawVisuals(owner, this, screenRect, pixelsPerUnit);
 }

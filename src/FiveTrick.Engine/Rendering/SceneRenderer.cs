@@ -27,11 +27,31 @@ public static class SceneRenderer
                 }
                 surface.DrawSprite(sprite, rect, obj.Tint);
             }
-            var components = obj.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is IWidgetVisual visual) visual.Draw(surface, rect, ppu);
+            if (obj.Sprite is null && AllVisualsStill(obj)) surface.DrawStill(obj, rect, ppu);
+            else DrawVisuals(obj, surface, rect, ppu);
             if (clip is not null) surface.PopClip();
         }
+    }
+
+    /// <summary>Each widget visual of the object, in the order they were added.</summary>
+    public static void DrawVisuals(SceneObject obj, IDrawSurface surface, RectF rect, float pixelsPerUnit)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IWidgetVisual visual) visual.Draw(surface, rect, pixelsPerUnit);
+    }
+
+    private static bool AllVisualsStill(SceneObject obj)
+    {
+        bool any = false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IWidgetVisual visual) continue;
+            if (visual is not IStillVisual) return false;
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>Text drawn with its left edge at x, for callers that lay text out from the left.</summary>

@@ -1,22 +1,18 @@
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace FiveTrick.Engine;
 
 /// <summary>
 /// Persistent integers and strings. A missing integer reads 0 and a missing string reads empty.
-/// Every write goes to disk at once through a temporary file that replaces the old one, so an
-/// interrupted write leaves either the old or the new file, never a broken one.
+/// Every write goes to disk through a temporary file of its own that replaces the old one, so an
+/// interrupted write, or two copies of the game writing at once, leaves a whole file, never a
+/// broken or empty one.
 /// </summary>
-public sealed class Prefs
+public sealed partial class Prefs
 {
     public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly ILog log;
-    private bool diskFailureReported;
     private bool dirty;
 
     /// <summary>Preferences kept only in memory; nothing is read or written.</summary>
@@ -24,12 +20,14 @@ public sealed class Prefs
     {
         this.log = log;
         FilePath = null;
+        openRead = OpenForReading;
     }
 
-    private Prefs(ILog log, string filePath)
+    private Prefs(ILog log, string filePath, Func<string, Stream> openRead)
     {
         this.log = log;
         FilePath = filePath;
+        this.openRead = openRead;
     }
 
     /// <summary>The file written on every change, or null when kept in memory.</summary>
@@ -41,10 +39,16 @@ public sealed class Prefs
     /// </summary>
     public bool DeferWrites { get; set; }
 
-    /// <summary>Opens the preferences in the folder; an unreadable file is moved aside and defaults are used.</summary>
-    public static Prefs Open(string folder, ILog log)
+    /// <summary>
+    /// Opens the preferences in the folder. A broken or oversized file is moved aside and defaults
+    /// are used; a bad value is left out and the rest kept; a file that cannot be read is left
+    /// untouched and the values live in memory for this run.
+    /// </summary>
+    public static Prefs Open(string folder, ILog log) => Open(folder, log, OpenForReading);
+
+    internal static Prefs Open(string folder, ILog log, Func<string, Stream> openRead)
     {
-        var prefs = new Prefs(log, Path.Combine(folder, FileName));
+        var prefs = new Prefs(log, Path.Combine(folder, FileName), openRead);
         prefs.Load();
         return prefs;
     }
@@ -58,6 +62,7 @@ public sealed class Prefs
     {
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
+        changedInts.Add(key);
         Changed();
     }
 
@@ -66,6 +71,7 @@ public sealed class Prefs
         ArgumentNullException.ThrowIfNull(value);
         if (strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
+        changedStrings.Add(key);
         Changed();
     }
 
@@ -73,6 +79,7 @@ public sealed class Prefs
     {
         ints.Clear();
         strings.Clear();
+        replaceAll = true;
         Changed();
     }
 
@@ -80,6 +87,7 @@ public sealed class Prefs
     public void Flush()
     {
         if (!dirty) return;
+        // A failed write is tried again at the next change, not every frame; its keys stay pending.
         dirty = false;
         Save();
     }
@@ -88,85 +96,5 @@ public sealed class Prefs
     {
         dirty = true;
         if (!DeferWrites) Flush();
-    }
-
-    private void Load()
-    {
-        if (FilePath is null || !File.Exists(FilePath)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath, Encoding.UTF8)) as JsonObject
-                ?? throw new FormatException("the file is not a JSON object");
-            var readInts = new Dictionary<string, int>();
-            var readStrings = new Dictionary<string, string>();
-            foreach (var (key, node) in root["ints"] as JsonObject ?? throw new FormatException("\"ints\" is missing"))
-                readInts[key] = node is JsonValue v && v.TryGetValue<int>(out var i) ? i
-                    : throw new FormatException($"\"{key}\" is not an integer");
-            foreach (var (key, node) in root["strings"] as JsonObject ?? throw new FormatException("\"strings\" is missing"))
-                readStrings[key] = node is JsonValue v && v.TryGetValue<string>(out var s) ? s
-                    : throw new FormatException($"\"{key}\" is not a string");
-            foreach (var (k, v) in readInts) ints[k] = v;
-            foreach (var (k, v) in readStrings) strings[k] = v;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            MoveAside(e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cannot read the preferences {FilePath}: {e.Message.TrimEnd('.')}. Starting on defaults.");
-        }
-    }
-
-    private void MoveAside(string reason)
-    {
-        var aside = $"{FilePath}.broken-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        try
-        {
-            File.Move(FilePath!, aside, overwrite: true);
-            log.Warning($"The preferences {FilePath} could not be read ({reason}); moved to {aside}. Starting on defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The preferences {FilePath} could not be read ({reason}) nor moved aside ({e.Message}). Starting on defaults.");
-        }
-    }
-
-    private void Save()
-    {
-        if (FilePath is null) return;
-        var temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var json = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            if (diskFailureReported)
-            {
-                diskFailureReported = false;
-                log.Info($"The preferences are written to {FilePath} again.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!diskFailureReported)
-                log.Warning($"Cannot write the preferences {FilePath}: {e.Message.TrimEnd('.')}. Values are kept in memory for this run.");
-            diskFailureReported = true;
-        }
-    }
-
-    private byte[] Serialize()
-    {
-        var intsNode = new JsonObject();
-        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) intsNode[k] = v;
-        var stringsNode = new JsonObject();
-        foreach (var (k, v) in strings.OrderBy(p => p.Key, StringComparer.Ordinal)) stringsNode[k] = v;
-        var root = new JsonObject { ["version"] = 1, ["ints"] = intsNode, ["strings"] = stringsNode };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 }

@@ -8,5 +8,15 @@ public interface IWidgetVisual
     void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit);
 }
 
+/// <summary>
+/// A visual that draws the same picture whenever its rectangle is the same, with shapes and text
+/// only. A window may paint an object of such visuals once and show the picture again after.
+/// </summary>
+public interface IStillVisual : IWidgetVisual
+{
+    /// <summary>Paints every pixel of its rectangle opaque, so the picture can be copied onto the screen without blending.</summary>
+    bool CoversItsRect => false;
+}
+
 /// <summary>Its object's descendants are drawn and hit only inside its rectangle.</summary>
 public interface IClipsChildren;

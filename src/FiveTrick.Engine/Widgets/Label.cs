@@ -14,6 +14,10 @@ public sealed class Label : Component, IWidgetVisual
 {
     private string linesOf = "";
     private List<string> lines = [""];
+    // Wrapped lines, kept while the text and the room for it stay the same.
+    private string wrappedText = "";
+    private (float Size, FontWeight Weight, float Width) wrappedFor;
+    private List<string> wrapped = [""];
 
     public string Text { get; set; } = "";
     public Color Color { get; set; } = Color.White;
@@ -32,7 +36,7 @@ public sealed class Label : Component, IWidgetVisual
     {
         if (Text.Length == 0) return;
         float size = FontSize * pixelsPerUnit;
-        var lines = Wrap ? TextLayout.WrapLines(surface, Text, size, Weight, screenRect.Width) : SplitLines();
+        var lines = Wrap ? WrappedLines(surface, size, screenRect.Width) : SplitLines();
         float lineHeight = size * 1.2f;
         float top = screenRect.CenterY - lineHeight * lines.Count / 2 + lineHeight / 2;
         for (int i = 0; i < lines.Count; i++)
@@ -54,6 +58,18 @@ public sealed class Label : Component, IWidgetVisual
             }
             surface.DrawText(line, centre, size, Color, Weight);
         }
+    }
+
+    private List<string> WrappedLines(IPainter painter, float size, float width)
+    {
+        var room = (size, Weight, width);
+        if (!ReferenceEquals(wrappedText, Text) || wrappedFor != room)
+        {
+            wrapped = TextLayout.WrapLines(painter, Text, size, Weight, width);
+            wrappedText = Text;
+            wrappedFor = room;
+        }
+        return wrapped;
     }
 
     private List<string> SplitLines()

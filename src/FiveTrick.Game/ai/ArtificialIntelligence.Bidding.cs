@@ -7,7 +7,8 @@ public sealed partial class ArtificialIntelligence
 {
     /// <summary>The highest level this seat will bid (0, 15, 20, 25 or 30); sets <see cref="selectedSuit"/>.</summary>
     public int GetAIBid(bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeamate) =>
-        ComputerBidding.GetAIBid(HandMask.Of(opponentCards), MultiPlayer, FourPlayer, currentBid, isTeamate, Chance, ref selectedSuit);
+        PlaysExpert ? ExpertBidValue(Seat)
+        : ComputerBidding.GetAIBid(HandMask.Of(opponentCards), MultiPlayer, FourPlayer, currentBid, isTeamate, Chance, ref selectedSuit);
 
     public bool Bid15(bool MultiPlayer) => ComputerBidding.Bid15(HandMask.Of(opponentCards), MultiPlayer, Chance, ref selectedSuit);
 

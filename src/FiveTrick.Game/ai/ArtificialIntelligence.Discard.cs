@@ -12,7 +12,7 @@ public sealed partial class ArtificialIntelligence
     /// </summary>
     public int DiscardCards(Trump trump)
     {
-        var kept = ComputerDiscard.CardsToKeep(opponentCards, trump, judge?.AmericanRules ?? false);
+        var kept = PlaysExpert ? ExpertKeep(Seat) : ComputerDiscard.CardsToKeep(opponentCards, trump, judge?.AmericanRules ?? false);
         opponentCards = kept;
 
         var deck = Ready?.GetComponent<CardDistributer>()?.cards;

@@ -22,7 +22,8 @@ public sealed partial class ArtificialIntelligence
             trickCards[i] = cardsPlayed[i].card;
             trickSeats[i] = cardsPlayed[i].player;
         }
-        var card = ComputerPlay.ChooseCard(hand, trickCards, trickSeats, trump, initialTrump, player, isFourPlayer, mustFollowSuit)
+        var card = (PlaysExpert ? ExpertCard(player) : null)
+            ?? ComputerPlay.ChooseCard(hand, trickCards, trickSeats, trump, initialTrump, player, isFourPlayer, mustFollowSuit)
             ?? throw new InvalidOperationException($"{player} was asked to play with no card in hand.");
         opponentCards.Remove(card);
         return card;

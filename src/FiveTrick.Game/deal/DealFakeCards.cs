@@ -41,7 +41,7 @@ public sealed class DealFakeCards : Component
     public override void Tick()
     {
         if (judge?.gameState == GameState.Online) return;
-        if (runner is null) return;
+        if (runner is null || judge is { IsPaused: true }) return;
 
         if (deal < runner.count)
             Object.MoveTowards(position, Runtime.IsDevelopmentBuild ? DevelopmentStep : Step);

@@ -55,6 +55,8 @@ public static class DrawSceneBuilder
         });
 
         BuildTexts(scene, draw);
+        // The draw has no back button; Escape gives it up for the title screen.
+        Shell.EscapeKey.Add(scene, null).Leave = () => scene.Runtime.Scenes.Load(Shell.SceneNames.GameScene);
     }
 
     /// <summary>The chosen card back when its name names one, else the standard back.</summary>

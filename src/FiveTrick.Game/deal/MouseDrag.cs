@@ -41,16 +41,25 @@ public sealed class MouseDrag : Component, IPointerHandler
     /// <summary>The fly-in: towards its place once the deal counter passes its index, except during trick play.</summary>
     public override void Tick()
     {
-        if (runner is null || judge is null) return;
+        if (runner is null || judge is null || judge.IsPaused) return;
         if (judge.gameState is GameState.PlayCard or GameState.Online) return;
         if (deal < runner.count) Object.MoveTowards(originalPosition, Step);
     }
 
+    /// <summary>Whether the pointer may move this card now; a card already on the table stays there.</summary>
+    public bool CanDrag
+    {
+        get
+        {
+            FindTable();
+            if (judge is null) return false;
+            return Movable && !judge.HasPlayedCard(card) && !IsOnTable(judge) && Prefs.GetInt("CanMove") > 0;
+        }
+    }
+
     public void PointerDrag(PointerEvent e)
     {
-        FindTable();
-        if (judge is null) return;
-        if (!Movable || judge.HasPlayedCard(card) || Prefs.GetInt("CanMove") <= 0) return;
+        if (!CanDrag) return;
         Object.Position = new Vector3(e.WorldPosition.X, e.WorldPosition.Y, Object.Position.Z);
     }
 
@@ -58,11 +67,12 @@ public sealed class MouseDrag : Component, IPointerHandler
     public void PointerUp(PointerEvent e)
     {
         FindTable();
+        if (judge is { } onTable && IsOnTable(onTable)) return;
         bool hit = CollisionDetected();
         if (hit) tried = true;
 
         if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
-            && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && hit && IsLegal(table))
+            && IsHumansTurnToPlay(table) && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && hit && IsLegal(table))
         {
             Play(table);
             return;
@@ -70,6 +80,42 @@ public sealed class MouseDrag : Component, IPointerHandler
         // A card already played stays on the table; it could not be dragged.
         if (judge?.HasPlayedCard(card) == true) return;
         Object.Position = originalPosition;
+        if (hit && judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+    }
+
+    /// <summary>Plays the card as a legal drop on the table would; a refused card stays and the table says why.</summary>
+    public bool PlayFromKeyboard()
+    {
+        FindTable();
+        if (judge is { } table && holder is not null && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
+            && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && IsLegal(table))
+        {
+            Play(table);
+            return true;
+        }
+        if (judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+        return false;
+    }
+
+    // A card dropped on the table and sent back says why, rather than silently going home.
+    private void SayWhyRefused(Judge table)
+    {
+        string? reason = null;
+        if (!table.CanMove || table.DidMove || table.Turn != Players.Player) reason = PlayRefusal.NotYourTurn;
+        else if (Movable && !IsLegal(table)) reason = PlayRefusal.Why(table.CardsPlayed[0].card, table.trump);
+        if (reason is not null) TableMessage.In(Scene)?.Show(reason);
+    }
+
+    // The table's CanMove may outlive the trick that set it; offline a play also needs trick play
+    // with the turn on the human.
+    private static bool IsHumansTurnToPlay(Judge table) =>
+        table.isOnline || (table.gameState == GameState.PlayCard && table.Turn == Players.Player);
+
+    private bool IsOnTable(Judge table)
+    {
+        foreach (var played in table.CardsPlayed)
+            if (played.cardObject == Object) return true;
+        return false;
     }
 
     /// <summary>
@@ -95,7 +141,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     public void Revive()
     {
         Object.Show();
-        Object.Position = Object.Name.ToLowerInvariant().Contains("card") ? DeckPosition : originalPosition;
+        Object.Position = Object.Name.Contains("card", StringComparison.OrdinalIgnoreCase) ? DeckPosition : originalPosition;
         tried = false;
     }
 

@@ -12,6 +12,8 @@ public sealed class Runner : Component
 
     public override void Tick()
     {
+        // The deal waits while something covers the table.
+        if (Object.GetComponent<FiveTrick.Game.Table.Judge>() is { IsPaused: true }) return;
         second += Time.DeltaTime;
         // Keeps the counter bounded while staying above every deal index.
         if (count > 1000) count = 500;

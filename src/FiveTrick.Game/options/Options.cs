@@ -3,11 +3,17 @@ using FiveTrick.Game.Shell;
 
 namespace FiveTrick.Game.Options;
 
-/// <summary>The settings screen's rule-set switch and card-back choice, restored when it opens and stored on save.</summary>
+/// <summary>
+/// The settings screen's rule-set switch, kitty size and card-back choice, restored when it opens
+/// and stored on save. The kitty size is the one every offline table deals.
+/// </summary>
 public sealed class Options : Component
 {
     /// <summary>The rule-set toggle: on is the American rule set (no holding).</summary>
     public SceneObject? NoHolding;
+
+    /// <summary>The three-card kitty toggle; off means a four-card kitty.</summary>
+    public SceneObject? ThreeCards;
 
     public override void Begin()
     {
@@ -22,8 +28,8 @@ public sealed class Options : Component
     public void Save()
     {
         CardBacks.Save(Scene);
-        Prefs.SetInt("HasThreeInKitty", 0);
-        if (NoHolding?.GetComponent<Toggle>() is { } toggle) Prefs.SetInt("HasNoHoldingRule", toggle.IsOn ? 1 : 0);
+        if (ThreeCards?.GetComponent<Toggle>() is { } three) new OptionsController(Prefs).ThreeInKitty = three.IsOn;
+        if (NoHolding?.GetComponent<Toggle>() is { } toggle) RuleSetChoice.Store(Prefs, american: toggle.IsOn);
         Scenes.Load(SceneNames.GameScene);
     }
 }

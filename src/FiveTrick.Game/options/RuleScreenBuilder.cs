@@ -47,6 +47,7 @@ public static class RuleScreenBuilder
         home.OnClick.AddListener(home.Object.AddComponent<HomeScene>().GoHome);
         TableWidgets.Button(scene, PlayButton, 1040, 668, 280, 60, "Deal the cards \u2192", face: TableWidgets.AccentButton, fontSize: 26)
             .OnClick.AddListener(play.Play);
+        Shell.EscapeKey.Add(scene, home, modal);
     }
 
     private static string TableCaption(string tableScene) => tableScene switch

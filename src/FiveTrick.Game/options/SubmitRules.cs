@@ -21,7 +21,7 @@ public sealed class SubmitRules : Component
         bool american = AmericanRules?.IsOn == true;
         bool canadian = CanadianRules?.IsOn == true;
         if (!american && !canadian) return;
-        Prefs.SetInt("HasNoHoldingRule", american ? 1 : 0);
+        RuleSetChoice.Store(Prefs, american);
         Prefs.SetInt("HasPickedRules", 1);
         Panel?.Hide();
     }

@@ -1,8 +1,9 @@
 using FiveTrick.Engine;
+using FiveTrick.Game.Options;
 
 namespace FiveTrick.Game.Shell;
 
-/// <summary>The card-back strip: sets the kitty-size toggles and keeps the strip within its scrolling range.</summary>
+/// <summary>The card-back strip: sets the kitty-size toggles to the tables' kitty size and keeps the strip within its scrolling range.</summary>
 public sealed class CustomScrollRect : Component
 {
     public const float Limit = 140f;
@@ -12,7 +13,7 @@ public sealed class CustomScrollRect : Component
 
     public override void Begin()
     {
-        bool three = Prefs.GetInt("HasThreeInKitty") != 0;
+        bool three = new OptionsController(Prefs).ThreeInKitty;
         var threeCards = Scene.Find("ThreeCards")?.GetComponent<Toggle>();
         var fourCards = Scene.Find("FourCards")?.GetComponent<Toggle>();
         // The one turned on goes first, so a group holding both does not undo it.

@@ -4,7 +4,7 @@ using FiveTrick.Engine;
 namespace FiveTrick.Game.Shell;
 
 /// <summary>Large, faint suit symbols pressed into the cloth of the menu screens.</summary>
-public sealed class FeltSuits : Component, IWidgetVisual
+public sealed class FeltSuits : Component, IStillVisual
 {
     // Places as fractions of the rectangle, with a size in fractions of its height.
     private static readonly (float X, float Y, float Size, string Glyph)[] Marks =

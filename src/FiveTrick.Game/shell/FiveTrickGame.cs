@@ -15,21 +15,30 @@ public static class FiveTrickGame
     /// <summary>The scene opened when the command line names none.</summary>
     public const string FirstScene = SceneNames.GameScene;
 
+    private static readonly (string Name, Action<Scene> Build)[] Scenes =
+    [
+        (CardGalleryScene.Name, CardGalleryScene.Build),
+        (SceneNames.GameScene, TitleSceneBuilder.Build),
+        (SceneNames.GameOptions, RuleScreenBuilder.Build),
+        (SceneNames.OptionScene, SettingsSceneBuilder.Build),
+        (SceneNames.LobbyScene, Online.Lobby.LobbySceneBuilder.Build),
+        (TableObjectNames.StartScene, TableSceneBuilder.BuildStartScene),
+        (TableObjectNames.ThreePlayerScene, TableSceneBuilder.BuildThreePlayer),
+        (TableObjectNames.FourPlayerScene, TableSceneBuilder.BuildFourPlayer),
+        (DrawScript.SceneName, DrawSceneBuilder.Build),
+    ];
+
+    /// <summary>Every scene the game installs, known before a runtime exists (the command line is checked first).</summary>
+    public static IReadOnlyCollection<string> AllSceneNames { get; } = Array.AsReadOnly(Array.ConvertAll(Scenes, s => s.Name));
+
     public static void Install(GameRuntime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         CardArt.Register(runtime.Resources);
         runtime.Services.Register<IAdvertisingService>(new HouseAdvertising(runtime));
         runtime.Services.Register(new DrawnDealer());
         InstallHubClient(runtime);
-        runtime.Scenes.Register(CardGalleryScene.Name, CardGalleryScene.Build);
-        runtime.Scenes.Register(SceneNames.GameScene, TitleSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.GameOptions, RuleScreenBuilder.Build);
-        runtime.Scenes.Register(SceneNames.OptionScene, SettingsSceneBuilder.Build);
-        runtime.Scenes.Register(SceneNames.LobbyScene, Online.Lobby.LobbySceneBuilder.Build);
-        runtime.Scenes.Register(TableObjectNames.StartScene, TableSceneBuilder.BuildStartScene);
-        runtime.Scenes.Register(TableObjectNames.ThreePlayerScene, TableSceneBuilder.BuildThreePlayer);
-        runtime.Scenes.Register(TableObjectNames.FourPlayerScene, TableSceneBuilder.BuildFourPlayer);
-        runtime.Scenes.Register(DrawScript.SceneName, DrawSceneBuilder.Build);
+        foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
     }
 
     // Without a usable server address online play says it cannot connect; the rest of the game is unaffected.

@@ -5,7 +5,7 @@ using static FiveTrick.Game.Shell.ShellObjectNames;
 
 namespace FiveTrick.Game.Shell;
 
-/// <summary>Builds "OptionScene": the card-back choice and the rule set.</summary>
+/// <summary>Builds "OptionScene": the card-back choice, the rule set and the kitty size.</summary>
 public static class SettingsSceneBuilder
 {
     // The content is 280 units wider than the window, so the strip's 140-unit limits reach exactly its two ends.
@@ -32,20 +32,27 @@ public static class SettingsSceneBuilder
         var rulesPanel = TableWidgets.Panel(scene, "RuleSetPanel", ShellWidgets.CanvasWidth / 2, 534, 1100, 150);
         TableWidgets.Text(scene, "RuleSetTitle", -340, -46, 360, 32, "Rules", 26, rulesPanel, TableWidgets.Gold, TextAlign.Left, FontWeight.Bold);
         var noHolding = ShellWidgets.CheckBox(scene, NoHolding, -300, 14, 440, "American rules: the dealer cannot hold", rulesPanel);
+        TableWidgets.Text(scene, RuleSetNote, -270, 52, 500, 24, "Online tables follow it; offline games start from it.", 16,
+            rulesPanel, TableWidgets.SoftInk, TextAlign.Left);
         TableWidgets.Text(scene, "KittyTitle", 240, -46, 400, 32, "Kitty", 26, rulesPanel, TableWidgets.Gold, TextAlign.Left, FontWeight.Bold);
         var kitty = rulesPanel.AddComponent(new ToggleGroup());
-        ShellWidgets.CheckBox(scene, ThreeCards, 180, 14, 180, "3 cards", rulesPanel, kitty);
+        var threeCards = ShellWidgets.CheckBox(scene, ThreeCards, 180, 14, 180, "3 cards", rulesPanel, kitty);
         ShellWidgets.CheckBox(scene, FourCards, 360, 14, 180, "4 cards", rulesPanel, kitty);
+        TableWidgets.Text(scene, KittyNote, 290, 52, 400, 24, "Offline tables; online tables always deal 3.", 16,
+            rulesPanel, TableWidgets.SoftInk, TextAlign.Left);
 
         // The controller comes after the toggles it restores, so they exist when it begins.
         var root = scene.CreateObject(Settings);
-        var options = root.AddComponent(new Options.Options { NoHolding = noHolding.Object });
+        var options = root.AddComponent(new Options.Options { NoHolding = noHolding.Object, ThreeCards = threeCards.Object });
         scene.FindIncludingHidden(CardStrip)!.AddComponent(new CustomScrollRect { panel = content });
 
+        var level = LevelChoiceBuild.Add(scene);
         var back = TableWidgets.Button(scene, BackButton, 230, 668, 220, 56, "\u2190 Back", face: new Color(206, 214, 206));
         back.OnClick.AddListener(options.Back);
-        TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26)
-            .OnClick.AddListener(options.Save);
+        EscapeKey.Add(scene, back);
+        var save = TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26);
+        save.OnClick.AddListener(level.Store);
+        save.OnClick.AddListener(options.Save);
     }
 
     private static void BuildPreview(Scene scene, SceneObject cardPanel)

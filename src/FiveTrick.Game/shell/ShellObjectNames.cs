@@ -46,6 +46,8 @@ public static class ShellObjectNames
     // Settings screen.
     public const string Settings = "Settings";
     public const string NoHolding = "NoHolding";
+    public const string RuleSetNote = "RuleSetNote";
+    public const string KittyNote = "KittyNote";
     public const string ThreeCards = "ThreeCards";
     public const string FourCards = "FourCards";
     public const string CardStrip = "CardStrip";

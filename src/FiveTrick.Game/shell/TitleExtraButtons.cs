@@ -1,6 +1,7 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table.Scenes;
+using System.Globalization;
 
 namespace FiveTrick.Game.Shell;
 
@@ -21,7 +22,7 @@ public static class TitleExtraButtons
         TableWidgets.Text(scene, DrawButton + "Hint", 1064, 500, 280, 26, "High card deals a two-player game", 15, null,
             TableWidgets.SoftInk, outline: true);
 
-        var reward = TableWidgets.Button(scene, RewardButton, 1110, 640, 260, 64, "\u2605 Watch an ad: +" + PlayAd.RewardPoints + " points", null,
+        var reward = TableWidgets.Button(scene, RewardButton, 1110, 640, 260, 64, "\u2605 Watch an ad: +" + PlayAd.RewardPoints.ToString(CultureInfo.InvariantCulture) + " points", null,
             TableWidgets.AccentButton, fontSize: 19);
         reward.Object.AddComponent<PlayAd>();
     }

@@ -30,8 +30,10 @@ public static class TitleSceneBuilder
         BuildPlayPanel(scene, switchScene);
         TitleExtraButtons.Build(scene);
         (title.pointTxt, title.recordTxt) = BuildRecordPlate(scene);
-        BuildCog(scene, options);
+        var cogPanel = BuildCog(scene, options);
         title.Panel = BuildRulePrompt(scene);
+        // The rule prompt waits for an answer; Escape closes only the menu.
+        EscapeKey.Add(scene, null, cogPanel);
     }
 
     private static void BuildPlayPanel(Scene scene, SwitchScene switchScene)
@@ -58,7 +60,7 @@ public static class TitleSceneBuilder
         return (points, record);
     }
 
-    private static void BuildCog(Scene scene, Options.Options options)
+    private static SceneObject BuildCog(Scene scene, Options.Options options)
     {
         var (panel, box) = ShellWidgets.ModalScreen(scene, CogPanel, 420, 430);
         var cogButton = ShellWidgets.RoundButton(scene, CogButton, 1200, 72, 68, "", null);
@@ -70,7 +72,9 @@ public static class TitleSceneBuilder
         TableWidgets.Button(scene, SettingsButton, 0, -106, 320, 52, "Settings", box).OnClick.AddListener(options.GotoOptionsScreen);
 
         var rules = TableWidgets.Button(scene, RulesButton, 0, -42, 320, 52, "How to play", box);
-        rules.OnClick.AddListener(rules.Object.AddComponent<Rules>().GoToRules);
+        // Above the cog panel, for when the rules web page cannot be opened.
+        var page = HowToPlay.RulesPage.Build(scene, ShellWidgets.ModalOrder + 20);
+        rules.OnClick.AddListener(rules.Object.AddComponent(new Rules { Fallback = page }).GoToRules);
         var rate = TableWidgets.Button(scene, RateButton, 0, 22, 320, 52, "\u2605  Rate FiveTrick", box);
         rate.OnClick.AddListener(rate.Object.AddComponent<RateMe>().Rate);
         var like = TableWidgets.Button(scene, LikeButton, 0, 86, 320, 52, "Follow us", box);
@@ -78,6 +82,7 @@ public static class TitleSceneBuilder
 
         var close = TableWidgets.Button(scene, CogClose, 0, 166, 200, 50, "Close", box, new Color(206, 214, 206));
         close.OnClick.AddListener(close.Object.AddComponent(new Back { Panel = panel }).GoBack);
+        return panel;
     }
 
     private static SceneObject BuildRulePrompt(Scene scene)

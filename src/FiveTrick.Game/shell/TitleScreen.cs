@@ -1,4 +1,5 @@
 using FiveTrick.Engine;
+using System.Globalization;
 
 namespace FiveTrick.Game.Shell;
 
@@ -25,8 +26,10 @@ public sealed class TitleScreen : Component
     public override void Tick()
     {
         if (pointTxt is not null) pointTxt.Text = PointsText(Prefs);
-        if (recordTxt is not null) recordTxt.Text = "Record: " + Prefs.GetInt("Wins") + " - " + Prefs.GetInt("Loses");
+        if (recordTxt is not null) recordTxt.Text = "Record: " + Number(Prefs.GetInt("Wins")) + " - " + Number(Prefs.GetInt("Loses"));
     }
 
-    public static string PointsText(Prefs prefs) => "Points: " + prefs.GetInt("Points");
+    public static string PointsText(Prefs prefs) => "Points: " + Number(prefs.GetInt("Points"));
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

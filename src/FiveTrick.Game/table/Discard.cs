@@ -19,7 +19,10 @@ public sealed class Discard : Component, IPointerHandler
     /// <summary>The card this object shows.</summary>
     public Card GetCard() => Object.GetComponent<MouseDrag>()?.card ?? default;
 
-    public void PointerDown(PointerEvent e)
+    public void PointerDown(PointerEvent e) => Toggle();
+
+    /// <summary>Marks the card, or clears its mark, as a tap does.</summary>
+    public void Toggle()
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;

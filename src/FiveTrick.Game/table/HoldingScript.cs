@@ -1,4 +1,5 @@
 using FiveTrick.Engine;
+using System.Globalization;
 
 namespace FiveTrick.Game.Table;
 
@@ -15,7 +16,7 @@ public sealed class HoldingScript : Component
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;
-        if (judge.PlayerStatus is not null) judge.PlayerStatus.Text = string.Format("Hold! {0}", judge.Bid);
+        if (judge.PlayerStatus is not null) judge.PlayerStatus.Text = "Hold! " + judge.Bid.ToString(CultureInfo.InvariantCulture);
         if (judge.isOnline)
         {
             judge.HoldOnline();

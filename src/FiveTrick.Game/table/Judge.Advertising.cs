@@ -10,13 +10,21 @@ public sealed partial class Judge
     /// <summary>The end-of-game advertisement of an online table has been shown.</summary>
     public bool endGameAdPlayedOnline;
 
-    /// <summary>The table's rewarded video: skipping it leaves the table for the title screen.</summary>
+    /// <summary>Points a rewarded video watched to the end at the table earns, as on the title screen.</summary>
+    public const int RewardPoints = Shell.PlayAd.RewardPoints;
+
+    /// <summary>What the table tells the player when a rewarded video ends; read by the table's message line.</summary>
+    public string? rewardMessage;
+
+    /// <summary>The table's rewarded video: skipping it leaves the table for the title screen; finishing it earns points.</summary>
     public void ShowAd()
     {
         if (Ads.Service(Runtime) is not { } ads || !ads.IsReady(Ads.RewardedVideo)) return;
         playAd = false;
+        advertShowing = true;
         ads.Show(Ads.RewardedVideo, result =>
         {
+            advertShowing = false;
             switch (result)
             {
                 case AdResult.Skipped:
@@ -25,6 +33,11 @@ public sealed partial class Judge
                     break;
                 case AdResult.Finished:
                     playAd = false;
+                    Prefs.SetInt("Points", Prefs.GetInt("Points") + RewardPoints);
+                    rewardMessage = $"Reward earned: {RewardPoints} points (you have {Prefs.GetInt("Points")})";
+                    break;
+                default:
+                    rewardMessage = "The advertisement could not be shown; nothing was earned or lost.";
                     break;
             }
         });
@@ -34,8 +47,10 @@ public sealed partial class Judge
     public void ShowAd2()
     {
         if (Ads.Service(Runtime) is not { } ads) return;
+        advertShowing = true;
         ads.Show(Ads.Video, result =>
         {
+            advertShowing = false;
             if (result == AdResult.Failed) Log.Error(Ads.FailedMessage);
             else playAd = false;
         });

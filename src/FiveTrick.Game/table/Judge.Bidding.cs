@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
+using System.Globalization;
 
 namespace FiveTrick.Game.Table;
 
@@ -74,51 +75,35 @@ public sealed partial class Judge
     /// <summary>A computer seat's speech: a bid of its own value, a hold, "Take it!" or a pass.</summary>
     public void AIBid(ArtificialIntelligence ai, Label? status, Players opp)
     {
-        bool isTeamate = (opp == Players.Opponent2 && BidWinner == Players.Player)
-            || (opp == Players.Opponent3 && BidWinner == Players.Opponent1)
-            || (opp == Players.Opponent1 && BidWinner == Players.Opponent3);
-        int a = ai.GetAIBid(ThreePlayer, FourPlayer, Bid, isTeamate);
-
-        if (HoldRuleOn && opp == Dealer)
+        bool partnerHolds = BiddingRules.PartnerHoldsBid(opp, BidWinner, PartnershipSeatCount);
+        int value = ai.GetAIBid(ThreePlayer, FourPlayer, Bid, partnerHolds);
+        var outcome = BiddingRules.ComputerSpeech(Standing, opp, Dealer, HoldRuleOn, value);
+        switch (outcome.Speech)
         {
-            if (Bid > 0)
-            {
-                if (a <= Bid)
-                {
-                    SetStatus(status, "Take it!");
-                    BidWinner = LastBidder ?? BidWinner;
-                }
-                else
-                {
-                    SetStatus(status, string.Format("Hold! {0}", Bid));
-                    MarkNotSpoken(LastBidder);
-                    BidWinner = opp;
-                    if (Bid >= 30) ExecuteAll();
-                }
-            }
-            else if (a > 0)
-            {
-                // Nobody bid before the dealer, so there is nothing to hold; the bidding ends and
-                // the dealer takes it at the opening bid.
-                ExecuteAll();
-            }
-            else
-            {
+            case SpeechKind.Pass:
                 SetStatus(status, "Pass");
-            }
-            return;
+                return;
+            case SpeechKind.TakeIt:
+                SetStatus(status, "Take it!");
+                break;
+            case SpeechKind.Hold:
+                SetStatus(status, "Hold! " + Bid.ToString(CultureInfo.InvariantCulture));
+                break;
+            case SpeechKind.Bid:
+                SetStatus(status, "Bid: " + value.ToString(CultureInfo.InvariantCulture));
+                break;
         }
+        Standing = outcome.After;
+        MarkNotSpoken(outcome.Reopens);
+        // A dealer with nothing to hold ends the bidding; the close gives it the opening bid.
+        if (outcome.EndsBidding) ExecuteAll();
+    }
 
-        if (a <= Bid)
-        {
-            SetStatus(status, "Pass");
-            return;
-        }
-        SetStatus(status, string.Format("Bid: {0}", a));
-        Bid = a;
-        BidWinner = opp;
-        LastBidder = opp;
-        if (HoldRuleOn) MarkNotSpoken(Dealer);
+    /// <summary>The standing bid as the rules see it.</summary>
+    private BidStanding Standing
+    {
+        get => new(Bid, BidWinner, LastBidder);
+        set => (Bid, BidWinner, LastBidder) = (value.Bid, value.BidWinner, value.LastBidder);
     }
 
     /// <summary>Records a bid of the human.</summary>
@@ -170,8 +155,8 @@ public sealed partial class Judge
                     Players.Opponent2 => opponentCard2,
                     _ => opponentCard3,
                 };
-                var wish = seatObject?.GetComponent<ArtificialIntelligence>()?.selectedSuit;
-                SetTrump(wish ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
+                var computer = seatObject?.GetComponent<ArtificialIntelligence>();
+                SetTrump(computer?.TrumpToName(BidWinner) ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
                 SetTrumpsImage();
                 ExecuteAll();
                 break;
@@ -225,17 +210,14 @@ public sealed partial class Judge
     private void EndBidding()
     {
         if (Bid != 0) return;
-        Bid = 15;
         if (Dealer is { } dealer && IsSeat(dealer))
         {
-            BidWinner = dealer;
-            LastBidder = dealer;
+            Standing = BiddingRules.Close(Standing, dealer);
         }
         else
         {
             Log.Warning("The bidding ended with no bid and no dealer; the human takes the bid.");
-            BidWinner = Players.Player;
-            LastBidder = Players.Player;
+            Standing = BiddingRules.Close(Standing, Players.Player);
         }
     }
 

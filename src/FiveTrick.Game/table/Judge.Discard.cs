@@ -60,10 +60,10 @@ public sealed partial class Judge
     }
 
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>
-    public int KittySize => isOnline || optionsController.ThreeInKitty ? 3 : 4;
+    public int KittySize => Rules.KittySize;
 
     /// <summary>Whether the human must keep at least one card of the hand when discarding.</summary>
-    public bool MustKeepOne => isOnline ? AmericanRules : !optionsController.DiscardAll;
+    public bool MustKeepOne => Rules.MustKeepOne(Players.Player);
 
     /// <summary>
     /// The most cards the human may mark under the must-keep-one rule. The bid winner's larger

@@ -5,6 +5,8 @@ public sealed partial class Judge
     /// <summary>One frame of the table: change phase when every seat has acted, then run the phase once.</summary>
     public override void Tick()
     {
+        NoteAdvertOnScreen();
+        if (IsPaused) return;
         if (playAd) RunStartOfGameAdvert();
         RunOnlineUpkeep();
         if (onlineUpdate && isOnline)
@@ -12,6 +14,9 @@ public sealed partial class Judge
             RunOnlineDriver();
             return;
         }
+
+        TrackTrickCards();
+        if (HoldingFinishedTrick()) return;
 
         RepairTurn();
         ChangeGameState();
@@ -59,10 +64,7 @@ public sealed partial class Judge
                 break;
             case GameState.Discard:
                 gameState = GameState.PlayCard;
-                if (optionsController.BidWinnerGoesFirst)
-                    SetTurn(BidWinner);
-                else
-                    SwitchTurn(BidWinner);
+                SetTurn(TrickRules.FirstLeader(BidWinner, Rules.BidWinnerGoesFirst, SeatCount));
                 SetTurnsExeToFalse();
                 break;
             case GameState.PlayCard:

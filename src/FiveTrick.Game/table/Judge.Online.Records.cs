@@ -150,8 +150,6 @@ public sealed partial class Judge
     private static string ScoreText(string prefix, string? text, bool zeroWhenEmpty) =>
         string.IsNullOrEmpty(text) && zeroWhenEmpty ? prefix + "0 - 0 - (0)" : prefix + text;
 
-    private int SeatCount => ThreePlayer ? 3 : 2;
-
     private static JsonSerializerOptions CreateGameRecordOptions()
     {
         var options = new JsonSerializerOptions { MaxDepth = 16 };

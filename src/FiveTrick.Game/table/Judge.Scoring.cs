@@ -5,10 +5,10 @@ namespace FiveTrick.Game.Table;
 
 public sealed partial class Judge
 {
-    public const int TrickValue = 5;
-    public const int BestTrickValue = 10;
-    public const int WinningTotal = 120;
-    public const int HolesToBeOut = 5;
+    public const int TrickValue = HandScoring.TrickValue;
+    public const int BestTrickValue = HandScoring.BestTrickValue;
+    public const int WinningTotal = HandScoring.WinningTotal;
+    public const int HolesToBeOut = HandScoring.FailedBidsToBeOut;
     public const int PointsForWin = 20;
     public const int PointsForLoss = 10;
 
@@ -34,17 +34,18 @@ public sealed partial class Judge
                 result.Add(new Score(trick.player, trick.value, 0));
         }
 
-        if (ScoreOf(result, BidWinner) is { } bidder)
+        var bidder = ScoreOf(result, BidWinner);
+        if (HandScoring.BidFails(bidder?.score, Bid, IsHandOver()))
         {
-            if (IsHandOver() && bidder.score < Bid)
+            if (bidder is null)
+            {
+                result.Add(new Score(BidWinner, -Bid, 1));
+            }
+            else
             {
                 bidder.score = -Bid;
                 bidder.hole += 1;
             }
-        }
-        else
-        {
-            result.Add(new Score(BidWinner, -Bid, 1));
         }
         return result;
     }
@@ -66,7 +67,22 @@ public sealed partial class Judge
     }
 
     /// <summary>Whether the seat has failed so many bids that it is out.</summary>
-    private static bool IsOut(Score total) => total.hole >= HolesToBeOut;
+    private static bool IsOut(Score total) => HandScoring.IsOut(total.hole);
+
+    // The totals and failed bids by seat, as the rules count them.
+    private (int[] totals, int[] failedBids) TotalsBySeat()
+    {
+        var totals = new int[SeatCount];
+        var failedBids = new int[SeatCount];
+        foreach (var total in scores)
+        {
+            int index = Seats.Index(total.player);
+            if ((uint)index >= (uint)totals.Length) continue;
+            totals[index] = total.score;
+            failedBids[index] = total.hole;
+        }
+        return (totals, failedBids);
+    }
 
     // The last trick of the hand has been played: the hand goes onto the totals, then the game ends or the next hand is dealt.
     private void EndHand(List<Score> hand)
@@ -78,26 +94,21 @@ public sealed partial class Judge
         {
             var result = ScoreOf(hand, total.player);
             int points = result?.score ?? 0;
-            if (!bidToWin || total.score + points < WinningTotal || total.player == BidWinner)
-                total.score += points;
+            total.score = HandScoring.NewTotal(total.score, points, total.player == BidWinner, bidToWin);
             total.hole += result?.hole ?? 0;
         }
 
-        int seatsOut = 0;
         foreach (var total in scores)
-        {
-            if (!IsOut(total)) continue;
-            seatsOut++;
-            if (ScoreLineOf(total.player) is { } line) line.Color = Color.Red;
-        }
+            if (IsOut(total) && ScoreLineOf(total.player) is { } line) line.Color = Color.Red;
 
-        bool someoneReachedTotal = scores.Any(t => t.score >= WinningTotal);
-        if (someoneReachedTotal || seatsOut >= turnExecuteds.Count - 1)
+        var (totals, failedBids) = TotalsBySeat();
+        if (HandScoring.IsGameOver(totals, failedBids))
         {
             EndGame();
             return;
         }
 
+        OpenHandSummary(hand);
         InitializeGame();
         gameState = GameState.Dealing;
         Ready?.Click();
@@ -109,9 +120,8 @@ public sealed partial class Judge
         TryAgain?.Show();
         ShowEndOfGameAdvert();
 
-        var human = ScoreOf(scores, Players.Player);
-        bool won = (human is not null && human.score >= WinningTotal)
-            || scores.All(t => t.player == Players.Player || IsOut(t));
+        var (totals, failedBids) = TotalsBySeat();
+        bool won = HandScoring.HasWon(Players.Player, totals, failedBids);
         HumanWonGame = won;
         if (won)
         {

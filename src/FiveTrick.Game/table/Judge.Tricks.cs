@@ -109,6 +109,8 @@ public sealed partial class Judge
         foreach (var entry in turnExecuteds) entry.executed = false;
         foreach (var entry in playedCard) entry.executed = false;
         DidMove = false;
+        // Trick play sets it again on the human's turn; left set, it would let a drop in between hands.
+        CanMove = false;
         HidePhasePanels();
     }
 
@@ -142,19 +144,7 @@ public sealed partial class Judge
     /// <summary>The end of a trick: its winner leads next, the trick is recorded and scored, and after the last trick the hand ends.</summary>
     public void EndTrick()
     {
-        if (CardsPlayed.Count == 0) return;
-
-        var winning = CardsPlayed[0];
-        int best = RankInTrick(winning.card);
-        for (int i = 1; i < CardsPlayed.Count; i++)
-        {
-            int rank = RankInTrick(CardsPlayed[i].card);
-            if (rank > best)
-            {
-                best = rank;
-                winning = CardsPlayed[i];
-            }
-        }
+        if (TrickLeader() is not { } winning) return;
 
         SetTurn(winning.player);
         LastTrickWinner = winning;
@@ -169,19 +159,10 @@ public sealed partial class Judge
     }
 
     /// <summary>The rank of a card in the current trick, under the trump and the led suit.</summary>
-    public int RankInTrick(Card card) => cardHandler.Ranking(card, cardHandler.getSuit(card, false), trump, initialTrump);
+    public int RankInTrick(Card card) => TrickRules.Rank(card, trump, initialTrump);
 
     /// <summary>The seat a trick is scored under: at four seats, the partnership's scoring seat.</summary>
-    public Players ScoringSeat(Players seat)
-    {
-        if (!FourPlayer) return seat;
-        return seat switch
-        {
-            Players.Opponent2 => Players.Player,
-            Players.Opponent3 => Players.Opponent1,
-            _ => seat,
-        };
-    }
+    public Players ScoringSeat(Players seat) => Seats.ScoringSeat(seat, PartnershipSeatCount);
 
     private void ShowDiscardCounts()
     {

@@ -171,6 +171,18 @@ public sealed partial class Judge : Component
         SetTurn(next + 1);
     }
 
+    /// <summary>How many seats take part at this table.</summary>
+    public int SeatCount => turnExecuteds.Count;
+
+    /// <summary>This table's rule options as the rules take them: the online table's, or the player's settings.</summary>
+    public RuleOptions Rules => isOnline
+        ? RuleOptions.Online(SeatCount, AmericanRules)
+        : RuleOptions.Offline(SeatCount, optionsController.ThreeInKitty, optionsController.Holding, optionsController.BidToWin,
+            optionsController.BidWinnerGoesFirst, optionsController.MustFollowSuit, AmericanRules, optionsController.DiscardAll);
+
+    // Partnerships go by the four-seat flag, which a table sets with its seats.
+    private int PartnershipSeatCount => FourPlayer ? Seats.MaxCount : Seats.MinCount;
+
     /// <summary>Whether the seat takes part at this table.</summary>
     public bool IsSeat(Players seat)
     {

@@ -1,4 +1,5 @@
 using FiveTrick.Engine;
+using System.Globalization;
 
 namespace FiveTrick.Game.Table;
 
@@ -34,7 +35,7 @@ public sealed class PlaceBid : Component
         judge ??= Judge.In(Scene);
         if (judge is null) return;
         if (button is not null) button.Interactable = false;
-        if (Status is not null) Status.Text = string.Format("Bid: {0}", Bid);
+        if (Status is not null) Status.Text = "Bid: " + Bid.ToString(CultureInfo.InvariantCulture);
         judge.PlaceBid(Bid);
         judge.ExecutePlayerTurn();
         if (judge.HoldRuleOn) judge.MarkNotSpoken(judge.Dealer);

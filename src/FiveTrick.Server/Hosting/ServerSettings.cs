@@ -35,6 +35,8 @@ public sealed class ServerSettings
     public int SiloPort { get; set; }
     /// <summary>Address other nodes reach this one at.</summary>
     public string SiloAddress { get; set; } = "127.0.0.1";
+    /// <summary>Seeds every table's shuffle, so a run can be replayed (tests); empty draws a seed per table.</summary>
+    public long? DealSeed { get; set; }
     /// <summary>Maps the raw echo hub the load test compares against.</summary>
     public bool EnableEchoHub { get; set; }
 

@@ -13,9 +13,9 @@ public sealed class InvocationLimitFilter(IOptions<ServerSettings> settings, ILo
 {
     private const string BucketKey = "fivetrick.bucket";
 
-    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext invocation, Func<HubInvocationContext, ValueTask<object?>> next)
+    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext invocationContext, Func<HubInvocationContext, ValueTask<object?>> next)
     {
-        var context = invocation.Context;
+        var context = invocationContext.Context;
         if (!context.Items.TryGetValue(BucketKey, out var value) || value is not TokenBucket bucket)
         {
             bucket = new TokenBucket(settings.Value.InvocationBurst, settings.Value.InvocationsPerSecond);
@@ -25,16 +25,16 @@ public sealed class InvocationLimitFilter(IOptions<ServerSettings> settings, ILo
         {
             if (refusedSinceLastLog == 1)
                 log.LogWarning("Refused {Method} from connection {Connection}: more than {Rate} invocations a second",
-                    invocation.HubMethodName, context.ConnectionId, settings.Value.InvocationsPerSecond);
+                    invocationContext.HubMethodName, context.ConnectionId, settings.Value.InvocationsPerSecond);
             return null;
         }
         try
         {
-            return await next(invocation);
+            return await next(invocationContext);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            log.LogError(e, "Refused {Method} from connection {Connection}: it failed", invocation.HubMethodName, context.ConnectionId);
+            log.LogError(e, "Refused {Method} from connection {Connection}: it failed", invocationContext.HubMethodName, context.ConnectionId);
             return null;
         }
     }

@@ -37,6 +37,7 @@ public sealed partial class LobbyGrain
             Seats = _members.ToList(),
             HostToken = _hostToken,
             CreateDate = _createDate,
+            Seed = settings.Value.DealSeed,
         });
         _started = true;
         _gameId = gameId;

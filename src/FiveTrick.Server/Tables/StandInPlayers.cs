@@ -1,5 +1,6 @@
 using FiveTrick.Rules;
 using FiveTrick.Rules.Classic;
+using FiveTrick.Rules.Expert;
 
 namespace FiveTrick.Server.Tables;
 
@@ -7,8 +8,9 @@ namespace FiveTrick.Server.Tables;
 public static class StandInPlayers
 {
     public const string Classic = "Classic";
+    public const string Expert = "Expert";
 
-    public static IReadOnlyList<string> Levels { get; } = [Classic];
+    public static IReadOnlyList<string> Levels { get; } = [Classic, Expert];
 
     public static bool IsKnown(string? level) => Levels.Contains(level ?? "", StringComparer.OrdinalIgnoreCase);
 
@@ -17,6 +19,7 @@ public static class StandInPlayers
         level.ToLowerInvariant() switch
         {
             "classic" => new ClassicPlayer(new SeededChance(seed)),
+            "expert" => new ExpertPlayer(seed, ExpertBudget.Standard),
             _ => throw new ArgumentException($"No stand-in player of level '{level}'.", nameof(level)),
         };
 }

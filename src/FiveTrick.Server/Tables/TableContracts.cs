@@ -13,8 +13,8 @@ public sealed class TableSetup
     [Id(2)] public List<Member> Seats { get; set; } = [];
     [Id(3)] public string HostToken { get; set; } = "";
     [Id(4)] public DateTime CreateDate { get; set; }
-    /// <summary>Seed of the shuffles; null draws one. Set only by tests.</summary>
-    [Id(5)] public int? Seed { get; set; }
+    /// <summary>Seed of the shuffles and the first dealer; null draws one.</summary>
+    [Id(5)] public long? Seed { get; set; }
 }
 
 /// <summary>One action a seat sends over the game hub.</summary>

@@ -30,7 +30,6 @@ public sealed partial class TableGrain
     {
         move = default;
         refusal = "";
-        var state = _state!;
         switch (action.Kind)
         {
             case SeatActionKind.Bid:

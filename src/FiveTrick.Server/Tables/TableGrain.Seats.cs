@@ -19,14 +19,20 @@ public sealed partial class TableGrain
             if (seat.StandIn) log.LogInformation("Game {Game}: seat {Seat} is back; the stand-in leaves", GameId, seat.Number);
             seat.StandIn = false;
             seat.GoneSince = null;
-            if (_standInDueAt is not null && _state.ToAct == seat.Player) _standInDueAt = null;
+            if (_state.ToAct == seat.Player) CancelStandInMove();
         }
-        await notifier.SendGameAsync(connectionId, RecordFor(seat));
+        if (_abandoned) await notifier.SendEndBecauseOfDisconnectAsync(connectionId);
+        else await notifier.SendGameAsync(connectionId, RecordFor(seat));
         return true;
     }
 
     public Task Disconnected(string token, string connectionId)
     {
+        if (_state is null)
+        {
+            DeactivateOnIdle();
+            return Task.CompletedTask;
+        }
         var seat = SeatOf(token);
         if (seat is not null && seat.ConnectionId == connectionId)
         {
@@ -45,10 +51,12 @@ public sealed partial class TableGrain
             if (now >= _removeAt) Remove();
             return;
         }
+        bool toActNowStoodIn = false;
         foreach (var seat in _seats)
         {
             if (seat.StandIn || seat.GoneSince is not { } since || (now - since).TotalSeconds <= Settings.GracePeriodSeconds) continue;
             seat.StandIn = true;
+            toActNowStoodIn |= seat.Player == _state.ToAct;
             log.LogInformation("Game {Game}: seat {Seat} gone past the grace period; the computer plays it", GameId, seat.Number);
         }
         if (_seats.All(s => s.StandIn))
@@ -62,9 +70,8 @@ public sealed partial class TableGrain
             return;
         }
         if (SeatOf(_state.ToAct) is not { } toAct) return;
-        bool standInDue = toAct.StandIn && (_standInDueAt is null || now >= _standInDueAt);
         bool tooSlow = !toAct.StandIn && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
-        if (!standInDue && !tooSlow) return;
+        if (!toActNowStoodIn && !tooSlow) return;
         if (tooSlow) log.LogInformation("Game {Game}: seat {Seat} ran out of time; the computer moves for it", GameId, toAct.Number);
         ApplyComputerMove(toAct);
         await AfterChangeAsync();

@@ -25,8 +25,10 @@ public sealed partial class TableGrain(
     private List<(int Seat, Card Card)> _endedHandPlays = [];
     private bool _reDealPending;
     private DateTime _turnStartedAt;
-    private DateTime? _standInDueAt;
+    private IGrainTimer? _standInMove;
     private bool _finished;
+    // Ended for want of players: a seat that comes back is told so, until the table is removed.
+    private bool _abandoned;
     private DateTime _removeAt;
     private IGrainTimer? _clock;
 
@@ -56,8 +58,8 @@ public sealed partial class TableGrain(
 
     private void StartClock()
     {
+        // Coarse on purpose: it only watches the grace period and the turn limit, and every table has one.
         var shortest = Math.Min(Settings.GracePeriodSeconds, Settings.TurnLimitSeconds);
-        if (Settings.StandInDelaySeconds > 0) shortest = Math.Min(shortest, Settings.StandInDelaySeconds);
         var period = TimeSpan.FromSeconds(Math.Clamp(shortest / 4, 0.05, 1));
         _clock = this.RegisterGrainTimer(TickAsync, new GrainTimerCreationOptions(period, period) { KeepAlive = true });
     }
@@ -73,7 +75,7 @@ public sealed partial class TableGrain(
         {
             if (state.Phase == GameState.Dealing) DealNextHand();
             _turnStartedAt = DateTime.UtcNow;
-            _standInDueAt = null;
+            CancelStandInMove();
             await BroadcastAsync();
             if (state.IsGameOver)
             {
@@ -84,11 +86,32 @@ public sealed partial class TableGrain(
             if (toAct is null || !toAct.StandIn) return;
             if (Settings.StandInDelaySeconds > 0)
             {
-                _standInDueAt = DateTime.UtcNow.AddSeconds(Settings.StandInDelaySeconds);
+                ScheduleStandInMove();
                 return;
             }
             ApplyComputerMove(toAct);
         }
+    }
+
+    private void ScheduleStandInMove()
+    {
+        CancelStandInMove();
+        var delay = TimeSpan.FromSeconds(Settings.StandInDelaySeconds);
+        _standInMove = this.RegisterGrainTimer(StandInMoveAsync, new GrainTimerCreationOptions(delay, Timeout.InfiniteTimeSpan));
+    }
+
+    private void CancelStandInMove()
+    {
+        _standInMove?.Dispose();
+        _standInMove = null;
+    }
+
+    private async Task StandInMoveAsync(CancellationToken cancellation)
+    {
+        CancelStandInMove();
+        if (_finished || SeatOf(_state!.ToAct) is not { StandIn: true } seat) return;
+        ApplyComputerMove(seat);
+        await AfterChangeAsync();
     }
 
     private void DealNextHand()
@@ -115,16 +138,18 @@ public sealed partial class TableGrain(
         log.LogInformation("Game {Game} ended: {Reason}", GameId, reason);
         foreach (var seat in _seats)
             if (seat.ConnectionId is { } connection) await notifier.SendEndBecauseOfDisconnectAsync(connection);
+        _abandoned = true;
+        _removeAt = DateTime.UtcNow.AddSeconds(Settings.FinishedTableLingerSeconds);
         if (!_finished)
         {
             _finished = true;
             await GrainFactory.GetGrain<ILobbyGrain>(_setup!.LobbyId).GameEnded(GameId);
         }
-        Remove();
     }
 
     private void Remove()
     {
+        CancelStandInMove();
         _clock?.Dispose();
         _clock = null;
         DeactivateOnIdle();

@@ -109,6 +109,7 @@ public class HouseAdvertisingTests
         host.RunUntil(() => ads.IsReady(Ads.RewardedVideo), 60 * 3);
 
         host.Click(TableBuild.WatchAd);
+        host.Click(TableObjectNames.WatchAdYes);
         Assert.True(ads.Current!.Rewarded);
         Assert.Equal("Reward in 5 s", StatusText(host));
         host.RunSeconds(watched);

@@ -111,6 +111,7 @@ public class TableAdvertTests
         host.RunFrames(10);
 
         host.Click(WatchAd);
+        host.Click(TableObjectNames.WatchAdYes);
         Assert.Equal([Ads.RewardedVideo], ads.Shown);
         Assert.False(judge.playAd);
         ads.End(result);
@@ -143,6 +144,7 @@ public class TableAdvertTests
         var (host, _) = AdHost.Start(ads, TableObjectNames.StartScene);
         host.RunFrames(10);
         host.Click(WatchAd);
+        host.Click(TableObjectNames.WatchAdYes);
 
         ads.Ready.Add(Ads.Video);
         host.RunFrames(60);

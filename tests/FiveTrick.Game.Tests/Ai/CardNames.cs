@@ -18,9 +18,9 @@ internal static class CardNames
 
     public static Card Named(string name)
     {
-        var rank = name.Length == 3 && name.StartsWith("10") ? 'T' : name[0];
-        int rankIndex = Ranks.IndexOf(char.ToUpperInvariant(rank));
-        int block = Suits.IndexOf(char.ToUpperInvariant(name[^1]));
+        var rank = name.Length == 3 && name.StartsWith("10", StringComparison.Ordinal) ? 'T' : name[0];
+        int rankIndex = Ranks.IndexOf(char.ToUpperInvariant(rank), StringComparison.Ordinal);
+        int block = Suits.IndexOf(char.ToUpperInvariant(name[^1]), StringComparison.Ordinal);
         if (rankIndex < 0 || block < 0 || name.Length > 3) throw new ArgumentException($"Not a card name: '{name}'.");
         return (Card)(block * 13 + rankIndex);
     }

@@ -193,7 +193,7 @@ public class DrawSceneTests
         host.LoadScene(DrawScript.SceneName);
 
         Assert.Equal(shown, host.Get(DrawSceneBuilder.Deck).Sprite!.Name);
-        Assert.Equal(warned, log.Recent.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("NoSuchBack")));
+        Assert.Equal(warned, log.Recent.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("NoSuchBack", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -92,8 +92,8 @@ internal sealed class RecordBuilder
     public RecordBuilder Copy()
     {
         var copy = (RecordBuilder)MemberwiseClone();
-        ProtocolJson.TryParseGame(Json(), out var game, out _);
-        copy.Game = game!;
+        if (!ProtocolJson.TryParseGame(Json(), out var game, out var error)) throw new InvalidOperationException(error);
+        copy.Game = game;
         return copy;
     }
 

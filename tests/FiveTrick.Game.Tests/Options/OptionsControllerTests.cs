@@ -4,9 +4,11 @@ using FiveTrick.Game.Shell;
 
 namespace FiveTrick.Game.Tests.Options;
 
-public sealed class OptionsControllerTests
+public sealed class OptionsControllerTests : IDisposable
 {
     private readonly EngineLog log = new(filePath: null, writeToConsole: false);
+
+    public void Dispose() => log.Dispose();
 
     public static readonly TheoryData<string, Func<OptionsController, bool>, Action<OptionsController, bool>> Flags = new()
     {
@@ -63,9 +65,9 @@ public sealed class OptionsControllerTests
 
         host.RunFrames(120);
 
-        var warnings = log.Recent.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("The rule option")).Select(e => e.Message).ToList();
+        var warnings = log.Recent.Where(e => e.Level == LogLevel.Warning && e.Message.StartsWith("The rule option", StringComparison.Ordinal)).Select(e => e.Message).ToList();
         Assert.Equal(2, warnings.Count);
-        Assert.Contains(warnings, w => w.Contains("\"ThreeInKitty\" holds 42") && w.Contains("counts as on"));
-        Assert.Contains(warnings, w => w.Contains("\"Holding\" holds -7") && w.Contains("counts as off"));
+        Assert.Contains(warnings, w => w.Contains("\"ThreeInKitty\" holds 42", StringComparison.Ordinal) && w.Contains("counts as on", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("\"Holding\" holds -7", StringComparison.Ordinal) && w.Contains("counts as off", StringComparison.Ordinal));
     }
 }

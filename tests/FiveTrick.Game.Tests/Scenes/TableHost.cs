@@ -48,13 +48,14 @@ internal static class TableHost
     public static bool IsShown(this HeadlessHost host, string name) => host.Scene.Find(name) is not null;
 
     /// <summary>
-    /// One frame, answering whatever the table asks of the human first: pass every bid, name
-    /// Hearts, and discard the kitty (or nothing) when the discard panel is up.
+    /// One frame, answering whatever the table asks of the human first: go on from a hand's
+    /// summary, pass every bid, name Hearts, and discard the kitty (or nothing) when the discard panel is up.
     /// </summary>
     public static void StepAsHuman(this HeadlessHost host)
     {
         var judge = host.Judge();
-        if (host.IsShown(Names.BidderPanel)) host.Click(Names.Pass);
+        if (host.IsShown(Names.HandSummaryNext)) host.Click(Names.HandSummaryNext);
+        else if (host.IsShown(Names.BidderPanel)) host.Click(Names.Pass);
         else if (host.IsShown(Names.HoldingPanel)) host.Click(Names.HoldPass);
         else if (host.IsShown(Names.SelectSuitPanel)) host.Click(Names.Hearts);
         else if (host.IsShown(Names.DiscardPanel) && judge.Turn == Players.Player && judge.gameState == GameState.Discard)

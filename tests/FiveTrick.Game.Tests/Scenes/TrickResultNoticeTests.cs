@@ -22,7 +22,7 @@ public sealed class TrickResultNoticeTests
 
         Assert.True(host.RunUntil(() => table.Judge.CardsPlayed.Count == 0, 600));
         host.RunFrame();
-        Assert.Equal("Opponent 1 takes the trick with the 2\u2665", notice.Text);
+        Assert.Equal("Opponent takes the trick with the 2\u2665", notice.Text);
 
         host.RunSeconds(TrickResultNotice.ShownSeconds + 0.1f);
         Assert.Equal("", notice.Text);

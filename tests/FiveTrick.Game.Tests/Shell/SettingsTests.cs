@@ -2,12 +2,13 @@ using System.Numerics;
 using FiveTrick.Engine;
 using FiveTrick.Game.Cards.Art;
 using FiveTrick.Game.Shell;
+using FiveTrick.Game.Table;
 using N = FiveTrick.Game.Shell.ShellObjectNames;
 using Tables = FiveTrick.Game.Table.Scenes.TableObjectNames;
 
 namespace FiveTrick.Game.Tests.Shell;
 
-/// <summary>The settings screen: the rule set, the kitty flag and the card back, restored, saved or left alone.</summary>
+/// <summary>The settings screen: the rule set, the kitty size and the card back, restored, saved or left alone.</summary>
 public class SettingsTests
 {
     private const string LayoutBack = "StandardCardBack";
@@ -19,6 +20,8 @@ public class SettingsTests
 
     private static string[] TogglesOn(ShellHost shell) =>
         [.. shell.Scene.FindAllWithTag(CardBacks.ToggleTag).Where(t => t.RequireComponent<Toggle>().IsOn).Select(t => t.Name)];
+
+    private static bool IsGreen(ShellHost shell, string button) => shell.Button(button).Colors.Normal == new Color(0, 255, 0);
 
     private static float StripOffset(ShellHost shell) => shell.Object(N.CardStripContent).LocalPosition.X;
 
@@ -43,12 +46,17 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    [InlineData(-3, true)]
-    public void The_kitty_toggles_show_the_kitty_flag(int stored, bool three)
+    [InlineData(1, 0, true)]
+    [InlineData(0, 1, false)]
+    [InlineData(-3, 1, false)]
+    [InlineData(2, 0, true)]
+    public void The_kitty_toggles_show_the_kitty_size_the_tables_deal(int threeInKitty, int unusedOldFlag, bool three)
     {
-        var shell = OpenSettings(p => p.SetInt("HasThreeInKitty", stored));
+        var shell = OpenSettings(p =>
+        {
+            p.SetInt("ThreeInKitty", threeInKitty);
+            p.SetInt("HasThreeInKitty", unusedOldFlag);
+        });
         Assert.Equal(three, shell.Toggle(N.ThreeCards).IsOn);
         Assert.Equal(!three, shell.Toggle(N.FourCards).IsOn);
     }
@@ -57,9 +65,10 @@ public class SettingsTests
     public void Back_keeps_every_stored_setting_whatever_the_screen_shows()
     {
         var shell = OpenSettings(p => p.SetString("CardBackName", "Yellow"));
-        var keys = new[] { "HasNoHoldingRule", "HasThreeInKitty", "CardBackName" };
+        var keys = new[] { "HasNoHoldingRule", "Holding", "ThreeInKitty", "HasThreeInKitty", "CardBackName" };
         var before = shell.PrefsSnapshot(keys);
         shell.Click(N.NoHolding);
+        shell.Click(N.ThreeCards);
         shell.Click(N.CardToggle("Blue"));
         Assert.False(shell.Toggle(N.NoHolding).IsOn);
 
@@ -70,21 +79,73 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Save_stores_the_rule_set_the_card_back_and_clears_the_kitty_flag(bool american, int stored)
+    [InlineData(true, 1, N.ThreeCards, 1)]
+    [InlineData(false, 0, N.ThreeCards, 1)]
+    [InlineData(true, 1, N.FourCards, 0)]
+    [InlineData(false, 0, N.FourCards, 0)]
+    public void Save_stores_the_rule_set_with_its_holding_rule_the_kitty_size_and_the_card_back(
+        bool american, int stored, string kittyToggle, int threeInKitty)
     {
-        var shell = OpenSettings(p => p.SetInt("HasNoHoldingRule", american ? 0 : 1));
+        var shell = OpenSettings(p =>
+        {
+            p.SetInt("HasNoHoldingRule", american ? 0 : 1);
+            p.SetInt("ThreeInKitty", 1 - threeInKitty);
+        });
         shell.Click(N.NoHolding);
         Assert.Equal(american, shell.Toggle(N.NoHolding).IsOn);
+        shell.Click(kittyToggle);
         shell.Click(N.CardToggle("Purple"));
 
         shell.ClickAndSettle(N.SaveButton);
 
         Assert.Equal(SceneNames.GameScene, shell.SceneName);
         Assert.Equal(stored, shell.Prefs.GetInt("HasNoHoldingRule"));
-        Assert.Equal(0, shell.Prefs.GetInt("HasThreeInKitty"));
+        Assert.Equal(1 - stored, shell.Prefs.GetInt("Holding"));
+        Assert.Equal(threeInKitty, shell.Prefs.GetInt("ThreeInKitty"));
         Assert.Equal("Purple", shell.Prefs.GetString("CardBackName"));
+    }
+
+    [Theory]
+    [InlineData(N.ThreeCards, 3, true)]
+    [InlineData(N.FourCards, 4, true)]
+    [InlineData(N.ThreeCards, 3, false)]
+    [InlineData(N.FourCards, 4, false)]
+    public void The_kitty_and_rule_set_saved_in_settings_are_what_the_next_offline_table_plays(string kittyToggle, int kittySize, bool american)
+    {
+        // The stored values start opposite to the ones picked.
+        var shell = ShellHost.Open(prefs: p =>
+        {
+            p.SetInt("ThreeInKitty", kittySize == 3 ? 0 : 1);
+            p.SetInt("HasNoHoldingRule", american ? 0 : 1);
+            p.SetInt("Holding", american ? 1 : 0);
+        });
+        shell.Click(N.CogButton);
+        shell.ClickAndSettle(N.SettingsButton);
+        shell.Click(kittyToggle);
+        shell.Click(N.NoHolding);
+        Assert.Equal(american, shell.Toggle(N.NoHolding).IsOn);
+        shell.ClickAndSettle(N.SaveButton);
+
+        // The rule screen before the game shows the same choices, and playing keeps them.
+        shell.ClickAndSettle(N.PlayFour);
+        Assert.Equal(SceneNames.GameOptions, shell.SceneName);
+        Assert.Equal(kittySize == 3, IsGreen(shell, N.ThreeCardKitty));
+        Assert.Equal(!american, IsGreen(shell, N.HasHolding));
+        shell.ClickAndSettle(N.PlayButton);
+
+        var judge = Judge.In(shell.Scene)!;
+        Assert.True(shell.Host.RunUntil(() => judge.Kitty.Count > 0, 60 * 30), "the kitty was never dealt");
+        Assert.Equal(kittySize, judge.Kitty.Count);
+        Assert.Equal(!american, judge.HoldRuleOn);
+        Assert.Equal(american, judge.AmericanRules);
+    }
+
+    [Fact]
+    public void The_rule_set_switch_and_the_kitty_toggles_say_which_tables_they_govern()
+    {
+        var shell = OpenSettings();
+        Assert.Contains("Online tables follow it", shell.Text(N.RuleSetNote), StringComparison.Ordinal);
+        Assert.Contains("online tables always deal 3", shell.Text(N.KittyNote), StringComparison.Ordinal);
     }
 
     [Fact]

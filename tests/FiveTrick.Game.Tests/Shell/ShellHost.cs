@@ -6,9 +6,9 @@ namespace FiveTrick.Game.Tests.Shell;
 /// <summary>The whole game on the headless host, opened at one of its screens, with its log kept for inspection.</summary>
 internal sealed class ShellHost
 {
-    public const string RulesAddress = "https://rules.example.org/fivetrick";
-    public const string StoreAddress = "https://store.example.org/fivetrick";
-    public const string SocialAddress = "https://social.example.org/fivetrick";
+    public const string RulesAddress = "https://rules.fivetrick.games/fivetrick";
+    public const string StoreAddress = "https://store.fivetrick.games/fivetrick";
+    public const string SocialAddress = "https://social.fivetrick.games/fivetrick";
 
     private ShellHost(HeadlessHost host, EngineLog log)
     {

@@ -56,6 +56,22 @@ public class TitleScreenTests
         Assert.Equal(1, shell.Prefs.GetInt("HasThreeInKitty"));
     }
 
+    [Theory]
+    [InlineData(N.AmericanRules, false)]
+    [InlineData(N.CanadianRules, true)]
+    public void The_first_offline_game_holds_by_the_rule_set_picked_at_first_start(string choice, bool dealerMayHold)
+    {
+        var shell = ShellHost.Open(firstLaunch: true);
+        if (!shell.Toggle(choice).IsOn) shell.Click(choice);
+        shell.Click(N.SubmitButton);
+
+        shell.ClickAndSettle(N.PlayTwo);
+        Assert.Equal(dealerMayHold, shell.Button(N.HasHolding).Colors.Normal == new FiveTrick.Engine.Color(0, 255, 0));
+        shell.ClickAndSettle(N.PlayButton);
+
+        Assert.Equal(dealerMayHold, FiveTrick.Game.Table.Judge.In(shell.Scene)!.HoldRuleOn);
+    }
+
     [Fact]
     public void The_two_rule_sets_exclude_each_other()
     {

@@ -148,7 +148,7 @@ public class FrameDriverTests
     }
 
     [Fact]
-    public void A_complete_trick_ends_in_the_next_frame_and_its_winner_leads()
+    public void A_complete_trick_stays_in_view_for_its_moment_then_ends_and_its_winner_leads()
     {
         var (host, judge) = Table(2);
         judge.gameState = GameState.PlayCard;
@@ -166,8 +166,12 @@ public class FrameDriverTests
         judge.Turn = Players.Player;
         judge.ExecuteAll();
 
-        host.RunFrame();
+        host.RunSeconds(Judge.FinishedTrickSeconds - 0.1f);
+        Assert.Equal(2, judge.CardsPlayed.Count);
+        Assert.True(judge.card1.IsShown && judge.opponentCard.IsShown);
+        Assert.Empty(judge.tempScores);
 
+        host.RunSeconds(0.2f);
         Assert.Equal(GameState.PlayCard, judge.gameState);
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Empty(judge.CardsPlayed);

@@ -144,7 +144,10 @@ internal sealed class PlayTable
     /// <summary>Drags a hand card onto the table's drop target.</summary>
     public void PlayHumanCard(int slot) => Host.DragObjectOnto(TableObjectNames.Card(slot), TableObjectNames.Holder);
 
-    /// <summary>Puts a finished trick on the table, every seat marked as having played, so the next frame ends it.</summary>
+    /// <summary>
+    /// Puts a finished trick on the table, every seat marked as having played, and lets it lie
+    /// in view for its moment, so the next frame ends it.
+    /// </summary>
     public void LayTrick(params (Players seat, Card card)[] cards)
     {
         Judge.gameState = GameState.PlayCard;
@@ -152,6 +155,11 @@ internal sealed class PlayTable
         foreach (var played in Judge.CardsPlayed) played.cardObject!.Show();
         Judge.initialTrump = Rules.getSuit(cards[0].card, false);
         Judge.ExecuteAll();
+        Host.RunFrame();
+        float frame = Host.Runtime.Time.DeltaTime;
+        Assert.True(Host.RunUntil(() => Judge.sinceLastCardPlayed + frame >= Judge.FinishedTrickSeconds, 120),
+            "The finished trick never came to the end of its moment in view.");
+        Assert.Equal(cards.Length, Judge.CardsPlayed.Count);
     }
 
     private SceneObject CardObjectOf(Players seat) => seat switch

@@ -14,6 +14,9 @@ public sealed partial class TestPlayer
     public int MovesSent => _movesSent;
     private int _movesSent;
 
+    /// <summary>Sends the scripted move for the last record, which must give this player the turn.</summary>
+    public Task MoveAsync() => PlayAsync(LastRecord!, Seat);
+
     private async Task PlayAsync(OnlineGame record, int me)
     {
         Interlocked.Increment(ref _movesSent);

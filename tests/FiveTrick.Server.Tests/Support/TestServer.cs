@@ -34,6 +34,8 @@ public sealed class TestServer : IAsyncDisposable
         var options = new ServerHostOptions { Urls = "http://127.0.0.1:0", DataDirectory = dataDirectory };
         // Computer seats act at once in tests, so games do not wait on the pause meant for screens.
         options.Settings["FiveTrick:StandInDelaySeconds"] = "0";
+        // Every table deals the same seeded deck order, so a test plays the same games each run.
+        options.Settings["FiveTrick:DealSeed"] = "20261223";
         foreach (var (key, value) in settings ?? []) options.Settings[key] = value;
         var server = await ServerHost.StartAsync(options);
         return new TestServer(server, dataDirectory, owns);

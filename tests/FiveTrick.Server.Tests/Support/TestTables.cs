@@ -45,7 +45,7 @@ public static class TestTables
         {
             foreach (var other in players.Where(p => p != player))
                 foreach (var payload in player.Payloads)
-                    Assert.DoesNotContain(other.Token, payload);
+                    Assert.DoesNotContain(other.Token, payload, StringComparison.Ordinal);
             foreach (var record in player.Records)
             {
                 Assert.Empty(record.Deck);

@@ -26,6 +26,8 @@ public static class LobbySceneBuilder
         BuildLobbyList(scene, setup);
         setup.ErrorPanel = BuildErrorPanel(scene);
         scene.CreateObject(LobbySetup.LobbyObjectName).AddComponent(setup);
+        // Escape closes a message, then the lobby list, then leaves the lobby as the leave button does.
+        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel);
     }
 
     private static InputField Field(Scene scene, string name, float x, float y, float width, string placeholder, SceneObject parent)

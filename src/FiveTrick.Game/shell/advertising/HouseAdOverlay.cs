@@ -1,4 +1,5 @@
 using FiveTrick.Engine;
+using System.Globalization;
 
 namespace FiveTrick.Game.Shell.Advertising;
 
@@ -57,9 +58,9 @@ public sealed class HouseAdOverlay : Component
         if (Status is null) return;
         Status.Text = (Rewarded, Watched) switch
         {
-            (true, false) => $"Reward in {SecondsLeft} s",
+            (true, false) => string.Create(CultureInfo.InvariantCulture, $"Reward in {SecondsLeft} s"),
             (true, true) => "Reward earned! Close to collect it.",
-            (false, false) => $"You can close this in {SecondsLeft} s",
+            (false, false) => string.Create(CultureInfo.InvariantCulture, $"You can close this in {SecondsLeft} s"),
             (false, true) => "Thanks for watching!",
         };
     }

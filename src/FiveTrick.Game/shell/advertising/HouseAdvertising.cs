@@ -34,6 +34,8 @@ public sealed class HouseAdvertising(GameRuntime runtime) : IAdvertisingService
     public HouseAdOverlay? Current =>
         showing is { } s && s.Scene == runtime.Scenes.Active && !s.Overlay.Object.IsDestroyed ? s.Overlay : null;
 
+    public bool IsShowing => Current is not null;
+
     /// <summary>The banner in the loaded scene, if one is up.</summary>
     public SceneObject? CurrentBanner => banner is { IsDestroyed: false } b && b.Scene == runtime.Scenes.Active ? b : null;
 
@@ -82,11 +84,22 @@ public sealed class HouseAdvertising(GameRuntime runtime) : IAdvertisingService
             onResult(AdResult.Failed);
             return;
         }
-        var ad = HouseAd.All[nextAd++ % HouseAd.All.Count];
+        var ad = NextAdFor(scene.Name);
         bool rewarded = placementId == Ads.RewardedVideo;
         var overlay = HouseAdOverlayBuilder.Build(scene, ad, rewarded, rewarded ? RewardedSeconds : VideoSeconds, TestMode);
         overlay.Closed = result => End(result);
         showing = new Showing(placementId, scene, overlay, onResult);
+    }
+
+    // The next in turn that suits where the player is; every one is tried before giving up on fit.
+    private HouseAd NextAdFor(string sceneName)
+    {
+        for (int tries = 0; tries < HouseAd.All.Count; tries++)
+        {
+            var ad = HouseAd.All[nextAd++ % HouseAd.All.Count];
+            if (ad.FitsIn(sceneName)) return ad;
+        }
+        return HouseAd.All[nextAd++ % HouseAd.All.Count];
     }
 
     public void SetBannerPosition(BannerPosition position)

@@ -12,6 +12,9 @@ public interface IAdvertisingService
 
     bool IsInitialized { get; }
 
+    /// <summary>Whether one of its advertisements covers the screen now.</summary>
+    bool IsShowing => false;
+
     /// <summary>Whether the default placement can be shown now.</summary>
     bool IsReady();
 

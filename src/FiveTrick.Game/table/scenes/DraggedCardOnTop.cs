@@ -14,8 +14,7 @@ public sealed class DraggedCardOnTop : Component
     private int restingOrder;
 
     // A press that only marks a card for discard leaves it in line under its mark.
-    private bool CanBeDragged(SceneObject card) =>
-        card.GetComponent<MouseDrag>() is { Movable: true } && Prefs.GetInt("CanMove") > 0;
+    private static bool CanBeDragged(SceneObject card) => card.GetComponent<MouseDrag>() is { CanDrag: true };
 
     public override void Tick()
     {

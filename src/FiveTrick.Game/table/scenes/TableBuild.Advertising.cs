@@ -3,7 +3,7 @@ using FiveTrick.Engine;
 
 namespace FiveTrick.Game.Table.Scenes;
 
-/// <summary>The table's rewarded-video button, in the top right corner clear of the dealer's button.</summary>
+/// <summary>The table's rewarded-video button, in the top right corner clear of the dealer's button; the menu asks before it plays.</summary>
 internal sealed partial class TableBuild
 {
     public const string WatchAd = "WatchAd";
@@ -12,8 +12,7 @@ internal sealed partial class TableBuild
     private void BuildAdvertButton()
     {
         if (!Wanted(WatchAd)) return;
-        var button = TableWidgets.Button(scene, WatchAd, WatchAdCentre.X, WatchAdCentre.Y, 150, 40, "Watch an ad",
+        watchAdButton = TableWidgets.Button(scene, WatchAd, WatchAdCentre.X, WatchAdCentre.Y, 150, 40, "Watch ad: +" + Judge.RewardPoints,
             face: new Color(214, 222, 214), fontSize: 16);
-        button.OnClick.AddListener(judge.ShowAd);
     }
 }

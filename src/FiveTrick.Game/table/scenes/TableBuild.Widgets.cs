@@ -3,6 +3,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using static FiveTrick.Game.Table.Scenes.TableObjectNames;
+using System.Globalization;
 
 namespace FiveTrick.Game.Table.Scenes;
 
@@ -26,6 +27,10 @@ internal sealed partial class TableBuild
         BuildReadyButton();
         BuildAdvertButton();
         BuildHighlights();
+        BuildMessageLine();
+        BuildHandSummary();
+        BuildKeyboard();
+        BuildMenu();
     }
 
     private void BuildScoreBoard()
@@ -119,12 +124,12 @@ internal sealed partial class TableBuild
 
     private void BuildBidPanel()
     {
-        bidderPanel = HumanPanel(BidderPanel, 600, "Your bid");
+        bidderPanel = HumanPanel(BidderPanel, 600, "Your bid  (keys 1\u20134, 0 passes)");
         if (bidderPanel is null) return;
         int[] bids = [15, 20, 25, 30];
         for (int i = 0; i < bids.Length; i++)
         {
-            var button = TableWidgets.Button(scene, BidButton(bids[i]), -220 + i * 110, 18, 96, 52, bids[i].ToString(), bidderPanel, fontSize: 26);
+            var button = TableWidgets.Button(scene, BidButton(bids[i]), -220 + i * 110, 18, 96, 52, bids[i].ToString(CultureInfo.InvariantCulture), bidderPanel, fontSize: 26);
             button.Object.AddComponent(new PlaceBid { Bid = bids[i], Status = playerStatus });
             bidButtons[i] = button;
         }
@@ -134,7 +139,7 @@ internal sealed partial class TableBuild
 
     private void BuildHoldPanel()
     {
-        holdingPanel = HumanPanel(HoldingPanel, 380, "Hold the bid?");
+        holdingPanel = HumanPanel(HoldingPanel, 460, "Hold the bid?  (Enter holds, 0 passes)");
         if (holdingPanel is null) return;
         var hold = TableWidgets.Button(scene, Hold, -84, 18, 148, 52, "Hold", holdingPanel, TableWidgets.AccentButton);
         hold.Object.AddComponent<HoldingScript>();
@@ -144,7 +149,7 @@ internal sealed partial class TableBuild
 
     private void BuildSuitPanel()
     {
-        selectSuitPanel = HumanPanel(SelectSuitPanel, 620, "Name trumps");
+        selectSuitPanel = HumanPanel(SelectSuitPanel, 620, "Name trumps  (keys 1\u20134)");
         if (selectSuitPanel is null) return;
         (string Name, Trump Suit, string Caption)[] suits =
         [
@@ -164,11 +169,16 @@ internal sealed partial class TableBuild
 
     private void BuildDiscardPanel()
     {
-        discardPanel = HumanPanel(DiscardPanel, 460, "Mark your discards, then");
+        discardPanel = HumanPanel(DiscardPanel, 460, "Mark your discards (Space), then (Enter)");
         if (discardPanel is null) return;
         var discard = discardPanel.AddComponent<DiscardEvent>();
         var button = TableWidgets.Button(scene, DiscardButton, 0, 18, 200, 52, "Discard", discardPanel, TableWidgets.AccentButton);
         button.OnClick.AddListener(discard.Discard);
+        if (!Wanted(DiscardNeeded)) return;
+        // Just under the panel, above the hand.
+        var line = TableWidgets.Text(scene, DiscardNeeded, 0, 78, 700, 24, "", 18, discardPanel, TableWidgets.Gold, weight: FontWeight.Bold, outline: true);
+        var count = line.Object.AddComponent(new DiscardCountLine { Cards = [.. handCards, .. realKittyCards] });
+        button.OnClick.AddListener(count.AfterDiscardPressed);
     }
 
     /// <summary>A dimmed screen with a box in the middle, shown above everything and taking every click.</summary>
@@ -196,6 +206,24 @@ internal sealed partial class TableBuild
         var home = TableWidgets.Button(scene, StartScreen, 110, 56, 190, 56, "Main menu", box);
         home.OnClick.AddListener(actions.StartScreen);
         tryAgain = screen;
+    }
+
+    private void BuildHandSummary()
+    {
+        if (!Wanted(TableObjectNames.HandSummary)) return;
+        var (screen, box) = Modal(TableObjectNames.HandSummary, 640, 330);
+        var title = TableWidgets.Text(scene, HandSummaryTitle, 0, -128, 600, 40, "", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
+        var text = TableWidgets.Text(scene, HandSummaryText, 0, -8, 580, 180, "", 18, box, align: TextAlign.Left);
+        text.Wrap = true;
+        var panel = screen.AddComponent(new HandSummaryPanel { Title = title, Text = text });
+        TableWidgets.Button(scene, HandSummaryNext, 0, 114, 220, 54, "Next hand", box, TableWidgets.AccentButton).OnClick.AddListener(panel.Close);
+    }
+
+    private void BuildKeyboard()
+    {
+        if (!Wanted(TableObjectNames.KeyboardPlay)) return;
+        foreach (var card in handCards.Concat(realKittyCards)) card.AddComponent<KeyFocusFrame>();
+        scene.CreateObject(TableObjectNames.KeyboardPlay).AddComponent(new Scenes.KeyboardPlay { HandCards = [.. handCards], KittyCards = [.. realKittyCards] });
     }
 
     private void BuildErrorPanel()

@@ -57,6 +57,10 @@ public static class TableLayout
     /// <summary>Just inside the top of the trick ring, clear of every seat's played card.</summary>
     public static readonly Vector2 TrickNoticeCentre = new(640f, 178f);
     public static readonly Vector2 ReadyCentre = new(1180f, 40f);
+    public static readonly Vector2 MenuCentre = new(1180f, 152f);
+
+    /// <summary>Between the drop target and the hand, where the player looks while playing.</summary>
+    public static readonly Vector2 MessageCentre = new(640f, 530f);
 
     public static Vector2 HandPosition(int index) => new((index - 2) * HandStep, HandY);
 
@@ -67,7 +71,6 @@ public static class TableLayout
     public static Vector2 RealKittyPosition(int index, bool threeCards) =>
         new((index - (threeCards ? 1f : 1.5f)) * RealKittyStep, KittyY);
 
-    /// <summary>The computer seats in seat order: top at two seats; left and right at three; left, top and right at four.</summary>
     /// <summary>What the table calls a seat: "You", or the name on the computer seat's plate.</summary>
     public static string SeatName(Players seat, int seats)
     {
@@ -77,14 +80,15 @@ public static class TableLayout
         return seat.ToString();
     }
 
+    /// <summary>The computer seats in seat order: top at two seats; left and right at three; left, top and right at four.</summary>
     public static IReadOnlyList<SeatLayout> ComputerSeats(int seats) => seats switch
     {
-        2 => [Top(Players.Opponent1, "Opponent 1", DealtByDealer)],
-        3 => [Left(Players.Opponent1, "Opponent 1", new Vector2(-1.55f, 0.35f)),
-              Right(Players.Opponent2, "Opponent 2", new Vector2(1.55f, 0.35f), [4, 5, 6, 10, 11])],
-        4 => [Left(Players.Opponent1, "Opponent 1", new Vector2(-1.95f, 0.15f)),
-              Top(Players.Opponent2, "Teammate", [4, 5, 6, 10, 11]),
-              Right(Players.Opponent3, "Opponent 3", new Vector2(1.95f, 0.15f), [5, 6, 7, 10, 11])],
+        2 => [Top(Players.Opponent1, "Opponent", DealtByDealer)],
+        3 => [Left(Players.Opponent1, "Left opponent", new Vector2(-1.55f, 0.35f)),
+              Right(Players.Opponent2, "Right opponent", new Vector2(1.55f, 0.35f), [4, 5, 6, 10, 11])],
+        4 => [Left(Players.Opponent1, "Left opponent", new Vector2(-1.95f, 0.15f)),
+              Top(Players.Opponent2, "Partner", [4, 5, 6, 10, 11]),
+              Right(Players.Opponent3, "Right opponent", new Vector2(1.95f, 0.15f), [5, 6, 7, 10, 11])],
         _ => throw new ArgumentOutOfRangeException(nameof(seats), seats, "A table has two, three or four seats."),
     };
 

@@ -43,6 +43,34 @@ public static class TableObjectNames
     public const string Opponent3Card = "Opponent3Card";
     public const string TableHighlights = "TableHighlights";
     public const string TrickNotice = "TrickNotice";
+    public const string TableMessage = "TableMessage";
+
+    // The table menu and its questions.
+    public const string MenuButton = "MenuButton";
+    public const string TableMenu = "TableMenu";
+    public const string MenuResume = "MenuResume";
+    public const string MenuRules = "MenuRules";
+    public const string MenuLeave = "MenuLeave";
+    public const string LeaveConfirm = "LeaveConfirm";
+    public const string LeaveConfirmText = "LeaveConfirmText";
+    public const string LeaveYes = "LeaveYes";
+    public const string LeaveNo = "LeaveNo";
+    public const string WatchAdPrompt = "WatchAdPrompt";
+    public const string WatchAdPromptText = "WatchAdPromptText";
+    public const string WatchAdYes = "WatchAdYes";
+    public const string WatchAdNo = "WatchAdNo";
+
+    // The end-of-hand summary.
+    public const string HandSummary = "HandSummary";
+    public const string HandSummaryTitle = "HandSummaryTitle";
+    public const string HandSummaryText = "HandSummaryText";
+    public const string HandSummaryNext = "HandSummaryNext";
+
+    // The keyboard's controller.
+    public const string KeyboardPlay = "KeyboardPlay";
+
+    // The discard panel's count of cards still to mark.
+    public const string DiscardNeeded = "DiscardNeeded";
 
     // Labels.
     public const string GameState = "GameState";

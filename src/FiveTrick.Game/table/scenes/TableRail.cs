@@ -3,7 +3,7 @@ using FiveTrick.Engine;
 namespace FiveTrick.Game.Table.Scenes;
 
 /// <summary>The stitched edge of the table cloth, a little inside the view's border.</summary>
-public sealed class TableRail : Component, IWidgetVisual
+public sealed class TableRail : Component, IStillVisual
 {
     public void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit)
     {

@@ -18,7 +18,9 @@ public static class TableSceneBuilder
     public static void Build(Scene scene, int seats, TableBuildOptions? options = null)
     {
         if (seats is < 2 or > 4) throw new ArgumentOutOfRangeException(nameof(seats), seats, "A table has two, three or four seats.");
-        new TableBuild(scene, seats, options ?? new TableBuildOptions()).Run();
+        options ??= new TableBuildOptions();
+        new TableBuild(scene, seats, options).Run();
+        if (!options.Omit.Contains(Hint.HintBuild.HintButtonName)) Hint.HintBuild.Add(scene);
     }
 
     /// <summary>The scene names with their seat counts.</summary>

@@ -5,8 +5,9 @@ using FiveTrick.Game.Cards.Art;
 namespace FiveTrick.Game.Table.Scenes;
 
 /// <summary>
-/// Says for a moment who took the last trick and with which card: a finished trick leaves the
-/// table in the frame it ends, so the player would otherwise not see its outcome.
+/// Says who takes the trick and with which card as soon as every seat has played, while the
+/// finished trick still lies on the table, and for a moment after. A canvas label, so no card
+/// in flight passes over it; gone when the hand ends, so it never lingers into the next deal.
 /// </summary>
 public sealed class TrickResultNotice : Component
 {
@@ -28,12 +29,19 @@ public sealed class TrickResultNotice : Component
     public override void Tick()
     {
         if (judge is null || label is null) return;
-        if (judge.LastTrickWinner is { } winner && !ReferenceEquals(winner, announced))
+        if (judge.gameState is not (GameState.PlayCard or GameState.Online))
+        {
+            label.Text = "";
+            return;
+        }
+        var winner = judge.AllSeatsPlayed || judge.IsTrickComplete ? judge.TrickLeader() : judge.LastTrickWinner;
+        if (winner is not null && !ReferenceEquals(winner, announced))
         {
             announced = winner;
             label.Text = Describe(winner);
             shownFor = 0;
         }
+        if (judge.IsPaused) return;
         shownFor += Time.DeltaTime;
         if (shownFor > ShownSeconds) label.Text = "";
     }

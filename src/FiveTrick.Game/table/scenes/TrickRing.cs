@@ -10,22 +10,25 @@ public sealed class TrickRing : Component, IWidgetVisual
 
     public Color Line { get; set; } = new(220, 255, 220, 34);
 
+    // The oval's points, worked out again only when its rectangle changes.
+    private readonly Vector2[] points = new Vector2[Segments + 1];
+    private RectF pointsFor;
+
     public void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit)
     {
+        if (pointsFor != screenRect)
+        {
+            for (int i = 0; i <= Segments; i++) points[i] = Point(screenRect, i * MathF.Tau / Segments);
+            pointsFor = screenRect;
+        }
         float thickness = Math.Max(1.5f, pixelsPerUnit * 0.04f);
-        DrawOval(surface, screenRect, thickness * 2.5f, new Color(0, 0, 0, 22));
-        DrawOval(surface, screenRect, thickness, Line);
+        DrawOval(surface, thickness * 2.5f, new Color(0, 0, 0, 22));
+        DrawOval(surface, thickness, Line);
     }
 
-    private static void DrawOval(IDrawSurface surface, RectF rect, float thickness, Color color)
+    private void DrawOval(IDrawSurface surface, float thickness, Color color)
     {
-        var previous = Point(rect, 0);
-        for (int i = 1; i <= Segments; i++)
-        {
-            var next = Point(rect, i * MathF.Tau / Segments);
-            surface.DrawLine(previous, next, thickness, color);
-            previous = next;
-        }
+        for (int i = 1; i <= Segments; i++) surface.DrawLine(points[i - 1], points[i], thickness, color);
     }
 
     private static Vector2 Point(RectF rect, float angle) =>

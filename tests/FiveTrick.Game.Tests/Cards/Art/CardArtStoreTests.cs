@@ -25,7 +25,7 @@ public class CardArtStoreTests
         var store = Deck.NewStore();
 
         var error = Assert.Throws<MissingResourceException>(() => store.LoadSprite(path));
-        Assert.Contains($"'{path}'", error.Message);
+        Assert.Contains($"'{path}'", error.Message, StringComparison.Ordinal);
         Assert.False(store.TryLoadSprite(path, out _));
     }
 

@@ -1,0 +1,18 @@
+using FiveTrick.Game.Table.Scenes;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>After each hand that does not end the game, the table shows what the hand came to and waits for the player.</summary>
+public sealed partial class Judge
+{
+    /// <summary>The summary of the hand scored last; null before the first.</summary>
+    public HandSummary? LastHandSummary;
+
+    private void OpenHandSummary(List<Score> hand)
+    {
+        LastHandSummary = HandSummary.Of(this, hand);
+        if (Scene.FindIncludingHidden(TableObjectNames.HandSummary)?.GetComponent<HandSummaryPanel>() is not { } panel) return;
+        panel.Open(LastHandSummary);
+        summaryOpen = true;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace FiveTrick.LoadTest;
+
+/// <summary>The server under load, in a process of its own so its memory is its own; stopped by its pid.</summary>
+public sealed partial class ServerProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly string _dataDirectory;
+
+    private ServerProcess(Process process, Uri baseAddress, string dataDirectory, string cipherKey)
+    {
+        _process = process;
+        BaseAddress = baseAddress;
+        _dataDirectory = dataDirectory;
+        CipherKey = cipherKey;
+    }
+
+    public Uri BaseAddress { get; }
+    /// <summary>The key string from the server's own settings file, so the bots' tokens decrypt.</summary>
+    public string CipherKey { get; }
+
+    /// <summary>Resident memory of the server process, in bytes.</summary>
+    public long ResidentBytes
+    {
+        get
+        {
+            foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+            return 0;
+        }
+    }
+
+    public static async Task<ServerProcess> StartAsync(string serverDll, int players)
+    {
+        var settingsFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(serverDll))!, "appsettings.json");
+        using var settings = JsonDocument.Parse(File.ReadAllText(settingsFile));
+        var key = settings.RootElement.GetProperty("FiveTrick").GetProperty("TokenCipherKey").GetString() ?? "";
+        var dataDirectory = Directory.CreateTempSubdirectory("fivetrick-load-").FullName;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { serverDll, "--urls", "http://127.0.0.1:0" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["FIVETRICK_DATA_DIR"] = dataDirectory;
+        start.Environment["FiveTrick__EnableEchoHub"] = "true";
+        start.Environment["Logging__LogLevel__Default"] = "Warning";
+        start.Environment["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information";
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && ListeningLine().Match(line) is { Success: true } match) listening.TrySetResult(new Uri(match.Groups[1].Value + "/"));
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) Console.Error.WriteLine("server: " + line); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var started = await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(60)));
+        if (started != listening.Task)
+        {
+            process.Kill();
+            throw new InvalidOperationException("the server did not report its address within 60 s");
+        }
+        return new ServerProcess(process, await listening.Task, dataDirectory, key);
+    }
+
+    [GeneratedRegex(@"Now listening on: (http://[^\s/]+)")]
+    private static partial Regex ListeningLine();
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit(10000);
+        }
+        _process.Dispose();
+        try { Directory.Delete(_dataDirectory, recursive: true); } catch (IOException) { }
+    }
+}

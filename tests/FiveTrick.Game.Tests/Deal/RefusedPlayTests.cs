@@ -1,0 +1,56 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Game.Tests.Table;
+
+namespace FiveTrick.Game.Tests.Deal;
+
+/// <summary>A card dropped on the table that may not be played goes back and the table says why.</summary>
+public sealed class RefusedPlayTests
+{
+    private static string Message(HeadlessHost host) => host.Scene.FindIncludingHidden(TableObjectNames.TableMessage)!.RequireComponent<Label>().Text;
+
+    public static TheoryData<Trump, Card, string> Refusals => new()
+    {
+        { Trump.Spades, Card.NineofSpades, PlayRefusal.TrumpLed },
+        { Trump.Spades, Card.AceofHearts, PlayRefusal.TrumpLed },
+        { Trump.Diamonds, Card.NineofClubs, "Clubs were led: you must follow suit or play a trump" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_card_that_may_not_follow_goes_back_and_the_table_says_why(Trump trump, Card led, string reason)
+    {
+        var table = PlayTable.Dealt(2, prefs => prefs.SetInt("MustFollowSuit", 1));
+        var host = table.Host;
+        // Slot 1 may not be played to any of these leads; slot 2 (a Spade) and slot 3 (a Club) may.
+        table.StartPlay(Players.Opponent1, trump, Players.Opponent1, 15,
+            [Card.KingofHearts, Card.TwoofSpades, Card.ThreeofClubs, Card.FourofHearts, Card.SixofHearts], [led]);
+        Assert.True(host.RunUntil(() => table.Judge.Turn == Players.Player && table.Judge.CardsPlayed.Count == 1, 60 * 5));
+        var refused = table.HandCard(1);
+        var home = refused.Position;
+
+        table.PlayHumanCard(1);
+
+        Assert.Equal(home, refused.Position);
+        Assert.Single(table.Judge.CardsPlayed);
+        Assert.Equal(reason, Message(host));
+    }
+
+    [Fact]
+    public void A_card_dropped_while_a_computer_seat_is_to_play_is_told_to_wait()
+    {
+        var table = PlayTable.Dealt(2);
+        var host = table.Host;
+        table.StartPlay(Players.Opponent1, Trump.Hearts, Players.Opponent1, 15,
+            [Card.KingofHearts, Card.TwoofSpades, Card.ThreeofClubs, Card.FourofHearts, Card.SixofHearts], [Card.NineofClubs]);
+        host.RunFrame();
+
+        table.PlayHumanCard(2);
+
+        Assert.DoesNotContain(table.Judge.CardsPlayed, c => c.player == Players.Player);
+        Assert.Equal(PlayRefusal.NotYourTurn, Message(host));
+    }
+}
