@@ -69,11 +69,16 @@ internal sealed class TcpCutter : IAsyncDisposable
         Shut(client);
         Shut(server);
         await Task.WhenAll(up, down);
+        lock (open)
+        {
+            open.Remove(client);
+            open.Remove(server);
+        }
     }
 
     private static void Shut(TcpClient side)
     {
-        try { side.Client.Shutdown(SocketShutdown.Both); }
+        try { side.Client?.Shutdown(SocketShutdown.Both); }
         catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
     }
 
