@@ -146,7 +146,9 @@ public sealed partial class Judge
                 ready = false;
                 landed = false;
             }
-            else if (CardsPlayed.Count == seats && record is { ReDeal: true } && action is null)
+            // The server's whole last trick, not our table's, says the hand is over: a table that joined late lacks our card.
+            else if (record is { ReDeal: true } && record.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }] && lastTrickCards >= seats
+                && action is null)
             {
                 var last = flying;
                 action = () => EndOnlineHand(last);

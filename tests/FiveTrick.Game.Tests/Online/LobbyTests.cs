@@ -244,6 +244,23 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void A_host_who_accepts_an_invitation_is_a_guest_at_once_before_any_broadcast()
+    {
+        var (shell, hub) = OpenLobby();
+        Broadcast(shell, hub, LobbyJson(Me, 2, "Ann"));
+        Assert.Equal(LobbySetup.HostText, shell.Text(L.Status));
+
+        Lobby(hub).Send(LobbyClientMethods.Invited, "99999999-0000-4000-8000-000000000000", "Bob");
+        shell.Host.RunFrame();
+        shell.Click(L.ErrorOk);
+        shell.Host.RunFrame();
+
+        Assert.Equal(LobbySetup.InALobby, shell.Text(L.Status));
+        Assert.False(shell.IsShown(L.StartGameBtn));
+        Assert.False(shell.IsShown(L.SlotKick(0)));
+    }
+
+    [Fact]
     public void Inviting_without_being_host_says_so_and_sends_nothing()
     {
         var (shell, hub) = OpenLobby();

@@ -243,6 +243,24 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
+    public void A_first_record_that_is_a_re_deal_takes_no_hand_until_the_re_deal_has_been_drawn()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Trick((0, 40), (1, 41)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24);
+        table.Send(redeal);
+        table.Host.RunSeconds(2);
+        Assert.NotEqual(20, (int)table.Host.Object(Names.Card(1)).RequireComponent<MouseDrag>().card);
+        Assert.False(table.IsShown(Names.BidderPanel));
+
+        // The next record is drawn as the re-deal it still is; its hand comes with it.
+        table.Send(redeal.Copy());
+        table.Host.RunSeconds(4);
+        Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
+        Assert.True(table.IsShown(Names.BidderPanel));
+    }
+
+    [Fact]
     public void Once_a_seat_reaches_120_the_table_shows_the_end_and_no_later_record_changes_it()
     {
         var table = OnlineTable.Open(seats: 2);
