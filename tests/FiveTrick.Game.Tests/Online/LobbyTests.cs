@@ -293,6 +293,19 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void Quitting_the_game_from_the_lobby_leaves_the_lobby_and_stops_the_connection()
+    {
+        var (shell, hub) = OpenLobby();
+        Broadcast(shell, hub, LobbyJson(Me, 2, "Ann"));
+
+        shell.Host.Runtime.Shutdown();
+
+        Assert.Equal([Me], Lobby(hub).Sent(LobbyServerMethods.DestroyLobby).Single());
+        Assert.True(Lobby(hub).Disposed);
+        Assert.False(Lobby(hub).Listens(LobbyClientMethods.BroadcastLobby));
+    }
+
+    [Fact]
     public void The_ping_goes_out_once_per_thirty_seconds_of_frames()
     {
         var (shell, hub) = OpenLobby();
