@@ -32,7 +32,15 @@ try
 {
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
     float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
-    RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime));
+    try
+    {
+        RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime));
+    }
+    finally
+    {
+        // Lets the last scene say goodbye to the server (a lobby leaves, connections stop).
+        runtime.Shutdown();
+    }
     return 0;
 }
 catch (WindowUnavailableException e)

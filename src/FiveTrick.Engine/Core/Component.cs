@@ -22,10 +22,17 @@ public abstract class Component
 
     internal bool SetupDone { get; set; }
     internal bool BeginDone { get; set; }
+    internal bool EndDone { get; set; }
 
     public virtual void Setup() { }
     public virtual void Begin() { }
     public virtual void Tick() { }
+
+    /// <summary>
+    /// Once when the object's scene is unloaded or the runtime shuts down; for letting go of what
+    /// outlives the scene (a connection, a thread's handler).
+    /// </summary>
+    public virtual void End() { }
 
     /// <summary>
     /// The copy made when a template object is copied into the scene. Fields are copied as they
@@ -38,6 +45,7 @@ public abstract class Component
         copy.Object = null!;
         copy.SetupDone = false;
         copy.BeginDone = false;
+        copy.EndDone = false;
         return copy;
     }
 }

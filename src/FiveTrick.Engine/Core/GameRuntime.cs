@@ -80,7 +80,27 @@ public sealed class GameRuntime
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The host is stopping: the scene now ending is the last one.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the loaded scene's components, as unloading it would; hosts call it once when they stop.</summary>
+    public void Shutdown()
+    {
+        IsShuttingDown = true;
+        if (Scenes.Active is { } scene) EndScene(scene);
+    }
+
+    internal void EndScene(Scene scene)
+    {
+        foreach (var c in scene.ComponentsInOrder.ToArray())
+        {
+            if (!c.SetupDone || c.EndDone) continue;
+            c.EndDone = true;
+            Guard(c, c.End);
+        }
+    }
 
     public string Setting(string key) => Settings.TryGetValue(key, out var value) ? value : "";
 

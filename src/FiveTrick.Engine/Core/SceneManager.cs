@@ -44,6 +44,7 @@ public sealed class SceneManager
 
     private void LoadNow(string name)
     {
+        if (Active is { } previous) runtime.EndScene(previous);
         Active = null;
         var scene = new Scene(runtime, name);
         Active = scene;

@@ -48,7 +48,8 @@ public sealed class DealFakeCards : Component
 
         if (deal == CardDistributer.BiddingDealIndex && running && AtRest && judge is not null)
         {
-            judge.gameState = GameState.Bidding;
+            // Online the server's record says when bidding starts; the animation must not overrule it.
+            if (!judge.isOnline) judge.gameState = GameState.Bidding;
             running = false;
         }
     }

@@ -2,7 +2,6 @@ using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
 
 namespace FiveTrick.Game.Deal;
@@ -73,11 +72,13 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (hit) tried = true;
 
         if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
-            && IsHumansTurnToPlay(table) && hit && IsLegal(table))
+            && IsHumansTurnToPlay(table) && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && hit && IsLegal(table))
         {
             Play(table);
             return;
         }
+        // A card already played stays on the table; it could not be dragged.
+        if (judge?.HasPlayedCard(card) == true) return;
         Object.Position = originalPosition;
         if (hit && judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
     }
@@ -158,7 +159,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         var hand = new List<Card>();
         foreach (var drag in table.Player1Cards)
             if (drag.Object.IsShown) hand.Add(drag.card);
-        var allowed = cardHandler.CardsAllowed(hand, table.CardsPlayed[0].card, table.trump, new OptionsController(Prefs).MustFollowSuit);
+        var allowed = cardHandler.CardsAllowed(hand, table.CardsPlayed[0].card, table.trump, table.MustFollowSuitRule);
         return allowed.Contains(card);
     }
 
@@ -173,5 +174,9 @@ public sealed class MouseDrag : Component, IPointerHandler
         table.CardsPlayed.Add(new CardPlayed(Object, card, Players.Player));
     }
 
-    private void SendPlayOnline() { }
+    // The seat number the server last gave the turn to, echoed back so a late card cannot count for another turn.
+    private void SendPlayOnline()
+    {
+        if (judge?.onlineGame is { } game) judge.OnlinePlayCard(game.turn, card);
+    }
 }

@@ -1,6 +1,8 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Cards.Art;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Online;
+using FiveTrick.Game.Online.Hub;
 using FiveTrick.Game.Options;
 using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Table.Scenes;
@@ -19,7 +21,7 @@ public static class FiveTrickGame
         (SceneNames.GameScene, TitleSceneBuilder.Build),
         (SceneNames.GameOptions, RuleScreenBuilder.Build),
         (SceneNames.OptionScene, SettingsSceneBuilder.Build),
-        (SceneNames.LobbyScene, LobbySceneBuilder.Build),
+        (SceneNames.LobbyScene, Online.Lobby.LobbySceneBuilder.Build),
         (TableObjectNames.StartScene, TableSceneBuilder.BuildStartScene),
         (TableObjectNames.ThreePlayerScene, TableSceneBuilder.BuildThreePlayer),
         (TableObjectNames.FourPlayerScene, TableSceneBuilder.BuildFourPlayer),
@@ -35,6 +37,19 @@ public static class FiveTrickGame
         CardArt.Register(runtime.Resources);
         runtime.Services.Register<IAdvertisingService>(new HouseAdvertising(runtime));
         runtime.Services.Register(new DrawnDealer());
+        InstallHubClient(runtime);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
+    }
+
+    // Without a usable server address online play says it cannot connect; the rest of the game is unaffected.
+    private static void InstallHubClient(GameRuntime runtime)
+    {
+        if (runtime.Services.Find<IHubConnectionFactory>() is not null) return;
+        var setting = runtime.Setting(OnlineSettings.ServerAddress);
+        if (setting.Length == 0) return;
+        if (OnlineSettings.ParseServerAddress(setting, out var error) is { } address)
+            runtime.Services.Register<IHubConnectionFactory>(new SignalRHubConnectionFactory(address, runtime.Log));
+        else
+            runtime.Log.Warning($"Online play is off: {error}.");
     }
 }

@@ -59,5 +59,4 @@ public static class ShellObjectNames
     public static string CardToggle(string backName) => backName + "Toggle";
 
     // Lobby placeholder.
-    public const string LobbyMessage = "LobbyMessage";
 }

@@ -8,8 +8,8 @@ public sealed class TryAgain : Component
 {
     public const string TitleScene = SceneNames.GameScene;
 
-    /// <summary>A new game at the same table.</summary>
-    public void TryAgain1() => Scenes.Load(Scenes.ActiveName);
+    /// <summary>A new game at the same table; online, a new game starts from the lobby, since the server's game is over.</summary>
+    public void TryAgain1() => Scenes.Load(Prefs.GetInt("isOnline") == 1 ? SceneNames.LobbyScene : Scenes.ActiveName);
 
     public void StartScreen()
     {

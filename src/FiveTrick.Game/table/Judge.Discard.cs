@@ -72,7 +72,4 @@ public sealed partial class Judge
     /// </summary>
     public int DiscardMarkLimit =>
         BidWinner == Players.Player && gameState is (GameState.SelectingSuit or GameState.Discard) ? KittySize + 4 : 4;
-
-    /// <summary>Online only: sends the human's discard to the server.</summary>
-    public void DiscardOnline(List<Card> keptCards, List<Card> discardCards) { }
 }

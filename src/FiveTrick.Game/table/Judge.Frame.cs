@@ -83,8 +83,4 @@ public sealed partial class Judge
         while (!IsSeat(Turn))
             SetTurn(Turn + 1);
     }
-
-    private void RunOnlineUpkeep() { }
-
-    private void RunOnlineDriver() { }
 }

@@ -1,14 +1,112 @@
 using FiveTrick.Cards;
+using FiveTrick.Game.Online.Hub;
+using FiveTrick.Protocol;
 
 namespace FiveTrick.Game.Table;
 
+/// <summary>
+/// The online table's link to the game hub: its state, the set-up, and the senders the table's
+/// buttons and cards call. The server decides everything; the table only sends the player's actions.
+/// </summary>
 public sealed partial class Judge
 {
-    public void PassBidOnline() { }
+    public const float OnlineEnterSeconds = 6f;
+    public const float OnlineBiddingSeconds = 8f;
+    public const float OnlinePingSeconds = 10f;
+    public const string PlayerDisconnected = "A player has Disconnected.";
 
-    public void HoldOnline() { }
+    public HubLink? connection;
+    public OnlineGame? onlineGame;
+    public bool onlineInitialized;
+    public float onlineTimer;
+    public bool receiveOnlineRecord;
+    public bool getOnlineHand;
+    public bool onlineTurnOnPing;
+    public float onlinePingTimer;
+    public bool onlineDisconnected;
+    public float onlineHandTimer;
+    public float onlineEndHandTimer;
+    public Action? action;
 
-    private void SendPlaceBid(int bid) { }
+    /// <summary>The last seat mapping drawn: the server's seat number and the table seat it shows as.</summary>
+    public List<(int seat, Players player)> onlineSeats = [];
 
-    private void SendSetTrump(Trump trump) { }
+    // Seconds until a closed connection is started again; negative while none is due.
+    private float onlineRestartIn = -1f;
+
+    private string OnlineToken => Prefs.GetString("UsernameToken");
+    private string GameId => onlineGame?.ID ?? "";
+
+    /// <summary>Connection, handlers and the host's entry; every other seat enters 6 s later.</summary>
+    private void ConnectToGameServer()
+    {
+        connection = HubLink.Open(Runtime, HubPaths.Game);
+        if (connection is { } link)
+        {
+            link.Listen(GameClientMethods.BroadcastGame, typeof(System.Text.Json.JsonElement));
+            link.Listen(GameClientMethods.EndGameBecauseOfDisconnect);
+            link.Start();
+        }
+        else
+        {
+            Log.Error("The online table has no connection to the game server.");
+        }
+        if (Prefs.GetInt("isOnlineHost") == 1)
+        {
+            onlineInitialized = true;
+            EnterInGame();
+        }
+        onlineUpdate = true;
+        Prefs.SetInt("CanMove", 0);
+        Online.OnlineConnectionBanner.AddTo(Scene, () => connection);
+    }
+
+    public override void End()
+    {
+        connection?.Close();
+        connection = null;
+    }
+
+    public void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, Prefs.GetString("lobbyToken"));
+
+    public void PassBidOnline() => connection?.Invoke(GameServerMethods.PassBid, OnlineToken, GameId);
+
+    public void HoldOnline() => connection?.Invoke(GameServerMethods.HoldBid, OnlineToken, GameId);
+
+    public void DiscardOnline(List<Card> keptCards, List<Card> discardCards)
+    {
+        if (!isOnline) return;
+        connection?.Invoke(GameServerMethods.Discard, Numbers(keptCards), Numbers(discardCards), OnlineToken, GameId);
+        AbleToDiscardOnline = false;
+    }
+
+    public void OnlinePlayCard(int turn, Card card)
+    {
+        onlineAllowPlayCard = false;
+        // Sent while the connection is down, the card goes nowhere until the server asks for it again.
+        if (connection?.Connection.State != Online.Hub.HubState.Connected) onlinePlayMayBeLost = true;
+        connection?.Invoke(GameServerMethods.PlayCard, turn, (int)card, OnlineToken, GameId);
+    }
+
+    /// <summary>Whether the card is already on the table or in a trick of the hand in play.</summary>
+    public bool HasPlayedCard(Card card)
+    {
+        if (!isOnline) return false;
+        foreach (var entry in CardsPlayed)
+            if (entry.card == card) return true;
+        if (onlineGame?.CardsPlayed?.cardsPlayedInSessions is { } tricks)
+            foreach (var trick in tricks)
+                foreach (var played in trick.playersCards)
+                    if (played.card == (int)card) return true;
+        return false;
+    }
+
+    /// <summary>Whether a card must follow the led suit: online tables play the server's rule, which does not ask it.</summary>
+    public bool MustFollowSuitRule => !isOnline && optionsController.MustFollowSuit;
+
+    private void SendPlaceBid(int bid) => connection?.Invoke(GameServerMethods.PlaceBid, OnlineToken, GameId, bid);
+
+    private void SendSetTrump(Trump trump) => connection?.Invoke(GameServerMethods.SetTrump, (int)trump, OnlineToken, GameId);
+
+    private static List<int> Numbers(List<Card> cards) => cards.ConvertAll(c => (int)c);
 }

@@ -126,9 +126,6 @@ public sealed partial class Judge
         tempScores = [];
     }
 
-    /// <summary>Whether the card has already been played in this hand; an offline table never refuses a card.</summary>
-    public bool HasPlayedCard(Card card) => false;
-
     /// <summary>Online: the human has dropped every card in hand on the table without a play being accepted.</summary>
     public bool AllTried()
     {

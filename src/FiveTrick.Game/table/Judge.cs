@@ -238,6 +238,4 @@ public sealed partial class Judge : Component
             range.Add(i - 1 < backs.Count ? backs[i - 1] : null);
         return range;
     }
-
-    private void ConnectToGameServer() { }
 }

@@ -12,7 +12,7 @@ public class DrawingTests
         { SceneNames.GameScene, true, ["Choose your rules", "Let's play"] },
         { SceneNames.GameOptions, false, ["Table rules", "Cards in the kitty", "\u2713 4 cards", "3 cards", "\u2713 Keep one", "\u2717 Off", "i"] },
         { SceneNames.OptionScene, false, ["Settings", "Card back", "Save"] },
-        { SceneNames.LobbyScene, false, ["Online play is not available yet."] },
+        { SceneNames.LobbyScene, false, ["Online play", "Players in the lobby", "Create a lobby", "Find a lobby", "Register", "\u2190 Leave"] },
     };
 
     [Theory]

@@ -1,3 +1,5 @@
+using FiveTrick.Game.Online.Hub;
+using FiveTrick.Game.Online.Lobby;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Tests.Scenes;
@@ -53,15 +55,15 @@ public class NavigationTests
     }
 
     [Fact]
-    public void The_online_button_opens_a_lobby_that_says_online_play_is_not_there_yet_and_leads_back()
+    public void The_online_button_opens_the_lobby_which_says_it_cannot_reach_a_server_it_has_no_address_for_and_leads_back()
     {
         var shell = ShellHost.Open();
 
         shell.ClickAndSettle(N.PlayOnline);
         Assert.Equal(SceneNames.LobbyScene, shell.SceneName);
-        Assert.Equal("Online play is not available yet.", shell.Text(N.LobbyMessage));
+        Assert.Equal(HubLink.Unreachable, shell.Text(LobbyObjectNames.ConnectionStatus));
 
-        shell.ClickAndSettle(N.HomeButton);
+        shell.ClickAndSettle(LobbyObjectNames.LeavyLobby);
         Assert.Equal(SceneNames.GameScene, shell.SceneName);
     }
 

@@ -1,0 +1,147 @@
+using System.Threading.Channels;
+using FiveTrick.Engine;
+using FiveTrick.Protocol;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace FiveTrick.Game.Online.Hub;
+
+/// <summary>
+/// A hub connection over ASP.NET Core SignalR. Invocations go out one at a time from a queue, so
+/// those made during a start wait for it and keep their order; a failed start is not tried
+/// again for a second, so a frame loop asking for starts cannot hammer an absent server.
+/// </summary>
+public sealed class SignalRHubConnection : IHubConnection
+{
+    private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
+
+    private readonly HubConnection connection;
+    private readonly ILog log;
+    private readonly string name;
+    private readonly Channel<(string Method, object?[] Args)> outgoing = Channel.CreateUnbounded<(string, object?[])>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly object gate = new();
+    private Task? starting;
+    private DateTime failedAt = DateTime.MinValue;
+    private HubState state = HubState.Disconnected;
+    private volatile bool stopped;
+
+    public SignalRHubConnection(Uri address, ILog log)
+    {
+        this.log = log;
+        name = address.AbsolutePath;
+        connection = new HubConnectionBuilder()
+            .WithUrl(address)
+            .AddJsonProtocol(o => ProtocolJson.ConfigureHubPayload(o.PayloadSerializerOptions))
+            .Build();
+        connection.Closed += error =>
+        {
+            SetState(HubState.Disconnected);
+            if (!stopped) Closed?.Invoke(error);
+            return Task.CompletedTask;
+        };
+        _ = Task.Run(PumpAsync);
+    }
+
+    public HubState State
+    {
+        get
+        {
+            lock (gate) return state;
+        }
+    }
+
+    public event Action<Exception?>? Closed;
+    public event Action<HubState>? StateChanged;
+
+    public void Start()
+    {
+        lock (gate)
+        {
+            if (stopped || starting is not null || state != HubState.Disconnected) return;
+            if (DateTime.UtcNow - failedAt < RetryPause) return;
+            state = HubState.Connecting;
+            starting = StartAsync();
+        }
+        StateChanged?.Invoke(HubState.Connecting);
+    }
+
+    public void Invoke(string method, params object?[] args)
+    {
+        if (!stopped) outgoing.Writer.TryWrite((method, args));
+    }
+
+    public IDisposable On(string method, Type[] parameterTypes, Action<object?[]> handler) =>
+        connection.On(method, parameterTypes, (args, _) =>
+        {
+            handler(args);
+            return Task.CompletedTask;
+        }, state: null!);
+
+    public async Task StopAsync()
+    {
+        stopped = true;
+        outgoing.Writer.TryComplete();
+        try { await connection.StopAsync().ConfigureAwait(false); }
+        catch (Exception e) { log.Warning($"Stopping the hub connection {name} failed: {e.Message}"); }
+        SetState(HubState.Disconnected);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        await connection.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private async Task StartAsync()
+    {
+        try
+        {
+            await connection.StartAsync().ConfigureAwait(false);
+            lock (gate) starting = null;
+            SetState(HubState.Connected);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"The hub connection {name} could not start: {e.Message}");
+            lock (gate)
+            {
+                starting = null;
+                failedAt = DateTime.UtcNow;
+            }
+            SetState(HubState.Disconnected);
+        }
+    }
+
+    private async Task PumpAsync()
+    {
+        await foreach (var (method, args) in outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            Task? pending;
+            lock (gate) pending = starting;
+            if (pending is not null) await pending.ConfigureAwait(false);
+            if (connection.State != HubConnectionState.Connected)
+            {
+                log.Warning($"\"{method}\" was not sent: the hub connection {name} is not up.");
+                continue;
+            }
+            try { await connection.SendCoreAsync(method, args).ConfigureAwait(false); }
+            catch (Exception e) { log.Warning($"\"{method}\" could not be sent over {name}: {e.Message}"); }
+        }
+    }
+
+    private void SetState(HubState next)
+    {
+        lock (gate)
+        {
+            if (state == next) return;
+            state = next;
+        }
+        StateChanged?.Invoke(next);
+    }
+}
+
+/// <summary>Connections to the hubs under one server address.</summary>
+public sealed class SignalRHubConnectionFactory(Uri serverAddress, ILog log) : IHubConnectionFactory
+{
+    public IHubConnection Create(string hubPath) => new SignalRHubConnection(new Uri(serverAddress, hubPath), log);
+}

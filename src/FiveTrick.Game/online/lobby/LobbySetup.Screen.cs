@@ -1,0 +1,82 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Online.Hub;
+using FiveTrick.Game.Shell;
+
+namespace FiveTrick.Game.Online.Lobby;
+
+/// <summary>How the lobby's state is drawn: the role, the controls, the member slots, the panels.</summary>
+public sealed partial class LobbySetup
+{
+    public const string NotInAGame = "Not in a Game";
+    public const string HostText = "Host";
+    public const string InALobby = "In a lobby";
+
+    public void OpenErrorPanel(string text, bool hasImage, Action? action)
+    {
+        if (ErrorPanel?.GetComponent<Shell.ErrorPanel>() is not { } panel)
+        {
+            Log.Warning($"The lobby has no message panel for: {text}");
+            return;
+        }
+        if (action is not null) panel.cancelButton?.Show();
+        else panel.cancelButton?.Hide();
+        panel.buttonAction = action;
+        if (panel.text is not null) panel.text.Text = text;
+        panel.image?.SetActive(hasImage);
+        ErrorPanel.Show();
+    }
+
+    public void ScreenHandler(bool handler)
+    {
+        if (InviteUserNameBtn is not null) InviteUserNameBtn.Interactable = handler;
+        if (InviteUserName is not null) InviteUserName.Interactable = handler;
+        foreach (var toggle in (Toggle?[])[AmericanRules, CanadianRules, TwoPlayer, ThreePlayer, InviteOnly])
+            if (toggle is not null) toggle.Interactable = handler;
+        SearchGame?.Object.SetActive(handler);
+        CreateGameBtn?.Object.SetActive(handler);
+        int members = lobby.Players?.Count ?? 0;
+        for (int i = 0; i < Players.Count && i < members; i++)
+            Players[i].GetComponent<PlayerObject>()?.Kick?.Object.SetActive(handler);
+    }
+
+    private void DrawRoleAndControls()
+    {
+        if (ConnectionStatus is not null) ConnectionStatus.Text = connection?.StatusText ?? HubLink.Unreachable;
+        if (string.IsNullOrEmpty(lobby.ID))
+        {
+            if (Status is not null) Status.Text = NotInAGame;
+            StartGameBtn?.Object.Hide();
+            InvitePlayerPanel?.Hide();
+            CreateGameBtn?.Object.Show();
+            SearchGame?.Object.Show();
+            ScreenHandler(true);
+            return;
+        }
+        bool isHost = !string.IsNullOrEmpty(lobby.HostID);
+        if (Status is not null) Status.Text = isHost ? HostText : InALobby;
+        ScreenHandler(isHost);
+        StartGameBtn?.Object.SetActive(isHost);
+        InvitePlayerPanel?.SetActive(isHost);
+        CreateGameBtn?.Object.SetActive(!isHost);
+        SearchGame?.Object.SetActive(!isHost);
+    }
+
+    private void FillSlots()
+    {
+        var members = lobby.Players;
+        for (int i = 0; i < Players.Count; i++)
+        {
+            if (Players[i].GetComponent<PlayerObject>() is not { } slot) continue;
+            bool filled = members is not null && i < members.Count;
+            slot.HasUser = filled;
+            if (slot.Name is not null) slot.Name.Text = filled ? members![i].Name : "";
+            slot.Kick?.Object.SetActive(filled);
+        }
+    }
+
+    private void ShowLobbyList()
+    {
+        LobbiesPanel?.Show();
+        LobbiesPanel?.GetComponent<LobbyPanel>()?.SetLobbies(lobbies);
+    }
+}

@@ -1,0 +1,466 @@
+using System.Globalization;
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Ai;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Shell.Advertising;
+using FiveTrick.Protocol;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>
+/// The online frame driver: the other seats' cards glide in as records list them, finished
+/// tricks are cleared, a hand ends and the next is taken, and the server's last record is drawn
+/// once every card in flight has landed.
+/// </summary>
+public sealed partial class Judge
+{
+    public const float OnlineTrickShownSeconds = 1f;
+    public const float OnlineEndHandSeconds = 1.5f;
+    public const float OnlineCardStep = 0.2f;
+    public const float OnlineCardStepDevelopment = 0.1f;
+    public const int OnlineWinningScore = 120;
+
+    // Cards of this hand already cleared from the table, so a record still listing their trick cannot put them back.
+    private readonly HashSet<Card> onlineClearedCards = [];
+
+    /// <summary>A seat has reached 120: the table stays at the end whatever arrives later.</summary>
+    public bool onlineGameOver;
+
+    // A card was in flight to the server when the connection was lost.
+    private bool onlinePlayMayBeLost;
+
+    /// <summary>Every frame while online: the hub's messages, then the connection kept up.</summary>
+    private void RunOnlineUpkeep()
+    {
+        if (!isOnline || connection is not { } link) return;
+        TakeGameMessages();
+        if (onlineRestartIn >= 0)
+        {
+            onlineRestartIn -= Time.DeltaTime;
+            if (onlineRestartIn >= 0) return;
+            onlineRestartIn = -1f;
+        }
+        // Start() does nothing while a start is in progress or the connection is up.
+        if (link.Connection.State == Online.Hub.HubState.Disconnected) link.Start();
+    }
+
+    private void RunOnlineDriver()
+    {
+        float delta = Time.DeltaTime;
+        var record = onlineGame;
+
+        if (record is not null && Turn == Players.Player && DidMove && record.gameState == (int)GameState.PlayCard)
+            DidMove = false;
+
+        RunOnlineKeepAlive(delta);
+
+        bool landed = true;
+        if (CardsPlayed.Exists(e => e.player != Players.Player)) landed = MoveCardsInFlight(record, delta);
+
+        if (action is { } endOfHand)
+        {
+            onlineEndHandTimer += delta;
+            if (onlineEndHandTimer > OnlineEndHandSeconds)
+            {
+                endOfHand();
+                onlineEndHandTimer = 0;
+                action = null;
+                getOnlineHand = true;
+            }
+        }
+
+        if (!onlineUpdate) return;
+        if (Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
+
+        onlineTimer += delta;
+        if (onlineTimer > OnlineEnterSeconds && !onlineInitialized)
+        {
+            onlineInitialized = true;
+            EnterInGame();
+        }
+
+        if (record is not null)
+            CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn) && record.gameState == (int)GameState.PlayCard;
+
+        if (getOnlineHand && CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
+
+        if (landed && receiveOnlineRecord && onlineGame is { } waiting) DrawOnlineRecord(waiting);
+
+        if (onlineTimer > OnlineBiddingSeconds && gameState == GameState.Dealing) gameState = GameState.Bidding;
+    }
+
+    private void RunOnlineKeepAlive(float delta)
+    {
+        if (onlineTurnOnPing)
+        {
+            onlinePingTimer += delta;
+            if (onlinePingTimer > OnlinePingSeconds)
+            {
+                connection?.Invoke(GameServerMethods.Ping, GameId, OnlineToken);
+                onlinePingTimer = 0;
+            }
+        }
+        if (!onlineDisconnected) return;
+        onlineDisconnected = false;
+        if (ErrorPanel?.GetComponent<Shell.ErrorPanel>() is not { } panel)
+        {
+            Log.Warning($"The table has no message panel for: {PlayerDisconnected}");
+            return;
+        }
+        if (panel.text is not null) panel.text.Text = PlayerDisconnected;
+        panel.image?.Show();
+        panel.cancelButton?.Hide();
+        panel.buttonAction = () => Scenes.Load(TitleScene);
+        ErrorPanel.Show();
+    }
+
+    /// <summary>Moves the other seats' cards towards their places; true when every one has landed.</summary>
+    private bool MoveCardsInFlight(OnlineGame? record, float delta)
+    {
+        int seats = record?.numberOfPlayers ?? OnlineSeatCount;
+        // The trick stays until it is whole; a part-played trick at three seats must not be cleared early.
+        bool ready = CardsPlayed.Exists(e => e.player == Players.Player) && CardsPlayed.Count >= seats && RecordHoldsTableTrick(record, seats);
+        bool landed = true;
+        foreach (var entry in CardsPlayed)
+        {
+            if (entry.player == Players.Player) continue;
+            var flying = entry.player == Players.Opponent2 ? opponentCard2 : opponentCard;
+            if (flying is null) continue;
+            ShowFace(flying, entry.card);
+            flying.Show();
+            if (entry.cardObject is null && FirstShownCardBack(entry.player) is { } back)
+            {
+                entry.cardObject = flying;
+                flying.Position = back.Position;
+                back.Hide();
+                if (CardsPlayed.Count == 1) initialTrump = cardHandler.getSuit(entry.card, false);
+                ready = false;
+                landed = false;
+                continue;
+            }
+            var destination = flying.GetComponent<ArtificialIntelligence>()?.destinationPosition ?? flying.Position;
+            flying.MoveTowards(destination, Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep);
+            if (flying.Position != destination)
+            {
+                ready = false;
+                landed = false;
+            }
+            else if (CardsPlayed.Count == seats && record is { ReDeal: true } && action is null)
+            {
+                var last = flying;
+                action = () => EndOnlineHand(last);
+            }
+        }
+
+        if (ready)
+        {
+            onlineHandTimer += delta;
+            if (onlineHandTimer > OnlineTrickShownSeconds)
+            {
+                onlineHandTimer = 0;
+                ClearOnlineTrick();
+            }
+        }
+        return landed;
+    }
+
+    // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
+    private bool RecordHoldsTableTrick(OnlineGame? record, int seats) =>
+        record?.CardsPlayed?.cardsPlayedInSessions is { } tricks && tricks.Exists(t => t.playersCards.Count >= seats
+            && CardsPlayed.TrueForAll(e => t.playersCards.Exists(p => p.card == (int)e.card)));
+
+    // The hand's last trick leaves the table with the hand cards; the next hand comes from the same record.
+    private void EndOnlineHand(SceneObject lastCard)
+    {
+        lastCard.Hide();
+        foreach (var slot in HandSlots()) slot?.Hide();
+        ClearOnlineTrick();
+    }
+
+    private void ClearOnlineTrick()
+    {
+        foreach (var entry in CardsPlayed)
+        {
+            entry.cardObject?.Hide();
+            onlineClearedCards.Add(entry.card);
+        }
+        CardsPlayed = [];
+    }
+
+    /// <summary>Shows the player's new hand and deals it; a re-deal record is then drawn as the first of its hand.</summary>
+    private void TakeOnlineHand(OnlineGame record)
+    {
+        getOnlineHand = false;
+        onlineAllowPlayCard = true;
+        ShowOnlineHand(record);
+        gameState = GameState.Dealing;
+        receiveOnlineRecord = true;
+        AbleToDiscardOnline = true;
+        CardsPlayed = [];
+        onlineClearedCards.Clear();
+        if (!record.ReDeal) return;
+        onlineFirstTimeInPlayCard = true;
+        Ready?.OnClick.Invoke();
+        record.ReDeal = false;
+    }
+
+    private void ShowOnlineHand(OnlineGame record)
+    {
+        var hand = OwnHand(record);
+        var slots = HandSlots();
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] is not { } slot) continue;
+            if (i >= hand.Count)
+            {
+                slot.Hide();
+                continue;
+            }
+            var card = (Card)hand[i];
+            if (slot.GetComponent<MouseDrag>() is { } drag) drag.card = card;
+            ShowFace(slot, card);
+        }
+    }
+
+    private List<int> OwnHand(OnlineGame record) =>
+        record.playerHands.Find(h => h.ID == OnlineToken)?.hand ?? [];
+
+    /// <summary>Draws the waiting record: turn, bid, trump, kitty, the panels the player may use, the end of the game.</summary>
+    private void DrawOnlineRecord(OnlineGame record)
+    {
+        if (!record.ReDeal && record.gameState == (int)GameState.Online)
+        {
+            record.gameState = (int)GameState.Bidding;
+            SetText(Status, "");
+            SetText(PlayerStatus, "");
+            SetText(Status2, "");
+        }
+        if (!record.ReDeal) gameState = (GameState)record.gameState;
+
+        // A game also ends when every seat but one has failed five bids, which no score shows.
+        if (onlineGameOver || record.gameState == (int)GameState.EndGame || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
+        {
+            if (!onlineGameOver && !record.ReDeal)
+            {
+                // The last cards of the game still come to the table under the end panel.
+                onlineSeats = AssignPlayers(record.turnsExecuted);
+                AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+                AddLastTrickCards(record);
+            }
+            onlineGameOver = true;
+            TryAgain?.Show();
+            if (!endGameAdPlayedOnline && Ads.Service(Runtime) is { } ads && ads.IsReady())
+            {
+                ads.Show();
+                endGameAdPlayedOnline = true;
+            }
+            return;
+        }
+
+        onlineSeats = AssignPlayers(record.turnsExecuted);
+        AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+        ShowSeatNames(record);
+
+        if (record.turnsExecuted.Count > 1)
+        {
+            BidWinner = MapSeat(record.lastBidder);
+            SetText(GameStatetxt, ((GameState)record.gameState).ToString());
+            if (BidWinner == Players.Opponent1 && record.lastBid != 0)
+                SetText(Status, string.Format(CultureInfo.InvariantCulture, "Bid: {0}", record.lastBid));
+            if (record.lastBid == 0)
+            {
+                SetText(Status, "");
+                SetText(PlayerStatus, "");
+            }
+            Turn = MapSeat(record.turn);
+            Dealer = MapSeat(record.dealer);
+
+            if (record.ReDeal)
+            {
+                DrawOnlineTrick(record);
+                // With no other seat's card left to land, nothing would end the hand: it ends now.
+                if (!CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
+                {
+                    ClearOnlineTrick();
+                    getOnlineHand = true;
+                }
+            }
+            else if (!DrawOnlinePhase(record)) return;
+        }
+        receiveOnlineRecord = false;
+    }
+
+    /// <summary>The panels of the record's phase; false when the record must wait for the table's trick to clear.</summary>
+    private bool DrawOnlinePhase(OnlineGame record)
+    {
+        var state = (GameState)record.gameState;
+        if (state == GameState.Bidding && Turn == Players.Player)
+        {
+            DiscardPanel?.Hide();
+            Bid = record.lastBid;
+            LastBidder = BidWinner;
+            // Holding needs a standing bid to hold.
+            bool canHold = Dealer == Players.Player && !record.AmericanRules && record.lastBid > 0;
+            (canHold ? HoldingPanel : BidderPanel)?.Show();
+            (canHold ? BidderPanel : HoldingPanel)?.Hide();
+        }
+        else if (BidWinner == Players.Player && state == GameState.SelectingSuit)
+        {
+            BidderPanel?.Hide();
+            SelectSuitPanel?.Show();
+        }
+        else if (state == GameState.PlayCard)
+        {
+            return DrawOnlineCardPlay(record);
+        }
+        else if (state == GameState.Discard)
+        {
+            DrawOnlineDiscard(record);
+        }
+        else
+        {
+            HidePhasePanels();
+        }
+        return true;
+    }
+
+    private void DrawOnlineDiscard(OnlineGame record)
+    {
+        FakeKitty?.Hide();
+        HoldingPanel?.Hide();
+        BidderPanel?.Hide();
+        SelectSuitPanel?.Hide();
+        if (record.trump >= 0)
+        {
+            trump = (Trump)record.trump;
+            SetTrumpsImage();
+        }
+        if (BidWinner == Players.Player && DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
+        {
+            SceneObject?[] faces = [discard.Kitty1, discard.Kitty2, discard.Kitty3];
+            for (int k = 0; k < faces.Length; k++)
+            {
+                if (faces[k] is not { } face) continue;
+                if (k >= record.kitty.Count)
+                {
+                    face.Hide();
+                    continue;
+                }
+                var card = (Card)record.kitty[k];
+                if (face.GetComponent<MouseDrag>() is { } drag) drag.card = card;
+                ShowFace(face, card);
+                face.Show();
+            }
+            discard.Kitty4?.Hide();
+            RealKitty?.Show();
+        }
+        if (AbleToDiscardOnline && Turn == Players.Player) DiscardPanel?.Show();
+        else DiscardPanel?.Hide();
+    }
+
+    private bool DrawOnlineCardPlay(OnlineGame record)
+    {
+        DiscardPanel?.Hide();
+        onlineAllowPlayCard = true;
+        if (onlinePlayMayBeLost && Turn == Players.Player && IsMappedSeat(record, record.turn)) TakeBackLostPlay(record);
+        if (onlineFirstTimeInPlayCard)
+        {
+            ShowOnlineHand(record);
+            SetTriedFalse();
+            foreach (var slot in HandSlots())
+            {
+                if (slot?.GetComponent<MouseDrag>() is not { } drag || HasPlayedCard(drag.card)) continue;
+                // A hand still flying in from the deck when play begins is put in place, so each card can be taken.
+                slot.Position = drag.originalPosition;
+                slot.Show();
+            }
+            CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn);
+            // A lead made before this record was drawn is on the table too, so the player follows it.
+            DrawOnlineTrick(record);
+        }
+        else
+        {
+            var tricks = record.CardsPlayed.cardsPlayedInSessions;
+            // The server may already have opened the next trick: the table's trick is finished from the one it belongs to first.
+            int tableTrick = CardsPlayed.Count == 0 ? -1
+                : tricks.FindIndex(t => t.playersCards.Exists(p => CardsPlayed.Exists(e => (int)e.card == p.card)));
+            if (tableTrick >= 0 && tableTrick < tricks.Count - 1)
+            {
+                AddTrickCards(tricks[tableTrick].playersCards);
+                onlineFirstTimeInPlayCard = false;
+                return false;
+            }
+            int onTable = CardsPlayed.Count(e => e.cardObject is { IsShown: true });
+            int lastCount = tricks.Count > 0 ? tricks[^1].playersCards.Count : 0;
+            if (lastCount < onTable)
+            {
+                onlineFirstTimeInPlayCard = false;
+                return false;
+            }
+            DrawOnlineTrick(record);
+        }
+        onlineFirstTimeInPlayCard = false;
+        return true;
+    }
+
+    /// <summary>Adds the other seats' cards of the record's last trick to the table, and says whether the player may play.</summary>
+    public void OnlinePlayerPlayCard(OnlineGame record)
+    {
+        onlineSeats = AssignPlayers(record.turnsExecuted);
+        bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
+        if (!mine) onlinePlayMayBeLost = false;
+        CanMove = mine;
+        DidMove = !mine;
+        SetTriedFalse();
+        AddLastTrickCards(record);
+    }
+
+    private void AddLastTrickCards(OnlineGame record)
+    {
+        var tricks = record.CardsPlayed?.cardsPlayedInSessions;
+        if (tricks is not { Count: > 0 } || tricks[^1].playersCards is not { } last) return;
+        AddTrickCards(last);
+    }
+
+    // Every other seat's card of the trick that the table does not show yet, in seat-mapping order.
+    private void AddTrickCards(List<PlayersCard> trick)
+    {
+        foreach (var (seat, player) in onlineSeats)
+        {
+            if (player == Players.Player) continue;
+            foreach (var played in trick)
+            {
+                if (played.Player != seat) continue;
+                var card = (Card)played.card;
+                if (onlineClearedCards.Contains(card) || CardsPlayed.Exists(e => e.card == card)) continue;
+                CardsPlayed.Add(new CardPlayed(null, card, player));
+            }
+        }
+    }
+
+    // The server still waits for our card after a reconnection: the one on the table never arrived, so it goes back to the hand.
+    private void TakeBackLostPlay(OnlineGame record)
+    {
+        onlinePlayMayBeLost = false;
+        var own = CardsPlayed.Find(e => e.player == Players.Player);
+        if (own is null || record.CardsPlayed.cardsPlayedInSessions.Exists(t => t.playersCards.Exists(p => p.card == (int)own.card))) return;
+        CardsPlayed.Remove(own);
+        if (own.cardObject?.GetComponent<MouseDrag>() is { } drag) own.cardObject.Position = drag.originalPosition;
+        Log.Info($"The card {own.card} did not reach the server before the connection was lost; it is back in the hand.");
+    }
+
+    /// <summary>Whether a drop must wait: the table already shows a whole trick.</summary>
+    public bool OnlineTrickIsFull =>
+        isOnline && onlineGame is { } record && CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= record.numberOfPlayers;
+
+    private void DrawOnlineTrick(OnlineGame record) => OnlinePlayerPlayCard(record);
+
+    private bool IsMappedSeat(OnlineGame record, int seat) => record.turnsExecuted.Exists(e => e.Player == seat)
+        && record.turnsExecuted.Exists(e => e.ID == OnlineToken);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}

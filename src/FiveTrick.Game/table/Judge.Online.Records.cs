@@ -1,0 +1,161 @@
+using System.Text.Json;
+using FiveTrick.Game.Online;
+using FiveTrick.Game.Online.Hub;
+using FiveTrick.Engine;
+using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Protocol;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>
+/// Taking in what the game hub sends, on the main thread: records are checked before they
+/// replace the last good one, the server's seats are mapped onto the table's, and the score labels written.
+/// </summary>
+public sealed partial class Judge
+{
+    private static readonly JsonSerializerOptions GameRecordOptions = CreateGameRecordOptions();
+
+    /// <summary>Takes every message the hub's threads have posted since the last frame.</summary>
+    private void TakeGameMessages()
+    {
+        if (connection is not { } link) return;
+        while (link.Inbox.TryTake(out var message))
+        {
+            switch (message.Method)
+            {
+                case HubEvents.Closed:
+                    link.Note(message);
+                    // A card sent just before the loss may never have reached the server.
+                    if (!onlineAllowPlayCard && CardsPlayed.Exists(e => e.player == Players.Player)) onlinePlayMayBeLost = true;
+                    // A random pause spreads the seats' returns after the server comes back.
+                    onlineRestartIn = Random.Range(0, 5);
+                    break;
+                case HubEvents.StateChanged:
+                    // Back after a loss: the server learns this connection's seat again.
+                    if (link.Note(message) && onlineGame is not null) link.Invoke(GameServerMethods.Ping, GameId, OnlineToken);
+                    break;
+                case GameClientMethods.EndGameBecauseOfDisconnect:
+                    EndGameBecauseOfDisconnect();
+                    break;
+                case GameClientMethods.BroadcastGame:
+                    if (message.Args is [JsonElement element] && ReadGameRecord(element) is { } record) ReceiveGameRecord(record);
+                    break;
+            }
+        }
+    }
+
+    public void EndGameBecauseOfDisconnect() => onlineDisconnected = true;
+
+    /// <summary>Holds a checked record; the first one of the table also takes the hand and starts the keep-alive.</summary>
+    public void ReceiveGameRecord(OnlineGame record)
+    {
+        bool first = onlineGame is null;
+        onlineGame = record;
+        if (first)
+        {
+            onlineFirstTimeInPlayCard = true;
+            getOnlineHand = !record.ReDeal;
+            onlineTurnOnPing = true;
+        }
+        else
+        {
+            receiveOnlineRecord = true;
+        }
+    }
+
+    /// <summary>The record in the element, or null (logged) when it is not one this table can draw.</summary>
+    public OnlineGame? ReadGameRecord(JsonElement element)
+    {
+        OnlineGame? record;
+        try
+        {
+            record = element.ValueKind == JsonValueKind.Object ? element.Deserialize<OnlineGame>(GameRecordOptions) : null;
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"A game record was ignored: it is not readable ({e.Message}).");
+            return null;
+        }
+        if (record is null)
+        {
+            Log.Warning($"A game record was ignored: it is a JSON {element.ValueKind}, not an object.");
+            return null;
+        }
+        if (OnlineRecordCheck.Fault(record, OnlineToken, onlineGame?.ID, Prefs.GetString("lobbyToken"), OnlineSeatCount) is { } fault)
+        {
+            Log.Warning($"A game record was ignored: {fault}.");
+            return null;
+        }
+        return record;
+    }
+
+    /// <summary>The seat mapping: the local seat first as Player, then the seats after it in the server's order.</summary>
+    public List<(int seat, Players player)> AssignPlayers(List<OnlineTurnExecuted> turnExecuteds)
+    {
+        var mapping = new List<(int, Players)>();
+        int own = turnExecuteds.FindIndex(e => e.ID == OnlineToken);
+        if (own < 0) return mapping;
+        mapping.Add((turnExecuteds[own].Player, Players.Player));
+        var next = Players.Opponent1;
+        for (int step = 1; step < turnExecuteds.Count; step++)
+        {
+            mapping.Add((turnExecuteds[(own + step) % turnExecuteds.Count].Player, next));
+            next++;
+        }
+        return mapping;
+    }
+
+    /// <summary>The table seat a server seat number shows as; None for a number that names no seat.</summary>
+    public Players MapSeat(int seat)
+    {
+        foreach (var (number, player) in onlineSeats)
+            if (number == seat) return player;
+        return Players.None;
+    }
+
+    /// <summary>Writes each seat's score text after its prefix, the local seat first.</summary>
+    public void AssignPlayersAndCalculateTempAndFullScores(List<PlayerScore> playerScores)
+    {
+        int own = playerScores.FindIndex(e => e.ID == OnlineToken);
+        if (own < 0) return;
+        if (Player1Scores is not null) Player1Scores.Text = ScoreText("P1: ", playerScores[own].str, true);
+        var labels = new[] { Opponent1Scores, Opponent2Scores };
+        for (int step = 1; step < playerScores.Count && step <= labels.Length; step++)
+        {
+            var entry = playerScores[(own + step) % playerScores.Count];
+            if (labels[step - 1] is { } label) label.Text = ScoreText(step == 1 ? "O1: " : "O2: ", entry.str, step == 1);
+        }
+    }
+
+    /// <summary>Writes the other players' names, as the server lists them, on their seat plates.</summary>
+    public void ShowSeatNames(OnlineGame record)
+    {
+        const int longest = 24;
+        foreach (var (seat, player) in onlineSeats)
+        {
+            if (player == Players.Player) continue;
+            var plate = player switch
+            {
+                Players.Opponent1 => TableObjectNames.Opponent1Seat,
+                Players.Opponent2 => TableObjectNames.Opponent2Seat,
+                _ => TableObjectNames.Opponent3Seat,
+            };
+            var name = record.turnsExecuted.Find(e => e.Player == seat)?.Name?.Trim() ?? "";
+            if (name.Length == 0) continue;
+            if (name.Length > longest) name = name[..longest] + "\u2026";
+            if (Scene.FindIncludingHidden(plate + "Name")?.GetComponent<Label>() is { } label) label.Text = name;
+        }
+    }
+
+    private static string ScoreText(string prefix, string? text, bool zeroWhenEmpty) =>
+        string.IsNullOrEmpty(text) && zeroWhenEmpty ? prefix + "0 - 0 - (0)" : prefix + text;
+
+    private int OnlineSeatCount => ThreePlayer ? 3 : 2;
+
+    private static JsonSerializerOptions CreateGameRecordOptions()
+    {
+        var options = new JsonSerializerOptions { MaxDepth = 16 };
+        ProtocolJson.ConfigureHubPayload(options);
+        return options;
+    }
+}

@@ -1,0 +1,282 @@
+using FiveTrick.Cards;
+using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
+using FiveTrick.Game.Tests.Scenes;
+using FiveTrick.Protocol;
+using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
+
+namespace FiveTrick.Game.Tests.Online;
+
+/// <summary>A server-driven hand drawn at one table: the panels of each phase, the player's actions, tricks and the re-deal.</summary>
+public sealed class OnlinePlayTests
+{
+    [Theory]
+    [InlineData(1, false, 15, Names.BidderPanel)]
+    [InlineData(0, false, 15, Names.HoldingPanel)]
+    [InlineData(0, true, 15, Names.BidderPanel)]
+    [InlineData(0, false, 0, Names.BidderPanel)]
+    public void The_player_to_bid_gets_the_bid_panel_and_a_Canadian_dealer_facing_a_bid_the_hold_panel(int dealer, bool american, int standing, string panel)
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).Dealer(dealer).American(american).Bid(standing, 1));
+        table.Host.RunFrame();
+
+        Assert.True(table.IsShown(panel));
+        Assert.False(table.IsShown(panel == Names.BidderPanel ? Names.HoldingPanel : Names.BidderPanel));
+        Assert.Equal(standing, table.Judge.Bid);
+    }
+
+    [Fact]
+    public void Bids_passes_holds_and_trumps_go_to_the_server_with_the_token_and_game()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        var bidding = table.Record().State(GameState.Bidding).Turn(0).Dealer(1);
+        table.Send(bidding);
+        table.Host.Click(Names.BidButton(20));
+        Assert.Equal([table.Token, RecordBuilder.GameId, 20], table.Game.Sent(GameServerMethods.PlaceBid).Single());
+        Assert.False(table.IsShown(Names.BidderPanel));
+
+        table.Send(bidding.Copy().Bid(25, 1).With(g => g.createDate = DateTime.UnixEpoch));
+        table.Host.Click(Names.Pass);
+        Assert.Equal([table.Token, RecordBuilder.GameId], table.Game.Sent(GameServerMethods.PassBid).Single());
+
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Bid(25, 1));
+        table.Host.Click(Names.Hold);
+        Assert.Equal([table.Token, RecordBuilder.GameId], table.Game.Sent(GameServerMethods.HoldBid).Single());
+
+        table.Send(table.Record().State(GameState.SelectingSuit).Turn(0).Bid(25, 0));
+        Assert.True(table.IsShown(Names.SelectSuitPanel));
+        table.Host.Click(Names.Spades);
+        Assert.Equal([(int)Trump.Spades, table.Token, RecordBuilder.GameId], table.Game.Sent(GameServerMethods.SetTrump).Single());
+    }
+
+    [Fact]
+    public void Only_the_first_opponents_bid_is_written_to_the_status_line()
+    {
+        var table = OnlineTable.Open(seats: 3);
+        table.Send(table.Record().State(GameState.Bidding).Turn(2).Bid(20, 2));
+        Assert.Equal("", table.Text(Names.Status));
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).Bid(25, 1));
+        Assert.Equal("Bid: 25", table.Text(Names.Status));
+    }
+
+    [Fact]
+    public void The_bid_winner_sees_the_kitty_and_discards_through_the_panel()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record().State(GameState.Discard).Turn(0).Bid(20, 0).Trump(1));
+
+        Assert.True(table.IsShown(Names.DiscardPanel));
+        Assert.True(table.IsShown(Names.RealKitty));
+        var kitty = table.Host.Object(Names.RealKitty).Children.Where(c => c.IsShown).Select(c => (int)c.RequireComponent<MouseDrag>().card);
+        Assert.Equal([45, 46, 47], kitty);
+        Assert.Equal(Trump.Hearts, table.Judge.trump);
+
+        foreach (var card in table.Host.Object(Names.RealKitty).Children.Where(c => c.IsShown).ToList()) table.Host.Click(card);
+        table.Host.Click(Names.DiscardButton);
+
+        var discard = table.Game.Sent(GameServerMethods.Discard).Single();
+        Assert.Equal(new List<int> { 0, 1, 2, 3, 4 }, discard[0]);
+        Assert.Equal(new List<int> { 45, 46, 47 }, discard[1]);
+        Assert.Equal([table.Token, RecordBuilder.GameId], discard[2..]);
+        Assert.False(table.Judge.AbleToDiscardOnline);
+    }
+
+    [Fact]
+    public void A_card_dragged_onto_the_table_is_sent_with_the_servers_turn_and_a_second_one_is_refused()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        var first = table.Host.Object(Names.Card(1));
+
+        table.Host.DragObjectOnto(first, table.Host.Object(Names.Holder));
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(2)), table.Host.Object(Names.Holder));
+
+        var play = table.Game.Sent(GameServerMethods.PlayCard).Single();
+        Assert.Equal([RecordBuilder.SeatNumbers[0], 0, table.Token, RecordBuilder.GameId], play);
+        Assert.Equal(Players.Opponent1, table.Judge.Turn);
+    }
+
+    [Fact]
+    public void A_record_waits_while_another_seats_card_is_still_in_flight()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = PlayRecord(table, turn: 0).Trick((1, 7));
+        table.Send(led);
+        table.Host.RunFrame();
+        var flying = table.Host.Object(Names.Opponent1Card);
+        Assert.True(flying.IsShown);
+        Assert.Equal(Trump.Hearts, table.Judge.initialTrump);
+
+        table.Send(led.Copy().Score(0, 5, "5 - 0 - (0)"));
+        Assert.Equal("P1: 0 - 0 - (0)", table.Text(Names.Player1Scores));
+
+        table.Host.RunSeconds(3);
+        Assert.Equal("P1: 5 - 0 - (0)", table.Text(Names.Player1Scores));
+        Assert.True(table.Judge.CanMove);
+    }
+
+    [Fact]
+    public void A_trick_stays_without_the_players_card_and_leaves_a_second_after_the_server_holds_it_whole()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = PlayRecord(table, turn: 0).Trick((1, 7));
+        table.Send(led);
+        table.Host.RunSeconds(5);
+        Assert.Single(table.Judge.CardsPlayed);
+        Assert.True(table.IsShown(Names.Opponent1Card));
+
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+        // Until the server's record holds our card the trick stays: the card may have been lost on the way.
+        table.Host.RunSeconds(3);
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+
+        table.Send(led.Copy().Turn(1).Trick((1, 7), (0, 0)));
+        table.Host.RunSeconds(0.9f);
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+        table.Host.RunSeconds(0.3f);
+        Assert.Empty(table.Judge.CardsPlayed);
+        Assert.False(table.IsShown(Names.Opponent1Card));
+        Assert.False(table.IsShown(Names.Card(1)));
+    }
+
+    [Fact]
+    public void A_card_sent_just_before_the_connection_was_lost_goes_back_to_the_hand_when_the_server_still_waits_for_it()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = PlayRecord(table, turn: 0).Trick((1, 7));
+        table.Send(led);
+        table.Host.RunSeconds(3);
+        var card = table.Host.Object(Names.Card(2));
+        table.Host.DragObjectOnto(card, table.Host.Object(Names.Holder));
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+
+        table.Game.Drop();
+        table.Host.RunSeconds(5);
+        table.Send(led.Copy());
+        table.Host.RunFrame();
+
+        Assert.Single(table.Judge.CardsPlayed);
+        Assert.Equal(card.RequireComponent<MouseDrag>().originalPosition, card.Position);
+        Assert.True(table.Judge.CanMove);
+        table.Host.DragObjectOnto(card, table.Host.Object(Names.Holder));
+        Assert.Equal(2, table.Game.Sent(GameServerMethods.PlayCard).Count);
+    }
+
+    [Fact]
+    public void A_card_already_on_the_table_cannot_be_played_again_once_its_trick_has_gone()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        var card = table.Host.Object(Names.Card(3));
+        table.Host.DragObjectOnto(card, table.Host.Object(Names.Holder));
+        var whole = PlayRecord(table, turn: 0).Trick((0, 2), (1, 5));
+        table.Send(whole);
+        table.Host.RunSeconds(4);
+        Assert.Empty(table.Judge.CardsPlayed);
+
+        // The card is gone from the table; a drop of it (as a stale drag would make) is refused.
+        card.Show();
+        card.Position = table.Host.Object(Names.Holder).Position;
+        card.RequireComponent<MouseDrag>().PointerUp(default);
+        Assert.Single(table.Game.Sent(GameServerMethods.PlayCard));
+        Assert.Empty(table.Judge.CardsPlayed);
+    }
+
+    [Fact]
+    public void At_three_seats_a_trick_is_not_cleared_before_the_last_seat_has_played()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 3), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        table.Send(PlayRecord(table, turn: 2).Trick((0, 0), (1, 5)));
+        table.Host.RunSeconds(4);
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+
+        table.Send(PlayRecord(table, turn: 0).Trick((0, 0), (1, 5), (2, 10)).NextTrick());
+        table.Host.RunSeconds(4);
+        Assert.Empty(table.Judge.CardsPlayed);
+    }
+
+    [Fact]
+    public void A_record_whose_last_trick_is_shorter_than_the_table_trick_waits_until_the_trick_is_cleared()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var whole = PlayRecord(table, turn: 1).Trick((0, 0), (1, 5));
+        table.Send(whole);
+        var flying = table.Host.Object(Names.Opponent1Card);
+        var place = flying.RequireComponent<FiveTrick.Game.Ai.ArtificialIntelligence>().destinationPosition;
+        Assert.True(table.Host.RunUntil(() => flying.Position == place, 600));
+        Assert.Equal(2, table.Judge.CardsPlayed.Count);
+
+        // The server has moved on to the next trick, led by the winner, while our table still shows the old one.
+        table.Send(whole.Copy().NextTrick().Turn(0).Score(0, 10, "10 - 0 - (0)"));
+        Assert.Equal("P1: 0 - 0 - (0)", table.Text(Names.Player1Scores));
+
+        table.Host.RunSeconds(1.5f);
+        Assert.Empty(table.Judge.CardsPlayed);
+        Assert.Equal("P1: 10 - 0 - (0)", table.Text(Names.Player1Scores));
+        Assert.Equal(Players.Player, table.Judge.Turn);
+        Assert.True(table.Judge.CanMove);
+    }
+
+    [Fact]
+    public void A_re_deal_ends_the_hand_after_its_last_trick_and_deals_the_next_hand_from_the_same_record()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+        table.Send(redeal);
+
+        table.Host.RunUntil(() => table.Judge.action is not null, 600);
+        Assert.Equal(GameState.PlayCard, table.Judge.gameState);
+        table.Host.RunSeconds(1.4f);
+        Assert.NotEqual(Card.TenofHearts + 11, table.Host.Object(Names.Card(1)).RequireComponent<MouseDrag>().card);
+
+        table.Host.RunSeconds(0.3f);
+        Assert.False(table.Judge.onlineGame!.ReDeal);
+        Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
+        table.Host.RunSeconds(0.5f);
+        Assert.Equal(GameState.Bidding, table.Judge.gameState);
+        Assert.True(table.IsShown(Names.HoldingPanel) || table.IsShown(Names.BidderPanel));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i))));
+    }
+
+    [Fact]
+    public void Once_a_seat_reaches_120_the_table_shows_the_end_and_no_later_record_changes_it()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record().State(GameState.Bidding).Turn(1));
+        table.Send(table.Record().State(GameState.EndGame).Turn(1).Score(1, 120, "120 - 0 - (0)"));
+        Assert.True(table.IsShown(Names.TryAgain));
+
+        table.Send(table.Record().State(GameState.Bidding).Turn(0));
+        table.Host.RunFrames(10);
+        Assert.Equal(Players.Opponent1, table.Judge.Turn);
+        Assert.False(table.IsShown(Names.BidderPanel));
+        Assert.True(table.IsShown(Names.TryAgain));
+
+        // The server's game is over: playing again starts from the lobby.
+        table.Host.Click(Names.TryAgain1);
+        table.Host.RunFrame();
+        Assert.Equal(FiveTrick.Game.Shell.SceneNames.LobbyScene, table.Host.Scene.Name);
+    }
+
+    private static List<int> HandCards(OnlineTable table) =>
+        [.. Enumerable.Range(1, 5).Select(i => (int)table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().card)];
+
+    private static RecordBuilder PlayRecord(OnlineTable table, int turn) =>
+        table.Record().State(GameState.PlayCard).Turn(turn).Bid(20, 1).Trump(1);
+
+    /// <summary>Through the discard as a player who did not win the bid, to the first card-play record.</summary>
+    private static OnlineTable ToCardPlay(OnlineTable table, int leader)
+    {
+        table.Send(table.Record().State(GameState.Discard).Turn(0).Bid(20, 1).Trump(1));
+        table.Host.Click(Names.DiscardButton);
+        table.Send(PlayRecord(table, leader));
+        table.Host.RunSeconds(3);
+        Assert.Equal(GameState.PlayCard, table.Judge.gameState);
+        Assert.Equal(leader == 0, table.Judge.CanMove);
+        return table;
+    }
+}

@@ -1,0 +1,142 @@
+using FiveTrick.Game.Online;
+using FiveTrick.Game.Online.Hub;
+using FiveTrick.Game.Shell;
+using FiveTrick.Game.Table;
+using FiveTrick.Game.Tests.Scenes;
+using FiveTrick.Protocol;
+using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
+
+namespace FiveTrick.Game.Tests.Online;
+
+/// <summary>How an online table enters its game, keeps its connection, and maps the server's seats.</summary>
+public sealed class OnlineTableSetupTests
+{
+    [Theory]
+    [InlineData(true, 0f, 1)]
+    [InlineData(false, 0f, 0)]
+    [InlineData(false, 5.5f, 0)]
+    [InlineData(false, 6.5f, 1)]
+    [InlineData(false, 20f, 1)]
+    [InlineData(true, 20f, 1)]
+    public void The_host_enters_at_once_and_every_other_seat_once_after_six_seconds(bool isHost, float seconds, int entries)
+    {
+        var table = OnlineTable.Open(seats: 2, isHost: isHost);
+        table.Host.RunSeconds(seconds);
+
+        var sent = table.Game.Sent(GameServerMethods.EnterInGame);
+        Assert.Equal(entries, sent.Count);
+        if (entries > 0) Assert.Equal([table.Token, RecordBuilder.LobbyId], sent[0]);
+        Assert.Equal(GameState.Online, table.Judge.gameState);
+    }
+
+    [Fact]
+    public void The_keep_alive_starts_with_the_first_record_and_runs_every_ten_seconds()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Host.RunSeconds(25);
+        Assert.Empty(table.Game.Sent(GameServerMethods.Ping));
+
+        table.Send(table.Record());
+        table.Host.RunSeconds(20.5f);
+
+        var pings = table.Game.Sent(GameServerMethods.Ping);
+        Assert.Equal(2, pings.Count);
+        Assert.Equal([RecordBuilder.GameId, table.Token], pings[0]);
+    }
+
+    public static readonly TheoryData<int, int, Players> SeatMappings = new()
+    {
+        // Seat order [A, B, C]: at A, B and C follow; at B, C then A; at C, A then B.
+        { 0, 1, Players.Opponent1 }, { 0, 2, Players.Opponent2 }, { 0, 0, Players.Player },
+        { 1, 2, Players.Opponent1 }, { 1, 0, Players.Opponent2 }, { 1, 1, Players.Player },
+        { 2, 0, Players.Opponent1 }, { 2, 1, Players.Opponent2 }, { 2, 2, Players.Player },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeatMappings))]
+    public void Each_client_sees_itself_as_the_player_and_the_seats_after_it_in_the_servers_order(int ownSeat, int turnSeat, Players expected)
+    {
+        var table = OnlineTable.Open(seats: 3, ownSeat: ownSeat);
+        table.Send(table.Record().State(GameState.Bidding).Turn(turnSeat).Dealer(turnSeat).Bid(15, turnSeat));
+
+        Assert.Equal(expected, table.Judge.Turn);
+        Assert.Equal(expected, table.Judge.Dealer);
+        Assert.Equal(expected, table.Judge.BidWinner);
+        Assert.Equal(Players.Player, table.Judge.MapSeat(RecordBuilder.SeatNumbers[ownSeat]));
+        // The other players' names (P0, P1, P2 by seat) stand on their plates.
+        Assert.Equal("P" + (ownSeat + 1) % 3, table.Text(Names.Opponent1Seat + "Name"));
+        Assert.Equal("P" + (ownSeat + 2) % 3, table.Text(Names.Opponent2Seat + "Name"));
+    }
+
+    [Fact]
+    public void Score_labels_show_the_servers_text_after_each_seat_prefix_and_zeros_when_it_is_empty()
+    {
+        var two = OnlineTable.Open(seats: 2, ownSeat: 1);
+        two.Send(two.Record().Score(1, 15, "15 - 1 - (0)"));
+        Assert.Equal("P1: 15 - 1 - (0)", two.Text(Names.Player1Scores));
+        Assert.Equal("O1: 0 - 0 - (0)", two.Text(Names.Opponent1Scores));
+        Assert.Null(two.Host.Scene.FindIncludingHidden(Names.Opponent2Scores));
+
+        var three = OnlineTable.Open(seats: 3, ownSeat: 2);
+        three.Send(three.Record().Score(0, 25, "25 - 0 - (1)").Score(1, -20, "-20 - 2 - (1)"));
+        Assert.Equal("P1: 0 - 0 - (0)", three.Text(Names.Player1Scores));
+        Assert.Equal("O1: 25 - 0 - (1)", three.Text(Names.Opponent1Scores));
+        Assert.Equal("O2: -20 - 2 - (1)", three.Text(Names.Opponent2Scores));
+    }
+
+    [Fact]
+    public void A_dropped_connection_is_started_again_within_five_seconds_and_the_seat_pings_on_return()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record());
+        int starts = table.Game.Starts;
+
+        Assert.False(table.IsShown(OnlineConnectionBanner.ObjectName));
+
+        table.Hub.Reachable = false;
+        table.Game.Drop();
+        table.Host.RunSeconds(5.1f);
+        Assert.True(table.IsShown(OnlineConnectionBanner.ObjectName));
+        Assert.Equal(HubLink.Reconnecting, table.Text(OnlineConnectionBanner.TextName));
+        Assert.True(table.Game.Starts > starts);
+
+        starts = table.Game.Starts;
+        table.Hub.Reachable = true;
+        table.Host.RunSeconds(5.1f);
+
+        Assert.False(table.IsShown(OnlineConnectionBanner.ObjectName));
+        Assert.Equal(starts + 1, table.Game.Starts);
+        Assert.Equal(HubState.Connected, table.Game.State);
+        Assert.NotEmpty(table.Game.Sent(GameServerMethods.Ping));
+    }
+
+    [Fact]
+    public void Leaving_the_table_stops_its_connection_and_no_handler_reaches_the_old_scene()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        var game = table.Game;
+        Assert.True(game.Listens(GameClientMethods.BroadcastGame));
+
+        table.Host.LoadScene(SceneNames.GameScene);
+        table.Host.RunFrame();
+
+        Assert.True(game.Disposed);
+        Assert.False(game.Listens(GameClientMethods.BroadcastGame));
+        Assert.False(game.Listens(GameClientMethods.EndGameBecauseOfDisconnect));
+    }
+
+    [Fact]
+    public void A_lost_player_opens_the_message_panel_whose_OK_leads_to_the_title_screen()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record());
+        table.Game.Send(GameClientMethods.EndGameBecauseOfDisconnect);
+        table.Host.RunFrame();
+
+        Assert.True(table.IsShown(Names.ErrorPanel));
+        Assert.Equal(Judge.PlayerDisconnected, table.Text(Names.ErrorText));
+        table.Host.Click(Names.ErrorOk);
+        table.Host.RunFrame();
+        Assert.Equal(SceneNames.GameScene, table.Host.Scene.Name);
+    }
+}

@@ -1,0 +1,71 @@
+using FiveTrick.Engine;
+using FiveTrick.Game.Online;
+using FiveTrick.Game.Online.Hub;
+using FiveTrick.Game.Shell;
+
+namespace FiveTrick.Online.Tests;
+
+/// <summary>One player's game on the headless host: its own preferences folder, reaching the local server from its settings.</summary>
+internal sealed class GameClient : IDisposable
+{
+    private GameClient(HeadlessHost host, EngineLog log, string name, RecordTap tap)
+    {
+        Tap = tap;
+        Host = host;
+        Log = log;
+        Name = name;
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Every game record the server sent this client.</summary>
+    public RecordTap Tap { get; }
+    public EngineLog Log { get; }
+    public string Name { get; }
+    public Prefs Prefs => Host.Runtime.Prefs;
+    public string SceneName => Host.Scene.Name;
+
+    /// <summary>A client reaching the server directly, or through <paramref name="via"/> (a relay that can cut it off).</summary>
+    public static GameClient Start(LocalServer server, string name, int seed, Uri? via = null)
+    {
+        var address = via ?? server.Address;
+        var log = new EngineLog(filePath: null, writeToConsole: false);
+        var prefs = Prefs.Open(Path.Combine(server.Folder, "client-" + name), log);
+        // Launched before, with a rule set chosen, so the title screen asks nothing first.
+        prefs.SetInt("savedFirstRun", 1);
+        prefs.SetInt("HasPickedRules", 1);
+        prefs.SetInt("HasThreeInKitty", 1);
+        var tap = new RecordTap(address, log);
+        var host = new HeadlessHost(runtime =>
+        {
+            runtime.Services.Register<IHubConnectionFactory>(tap);
+            FiveTrickGame.Install(runtime);
+        }, new HeadlessOptions
+        {
+            Seed = seed,
+            Log = log,
+            Prefs = prefs,
+            Settings = new Dictionary<string, string>
+            {
+                [OnlineSettings.ServerAddress] = address.ToString(),
+                [OnlineSettings.TokenCipherKey] = LocalServer.CipherKey,
+            },
+        });
+        host.LoadScene(SceneNames.GameScene);
+        host.RunFrame();
+        return new GameClient(host, log, name, tap);
+    }
+
+    public SceneObject Object(string name) =>
+        Host.Scene.FindIncludingHidden(name) ?? throw new InvalidOperationException($"{Name}: no object '{name}' in '{SceneName}'.");
+
+    public bool IsShown(string name) => Host.Scene.Find(name) is not null;
+
+    public string Text(string name) => Object(name).RequireComponent<Label>().Text;
+
+    public void Click(string name) => Host.Click(name);
+
+    public string RecentLog() => string.Join("\n", Log.Recent.TakeLast(40).Select(e => $"{e.Level}: {e.Message}"));
+
+    public void Dispose() => Host.Runtime.Shutdown();
+}
