@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Simulator;
 
@@ -80,6 +81,17 @@ public sealed partial class HandAuditor
         ReplayTrump();
         ReplayDiscards();
         ReplayPlays();
+        CompareOfferedCards();
+    }
+
+    // The cards the table lights for the human are the ones the rules let it play.
+    private void CompareOfferedCards()
+    {
+        if (rules!.Phase != GameState.PlayCard || rules.ToAct != Players.Player) return;
+        if (!PlayableCardHighlighter.HumanIsToPlay(judge) || judge.CardsPlayed.Count != rules.TrickCount) return;
+        ulong offered = CardMasks.Of(PlayableCardHighlighter.AllowedCards(judge).ToList());
+        if (offered != rules.Playable)
+            throw new SimulationFailure($"The table offers the human {Describe(offered)}; the rules allow {Describe(rules.Playable)}.");
     }
 
     private void ReplayBidding()

@@ -87,4 +87,21 @@ public sealed class RefereeTests
             new GameSimulator(Options(2, RuleSet.Plain), TextWriter.Null).PlayGame(11, TenForTheWorstTrick));
         Assert.Contains("scored 10 for the trick won with", failure.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_table_that_offers_the_human_cards_the_rules_do_not_allow_is_stopped()
+    {
+        bool switched = false;
+        void FollowSuitOnceDealt(Judge judge)
+        {
+            // The table reads the option afresh; the rules keep the one the game was dealt under.
+            if (switched || judge.gameState != GameState.Bidding) return;
+            judge.Runtime.Prefs.SetInt("MustFollowSuit", 1);
+            switched = true;
+        }
+
+        var failure = Assert.Throws<SimulationFailure>(() =>
+            new GameSimulator(Options(3, RuleSet.Plain), TextWriter.Null).PlayGame(7, FollowSuitOnceDealt));
+        Assert.Contains("rules allow", failure.Message, StringComparison.Ordinal);
+    }
 }

@@ -118,7 +118,7 @@ public sealed partial class Judge
     /// <summary>Moves the other seats' cards towards their places; true when every one has landed.</summary>
     private bool MoveCardsInFlight(OnlineGame? record, float delta)
     {
-        int seats = record?.numberOfPlayers ?? SeatCount;
+        int seats = record?.numberOfPlayers ?? OnlineSeatCount;
         // The trick stays until it is whole; a part-played trick at three seats must not be cleared early.
         bool ready = CardsPlayed.Exists(e => e.player == Players.Player) && CardsPlayed.Count >= seats && RecordHoldsTableTrick(record, seats);
         bool landed = true;

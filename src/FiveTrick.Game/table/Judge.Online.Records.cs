@@ -81,7 +81,7 @@ public sealed partial class Judge
             Log.Warning($"A game record was ignored: it is a JSON {element.ValueKind}, not an object.");
             return null;
         }
-        if (OnlineRecordCheck.Fault(record, OnlineToken, onlineGame?.ID, Prefs.GetString("lobbyToken"), SeatCount) is { } fault)
+        if (OnlineRecordCheck.Fault(record, OnlineToken, onlineGame?.ID, Prefs.GetString("lobbyToken"), OnlineSeatCount) is { } fault)
         {
             Log.Warning($"A game record was ignored: {fault}.");
             return null;
@@ -149,6 +149,8 @@ public sealed partial class Judge
 
     private static string ScoreText(string prefix, string? text, bool zeroWhenEmpty) =>
         string.IsNullOrEmpty(text) && zeroWhenEmpty ? prefix + "0 - 0 - (0)" : prefix + text;
+
+    private int OnlineSeatCount => ThreePlayer ? 3 : 2;
 
     private static JsonSerializerOptions CreateGameRecordOptions()
     {
