@@ -47,9 +47,12 @@ public static class AppProcess
     }
 
     /// <param name="display">The X display to use; null runs with no display at all.</param>
-    public static AppResult Run(IEnumerable<string> args, string? display, string configDir)
+    public static AppResult Run(IEnumerable<string> args, string? display, string configDir) => Run(StartInfo(args, display, configDir));
+
+    /// <summary>Runs the program as <paramref name="start"/> says (made by <see cref="StartInfo"/>, perhaps with more environment).</summary>
+    public static AppResult Run(ProcessStartInfo start)
     {
-        var start = StartInfo(args, display, configDir);
+        var args = start.ArgumentList.Skip(1).ToList();
         using var process = new Process { StartInfo = start };
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

@@ -18,6 +18,7 @@ public sealed partial class LobbySetup
             {
                 // Back after a loss: the server learns this connection's player again.
                 if (link.Note(message)) link.Invoke(LobbyServerMethods.CheckName, Token);
+                if (message.Args is [HubState.Connected]) Log.Info($"The lobby is connected to {HubPaths.Lobby}.");
                 // A lost connection and a start that failed are both tried again after a pause.
                 if (message.Method == HubEvents.Closed || message.Args is [HubState.Disconnected]) ScheduleRestart();
                 continue;
