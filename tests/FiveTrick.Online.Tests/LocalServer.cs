@@ -24,7 +24,8 @@ internal sealed class LocalServer : IAsyncDisposable
         {
             Urls = "http://127.0.0.1:0",
             DataDirectory = Path.Combine(folder, "server"),
-            Settings = new Dictionary<string, string?> { ["FiveTrick:TokenCipherKey"] = CipherKey },
+            // A fixed deal seed: the same test deals the same cards every run.
+            Settings = new Dictionary<string, string?> { ["FiveTrick:TokenCipherKey"] = CipherKey, ["FiveTrick:DealSeed"] = "20261223" },
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) options.Settings[key] = value;
         Directory.CreateDirectory(options.DataDirectory);
