@@ -13,7 +13,8 @@ public sealed record OnlineGameResult(int Hands, IReadOnlyList<(string Name, int
 /// to the table, where the simulator's bot plays its seat. Every trick the tables show is checked
 /// against the other tables and the server's records. The same seed deals and plays the same games.
 /// </summary>
-public sealed class OnlineSimulator(SimulationOptions options, TextWriter output)
+/// <param name="eachRound">Runs after every round of frames at the tables; tests use it to break a rule on purpose.</param>
+public sealed class OnlineSimulator(SimulationOptions options, TextWriter output, Action<List<TableAudit>>? eachRound = null)
 {
     /// <summary>Far beyond a whole game's few seconds; reaching it means the game stalled.</summary>
     private const double SecondsPerGame = 300;
@@ -32,6 +33,7 @@ public sealed class OnlineSimulator(SimulationOptions options, TextWriter output
 
     public async Task<int> RunAsync()
     {
+        if (options.Seats is not (2 or 3)) throw new ArgumentException("Online tables have two or three seats.", nameof(options));
         var seeds = new Random(options.Seed);
         var wins = new Dictionary<string, int>(StringComparer.Ordinal);
         int hands = 0;
@@ -75,7 +77,7 @@ public sealed class OnlineSimulator(SimulationOptions options, TextWriter output
             for (int i = 0; i < clients.Count; i++) LobbyFlow.OpenLobbyAndRegister(clients[i], PlayerName(i));
             LobbyFlow.GatherAndStart(clients[0], clients.Skip(1).ToList(), options.Seats);
 
-            var audits = OnlineTable.PlayToTheEnd(clients, SecondsPerGame);
+            var audits = OnlineTable.PlayToTheEnd(clients, SecondsPerGame, eachRound);
             OnlineTable.CheckTablesAgree(audits);
             OnlineTable.CheckFinalScores(audits);
             return Result(audits);

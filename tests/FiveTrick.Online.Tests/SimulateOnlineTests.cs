@@ -32,6 +32,27 @@ public sealed class SimulateOnlineTests
         Assert.Equal(GameLines(first.Output), GameLines(second.Output));
     }
 
+    [Fact]
+    public void A_table_that_shows_a_trick_the_server_never_played_stops_the_run_with_1()
+    {
+        var options = new SimulationOptions { Online = true, Seats = 2, Games = 3, Seed = 11 };
+        using var output = new StringWriter(CultureInfo.InvariantCulture);
+        bool tampered = false;
+        var simulator = new OnlineSimulator(options, output, audits =>
+        {
+            if (tampered || audits[1].Tricks.Count == 0) return;
+            audits[1].Tricks.Add("0:1 1:2");
+            tampered = true;
+        });
+
+        int code = simulator.Run();
+
+        Assert.Equal(1, code);
+        Assert.Contains("game 1 (seed ", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("broke a rule: bot2's table showed other tricks than the server's records", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("summary:", output.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new[] { "--online", "--seats", "4", "--games", "1" }, "'--online' needs '--seats' 2 or 3")]
     [InlineData(new[] { "--online", "--fast", "--seats", "2", "--games", "1" }, "'--online' and '--fast' cannot go together")]
