@@ -24,6 +24,8 @@ public static class HouseAdOverlayBuilder
         var screen = scene.CreateWidget(Overlay, 640, 360, 1280, 720);
         screen.DrawOrder = OverlayOrder;
         screen.AddComponent(new Panel { Color = new Color(4, 8, 6, 205) });
+        // The table is paused beneath; it and the dim are kept as one picture while they stand still.
+        screen.AddComponent(new StillBackdrop());
 
         var card = scene.CreateWidget(Card, 0, -6, Width, Height, screen);
         card.AddComponent(new HouseAdArt { Ad = ad, Cards = LoadCards(scene.Runtime, ad) });
