@@ -7,7 +7,9 @@ public sealed record SimulationOptions
 {
     public const string Usage =
         "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [--fast] [rule options]\n" +
+        "       FiveTrick simulate --online --seats 2|3 --games N [--seed S]\n" +
         "  --fast plays in the rules core alone, every seat a computer player, without the table\n" +
+        "  --online plays through a local game server, every seat a game client in this process\n" +
         "Rule options: --three-in-kitty --discard-all --holding --bid-to-win --bid-winner-leads\n" +
         "              --must-follow-suit --rules american|canadian --level classic|expert [--playouts P]";
 
@@ -22,6 +24,8 @@ public sealed record SimulationOptions
     public bool MustFollowSuit { get; init; }
     public bool AmericanRules { get; init; } = true;
     public bool Fast { get; init; }
+    /// <summary>Plays through a local game server, each seat a game client, the rules the lobby's.</summary>
+    public bool Online { get; init; }
     /// <summary>The level of the computer seats.</summary>
     public FiveTrick.Game.Options.ComputerLevel Level { get; init; }
     /// <summary>The Expert's playouts per decision; 0 for the game's own setting.</summary>
@@ -31,10 +35,12 @@ public sealed record SimulationOptions
     {
         var options = new SimulationOptions { Seed = Environment.TickCount & int.MaxValue };
         bool seatsGiven = false, gamesGiven = false;
+        string? ruleGiven = null;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
             string? Value() => i + 1 < args.Count ? args[++i] : null;
+            if (flag is not ("--seats" or "--games" or "--seed" or "--fast" or "--online")) ruleGiven ??= flag;
             switch (flag)
             {
                 case "--seats":
@@ -52,6 +58,7 @@ public sealed record SimulationOptions
                     options = options with { Seed = seed };
                     break;
                 case "--fast": options = options with { Fast = true }; break;
+                case "--online": options = options with { Online = true }; break;
                 case "--three-in-kitty": options = options with { ThreeInKitty = true }; break;
                 case "--discard-all": options = options with { DiscardAll = true }; break;
                 case "--holding": options = options with { Holding = true }; break;
@@ -78,6 +85,12 @@ public sealed record SimulationOptions
         }
         if (!seatsGiven) return (null, "Option '--seats' is required.");
         if (!gamesGiven) return (null, "Option '--games' is required.");
+        if (options.Online)
+        {
+            if (options.Fast) return (null, "Options '--online' and '--fast' cannot go together: online games are played at the table, through the server.");
+            if (options.Seats == 4) return (null, "Option '--online' needs '--seats' 2 or 3: online tables have two or three seats.");
+            if (ruleGiven is not null) return (null, $"Option '{ruleGiven}' cannot go with '--online': the server and the lobby set an online table's rules.");
+        }
         return (options, null);
     }
 

@@ -29,7 +29,7 @@ public sealed class ReconnectionTests
             LobbyFlow.GatherAndStart(clients[0], [clients[1]], seats: 2);
 
             bool bannerSeen = false;
-            var audits = WholeGameTests.PlayToTheEnd(clients, seconds: 120, audits =>
+            var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120, audits =>
             {
                 var judge = audits[1].Judge;
                 if (relay.Cuts == 0 && judge.gameState == GameState.PlayCard && judge.CardsPlayed.Count == 1
@@ -43,7 +43,7 @@ public sealed class ReconnectionTests
             Assert.Equal(1, relay.Cuts);
             Assert.True(bannerSeen, "the cut-off client never showed that it was reconnecting");
             Assert.False(clients[1].IsShown(OnlineConnectionBanner.ObjectName));
-            WholeGameTests.AssertTablesAgree(audits);
+            OnlineTable.CheckTablesAgree(audits);
         }
         finally
         {

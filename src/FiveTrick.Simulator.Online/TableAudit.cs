@@ -1,13 +1,13 @@
 using FiveTrick.Game.Table;
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Online.Tests;
+namespace FiveTrick.Simulator.Online;
 
 /// <summary>
 /// Watches one client's table: every trick it shows whole, written in the server's seat numbers,
 /// in order; and the tricks the server's records to this client completed, in order.
 /// </summary>
-internal sealed class TableAudit(GameClient client, Judge judge)
+public sealed class TableAudit(GameClient client, Judge judge)
 {
     private List<CardPlayed>? lastTrick;
 

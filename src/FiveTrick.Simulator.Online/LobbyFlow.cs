@@ -4,22 +4,22 @@ using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table.Scenes;
 using L = FiveTrick.Game.Online.Lobby.LobbyObjectNames;
 
-namespace FiveTrick.Online.Tests;
+namespace FiveTrick.Simulator.Online;
 
 /// <summary>The steps a player takes from the title screen through the lobby, each one by clicks and typing.</summary>
-internal static class LobbyFlow
+public static class LobbyFlow
 {
     public static void OpenLobbyAndRegister(GameClient client, string userName)
     {
         client.Click(ShellObjectNames.PlayOnline);
         client.Host.RunFrame();
-        Assert.Equal(SceneNames.LobbyScene, client.SceneName);
+        Expect.That(client.SceneName == SceneNames.LobbyScene, $"{client.Name}: 'Play online' opened {client.SceneName}, not the lobby.");
         Clients.RunUntil(client, () => client.Text(L.ConnectionStatus) == "", $"{client.Name}'s lobby to connect");
 
         client.Host.Type(L.PlayerUserName, userName, pressEnter: false);
         client.Click(L.PlayerUserNameBtn);
         Clients.RunUntil(client, () => client.Prefs.GetString("Username") == userName, $"{client.Name}'s name to be accepted");
-        Assert.Equal(userName, client.Text(L.UsernameText));
+        Expect.That(client.Text(L.UsernameText) == userName, $"{client.Name}: the lobby shows the name '{client.Text(L.UsernameText)}', not '{userName}'.");
     }
 
     /// <summary>The host creates a lobby of the seat count; every guest finds it in the list and joins; the host starts.</summary>
@@ -47,9 +47,9 @@ internal static class LobbyFlow
         host.Click(L.StartGameBtn);
         string table = TableObjectNames.SceneFor(seats);
         Clients.RunUntil(everyone, () => everyone.TrueForAll(c => c.SceneName == table), "every client to open the table");
-        Assert.All(everyone, c => Assert.Equal(1, c.Prefs.GetInt("isOnline")));
-        Assert.Equal(1, host.Prefs.GetInt("isOnlineHost"));
-        Assert.All(guests, g => Assert.Equal(0, g.Prefs.GetInt("isOnlineHost")));
-        Assert.Single(everyone.Select(c => c.Prefs.GetString("lobbyToken")).Distinct());
+        Expect.That(everyone.TrueForAll(c => c.Prefs.GetInt("isOnline") == 1), "a client opened the table without being marked online.");
+        Expect.That(host.Prefs.GetInt("isOnlineHost") == 1, "the host is not marked as the host.");
+        Expect.That(guests.All(g => g.Prefs.GetInt("isOnlineHost") == 0), "a guest is marked as the host.");
+        Expect.That(everyone.Select(c => c.Prefs.GetString("lobbyToken")).Distinct().Count() == 1, "the clients hold different lobby tokens.");
     }
 }

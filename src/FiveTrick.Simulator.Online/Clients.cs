@@ -1,7 +1,7 @@
-namespace FiveTrick.Online.Tests;
+namespace FiveTrick.Simulator.Online;
 
 /// <summary>Runs the clients' frames in turn, in real time, until something holds: the server answers on its own threads.</summary>
-internal static class Clients
+public static class Clients
 {
     public static void RunUntil(IReadOnlyList<GameClient> clients, Func<bool> condition, string what, double seconds = 20, Action? eachRound = null) =>
         RunUntil(clients, condition, () => what, seconds, eachRound);

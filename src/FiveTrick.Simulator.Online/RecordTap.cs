@@ -4,13 +4,13 @@ using FiveTrick.Engine;
 using FiveTrick.Game.Online.Hub;
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Online.Tests;
+namespace FiveTrick.Simulator.Online;
 
 /// <summary>
 /// The game's own SignalR connections with a tap on the game records: every record the server
 /// sends this client is kept, in arrival order, before the game's handler sees it.
 /// </summary>
-internal sealed class RecordTap(Uri serverAddress, ILog log) : IHubConnectionFactory
+public sealed class RecordTap(Uri serverAddress, ILog log) : IHubConnectionFactory
 {
     private readonly SignalRHubConnectionFactory inner = new(serverAddress, log);
 

@@ -3,10 +3,10 @@ using FiveTrick.Game.Online;
 using FiveTrick.Game.Online.Hub;
 using FiveTrick.Game.Shell;
 
-namespace FiveTrick.Online.Tests;
+namespace FiveTrick.Simulator.Online;
 
 /// <summary>One player's game on the headless host: its own preferences folder, reaching the local server from its settings.</summary>
-internal sealed class GameClient : IDisposable
+public sealed class GameClient : IDisposable
 {
     private GameClient(HeadlessHost host, EngineLog log, string name, RecordTap tap)
     {
@@ -48,7 +48,7 @@ internal sealed class GameClient : IDisposable
             Settings = new Dictionary<string, string>
             {
                 [OnlineSettings.ServerAddress] = address.ToString(),
-                [OnlineSettings.TokenCipherKey] = LocalServer.CipherKey,
+                [OnlineSettings.TokenCipherKey] = server.CipherKey,
             },
         });
         host.LoadScene(SceneNames.GameScene);
