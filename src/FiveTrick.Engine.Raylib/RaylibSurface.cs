@@ -61,10 +61,15 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
 
     public bool KeepsBackdrops => backdrop is not null;
 
+    /// <summary>Frames whose backdrop came from the kept picture instead of being drawn.</summary>
+    public int BackdropsShown { get; private set; }
+
     public bool TryShowBackdrop(ulong fingerprint)
     {
         framesWithoutBackdrop = 0;
-        return backdrop is not null && backdrop.TryShow(fingerprint);
+        if (backdrop is null || !backdrop.TryShow(fingerprint)) return false;
+        BackdropsShown++;
+        return true;
     }
 
     public void BackdropDrawn(ulong fingerprint) => backdrop?.Drawn(fingerprint);
