@@ -33,6 +33,22 @@ internal static partial class FramebufferCopy
         Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
     }
 
+    /// <summary>The whole screen into the framebuffer <paramref name="framebuffer"/> of the same size, row for row.</summary>
+    public static void FromScreen(uint framebuffer, int width, int height) => Copy(0, framebuffer, width, height);
+
+    /// <summary>The whole of a screen-sized framebuffer filled by <see cref="FromScreen"/> back onto the screen.</summary>
+    public static void WholeToScreen(uint framebuffer, int width, int height) => Copy(framebuffer, 0, width, height);
+
+    private static void Copy(uint from, uint to, int width, int height)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        Blit(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
+        Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+    }
+
     // raylib-cs binds this without its arguments; raylib itself passes them on to glBlitFramebuffer
     // as two corners each (the names say width and height).
     [LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]

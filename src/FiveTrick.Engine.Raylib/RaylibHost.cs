@@ -63,8 +63,11 @@ public static class RaylibHost
                 BeginDrawing();
                 ClearBackground(Letterbox);
                 surface.BeginFrame(runtime.View);
+                int backdropsBefore = surface.BackdropsShown;
                 SceneRenderer.Draw(runtime, surface);
                 surface.EndFrame();
+                if (backdropsBefore == 0 && surface.BackdropsShown == 1)
+                    runtime.Log.Info($"frame {frames} is the first drawn over a kept backdrop");
                 if (last && options.ScreenshotPath is { } path)
                 {
                     var (width, height) = ScreenCapture.Save(path);
@@ -78,7 +81,7 @@ public static class RaylibHost
                     runtime.Log.Info($"first frame drawn after {elapsed.TotalMilliseconds:F0} ms");
                 }
             }
-            runtime.Log.Info($"{frames} frames run, {drawn} of them drawn");
+            runtime.Log.Info($"{frames} frames run, {drawn} of them drawn, {surface.BackdropsShown} over a kept backdrop");
             if (options.ScreenshotPath is not null && frames > 0 && !(frames == options.MaxFrames || runtime.QuitRequested))
                 runtime.Log.Warning("The window was closed before the last frame; no screenshot was written.");
         }

@@ -16,7 +16,10 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     private readonly SpriteTextureCache sprites;
     private readonly EdgeTileCache? edgeTiles;
     private readonly StillPictureCache stills;
+    private readonly BackdropCache? backdrop;
     private int screenWidth, screenHeight;
+    private int framesWithoutBackdrop;
+    private const int BackdropFramesKeptUnused = 30;
 
     /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
     public RaylibSurface(ResourceStore resources, ILog log, bool multisampled = false)
@@ -27,6 +30,8 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
         painter = new RaylibPainter(fonts, edgeTiles);
         sprites = new SpriteTextureCache(new SpriteRasterizer(painter, clips), log);
         stills = new StillPictureCache(painter, clips, log);
+        // A multisampled screen cannot take a plain pixel copy back; there the backdrop is drawn.
+        backdrop = multisampled ? null : new BackdropCache(clips);
     }
 
     /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
@@ -37,6 +42,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
             // Every sprite is shown at a new size now; the old textures would only take memory.
             sprites.Clear();
             stills.Clear();
+            backdrop?.Clear();
             screenWidth = view.ScreenWidth;
             screenHeight = view.ScreenHeight;
         }
@@ -49,7 +55,24 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
         sprites.EndFrame();
         stills.EndFrame();
         edgeTiles?.EndFrame();
+        // The kept backdrop is a window-sized texture: let it go soon after the overlay closes.
+        if (++framesWithoutBackdrop == BackdropFramesKeptUnused) backdrop?.Clear();
     }
+
+    public bool KeepsBackdrops => backdrop is not null;
+
+    /// <summary>Frames whose backdrop came from the kept picture instead of being drawn.</summary>
+    public int BackdropsShown { get; private set; }
+
+    public bool TryShowBackdrop(ulong fingerprint)
+    {
+        framesWithoutBackdrop = 0;
+        if (backdrop is null || !backdrop.TryShow(fingerprint)) return false;
+        BackdropsShown++;
+        return true;
+    }
+
+    public void BackdropDrawn(ulong fingerprint) => backdrop?.Drawn(fingerprint);
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) => painter.FillRect(rect, color, cornerRadius);
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0) => painter.StrokeRect(rect, color, thickness, cornerRadius);
@@ -89,6 +112,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     {
         sprites.Dispose();
         stills.Dispose();
+        backdrop?.Dispose();
         edgeTiles?.Dispose();
         fonts.Dispose();
     }

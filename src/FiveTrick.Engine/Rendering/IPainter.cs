@@ -39,4 +39,15 @@ public interface IDrawSurface : IPainter
     /// they paint and show it again while the object's rectangle stays the same.
     /// </summary>
     void DrawStill(SceneObject owner, RectF screenRect, float pixelsPerUnit) => SceneRenderer.DrawVisuals(owner, this, screenRect, pixelsPerUnit);
+
+    /// <summary>Whether the surface can keep a picture of what lies beneath a <see cref="StillBackdrop"/>.</summary>
+    bool KeepsBackdrops => false;
+
+    /// <summary>Shows the kept backdrop when it is the one drawn with this fingerprint; false when the caller must draw it.</summary>
+    bool TryShowBackdrop(ulong fingerprint) => false;
+
+    /// <summary>The backdrop with this fingerprint has just been drawn; the surface may keep it.</summary>
+    void BackdropDrawn(ulong fingerprint)
+    {
+    }
 }

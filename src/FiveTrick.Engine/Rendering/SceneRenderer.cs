@@ -9,9 +9,29 @@ public static class SceneRenderer
 
     public static void Draw(GameRuntime runtime, IDrawSurface surface)
     {
-        var view = runtime.View;
         var ordered = runtime.ObjectsInDrawOrder();
-        for (int n = 0; n < ordered.Count; n++)
+        int first = 0;
+        if (surface.KeepsBackdrops && LastStillBackdrop(ordered) is var cover and >= 0)
+        {
+            // Everything up to the overlay's dim is summed up first; if it is what the kept picture
+            // shows, that picture stands in for all of it.
+            var fingerprint = new FrameFingerprint(surface);
+            fingerprint.Reset();
+            DrawRange(runtime, fingerprint, ordered, 0, cover + 1);
+            if (!surface.TryShowBackdrop(fingerprint.Value))
+            {
+                DrawRange(runtime, surface, ordered, 0, cover + 1);
+                surface.BackdropDrawn(fingerprint.Value);
+            }
+            first = cover + 1;
+        }
+        DrawRange(runtime, surface, ordered, first, ordered.Count);
+    }
+
+    private static void DrawRange(GameRuntime runtime, IDrawSurface surface, IReadOnlyList<SceneObject> ordered, int from, int to)
+    {
+        var view = runtime.View;
+        for (int n = from; n < to; n++)
         {
             var obj = ordered[n];
             var rect = view.ToScreen(obj.Bounds, obj.Space);
@@ -31,6 +51,13 @@ public static class SceneRenderer
             else DrawVisuals(obj, surface, rect, ppu);
             if (clip is not null) surface.PopClip();
         }
+    }
+
+    private static int LastStillBackdrop(IReadOnlyList<SceneObject> ordered)
+    {
+        for (int n = ordered.Count - 1; n >= 0; n--)
+            if (ordered[n].GetComponent<StillBackdrop>() is not null) return n;
+        return -1;
     }
 
     /// <summary>Each widget visual of the object, in the order they were added.</summary>

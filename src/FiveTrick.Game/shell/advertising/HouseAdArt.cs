@@ -3,7 +3,7 @@ using FiveTrick.Engine;
 
 namespace FiveTrick.Game.Shell.Advertising;
 
-/// <summary>The picture of a house advertisement: a gradient card with a fan of playing cards in its left part.</summary>
+/// <summary>The moving picture on a house advertisement's card: a fan of playing cards in its left part, on a pulsing light.</summary>
 public sealed class HouseAdArt : Component, IWidgetVisual
 {
     public HouseAd? Ad;
@@ -21,10 +21,6 @@ public sealed class HouseAdArt : Component, IWidgetVisual
     public void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit)
     {
         if (Ad is null) return;
-        float radius = 18 * pixelsPerUnit;
-        surface.FillRect(screenRect with { CenterY = screenRect.CenterY + 8 * pixelsPerUnit }, new Color(0, 0, 0, 90), radius);
-        surface.FillVerticalGradient(screenRect.Inflate(-radius * 0.3f), Ad.Top, Ad.Bottom);
-        surface.StrokeRect(screenRect, Ad.Accent.WithAlpha(200), Math.Max(1f, 2.5f * pixelsPerUnit), radius);
         DrawGlow(surface, screenRect, pixelsPerUnit);
         DrawFan(surface, screenRect, pixelsPerUnit);
     }

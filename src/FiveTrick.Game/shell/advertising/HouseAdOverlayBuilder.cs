@@ -8,6 +8,7 @@ public static class HouseAdOverlayBuilder
 {
     public const string Overlay = "HouseAdOverlay";
     public const string Card = "HouseAdCard";
+    public const string Art = "HouseAdArt";
     public const string Headline = "HouseAdHeadline";
     public const string Body = "HouseAdBody";
     public const string Status = "HouseAdStatus";
@@ -26,7 +27,12 @@ public static class HouseAdOverlayBuilder
         screen.AddComponent(new Panel { Color = new Color(4, 8, 6, 205) });
 
         var card = scene.CreateWidget(Card, 0, -6, Width, Height, screen);
-        card.AddComponent(new HouseAdArt { Ad = ad, Cards = LoadCards(scene.Runtime, ad) });
+        card.AddComponent(new HouseAdCardFace { Ad = ad });
+        // The table is paused beneath: it, the dim and the card's face are kept as one picture
+        // while they stand still, and only what moves on the card is drawn each frame.
+        card.AddComponent(new StillBackdrop());
+        scene.CreateWidget(Art, 0, 0, Width, Height, card)
+            .AddComponent(new HouseAdArt { Ad = ad, Cards = LoadCards(scene.Runtime, ad) });
 
         float textX = Width * 0.21f, textWidth = Width * 0.5f;
         string tag = (rewarded ? "Rewarded advertisement" : "Advertisement") + (testMode ? " \u00b7 test mode" : "");

@@ -187,6 +187,7 @@ internal sealed partial class TableBuild
         var screen = scene.CreateWidget(name, 640, 360, 1280, 720);
         screen.DrawOrder = ModalOrder;
         screen.AddComponent(new Panel { Color = new Color(0, 0, 0, 130) });
+        screen.AddComponent(new StillBackdrop());
         var box = TableWidgets.Panel(scene, name + "Box", 0, -20, width, height, screen);
         screen.Hide();
         return (screen, box);
