@@ -33,6 +33,11 @@ public sealed class OnlineGame
     public bool ReDeal { get; set; }
     public DateTime createDate { get; set; }
     public string hostID { get; set; } = "";
+    /// <summary>
+    /// Whole seconds the seat to act has before the computer acts for it, counted when the record
+    /// was sent; absent when no limit runs (a stand-in acting, the game over, or an older server).
+    /// </summary>
+    public int? turnSecondsLeft { get; set; }
 }
 
 /// <summary>The members every seat-related entry starts with. <see cref="ID"/> is the seat's identifier.</summary>
@@ -50,6 +55,8 @@ public sealed class OnlineTurnExecuted : GamePlayer
     public bool executed { get; set; }
     /// <summary>The seat number.</summary>
     public int Player { get; set; }
+    /// <summary>The computer plays this seat until its owner comes back; absent (false) from older servers.</summary>
+    public bool standIn { get; set; }
 }
 
 public sealed class PlayerScore : GamePlayer

@@ -11,14 +11,31 @@ public sealed class RunningApp : IDisposable
     private readonly StringBuilder all = new();
 
     public RunningApp(IEnumerable<string> args, string display, string configDir)
+        : this(AppProcess.StartInfo(args, display, configDir))
     {
-        var start = AppProcess.StartInfo(args, display, configDir);
+    }
+
+    /// <summary>Starts the program as <paramref name="start"/> says (made by <see cref="AppProcess.StartInfo"/>, perhaps with more environment).</summary>
+    public RunningApp(ProcessStartInfo start)
+    {
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+    }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>The exit code once <see cref="HasExited"/>; waits for the output readers first.</summary>
+    public int ExitCode
+    {
+        get
+        {
+            process.WaitForExit();
+            return process.ExitCode;
+        }
     }
 
     public string Output

@@ -18,6 +18,9 @@ public sealed class XInput(string display)
     /// <summary>Presses and releases a key at once (xdotool's own key command holds keys for a while).</summary>
     public void Tap(string keyName) => Run("keydown", keyName, "keyup", keyName);
 
+    /// <summary>Types the text into the focused window, key by key.</summary>
+    public void Type(string text) => Run("type", "--delay", "40", text);
+
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private string Run(params string[] args)

@@ -51,6 +51,7 @@ public sealed partial class Judge
     {
         bool first = onlineGame is null;
         onlineGame = record;
+        TakeSeatMarks(record);
         if (first)
         {
             onlineFirstTimeInPlayCard = true;

@@ -38,13 +38,14 @@ public sealed partial class TableGrain
             EndGame = state.IsGameOver,
             ReDeal = _reDealPending,
             createDate = _setup.CreateDate,
+            turnSecondsLeft = TurnSecondsLeft(),
         };
         foreach (var seat in _seats)
         {
             var mine = seat == viewer;
             var id = mine ? seat.Token : seat.PublicId;
             int total = state.TotalOf(seat.Player), failed = state.FailedBidsOf(seat.Player), hand = handSoFar?.PointsOf(seat.Player) ?? 0;
-            record.turnsExecuted.Add(new OnlineTurnExecuted { ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number });
+            record.turnsExecuted.Add(new OnlineTurnExecuted { ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number, standIn = seat.StandIn });
             record.gamePlayerScores.Add(new PlayerScore
             {
                 ID = id, Name = seat.Name, score = total, str = $"{total} - {hand} - ({failed})", inHole = failed, player = seat.Number,
@@ -53,6 +54,15 @@ public sealed partial class TableGrain
             record.playerHands.Add(new OnlinePlayerHand { ID = id, Name = seat.Name, hand = mine ? CardList(state.HandOf(seat.Player)) : [] });
         }
         return record;
+    }
+
+    /// <summary>What is left of the turn limit for a person to act; null while the computer acts or nobody is to.</summary>
+    private int? TurnSecondsLeft()
+    {
+        var state = _state!;
+        if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false }) return null;
+        var left = Settings.TurnLimitSeconds - (DateTime.UtcNow - _turnStartedAt).TotalSeconds;
+        return (int)Math.Ceiling(Math.Max(0, left));
     }
 
     private List<int> KittyFor(TableSeat viewer)

@@ -13,15 +13,19 @@ public sealed partial class TableGrain
         }
         var seat = SeatOf(token);
         if (seat is null) return false;
+        bool standInLeft = false;
         if (seat.ConnectionId != connectionId)
         {
             seat.ConnectionId = connectionId;
             if (seat.StandIn) log.LogInformation("Game {Game}: seat {Seat} is back; the stand-in leaves", GameId, seat.Number);
+            standInLeft = seat.StandIn;
             seat.StandIn = false;
             seat.GoneSince = null;
             if (_state.ToAct == seat.Player) CancelStandInMove();
         }
         if (_abandoned) await notifier.SendEndBecauseOfDisconnectAsync(connectionId);
+        // The other seats see the computer mark go as well.
+        else if (standInLeft) await BroadcastAsync();
         else await notifier.SendGameAsync(connectionId, RecordFor(seat));
         return true;
     }
@@ -51,11 +55,12 @@ public sealed partial class TableGrain
             if (now >= _removeAt) Remove();
             return;
         }
-        bool toActNowStoodIn = false;
+        bool toActNowStoodIn = false, anyNowStoodIn = false;
         foreach (var seat in _seats)
         {
             if (seat.StandIn || seat.GoneSince is not { } since || (now - since).TotalSeconds <= Settings.GracePeriodSeconds) continue;
             seat.StandIn = true;
+            anyNowStoodIn = true;
             toActNowStoodIn |= seat.Player == _state.ToAct;
             log.LogInformation("Game {Game}: seat {Seat} gone past the grace period; the computer plays it", GameId, seat.Number);
         }
@@ -69,9 +74,18 @@ public sealed partial class TableGrain
             await AbandonAsync("a player was lost");
             return;
         }
-        if (SeatOf(_state.ToAct) is not { } toAct) return;
+        if (SeatOf(_state.ToAct) is not { } toAct)
+        {
+            if (anyNowStoodIn) await BroadcastAsync();
+            return;
+        }
         bool tooSlow = !toAct.StandIn && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
-        if (!toActNowStoodIn && !tooSlow) return;
+        if (!toActNowStoodIn && !tooSlow)
+        {
+            // The table learns who the computer now plays, though nobody moved.
+            if (anyNowStoodIn) await BroadcastAsync();
+            return;
+        }
         if (tooSlow) log.LogInformation("Game {Game}: seat {Seat} ran out of time; the computer moves for it", GameId, toAct.Number);
         ApplyComputerMove(toAct);
         await AfterChangeAsync();

@@ -2,6 +2,7 @@ using FiveTrick.Game.Online;
 using FiveTrick.Game.Online.Hub;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Game.Tests.Scenes;
 using FiveTrick.Protocol;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
@@ -82,6 +83,36 @@ public sealed class OnlineTableSetupTests
         Assert.Equal("P1: 0 - 0 - (0)", three.Text(Names.Player1Scores));
         Assert.Equal("O1: 25 - 0 - (1)", three.Text(Names.Opponent1Scores));
         Assert.Equal("O2: -20 - 2 - (1)", three.Text(Names.Opponent2Scores));
+    }
+
+    [Fact]
+    public void A_stand_in_seat_is_marked_and_the_seat_to_act_counts_down_the_servers_turn_limit()
+    {
+        const string computer = SeatPlate.ComputerMarkSuffix, countdown = SeatPlate.CountdownSuffix;
+        var table = OnlineTable.Open(seats: 3);
+        table.Send(table.Record().State(GameState.Bidding).Turn(0)
+            .With(g => { g.turnsExecuted[1].standIn = true; g.turnSecondsLeft = 30; }));
+
+        Assert.True(table.IsShown(Names.Opponent1Seat + computer));
+        Assert.False(table.IsShown(Names.Opponent2Seat + computer));
+        Assert.False(table.IsShown(Names.PlayerSeat + computer));
+        Assert.True(table.IsShown(Names.PlayerSeat + countdown));
+        Assert.False(table.IsShown(Names.Opponent1Seat + countdown));
+        Assert.Equal("0:30", table.Text(Names.PlayerSeat + countdown));
+
+        // The count runs on between records and stops at nothing.
+        table.Host.RunSeconds(5.2f);
+        Assert.Equal("0:25", table.Text(Names.PlayerSeat + countdown));
+        table.Host.RunSeconds(40);
+        Assert.Equal("0:00", table.Text(Names.PlayerSeat + countdown));
+
+        // The computer acts for the marked seat: no limit runs, and the owner's return clears the mark.
+        table.Send(table.Record().State(GameState.Bidding).Turn(1).With(g => g.turnsExecuted[1].standIn = true));
+        Assert.False(table.IsShown(Names.PlayerSeat + countdown));
+        Assert.False(table.IsShown(Names.Opponent1Seat + countdown));
+        table.Send(table.Record().State(GameState.Bidding).Turn(1).With(g => g.turnSecondsLeft = 45));
+        Assert.False(table.IsShown(Names.Opponent1Seat + computer));
+        Assert.Equal("0:45", table.Text(Names.Opponent1Seat + countdown));
     }
 
     [Fact]

@@ -5,13 +5,20 @@ namespace FiveTrick.Game.Table.Scenes;
 
 /// <summary>
 /// The name plate of one seat: it glows while the seat is to act and wears a dealer chip while
-/// the seat deals. It only reads the table; the seat's status line is a child label.
+/// the seat deals. It only reads the table; the seat's status line is a child label. At an
+/// online table it also marks a seat the computer stands in for and counts down the turn limit.
 /// </summary>
 public sealed class SeatPlate : Component, IWidgetVisual
 {
+    public const string ComputerMarkSuffix = "Computer";
+    public const string CountdownSuffix = "Countdown";
+    public const string ComputerText = "Computer";
+
     public Players Seat { get; set; }
     public bool IsTurn { get; private set; }
     public bool IsDealer { get; private set; }
+    public Label? ComputerMark { get; set; }
+    public Label? Countdown { get; set; }
 
     private Judge? judge;
 
@@ -27,6 +34,17 @@ public sealed class SeatPlate : Component, IWidgetVisual
         }
         IsTurn = judge.Turn == Seat && judge.gameState is GameState.Bidding or GameState.PlayCard or GameState.Discard;
         IsDealer = judge.Dealer == Seat && judge.gameState != GameState.EndGame;
+        ShowOnlineMarks(judge);
+    }
+
+    private void ShowOnlineMarks(Judge table)
+    {
+        ComputerMark?.Object.SetActive(table.IsStandIn(Seat));
+        if (Countdown is null) return;
+        var left = table.gameState == GameState.EndGame ? null : table.TurnSecondsLeft(Seat);
+        Countdown.Object.SetActive(left is not null);
+        if (left is { } seconds)
+            Countdown.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
     }
 
     public void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit)

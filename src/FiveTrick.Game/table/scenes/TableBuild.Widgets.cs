@@ -95,8 +95,15 @@ internal sealed partial class TableBuild
     {
         var size = TableLayout.PlateSize;
         var plate = scene.CreateWidget(plateName, centre.X, centre.Y, size.X, size.Y);
-        plate.AddComponent(new SeatPlate { Seat = seat });
+        var seatPlate = plate.AddComponent(new SeatPlate { Seat = seat });
         TableWidgets.Text(scene, plateName + "Name", 0, -13, size.X - 24, 24, displayName, 17, plate, TableWidgets.Gold, weight: FontWeight.Bold);
+        // Online only: the computer's mark above the plate, the turn's countdown under it.
+        seatPlate.ComputerMark = TableWidgets.Text(scene, plateName + Scenes.SeatPlate.ComputerMarkSuffix, 0, -size.Y / 2 - 12, 140, 22,
+            Scenes.SeatPlate.ComputerText, 15, plate, TableWidgets.SoftInk, weight: FontWeight.Bold, outline: true);
+        seatPlate.ComputerMark.Object.Hide();
+        seatPlate.Countdown = TableWidgets.Text(scene, plateName + Scenes.SeatPlate.CountdownSuffix, 0, size.Y / 2 + 14, 140, 24, "", 18, plate,
+            TableWidgets.Gold, weight: FontWeight.Bold, outline: true);
+        seatPlate.Countdown.Object.Hide();
         return Wanted(statusName) ? TableWidgets.Text(scene, statusName, 0, 13, size.X - 16, 26, "", 19, plate) : null;
     }
 
