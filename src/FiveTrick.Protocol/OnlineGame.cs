@@ -36,7 +36,9 @@ public sealed class OnlineGame
     /// <summary>
     /// Whole seconds the seat to act has before the computer acts for it, counted when the record
     /// was sent; absent when no limit runs (a stand-in acting, the game over, or an older server).
+    /// Left out of the JSON when absent, so such a record has exactly the members it always had.
     /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public int? turnSecondsLeft { get; set; }
 }
 
@@ -55,7 +57,8 @@ public sealed class OnlineTurnExecuted : GamePlayer
     public bool executed { get; set; }
     /// <summary>The seat number.</summary>
     public int Player { get; set; }
-    /// <summary>The computer plays this seat until its owner comes back; absent (false) from older servers.</summary>
+    /// <summary>The computer plays this seat until its owner comes back; absent (false) from older servers, and written only when true.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool standIn { get; set; }
 }
 

@@ -41,6 +41,22 @@ public class GameRecordJsonTests
     }
 
     [Fact]
+    public void Seat_marks_are_written_only_when_they_say_something()
+    {
+        var game = SampleGame();
+        game.turnSecondsLeft = 12;
+        game.turnsExecuted[0].standIn = true;
+        using var doc = JsonDocument.Parse(ProtocolJson.SerializeGame(game));
+        var root = doc.RootElement;
+
+        Assert.Equal(12, root.GetProperty("turnSecondsLeft").GetInt32());
+        Assert.True(root.GetProperty("turnsExecuted")[0].GetProperty("standIn").GetBoolean());
+        Assert.True(ProtocolJson.TryParseGame(root.GetRawText(), out var back, out _));
+        Assert.Equal(12, back.turnSecondsLeft);
+        Assert.True(back.turnsExecuted[0].standIn);
+    }
+
+    [Fact]
     public void Game_record_round_trips()
     {
         Assert.True(ProtocolJson.TryParseGame(ProtocolJson.SerializeGame(SampleGame()), out var back, out _));
