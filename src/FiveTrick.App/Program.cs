@@ -18,28 +18,37 @@ if (options is null)
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
 var settings = Settings.Load();
-var runtime = new GameRuntime(new RuntimeServices
+float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
+var windowOptions = WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime);
+
+// The game gets ready while the window opens: opening it is mostly the graphics driver's own
+// work, and nothing of the game's set-up touches the window.
+var gettingReady = Task.Run(() =>
 {
-    Prefs = Prefs.Open(configFolder, log),
-    Log = log,
-    Settings = settings,
-    IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
-    RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
+    var runtime = new GameRuntime(new RuntimeServices
+    {
+        Prefs = Prefs.Open(configFolder, log),
+        Log = log,
+        Settings = settings,
+        IsDevelopmentBuild = BuildInfo.IsDevelopmentBuild,
+        RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
+    });
+    FiveTrickGame.Install(runtime);
+    runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
+    return runtime;
 });
-FiveTrickGame.Install(runtime);
 
 try
 {
-    runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
-    float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
     try
     {
-        RaylibHost.Run(runtime, WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime));
+        RaylibHost.Run(() => gettingReady.GetAwaiter().GetResult(), windowOptions);
     }
     finally
     {
-        // Lets the last scene say goodbye to the server (a lobby leaves, connections stop).
-        runtime.Shutdown();
+        // Lets the last scene say goodbye to the server (a lobby leaves, connections stop); a game
+        // that never got ready has nothing to say.
+        if (WhenReady(gettingReady) is { } runtime) runtime.Shutdown();
     }
     return 0;
 }
@@ -57,4 +66,11 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException && opt
 {
     Console.Error.WriteLine($"Cannot write the screenshot {options.ScreenshotPath}: {e.Message}");
     return 5;
+}
+
+// The game once its set-up has ended, or null when the set-up failed (its exception is the caller's).
+static GameRuntime? WhenReady(Task<GameRuntime> gettingReady)
+{
+    ((IAsyncResult)gettingReady).AsyncWaitHandle.WaitOne();
+    return gettingReady.IsCompletedSuccessfully ? gettingReady.Result : null;
 }

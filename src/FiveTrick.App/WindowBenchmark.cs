@@ -16,6 +16,7 @@ public static partial class WindowBenchmark
 {
     private const string EmptyWindowName = "FiveTrick.EmptyWindow";
     private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan AdvertUp = TimeSpan.FromSeconds(FiveTrick.Game.Shell.Advertising.HouseAdvertising.LoadSeconds + 0.5);
 
     public static int Run(bool quick)
     {
@@ -47,8 +48,9 @@ public static partial class WindowBenchmark
             {
                 baseline.Add(Measure(empty.With(), configFolder, settle, window));
                 title.Add(Measure(game.With("--scene", SceneNames.GameScene), configFolder, settle, window));
-                // Half a second in, the start-of-game advertisement is up over the four-seat table.
-                table.Add(Measure(game.With("--scene", TableObjectNames.FourPlayerScene), configFolder, TimeSpan.FromSeconds(0.5), window));
+                // The start-of-game advertisement comes up once the house service has "loaded" it, and
+                // the deal runs in full view until then; measured from half a second after that.
+                table.Add(Measure(game.With("--scene", TableObjectNames.FourPlayerScene), configFolder, AdvertUp, window));
             }
         }
         catch (BenchmarkFailure e)

@@ -5,10 +5,12 @@ namespace FiveTrick.Engine.Raylib;
 
 /// <summary>
 /// The bundled fonts rasterised at the pixel sizes text is drawn at, loaded on first use. Small
-/// text gets an atlas of its exact size holding every glyph the game may show; larger text the
-/// smallest of a few sizes that is not smaller, so glyphs are only ever scaled down a little and
-/// stay sharp. A large atlas holds only the glyphs drawn at that size so far (a few big titles
-/// and suit symbols), since every glyph at 192 px would fill a 4096x2048 texture.
+/// text gets an atlas of its exact size; larger text the smallest of a few sizes that is not
+/// smaller, so glyphs are only ever scaled down a little and stay sharp. An atlas starts with the
+/// glyphs nearly every text draws (small ones: ASCII and the game's signs; large ones: only what
+/// they were first asked for) and is baked again with more when a text needs a glyph it lacks,
+/// such as a player's accented name: every glyph at every size would cost start-up time and
+/// memory for letters that are almost never shown (at 192 px, a 4096x2048 texture).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -38,29 +40,24 @@ internal sealed class FontLibrary : IDisposable
     {
         int size = AtlasSize(pixelSize);
         if (atlases.TryGetValue((weight, size), out var atlas) && atlas.Holds(text)) return atlas.Font;
-        int[] codepoints;
-        if (size <= ExactSizesUpTo) codepoints = GlyphSet.Codepoints;
-        else
+        var wanted = atlas is not null ? new SortedSet<int>(atlas.Codepoints) : size <= ExactSizesUpTo ? new SortedSet<int>(GlyphSet.Common) : [];
+        // '?' stands in for anything the game has no glyph for.
+        wanted.Add('?');
+        foreach (var rune in text.EnumerateRunes())
         {
-            var wanted = atlas?.Codepoints is { } held ? new SortedSet<int>(held) : [];
-            // '?' stands in for anything the game has no glyph for.
-            wanted.Add('?');
-            foreach (var rune in text.EnumerateRunes())
-            {
-                if (!Known.Contains(rune.Value)) continue;
-                wanted.Add(rune.Value);
-                // One suit drawn large means the others soon will be: bake them together.
-                if (IsSuit(rune.Value)) wanted.UnionWith(Suits);
-            }
-            codepoints = [.. wanted];
+            if (!Known.Contains(rune.Value)) continue;
+            wanted.Add(rune.Value);
+            // One suit drawn large means the others soon will be: bake them together.
+            if (IsSuit(rune.Value)) wanted.UnionWith(Suits);
         }
+        int[] codepoints = [.. wanted];
         if (atlas is not null)
         {
             // Text already queued may still sample the old atlas; draw it before the atlas goes.
             Rlgl.DrawRenderBatchActive();
             UnloadFont(atlas.Font);
         }
-        atlas = new Atlas(Bake(weight, size, codepoints), size <= ExactSizesUpTo ? null : [.. codepoints]);
+        atlas = new Atlas(Bake(weight, size, codepoints), [.. codepoints]);
         atlases[(weight, size)] = atlas;
         return atlas.Font;
     }
@@ -160,12 +157,18 @@ internal sealed class FontLibrary : IDisposable
         atlases.Clear();
     }
 
-    /// <param name="Codepoints">The glyphs baked, or null when the atlas holds every glyph the game has.</param>
-    private sealed record Atlas(Font Font, HashSet<int>? Codepoints)
+    /// <param name="Codepoints">The glyphs baked.</param>
+    private sealed record Atlas(Font Font, HashSet<int> Codepoints)
     {
+        private readonly bool holdsAscii = GlyphSet.Ascii.All(Codepoints.Contains);
+
         public bool Holds(string text)
         {
-            if (Codepoints is null) return true;
+            // Asked for every text drawn, every frame: plain ASCII text answers without a lookup.
+            bool ascii = true;
+            foreach (char c in text)
+                if (c is < ' ' or > '~') { ascii = false; break; }
+            if (ascii && holdsAscii) return true;
             foreach (var rune in text.EnumerateRunes())
                 if (!Codepoints.Contains(rune.Value) && Known.Contains(rune.Value)) return false;
             return true;

@@ -19,75 +19,84 @@ public static class RaylibHost
     private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
 
     /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
-    public static void Run(GameRuntime runtime, WindowOptions options)
+    public static void Run(GameRuntime runtime, WindowOptions options) => Run(() => runtime, options);
+
+    /// <param name="runtime">Asked for the game once the window is open, so the game can get ready meanwhile.</param>
+    /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
+    public static void Run(Func<GameRuntime> runtime, WindowOptions options)
     {
         WindowStartup.Open(options);
         try
         {
-            using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
-            var fingerprint = new FrameFingerprint(surface);
-            var pacing = new FramePacing(options.TargetFps);
-            var reader = new InputReader(WindowHandle(), runtime.Log);
-            var input = new InputFrame();
-            var sinceDrawn = Stopwatch.StartNew();
-            ulong shown = 0;
-            bool focused = IsWindowFocused();
-            int frames = 0, drawn = 0;
-            while (!WindowShouldClose() && !runtime.QuitRequested && !(options.MaxFrames is { } max && frames >= max))
-            {
-                float sincePrevious = pacing.StartFrame();
-                reader.Read(input);
-                runtime.View.Resize(GetScreenWidth(), GetScreenHeight());
-                // A stall (a drag of the window, a debugger) must not fling animations forward.
-                runtime.RunFrame(options.FixedFrameTime ?? (frames == 0 ? FirstFrameTime : Math.Min(sincePrevious, LongestFrameTime)), input);
-                frames++;
-                bool last = frames == options.MaxFrames || runtime.QuitRequested;
-
-                fingerprint.Reset();
-                SceneRenderer.Draw(runtime, fingerprint);
-                bool nowFocused = IsWindowFocused();
-                bool draw = frames == 1 || last || fingerprint.Value != shown || IsWindowResized() || nowFocused != focused
-                    || sinceDrawn.Elapsed >= StillRedrawInterval;
-                focused = nowFocused;
-                if (!draw)
-                {
-                    // What EndDrawing would do, less the drawing: take in input, keep the pace.
-                    PollInputEvents();
-                    pacing.WaitForNextFrame();
-                    continue;
-                }
-                shown = fingerprint.Value;
-                sinceDrawn.Restart();
-                drawn++;
-
-                BeginDrawing();
-                ClearBackground(Letterbox);
-                surface.BeginFrame(runtime.View);
-                int backdropsBefore = surface.BackdropsShown;
-                SceneRenderer.Draw(runtime, surface);
-                surface.EndFrame();
-                if (backdropsBefore == 0 && surface.BackdropsShown == 1)
-                    runtime.Log.Info($"frame {frames} is the first drawn over a kept backdrop");
-                if (last && options.ScreenshotPath is { } path)
-                {
-                    var (width, height) = ScreenCapture.Save(path);
-                    runtime.Log.Info($"screenshot {width}x{height} written to {Path.GetFullPath(path)}");
-                }
-                EndDrawing();
-
-                if (frames == 1)
-                {
-                    var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    runtime.Log.Info($"first frame drawn after {elapsed.TotalMilliseconds:F0} ms");
-                }
-            }
-            runtime.Log.Info($"{frames} frames run, {drawn} of them drawn, {surface.BackdropsShown} over a kept backdrop");
-            if (options.ScreenshotPath is not null && frames > 0 && !(frames == options.MaxFrames || runtime.QuitRequested))
-                runtime.Log.Warning("The window was closed before the last frame; no screenshot was written.");
+            RunIn(runtime(), options);
         }
         finally
         {
             CloseWindow();
         }
+    }
+
+    private static void RunIn(GameRuntime runtime, WindowOptions options)
+    {
+        using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
+        var fingerprint = new FrameFingerprint(surface);
+        var pacing = new FramePacing(options.TargetFps);
+        var reader = new InputReader(WindowHandle(), runtime.Log);
+        var input = new InputFrame();
+        var sinceDrawn = Stopwatch.StartNew();
+        ulong shown = 0;
+        bool focused = IsWindowFocused();
+        int frames = 0, drawn = 0;
+        while (!WindowShouldClose() && !runtime.QuitRequested && !(options.MaxFrames is { } max && frames >= max))
+        {
+            float sincePrevious = pacing.StartFrame();
+            reader.Read(input);
+            runtime.View.Resize(GetScreenWidth(), GetScreenHeight());
+            // A stall (a drag of the window, a debugger) must not fling animations forward.
+            runtime.RunFrame(options.FixedFrameTime ?? (frames == 0 ? FirstFrameTime : Math.Min(sincePrevious, LongestFrameTime)), input);
+            frames++;
+            bool last = frames == options.MaxFrames || runtime.QuitRequested;
+
+            fingerprint.Reset();
+            SceneRenderer.Draw(runtime, fingerprint);
+            bool nowFocused = IsWindowFocused();
+            bool draw = frames == 1 || last || fingerprint.Value != shown || IsWindowResized() || nowFocused != focused
+                || sinceDrawn.Elapsed >= StillRedrawInterval;
+            focused = nowFocused;
+            if (!draw)
+            {
+                // What EndDrawing would do, less the drawing: take in input, keep the pace.
+                PollInputEvents();
+                pacing.WaitForNextFrame();
+                continue;
+            }
+            shown = fingerprint.Value;
+            sinceDrawn.Restart();
+            drawn++;
+
+            BeginDrawing();
+            ClearBackground(Letterbox);
+            surface.BeginFrame(runtime.View);
+            int backdropsBefore = surface.BackdropsShown;
+            SceneRenderer.Draw(runtime, surface);
+            surface.EndFrame();
+            if (backdropsBefore == 0 && surface.BackdropsShown == 1)
+                runtime.Log.Info($"frame {frames} is the first drawn over a kept backdrop");
+            if (last && options.ScreenshotPath is { } path)
+            {
+                var (width, height) = ScreenCapture.Save(path);
+                runtime.Log.Info($"screenshot {width}x{height} written to {Path.GetFullPath(path)}");
+            }
+            EndDrawing();
+
+            if (frames == 1)
+            {
+                var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                runtime.Log.Info($"first frame drawn after {elapsed.TotalMilliseconds:F0} ms");
+            }
+        }
+        runtime.Log.Info($"{frames} frames run, {drawn} of them drawn, {surface.BackdropsShown} over a kept backdrop");
+        if (options.ScreenshotPath is not null && frames > 0 && !(frames == options.MaxFrames || runtime.QuitRequested))
+            runtime.Log.Warning("The window was closed before the last frame; no screenshot was written.");
     }
 }

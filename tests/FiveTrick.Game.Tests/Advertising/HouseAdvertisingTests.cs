@@ -220,7 +220,8 @@ public class HouseAdvertisingTests
         foreach (var ad in HouseAd.All)
         {
             var overlay = HouseAdOverlayBuilder.Build(host.Scene, ad, rewarded: true, countdown: 5, testMode: false);
-            Assert.Equal(ad.Cards.Count, overlay.Object.Children[0].Children[0].RequireComponent<HouseAdArt>().Cards.Count);
+            var art = overlay.Object.Children[0].Children.Single(c => c.Name == HouseAdOverlayBuilder.Art);
+            Assert.Equal(ad.Cards.Count, art.RequireComponent<HouseAdArt>().Cards.Count);
         }
         Assert.DoesNotContain(log.Recent, e => e.Level == LogLevel.Warning);
     }

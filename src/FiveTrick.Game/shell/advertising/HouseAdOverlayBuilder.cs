@@ -28,11 +28,6 @@ public static class HouseAdOverlayBuilder
 
         var card = scene.CreateWidget(Card, 0, -6, Width, Height, screen);
         card.AddComponent(new HouseAdCardFace { Ad = ad });
-        // The table is paused beneath: it, the dim and the card's face are kept as one picture
-        // while they stand still, and only what moves on the card is drawn each frame.
-        card.AddComponent(new StillBackdrop());
-        scene.CreateWidget(Art, 0, 0, Width, Height, card)
-            .AddComponent(new HouseAdArt { Ad = ad, Cards = LoadCards(scene.Runtime, ad) });
 
         float textX = Width * 0.21f, textWidth = Width * 0.5f;
         string tag = (rewarded ? "Rewarded advertisement" : "Advertisement") + (testMode ? " \u00b7 test mode" : "");
@@ -45,6 +40,12 @@ public static class HouseAdOverlayBuilder
         headline.Wrap = true;
         var body = TableWidgets.Text(scene, Body, textX, 44, textWidth, 110, ad.Body, 19, card, TableWidgets.Ink, TextAlign.Left);
         body.Wrap = true;
+        // The table is paused beneath: it, the dim, the card's face and its fixed words are kept as
+        // one picture while they stand still, and only what moves on the card is drawn each frame.
+        body.Object.AddComponent(new StillBackdrop());
+        // Left of the words, so drawn after them without covering any.
+        scene.CreateWidget(Art, 0, 0, Width, Height, card)
+            .AddComponent(new HouseAdArt { Ad = ad, Cards = LoadCards(scene.Runtime, ad) });
 
         var status = TableWidgets.Text(scene, Status, textX, 150, textWidth, 30, "", 18, card, TableWidgets.SoftInk,
             TextAlign.Left, FontWeight.Bold);
