@@ -17,7 +17,7 @@ if (options is null)
 
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
-var settings = Settings.Load();
+var settings = Settings.Load(log);
 float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
 var windowOptions = WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime);
 
