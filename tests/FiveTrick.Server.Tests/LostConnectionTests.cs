@@ -7,13 +7,6 @@ namespace FiveTrick.Server.Tests;
 /// <summary>Seats that drop, come back, never come, or sit idle.</summary>
 public sealed class LostConnectionTests
 {
-    private static Dictionary<string, string?> With(params (string Key, string Value)[] settings)
-    {
-        var all = TestServer.Unthrottled;
-        foreach (var (key, value) in settings) all["FiveTrick:" + key] = value;
-        return all;
-    }
-
     [Fact]
     public async Task A_seat_that_reconnects_mid_hand_gets_the_record_at_once_and_plays_on()
     {
@@ -63,7 +56,7 @@ public sealed class LostConnectionTests
     public async Task A_seat_gone_past_the_grace_period_is_played_by_the_computer_to_the_end()
     {
         // A short pause before each computer move, as the screens get in play.
-        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.02")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.02")));
         var players = await TestTables.StartedLobbyAsync(server, 3);
         try
         {
@@ -88,7 +81,7 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task Under_the_strict_setting_a_lost_seat_ends_the_game_for_the_others()
     {
-        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "1"), ("StrictDisconnect", "true")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "1"), ("StrictDisconnect", "true")));
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
@@ -110,7 +103,7 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task A_table_every_player_left_ends_and_tells_a_returning_player_so()
     {
-        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "0.5")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "0.5")));
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
@@ -138,7 +131,7 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task A_seat_that_does_not_act_within_the_turn_limit_gets_the_computer_move()
     {
-        await using var server = await TestServer.StartAsync(With(("TurnLimitSeconds", "0.5")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("TurnLimitSeconds", "0.5")));
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {

@@ -6,18 +6,11 @@ namespace FiveTrick.Server.Tests;
 /// <summary>What each record tells the seats beyond the play: who the computer stands in for, and the time left to act.</summary>
 public sealed class SeatMarksTests
 {
-    private static Dictionary<string, string?> With(params (string Key, string Value)[] settings)
-    {
-        var all = TestServer.Unthrottled;
-        foreach (var (key, value) in settings) all["FiveTrick:" + key] = value;
-        return all;
-    }
-
     [Fact]
     public async Task A_seat_the_computer_takes_over_is_marked_for_the_others_and_unmarked_when_its_owner_returns()
     {
         // The stand-in waits long before moving, so the mark is seen before anything else changes.
-        await using var server = await TestServer.StartAsync(With(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "30")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "30")));
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
@@ -48,11 +41,12 @@ public sealed class SeatMarksTests
     [Fact]
     public async Task Records_count_down_the_turn_limit_for_a_person_and_carry_none_while_the_computer_acts()
     {
-        await using var server = await TestServer.StartAsync(With(("TurnLimitSeconds", "40"), ("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.3")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("TurnLimitSeconds", "40"), ("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.3")));
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
-            var (present, absent) = (players[0], players[1]);
+            // The second player never enters its game.
+            var present = players[0];
             await present.EnterGameAsync();
             await present.WaitUntilAsync(() => present.LastRecord is not null, "first record");
             var first = present.LastRecord!;
@@ -69,7 +63,6 @@ public sealed class SeatMarksTests
                 else Assert.InRange(record.turnSecondsLeft ?? -1, 0, 40);
             }
             Assert.Contains(present.Records, r => r.turnSecondsLeft is null && !r.EndGame);
-            _ = absent;
         }
         finally
         {

@@ -27,6 +27,14 @@ public sealed class TestServer : IAsyncDisposable
         ["FiveTrick:InvocationBurst"] = "100000",
     };
 
+    /// <summary>Unthrottled, with these server settings (names under "FiveTrick:") as well.</summary>
+    public static Dictionary<string, string?> UnthrottledWith(params (string Key, string Value)[] settings)
+    {
+        var all = Unthrottled;
+        foreach (var (key, value) in settings) all["FiveTrick:" + key] = value;
+        return all;
+    }
+
     public static async Task<TestServer> StartAsync(Dictionary<string, string?>? settings = null, string? dataDirectory = null)
     {
         var owns = dataDirectory is null;
