@@ -9,8 +9,20 @@ namespace FiveTrick.App;
 /// <summary>Prints what frames and games cost on the headless host; figures, not pass or fail.</summary>
 public static class Benchmark
 {
-    public static int Run(string[] args)
+    public const string Usage = "Usage: FiveTrick bench [--quick] [--core | --window]";
+    private static readonly string[] Flags = ["--quick", "--core", "--window"];
+
+    public static int Run(string[] args) => Run(args, Console.Error);
+
+    /// <summary>Runs the benchmark the flags ask for; a flag it does not know, or two that ask for different ones, are refused.</summary>
+    public static int Run(string[] args, TextWriter errors)
     {
+        if (Refusal(args) is { } refusal)
+        {
+            errors.WriteLine(refusal);
+            errors.WriteLine(Usage);
+            return 2;
+        }
         bool quick = args.Contains("--quick");
         if (args.Contains("--window")) return WindowBenchmark.Run(quick);
         if (args.Contains("--core"))
@@ -71,6 +83,14 @@ public static class Benchmark
     }
 
     private const int WarmUpFrames = 5000;
+
+    private static string? Refusal(string[] args)
+    {
+        foreach (var arg in args)
+            if (!Flags.Contains(arg)) return $"Unknown bench option '{arg}'. Valid options: {string.Join(", ", Flags)}.";
+        if (args.Contains("--core") && args.Contains("--window")) return "Choose one of --core and --window.";
+        return null;
+    }
 
     private static void MeasureFrames(string label, Action<GameRuntime> install, string scene, int frames)
     {
