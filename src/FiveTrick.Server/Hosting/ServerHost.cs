@@ -73,7 +73,7 @@ public static class ServerHost
             if (options.DataDirectory is not null) overrides[$"{ServerSettings.Section}:DataDirectory"] = options.DataDirectory;
             builder.Configuration.AddInMemoryCollection(overrides);
         }
-        var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
+        var settings = ReadSettings(builder.Configuration);
         var problems = settings.Problems().ToList();
         if (problems.Count > 0) throw new InvalidServerSettingsException("The server's settings are not usable:\n  " + string.Join("\n  ", problems));
         // Options given in-process win over FIVETRICK_DATA_DIR, which wins over the settings file.
@@ -148,6 +148,19 @@ public static class ServerHost
         if (uri.Host is "0.0.0.0" or "[::]" or "::" or "+" or "*") uri.Host = "127.0.0.1";
         uri.Path = "/";
         return uri.Uri;
+    }
+
+    /// <summary>The settings as written; one that is not of its kind (a word for a number) is named, not thrown at the operator as a stack trace.</summary>
+    private static ServerSettings ReadSettings(ConfigurationManager configuration)
+    {
+        try
+        {
+            return configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidServerSettingsException("The server's settings are not usable:\n  " + e.Message);
+        }
     }
 }
 

@@ -45,8 +45,15 @@ public sealed class TestServer : IAsyncDisposable
         // Every table deals the same seeded deck order, so a test plays the same games each run.
         options.Settings["FiveTrick:DealSeed"] = "20261223";
         foreach (var (key, value) in settings ?? []) options.Settings[key] = value;
-        var server = await ServerHost.StartAsync(options);
-        return new TestServer(server, dataDirectory, owns);
+        try
+        {
+            return new TestServer(await ServerHost.StartAsync(options), dataDirectory, owns);
+        }
+        catch
+        {
+            if (owns) Directory.Delete(dataDirectory, recursive: true);
+            throw;
+        }
     }
 
     public async Task<TestPlayer> PlayerAsync(string name)
