@@ -83,7 +83,7 @@ public static class AppProcess
     }
 
     /// <summary>The dotnet that runs these tests, so the program runs on the same runtime.</summary>
-    private static string DotnetHost() =>
+    public static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     private static string LocateApp()

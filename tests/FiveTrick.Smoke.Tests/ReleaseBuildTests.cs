@@ -40,8 +40,7 @@ public sealed class ReleaseBuild
             repository = repository.Parent ?? throw new InvalidOperationException($"No FiveTrick.slnx above {AppContext.BaseDirectory}.");
         var project = Path.Combine(repository.FullName, "src", "FiveTrick.App", "FiveTrick.App.csproj");
 
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(AppProcess.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "build", project, "-c", "Release", "-nologo", "-v", "quiet" }) start.ArgumentList.Add(arg);
         // The test run's own MSBuild settings would steer this build into the test build's places.
         foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase)).ToList())

@@ -107,10 +107,13 @@ public sealed partial class Judge
     }
 
     /// <summary>The table seat a server seat number shows as; None for a number that names no seat.</summary>
-    public Players MapSeat(int seat)
+    public Players MapSeat(int seat) => SeatIn(onlineSeats, seat);
+
+    /// <summary>The table's seat for the server's seat number in this seat order, or None.</summary>
+    private static Players SeatIn(List<(int seat, Players player)> seats, int number)
     {
-        foreach (var (number, player) in onlineSeats)
-            if (number == seat) return player;
+        foreach (var (seat, player) in seats)
+            if (seat == number) return player;
         return Players.None;
     }
 

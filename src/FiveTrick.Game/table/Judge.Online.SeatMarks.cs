@@ -35,10 +35,4 @@ public sealed partial class Judge
         onlineTimedSeat = SeatIn(seats, record.turn);
         onlineTurnEndsAt = Time.TotalTime + left;
     }
-
-    private static Players SeatIn(List<(int seat, Players player)> seats, int number)
-    {
-        int at = seats.FindIndex(s => s.seat == number);
-        return at < 0 ? Players.None : seats[at].player;
-    }
 }

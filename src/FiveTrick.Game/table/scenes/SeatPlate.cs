@@ -21,6 +21,7 @@ public sealed class SeatPlate : Component, IWidgetVisual
     public Label? Countdown { get; set; }
 
     private Judge? judge;
+    private int countdownShown = -1;
 
     public override void Begin() => judge = Scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
 
@@ -43,8 +44,10 @@ public sealed class SeatPlate : Component, IWidgetVisual
         if (Countdown is null) return;
         var left = table.gameState == GameState.EndGame ? null : table.TurnSecondsLeft(Seat);
         Countdown.Object.SetActive(left is not null);
-        if (left is { } seconds)
-            Countdown.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
+        // Written only when the count moves on, so a running clock costs one string a second.
+        if (left is not { } seconds || seconds == countdownShown) return;
+        countdownShown = seconds;
+        Countdown.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
     }
 
     public void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit)
