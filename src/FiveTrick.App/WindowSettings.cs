@@ -7,16 +7,28 @@ namespace FiveTrick.App;
 public static class WindowSettings
 {
     public const string MultisamplingKey = "Multisampling";
+    public const string PartialPresentationKey = "PartialPresentation";
 
     /// <summary>The window options for this run; a setting that cannot be read is reported and left at its default.</summary>
     public static WindowOptions Options(IReadOnlyDictionary<string, string> settings, ILog log, int? maxFrames, string? screenshotPath, float? fixedFrameTime = null)
     {
-        bool multisample = false;
-        if (settings.TryGetValue(MultisamplingKey, out var text) && !bool.TryParse(text, out multisample))
+        bool multisample = Flag(settings, MultisamplingKey, false, "multisampling stays off", log);
+        bool partialPresent = Flag(settings, PartialPresentationKey, true, "what changed is still shown alone where it can be", log);
+        return new WindowOptions
         {
-            log.Warning($"The setting {MultisamplingKey} is '{text}', not true or false; multisampling stays off.");
-            multisample = false;
-        }
-        return new WindowOptions { MaxFrames = maxFrames, ScreenshotPath = screenshotPath, Multisample = multisample, FixedFrameTime = fixedFrameTime };
+            MaxFrames = maxFrames,
+            ScreenshotPath = screenshotPath,
+            Multisample = multisample,
+            PartialPresent = partialPresent,
+            FixedFrameTime = fixedFrameTime,
+        };
+    }
+
+    private static bool Flag(IReadOnlyDictionary<string, string> settings, string key, bool byDefault, string otherwise, ILog log)
+    {
+        if (!settings.TryGetValue(key, out var text)) return byDefault;
+        if (bool.TryParse(text, out bool value)) return value;
+        log.Warning($"The setting {key} is '{text}', not true or false; {otherwise}.");
+        return byDefault;
     }
 }

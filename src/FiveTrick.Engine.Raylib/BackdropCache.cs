@@ -15,11 +15,15 @@ internal sealed class BackdropCache(ClipStack clips) : IDisposable
     private bool hasKept, hasLastDrawn;
     private bool broken;
 
-    public bool TryShow(ulong fingerprint)
+    public bool Holds(ulong fingerprint) => hasKept && kept == fingerprint && SizeMatches();
+
+    /// <param name="area">Only this part of the screen needs the backdrop back; null for all of it.</param>
+    public bool TryShow(ulong fingerprint, PixelRect? area)
     {
-        if (!hasKept || kept != fingerprint || !SizeMatches()) return false;
+        if (!Holds(fingerprint)) return false;
         clips.Suspend();
-        FramebufferCopy.WholeToScreen(target.Id, target.Texture.Width, target.Texture.Height);
+        if (area is { } part) FramebufferCopy.PartToScreen(target.Id, part, target.Texture.Height);
+        else FramebufferCopy.WholeToScreen(target.Id, target.Texture.Width, target.Texture.Height);
         clips.Resume();
         return true;
     }

@@ -39,12 +39,23 @@ internal static partial class FramebufferCopy
     /// <summary>The whole of a screen-sized framebuffer filled by <see cref="FromScreen"/> back onto the screen.</summary>
     public static void WholeToScreen(uint framebuffer, int width, int height) => Copy(framebuffer, 0, width, height);
 
-    private static void Copy(uint from, uint to, int width, int height)
+    /// <summary>One part of a screen-sized framebuffer filled by <see cref="FromScreen"/> back onto the same part of the screen.</summary>
+    public static void PartToScreen(uint framebuffer, PixelRect part, int height)
+    {
+        if (part.Width <= 0 || part.Height <= 0) return;
+        // Both count rows from the bottom.
+        int bottom = height - part.Y - part.Height;
+        Copy(framebuffer, 0, part.X, bottom, part.X + part.Width, bottom + part.Height);
+    }
+
+    private static void Copy(uint from, uint to, int width, int height) => Copy(from, to, 0, 0, width, height);
+
+    private static void Copy(uint from, uint to, int x0, int y0, int x1, int y1)
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, from);
         Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
-        Blit(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
+        Blit(x0, y0, x1, y1, x0, y0, x1, y1, GlColorBufferBit);
         Raylib_cs.Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Raylib_cs.Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
     }

@@ -40,6 +40,8 @@ public static class RaylibHost
     {
         using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
         var fingerprint = new FrameFingerprint(surface);
+        var survey = new OverlayDamage(surface);
+        var presenter = StartPresenter(options, runtime.Log);
         var pacing = new FramePacing(options.TargetFps);
         var reader = new InputReader(WindowHandle(), runtime.Log);
         var input = new InputFrame();
@@ -59,9 +61,10 @@ public static class RaylibHost
 
             fingerprint.Reset();
             SceneRenderer.Draw(runtime, fingerprint);
+            bool resized = IsWindowResized();
             bool nowFocused = IsWindowFocused();
-            bool draw = frames == 1 || last || fingerprint.Value != shown || IsWindowResized() || nowFocused != focused
-                || sinceDrawn.Elapsed >= StillRedrawInterval;
+            bool wholeAnyway = frames == 1 || resized || nowFocused != focused;
+            bool draw = wholeAnyway || last || fingerprint.Value != shown || sinceDrawn.Elapsed >= StillRedrawInterval;
             focused = nowFocused;
             if (!draw)
             {
@@ -74,20 +77,37 @@ public static class RaylibHost
             sinceDrawn.Restart();
             drawn++;
 
+            int width = GetRenderWidth(), height = GetRenderHeight();
+            PixelRect? part = null;
+            if (presenter is not null)
+            {
+                survey.Reset();
+                SceneRenderer.Draw(runtime, survey);
+                part = presenter.Plan(survey, surface.HoldsBackdrop(survey.Backdrop), width, height, wholeAnyway);
+            }
+
             BeginDrawing();
-            ClearBackground(Letterbox);
-            surface.BeginFrame(runtime.View);
+            // A frame drawn in part keeps the rest of the last one.
+            if (part is null) ClearBackground(Letterbox);
+            surface.BeginFrame(runtime.View, part);
             int backdropsBefore = surface.BackdropsShown;
             SceneRenderer.Draw(runtime, surface);
             surface.EndFrame();
             if (backdropsBefore == 0 && surface.BackdropsShown == 1)
                 runtime.Log.Info($"frame {frames} is the first drawn over a kept backdrop");
-            if (last && options.ScreenshotPath is { } path)
+            if (presenter is null)
             {
-                var (width, height) = ScreenCapture.Save(path);
-                runtime.Log.Info($"screenshot {width}x{height} written to {Path.GetFullPath(path)}");
+                if (last && options.ScreenshotPath is { } path) Screenshot(runtime.Log, path, ScreenCapture.Save(path));
+                EndDrawing();
             }
-            EndDrawing();
+            else
+            {
+                presenter.Present(part, survey, width, height);
+                if (last && options.ScreenshotPath is { } path) Screenshot(runtime.Log, path, SaveShown(presenter, path, width, height, runtime.Log));
+                // What EndDrawing does after its swap.
+                PollInputEvents();
+                pacing.WaitForNextFrame();
+            }
 
             if (frames == 1)
             {
@@ -95,8 +115,27 @@ public static class RaylibHost
                 runtime.Log.Info($"first frame drawn after {elapsed.TotalMilliseconds:F0} ms");
             }
         }
-        runtime.Log.Info($"{frames} frames run, {drawn} of them drawn, {surface.BackdropsShown} over a kept backdrop");
+        runtime.Log.Info($"{frames} frames run, {drawn} of them drawn, {surface.BackdropsShown} over a kept backdrop, {presenter?.PartFrames ?? 0} shown in part");
         if (options.ScreenshotPath is not null && frames > 0 && !(frames == options.MaxFrames || runtime.QuitRequested))
             runtime.Log.Warning("The window was closed before the last frame; no screenshot was written.");
     }
+
+    private static PartialPresenter? StartPresenter(WindowOptions options, ILog log)
+    {
+        if (!options.PartialPresent) return null;
+        var presenter = PartialPresenter.TryStart(out var reason);
+        log.Info(presenter is null ? $"frames are swapped whole: {reason}" : $"frames are shown by copying what changed ({reason})");
+        return presenter;
+    }
+
+    private static (int Width, int Height) SaveShown(PartialPresenter presenter, string path, int width, int height, ILog log)
+    {
+        // What the window shows, as the X server has it; failing that, what was drawn.
+        if (presenter.ReadShown(width, height) is { } pixels) return ScreenCapture.Save(path, pixels, width, height);
+        log.Warning("The window's picture could not be read back; the screenshot is of the frame as drawn.");
+        return ScreenCapture.Save(path);
+    }
+
+    private static void Screenshot(ILog log, string path, (int Width, int Height) size) =>
+        log.Info($"screenshot {size.Width}x{size.Height} written to {Path.GetFullPath(path)}");
 }

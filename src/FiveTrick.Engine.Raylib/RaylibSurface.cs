@@ -19,6 +19,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     private readonly BackdropCache? backdrop;
     private int screenWidth, screenHeight;
     private int framesWithoutBackdrop;
+    private PixelRect? part;
     private const int BackdropFramesKeptUnused = 30;
 
     /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
@@ -35,7 +36,10 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     }
 
     /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
-    public void BeginFrame(ViewTransform view)
+    public void BeginFrame(ViewTransform view) => BeginFrame(view, null);
+
+    /// <param name="part">Only this part of the screen is drawn again (the rest still shows this frame); null for all of it.</param>
+    internal void BeginFrame(ViewTransform view, PixelRect? part)
     {
         if (view.ScreenWidth != screenWidth || view.ScreenHeight != screenHeight)
         {
@@ -47,6 +51,8 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
             screenHeight = view.ScreenHeight;
         }
         clips.Push(view.Viewport);
+        this.part = part;
+        if (part is { } p) clips.Push(p.ToRectF());
     }
 
     public void EndFrame()
@@ -67,12 +73,15 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     public bool TryShowBackdrop(ulong fingerprint)
     {
         framesWithoutBackdrop = 0;
-        if (backdrop is null || !backdrop.TryShow(fingerprint)) return false;
+        if (backdrop is null || !backdrop.TryShow(fingerprint, part)) return false;
         BackdropsShown++;
         return true;
     }
 
     public void BackdropDrawn(ulong fingerprint) => backdrop?.Drawn(fingerprint);
+
+    /// <summary>Whether the backdrop with this fingerprint can be copied back in this frame.</summary>
+    internal bool HoldsBackdrop(ulong? fingerprint) => backdrop is not null && fingerprint is { } f && backdrop.Holds(f);
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) => painter.FillRect(rect, color, cornerRadius);
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0) => painter.StrokeRect(rect, color, thickness, cornerRadius);

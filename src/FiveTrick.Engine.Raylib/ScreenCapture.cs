@@ -8,20 +8,36 @@ internal static class ScreenCapture
     /// <summary>Call before the frame ends: once the buffers swap, the drawn frame is no longer there to read.</summary>
     public static (int Width, int Height) Save(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         // Shapes still queued in raylib's batch are not in the framebuffer yet.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {
-            if (!ExportImage(image, full))
-                throw new IOException($"Could not write the screenshot '{full}' (the file name must end in .png).");
+            Export(image, path);
             return (image.Width, image.Height);
         }
         finally
         {
             UnloadImage(image);
         }
+    }
+
+    /// <summary>Saves pixels read back from the window (RGBA, top row first).</summary>
+    public static unsafe (int Width, int Height) Save(string path, byte[] rgba, int width, int height)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            Export(image, path);
+        }
+        return (width, height);
+    }
+
+    private static void Export(Raylib_cs.Image image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (!ExportImage(image, full))
+            throw new IOException($"Could not write the screenshot '{full}' (the file name must end in .png).");
     }
 }

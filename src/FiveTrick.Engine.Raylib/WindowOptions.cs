@@ -14,6 +14,12 @@ public sealed class WindowOptions
     /// </summary>
     public bool Multisample { get; init; }
 
+    /// <summary>
+    /// On a software renderer, show frames by copying only what changed under an overlay to the
+    /// window, instead of swapping whole frames. On by default; it never applies on a graphics card.
+    /// </summary>
+    public bool PartialPresent { get; init; } = true;
+
     /// <summary>Close the window after this many frames; null runs until the player closes it.</summary>
     public int? MaxFrames { get; init; }
 

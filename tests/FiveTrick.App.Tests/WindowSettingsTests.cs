@@ -29,6 +29,36 @@ public sealed class WindowSettingsTests
     }
 
     [Theory]
+    [InlineData(null, true)]
+    [InlineData("false", false)]
+    [InlineData("False", false)]
+    [InlineData("true", true)]
+    public void Partial_presentation_is_on_unless_the_settings_turn_it_off(string? setting, bool expected)
+    {
+        var settings = setting is null ? new Dictionary<string, string>() : new Dictionary<string, string> { [WindowSettings.PartialPresentationKey] = setting };
+        var log = new RecordingLog();
+
+        var options = WindowSettings.Options(settings, log, maxFrames: null, screenshotPath: null);
+
+        Assert.Equal(expected, options.PartialPresent);
+        Assert.False(options.Multisample);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void An_unreadable_partial_presentation_setting_is_reported_and_leaves_it_on()
+    {
+        var log = new RecordingLog();
+
+        var options = WindowSettings.Options(new Dictionary<string, string> { [WindowSettings.PartialPresentationKey] = "off" }, log, null, null);
+
+        Assert.True(options.PartialPresent);
+        var (level, message) = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains($"{WindowSettings.PartialPresentationKey} is 'off'", message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("yes")]
     [InlineData("")]
     [InlineData("4x")]

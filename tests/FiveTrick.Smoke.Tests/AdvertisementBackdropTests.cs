@@ -52,15 +52,46 @@ public sealed partial class AdvertisementBackdropTests(XvfbDisplay display)
         Assert.True(differ == 0, $"{differ} of {outside} pixels around the advertisement differ from the backdrop drawn in full.");
     }
 
-    private AppResult Run(int frames, string screenshot, string configDir)
+    [Fact]
+    public void Shown_in_part_the_window_looks_as_it_does_with_every_frame_shown_whole()
+    {
+        using var temp = new TempFolder();
+        var inPart = Path.Combine(temp.Path, "part.png");
+        var whole = Path.Combine(temp.Path, "whole.png");
+        const int frames = 150;
+
+        // Under the advertisement only the fan, the countdown and the progress bar are drawn again
+        // and copied to the window; the screenshot is read back from the X server.
+        var partRun = Run(frames, inPart, temp.Path);
+        Assert.True(partRun.ExitCode == 0, partRun.Describe());
+        Assert.DoesNotContain("could not be read back", partRun.Output, StringComparison.Ordinal);
+        var shownInPart = FramesLine().Match(partRun.Output);
+        Assert.True(shownInPart.Success, partRun.Describe());
+        Assert.True(int.Parse(shownInPart.Groups[3].Value, CultureInfo.InvariantCulture) >= frames / 3, $"Too few frames shown in part.\n{partRun.Describe()}");
+
+        var wholeRun = Run(frames, whole, temp.Path, partialPresentation: false);
+        Assert.True(wholeRun.ExitCode == 0, wholeRun.Describe());
+        Assert.Equal("0", FramesLine().Match(wholeRun.Output).Groups[3].Value);
+
+        var a = PngImage.Load(whole);
+        var b = PngImage.Load(inPart);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differ = 0;
+        for (int p = 0; p < a.Rgba.Length; p += 4)
+            if (a.Rgba[p] != b.Rgba[p] || a.Rgba[p + 1] != b.Rgba[p + 1] || a.Rgba[p + 2] != b.Rgba[p + 2]) differ++;
+        Assert.True(differ == 0, $"{differ} of {a.Width * a.Height} pixels of the window differ from the frame shown whole.");
+    }
+
+    private AppResult Run(int frames, string screenshot, string configDir, bool partialPresentation = true)
     {
         string[] args = ["--scene", "FourPlayer", "--seed", "3", "--fixed-fps", "60", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot];
         var start = AppProcess.StartInfo(args, display.Name, configDir);
         start.Environment["FIVETRICK_AdvertisingEnabled"] = "true";
+        start.Environment["FIVETRICK_PartialPresentation"] = partialPresentation ? "true" : "false";
         return AppProcess.Run(start);
     }
 
-    [GeneratedRegex(@"frames run, (\d+) of them drawn, (\d+) over a kept backdrop")]
+    [GeneratedRegex(@"frames run, (\d+) of them drawn, (\d+) over a kept backdrop, (\d+) shown in part")]
     private static partial Regex FramesLine();
 
     [GeneratedRegex(@"frame (\d+) is the first drawn over a kept backdrop")]
