@@ -40,7 +40,7 @@ internal sealed class FontLibrary : IDisposable
     {
         int size = AtlasSize(pixelSize);
         if (atlases.TryGetValue((weight, size), out var atlas) && atlas.Holds(text)) return atlas.Font;
-        var wanted = atlas is not null ? new SortedSet<int>(atlas.Codepoints) : size <= ExactSizesUpTo ? new SortedSet<int>(GlyphSet.Common) : [];
+        var wanted = atlas is not null ? new HashSet<int>(atlas.Codepoints) : size <= ExactSizesUpTo ? new HashSet<int>(GlyphSet.Common) : [];
         // '?' stands in for anything the game has no glyph for.
         wanted.Add('?');
         foreach (var rune in text.EnumerateRunes())
@@ -48,9 +48,10 @@ internal sealed class FontLibrary : IDisposable
             if (!Known.Contains(rune.Value)) continue;
             wanted.Add(rune.Value);
             // One suit drawn large means the others soon will be: bake them together.
-            if (IsSuit(rune.Value)) wanted.UnionWith(Suits);
+            if (GlyphSet.IsSuit(rune.Value)) wanted.UnionWith(GlyphSet.Suits);
         }
         int[] codepoints = [.. wanted];
+        Array.Sort(codepoints);
         if (atlas is not null)
         {
             // Text already queued may still sample the old atlas; draw it before the atlas goes.
@@ -101,16 +102,19 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    private static int[] WithFillers(int[] codepoints, int fillers) =>
-        fillers == 0 ? codepoints : [.. codepoints.Union(Fillers.Take(fillers).Select(c => (int)c)).Order()];
+    private static int[] WithFillers(int[] codepoints, int fillers)
+    {
+        if (fillers == 0) return codepoints;
+        var all = new HashSet<int>(codepoints);
+        for (int i = 0; i < fillers && i < Fillers.Length; i++) all.Add(Fillers[i]);
+        int[] baked = [.. all];
+        Array.Sort(baked);
+        return baked;
+    }
 
     private const int FewGlyphs = 24;
     private const int FillersPerTry = 8;
     private const string Fillers = "il1.,:;'!|jtfrI()[]{}-_=+<>^~`\"/?*#%&@0123456789abcdeghkmnopqsuvwxyz";
-
-    private static readonly int[] Suits = [.. Enumerable.Range(0x2660, 8)];
-
-    private static bool IsSuit(int codepoint) => codepoint is >= 0x2660 and <= 0x2667;
 
     /// <summary>
     /// Each glyph's own picture, which raylib keeps beside the atlas but never draws from; text is
@@ -160,7 +164,7 @@ internal sealed class FontLibrary : IDisposable
     /// <param name="Codepoints">The glyphs baked.</param>
     private sealed record Atlas(Font Font, HashSet<int> Codepoints)
     {
-        private readonly bool holdsAscii = GlyphSet.Ascii.All(Codepoints.Contains);
+        private readonly bool holdsAscii = Codepoints.IsSupersetOf(GlyphSet.Ascii);
 
         public bool Holds(string text)
         {

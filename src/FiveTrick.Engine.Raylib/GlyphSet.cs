@@ -1,13 +1,17 @@
 namespace FiveTrick.Engine.Raylib;
 
-/// <summary>The characters the font atlases may hold; anything else shows as '?'.</summary>
+/// <summary>
+/// The characters the font atlases may hold; anything else shows as '?'. Built from plain arrays:
+/// these are read on the way to the first frame, where every generic helper over int would
+/// first have to be compiled.
+/// </summary>
 internal static class GlyphSet
 {
     /// <summary>Printable ASCII.</summary>
-    public static readonly int[] Ascii = [.. Enumerable.Range(32, 126 - 32 + 1)];
+    public static readonly int[] Ascii = Range(32, 126);
 
     // Card suits, black and white: ♠♡♢♣♤♥♦♧.
-    private static readonly int[] Suits = [.. Enumerable.Range(0x2660, 8)];
+    public static readonly int[] Suits = Range(0x2660, 0x2667);
 
     private static readonly int[] Signs =
     [
@@ -21,11 +25,26 @@ internal static class GlyphSet
     ];
 
     // Latin-1 letters and signs, for player names and accented words (é, ×, ° and so on).
-    private static readonly int[] Latin1 = [.. Enumerable.Range(0xA0, 0xFF - 0xA0 + 1)];
+    private static readonly int[] Latin1 = Range(0xA0, 0xFF);
 
     /// <summary>What a small atlas holds from the start: the glyphs the game's own texts draw.</summary>
-    public static readonly int[] Common = [.. Ascii.Concat(Suits).Concat(Signs).Order()];
+    public static readonly int[] Common = Sorted([.. Ascii, .. Suits, .. Signs]);
 
     /// <summary>Every glyph an atlas may hold.</summary>
-    public static readonly int[] Codepoints = [.. Common.Concat(Latin1).Order()];
+    public static readonly int[] Codepoints = Sorted([.. Common, .. Latin1]);
+
+    public static bool IsSuit(int codepoint) => codepoint is >= 0x2660 and <= 0x2667;
+
+    private static int[] Range(int first, int last)
+    {
+        var codepoints = new int[last - first + 1];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = first + i;
+        return codepoints;
+    }
+
+    private static int[] Sorted(int[] codepoints)
+    {
+        Array.Sort(codepoints);
+        return codepoints;
+    }
 }

@@ -7,7 +7,9 @@ namespace FiveTrick.Engine.Raylib;
 /// <summary>
 /// What an object of still visuals paints (the felt, its rail and suit marks), kept in a texture
 /// of its size on the screen and shown again each frame: one quad instead of full-screen
-/// gradients and large text. Painted again when its size changes; let go once no longer drawn.
+/// gradients and large text. Kept once it has been drawn the same twice running, so the first
+/// frame is not held up painting pictures (and the renderer preparing to paint them) that a
+/// single frame would not pay back. Painted again when its size changes; let go once no longer drawn.
 /// </summary>
 internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, ILog log) : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
 
     private readonly Dictionary<SceneObject, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SceneObject> broken = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, (Shape Shape, long Frame)> lastDrawn = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> stale = [];
     private long frame;
 
@@ -37,6 +40,13 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
         {
             if (entry is not null) UnloadRenderTexture(entry.Target);
             entries.Remove(owner);
+            bool repeated = lastDrawn.TryGetValue(owner, out var last) && last.Shape == key && last.Frame == frame - 1;
+            if (!repeated)
+            {
+                lastDrawn[owner] = (key, frame);
+                return false;
+            }
+            lastDrawn.Remove(owner);
             if (Paint(owner, key, screen) is not { } target) return false;
             entry = new Entry(target, key, CoversItsRect(owner));
             entries[owner] = entry;
@@ -101,6 +111,10 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
             UnloadRenderTexture(entries[owner].Target);
             entries.Remove(owner);
         }
+        stale.Clear();
+        foreach (var (owner, last) in lastDrawn)
+            if (frame - last.Frame > 1) stale.Add(owner);
+        foreach (var owner in stale) lastDrawn.Remove(owner);
         broken.RemoveWhere(o => o.IsDestroyed);
     }
 
@@ -108,6 +122,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
     {
         foreach (var entry in entries.Values) UnloadRenderTexture(entry.Target);
         entries.Clear();
+        lastDrawn.Clear();
     }
 
     public void Dispose() => Clear();

@@ -30,6 +30,22 @@ public sealed partial class StillScreenTests(XvfbDisplay display)
         Assert.InRange(ShareOfPixelsThatDiffer(PngImage.Load(early), PngImage.Load(late)), 0, 0.01);
     }
 
+    [Fact]
+    public void The_felt_drawn_on_the_first_frame_looks_as_it_does_once_kept_as_a_picture()
+    {
+        using var temp = new TempFolder();
+        var first = Path.Combine(temp.Path, "first.png");
+        var kept = Path.Combine(temp.Path, "kept.png");
+
+        // The first frame draws the felt itself; from the second it is painted once and shown from the picture.
+        var one = AppProcess.Run(["--scene", "GameScene", "--fixed-fps", "60", "--frames", "1", "--screenshot", first], display.Name, temp.Path);
+        var thirty = AppProcess.Run(["--scene", "GameScene", "--fixed-fps", "60", "--frames", "30", "--screenshot", kept], display.Name, temp.Path);
+
+        Assert.True(one.ExitCode == 0, one.Describe());
+        Assert.True(thirty.ExitCode == 0, thirty.Describe());
+        Assert.InRange(ShareOfPixelsThatDiffer(PngImage.Load(first), PngImage.Load(kept)), 0, 0.001);
+    }
+
     private static double ShareOfPixelsThatDiffer(PngImage a, PngImage b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
