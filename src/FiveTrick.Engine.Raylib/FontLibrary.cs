@@ -87,7 +87,7 @@ internal sealed class FontLibrary : IDisposable
         {
             // A glyph left out is caught below and the atlas baked again, so raylib's warning would only alarm.
             SetTraceLogLevel(TraceLogLevel.Error);
-            var font = LoadFontFromMemory(".ttf", data, size, baked, baked.Length);
+            var font = CoverageAtlas.Load(data, size, baked);
             SetTraceLogLevel(TraceLogLevel.Warning);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
                 throw new MissingResourceException($"The font '{path}' could not be loaded at {size} px.");

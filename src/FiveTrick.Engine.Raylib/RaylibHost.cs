@@ -89,7 +89,7 @@ public static class RaylibHost
             BeginDrawing();
             // A frame drawn in part keeps the rest of the last one.
             if (part is null) ClearBackground(Letterbox);
-            surface.BeginFrame(runtime.View, part);
+            surface.BeginFrame(runtime.View, part, frames);
             int backdropsBefore = surface.BackdropsShown;
             SceneRenderer.Draw(runtime, surface);
             surface.EndFrame();

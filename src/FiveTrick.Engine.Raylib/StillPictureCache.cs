@@ -7,9 +7,10 @@ namespace FiveTrick.Engine.Raylib;
 /// <summary>
 /// What an object of still visuals paints (the felt, its rail and suit marks), kept in a texture
 /// of its size on the screen and shown again each frame: one quad instead of full-screen
-/// gradients and large text. Kept once it has been drawn the same twice running, so the first
-/// frame is not held up painting pictures (and the renderer preparing to paint them) that a
-/// single frame would not pay back. Painted again when its size changes; let go once no longer drawn.
+/// gradients and large text. Kept once it has been drawn the same in two frames running: a
+/// screen at rest, drawn only now and then, and the first frame are not held up painting (and
+/// holding) pictures that would not pay back. Painted again when its size changes; let go once
+/// no longer drawn.
 /// </summary>
 internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, ILog log) : IDisposable
 {
@@ -24,7 +25,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
     private readonly HashSet<SceneObject> broken = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, (Shape Shape, long Frame)> lastDrawn = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> stale = [];
-    private long frame;
+    private long frame, lastSweep;
 
     /// <summary>Shows the object's picture; false when it cannot be kept, so the caller draws it as usual.</summary>
     public bool TryDraw(SceneObject owner, RectF screenRect, float pixelsPerUnit, IDrawSurface screen)
@@ -48,6 +49,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
             }
             lastDrawn.Remove(owner);
             if (Paint(owner, key, screen) is not { } target) return false;
+            log.Info($"'{owner.Name}' is shown from a picture painted at frame {frame}");
             entry = new Entry(target, key, CoversItsRect(owner));
             entries[owner] = entry;
         }
@@ -99,10 +101,13 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
         return null;
     }
 
+    /// <param name="frameNumber">The game's frame, counting those left undrawn too.</param>
+    public void BeginFrame(long frameNumber) => frame = frameNumber;
+
     public void EndFrame()
     {
-        frame++;
-        if (frame % SweepEveryFrames != 0) return;
+        if (frame - lastSweep < SweepEveryFrames) return;
+        lastSweep = frame;
         stale.Clear();
         foreach (var (owner, entry) in entries)
             if (frame - entry.LastUsed > FramesKeptUnused) stale.Add(owner);

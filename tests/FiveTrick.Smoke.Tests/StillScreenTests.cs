@@ -37,13 +37,28 @@ public sealed partial class StillScreenTests(XvfbDisplay display)
         var first = Path.Combine(temp.Path, "first.png");
         var kept = Path.Combine(temp.Path, "kept.png");
 
-        // The first frame draws the felt itself; from the second it is painted once and shown from the picture.
-        var one = AppProcess.Run(["--scene", "GameScene", "--fixed-fps", "60", "--frames", "1", "--screenshot", first], display.Name, temp.Path);
-        var thirty = AppProcess.Run(["--scene", "GameScene", "--fixed-fps", "60", "--frames", "30", "--screenshot", kept], display.Name, temp.Path);
+        // The first frame draws the felt itself; the second, following it, paints it once and shows
+        // it from the picture. A thousandth of a second a frame keeps the deal all but still between the two.
+        string[] Args(int frames, string shot) => ["--scene", "FourPlayer", "--seed", "5", "--fixed-fps", "1000", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot];
+        var one = AppProcess.Run(Args(1, first), display.Name, temp.Path);
+        var two = AppProcess.Run(Args(2, kept), display.Name, temp.Path);
 
         Assert.True(one.ExitCode == 0, one.Describe());
-        Assert.True(thirty.ExitCode == 0, thirty.Describe());
+        Assert.True(two.ExitCode == 0, two.Describe());
+        Assert.DoesNotContain("picture painted", one.Output, StringComparison.Ordinal);
+        Assert.Contains("'Felt' is shown from a picture painted at frame 2", two.Output, StringComparison.Ordinal);
         Assert.InRange(ShareOfPixelsThatDiffer(PngImage.Load(first), PngImage.Load(kept)), 0, 0.001);
+    }
+
+    [Fact]
+    public void The_title_at_rest_keeps_no_picture_of_its_felt()
+    {
+        using var temp = new TempFolder();
+        // Drawn only every half second, the felt is drawn as it is: a window-sized picture would only take memory.
+        var run = AppProcess.Run(["--scene", "GameScene", "--frames", "90"], display.Name, temp.Path);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("picture painted", run.Output, StringComparison.Ordinal);
     }
 
     private static double ShareOfPixelsThatDiffer(PngImage a, PngImage b)
