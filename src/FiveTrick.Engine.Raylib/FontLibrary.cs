@@ -16,14 +16,16 @@ internal sealed class FontLibrary : IDisposable
 {
     private const int ExactSizesUpTo = 48;
     private const int SmallestSize = 8;
-    private static readonly int[] LargeSizes = [64, 96, 128, 192, 256];
+    private static readonly int[] LargeSizes = [64, 96, 128, 192, LargestSize];
+    private const int LargestSize = 256;
     private static readonly HashSet<int> Known = [.. GlyphSet.Codepoints];
 
     private readonly string regularPath;
     private readonly string boldPath;
     // Each file is read once; every atlas is baked from the bytes in memory.
     private readonly Dictionary<FontWeight, byte[]> files = [];
-    private readonly Dictionary<(FontWeight Weight, int Size), Atlas> atlases = [];
+    // By weight and pixel size: every size an atlas can have is at most the largest.
+    private readonly Atlas?[,] atlases = new Atlas?[(int)FontWeight.Bold + 1, LargestSize + 1];
 
     public FontLibrary(ResourceStore resources)
     {
@@ -39,7 +41,8 @@ internal sealed class FontLibrary : IDisposable
     public Font For(FontWeight weight, float pixelSize, string text)
     {
         int size = AtlasSize(pixelSize);
-        if (atlases.TryGetValue((weight, size), out var atlas) && atlas.Holds(text)) return atlas.Font;
+        var atlas = atlases[(int)weight, size];
+        if (atlas is not null && atlas.Holds(text)) return atlas.Font;
         var wanted = atlas is not null ? new HashSet<int>(atlas.Codepoints) : size <= ExactSizesUpTo ? new HashSet<int>(GlyphSet.Common) : [];
         // '?' stands in for anything the game has no glyph for.
         wanted.Add('?');
@@ -59,7 +62,7 @@ internal sealed class FontLibrary : IDisposable
             UnloadFont(atlas.Font);
         }
         atlas = new Atlas(Bake(weight, size, codepoints), [.. codepoints]);
-        atlases[(weight, size)] = atlas;
+        atlases[(int)weight, size] = atlas;
         return atlas.Font;
     }
 
@@ -157,8 +160,9 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var atlas in atlases.Values) UnloadFont(atlas.Font);
-        atlases.Clear();
+        foreach (var atlas in atlases)
+            if (atlas is not null) UnloadFont(atlas.Font);
+        Array.Clear(atlases);
     }
 
     /// <param name="Codepoints">The glyphs baked.</param>

@@ -25,6 +25,8 @@ public static class RaylibHost
     /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
     public static void Run(Func<GameRuntime> runtime, WindowOptions options)
     {
+        // raylib's symbol table is read meanwhile: the input reader needs it as soon as the window is open.
+        _ = Task.Run(() => RaylibInternals.Find(WindowEvents.Setters, out _));
         WindowStartup.Open(options);
         try
         {

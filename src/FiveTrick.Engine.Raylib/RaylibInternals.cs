@@ -13,7 +13,31 @@ internal static class RaylibInternals
 {
     private const string AnchorExport = "GetWindowHandle";
 
+    private static readonly Lock gate = new();
+    private static readonly Dictionary<string, nint> known = new(StringComparer.Ordinal);
+
+    /// <summary>The addresses of the named functions, read from the file once, whichever thread asks first.</summary>
     public static IReadOnlyDictionary<string, nint>? Find(IReadOnlyList<string> names, out string? problem)
+    {
+        lock (gate)
+        {
+            problem = null;
+            bool allKnown = true;
+            foreach (var name in names) allKnown &= known.ContainsKey(name);
+            if (allKnown)
+            {
+                var cached = new Dictionary<string, nint>(StringComparer.Ordinal);
+                foreach (var name in names) cached[name] = known[name];
+                return cached;
+            }
+            var found = Read(names, out problem);
+            if (found is not null)
+                foreach (var (name, address) in found) known[name] = address;
+            return found;
+        }
+    }
+
+    private static Dictionary<string, nint>? Read(IReadOnlyList<string> names, out string? problem)
     {
         problem = null;
         if (!OperatingSystem.IsLinux())

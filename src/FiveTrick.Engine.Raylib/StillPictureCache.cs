@@ -23,7 +23,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
 
     private readonly Dictionary<SceneObject, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SceneObject> broken = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SceneObject, (Shape Shape, long Frame)> lastDrawn = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, LastDrawn> lastDrawn = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> stale = [];
     private long frame, lastSweep;
 
@@ -44,7 +44,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
             bool repeated = lastDrawn.TryGetValue(owner, out var last) && last.Shape == key && last.Frame == frame - 1;
             if (!repeated)
             {
-                lastDrawn[owner] = (key, frame);
+                lastDrawn[owner] = new LastDrawn(key, frame);
                 return false;
             }
             lastDrawn.Remove(owner);
@@ -131,6 +131,8 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
     }
 
     public void Dispose() => Clear();
+
+    private sealed record LastDrawn(Shape Shape, long Frame);
 
     private readonly record struct Shape(int Width, int Height, Vector2 Offset, Vector2 Size, float PixelsPerUnit);
 

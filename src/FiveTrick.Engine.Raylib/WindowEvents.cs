@@ -26,7 +26,7 @@ internal static unsafe class WindowEvents
     public const int Press = 1;
     public const int Repeat = 2;
 
-    private static readonly string[] Setters = ["glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback"];
+    internal static readonly string[] Setters = ["glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback"];
     private static readonly List<WindowEvent> queue = [];
     private static Vector2 cursor;
 
