@@ -17,14 +17,15 @@ if (options is null)
 
 var configFolder = ConfigFolder.Resolve();
 using var log = new EngineLog(Path.Combine(configFolder, "fivetrick.log"));
-var settings = Settings.Load(log);
+// The settings are read and the game gets ready while the window opens: opening it is mostly
+// the graphics driver's own work, and nothing of the game's set-up touches the window.
+var settingsRead = Task.Run(() => Settings.Load(log));
 float? fixedFrameTime = options.FixedFps is { } fps ? 1f / fps : null;
-var windowOptions = WindowSettings.Options(settings, log, options.Frames, options.ScreenshotPath, fixedFrameTime);
+WindowOptions WindowOptions() => WindowSettings.Options(settingsRead.GetAwaiter().GetResult(), log, options.Frames, options.ScreenshotPath, fixedFrameTime);
 
-// The game gets ready while the window opens: opening it is mostly the graphics driver's own
-// work, and nothing of the game's set-up touches the window.
 var gettingReady = Task.Run(() =>
 {
+    var settings = settingsRead.GetAwaiter().GetResult();
     var runtime = new GameRuntime(new RuntimeServices
     {
         Prefs = Prefs.Open(configFolder, log),
@@ -42,7 +43,7 @@ try
 {
     try
     {
-        RaylibHost.Run(() => gettingReady.GetAwaiter().GetResult(), windowOptions);
+        RaylibHost.Run(() => gettingReady.GetAwaiter().GetResult(), WindowOptions);
     }
     finally
     {

@@ -19,18 +19,31 @@ public static class RaylibHost
     private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
 
     /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
-    public static void Run(GameRuntime runtime, WindowOptions options) => Run(() => runtime, options);
+    public static void Run(GameRuntime runtime, WindowOptions options) => Run(() => runtime, () => options);
 
     /// <param name="runtime">Asked for the game once the window is open, so the game can get ready meanwhile.</param>
+    /// <param name="options">
+    /// Asked for once the window has begun to open, so the settings behind them can be read meanwhile:
+    /// the window opens hidden as <see cref="WindowOptions"/> opens by default, and only options that
+    /// differ from that (multisampling asked for, most often) open it again before it is shown.
+    /// </param>
     /// <exception cref="WindowUnavailableException">There is no display, or no OpenGL on it.</exception>
-    public static void Run(Func<GameRuntime> runtime, WindowOptions options)
+    public static void Run(Func<GameRuntime> runtime, Func<WindowOptions> options)
     {
         // raylib's symbol table is read meanwhile: the input reader needs it as soon as the window is open.
         _ = Task.Run(() => RaylibInternals.Find(WindowEvents.Setters, out _));
-        WindowStartup.Open(options);
+        var opened = new WindowOptions();
+        WindowStartup.Open(opened, hidden: true);
         try
         {
-            RunIn(runtime(), options);
+            var chosen = options();
+            if (!WindowStartup.OpensAlike(opened, chosen))
+            {
+                CloseWindow();
+                WindowStartup.Open(chosen, hidden: true);
+            }
+            WindowStartup.Show();
+            RunIn(runtime(), chosen);
         }
         finally
         {
@@ -43,6 +56,7 @@ public static class RaylibHost
         using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
         var fingerprint = new FrameFingerprint(surface);
         var survey = new OverlayDamage(surface);
+        if (options.Multisample) runtime.Log.Info("the window was opened with 4x multisampling");
         var presenter = StartPresenter(options, runtime.Log);
         var pacing = new FramePacing(options.TargetFps);
         var reader = new InputReader(WindowHandle(), runtime.Log);

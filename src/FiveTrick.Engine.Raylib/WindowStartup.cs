@@ -10,7 +10,8 @@ internal static class WindowStartup
         "FiveTrick needs a graphical display with X11 and OpenGL. " +
         "On a machine without a display, run it under Xvfb, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet FiveTrick.dll";
 
-    public static void Open(WindowOptions options)
+    /// <param name="hidden">Open it unmapped, to be shown with <see cref="Show"/> once it is known to be the right one.</param>
+    public static void Open(WindowOptions options, bool hidden = false)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
@@ -27,7 +28,8 @@ internal static class WindowStartup
         {
             // raylib's own start-up chatter would drown the game log; its warnings still show.
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(options.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+            var flags = options.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
+            SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
             InitWindow(options.Width, options.Height, options.Title);
         }
         catch (DllNotFoundException e)
@@ -48,4 +50,11 @@ internal static class WindowStartup
         SetTargetFPS(options.TargetFps);
         SetWindowMinSize(320, 180);
     }
+
+    /// <summary>Whether windows opened with these options are the same window (only options the window opens with count).</summary>
+    public static bool OpensAlike(WindowOptions a, WindowOptions b) =>
+        a.Multisample == b.Multisample && a.Width == b.Width && a.Height == b.Height && a.Title == b.Title && a.TargetFps == b.TargetFps;
+
+    /// <summary>Maps a window opened hidden; the window library waits until the display shows it.</summary>
+    public static void Show() => ClearWindowState(ConfigFlags.HiddenWindow);
 }

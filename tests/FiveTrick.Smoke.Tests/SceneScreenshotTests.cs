@@ -35,6 +35,22 @@ public sealed class SceneScreenshotTests(XvfbDisplay display)
         ScreenChecks.Verify(check, image);
     }
 
+    [Fact]
+    public void With_multisampling_asked_for_the_window_opens_again_with_it_and_draws_the_scene()
+    {
+        using var temp = new TempFolder();
+        var screenshot = Path.Combine(temp.Path, "gallery.png");
+        // The window starts opening before the settings are read, without multisampling.
+        var start = AppProcess.StartInfo(["--scene", "CardGallery", "--frames", "30", "--screenshot", screenshot], display.Name, temp.Path);
+        start.Environment["FIVETRICK_Multisampling"] = "true";
+
+        var run = AppProcess.Run(start);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("the window was opened with 4x multisampling", run.Output, StringComparison.Ordinal);
+        ScreenChecks.Verify(ScreenCheck.ShowsCards, PngImage.Load(screenshot));
+    }
+
     [Theory]
     // Mid-deal and mid-draw, where the cards are still moving.
     [InlineData("FourPlayer", 45)]
