@@ -10,15 +10,8 @@ namespace FiveTrick.Engine.Tests;
 /// </summary>
 public sealed class OverlayDamageTests
 {
-    private static HeadlessHost Table() => TestScenes.Host(scenes => scenes.Register("A", scene =>
-    {
-        scene.CreateWidget("Felt", 640, 360, 1280, 720).AddComponent(new Label { Text = "table" });
-        var overlay = scene.CreateWidget("Overlay", 640, 360, 1280, 720);
-        overlay.DrawOrder = 1000;
-        overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 200) });
-        overlay.AddComponent(new StillBackdrop());
-        scene.CreateWidget("Countdown", 900, 500, 120, 60, overlay).AddComponent(new Panel { Color = Color.White });
-    }), "A");
+    private static HeadlessHost Table() => TestScenes.TableUnderOverlay((scene, overlay) =>
+        scene.CreateWidget("Countdown", 900, 500, 120, 60, overlay).AddComponent(new Panel { Color = Color.White }));
 
     private static OverlayDamage Survey(HeadlessHost host)
     {
@@ -92,27 +85,14 @@ public sealed class OverlayDamageTests
         outer.MinX <= inner.MinX && outer.MinY <= inner.MinY && outer.MaxX >= inner.MaxX && outer.MaxY >= inner.MaxY;
 
     /// <summary>Notes the fingerprint a keeping surface is asked to show, and draws nothing.</summary>
-    private sealed class BackdropAsked : IDrawSurface
+    private sealed class BackdropAsked : QuietSurface
     {
         public ulong? Fingerprint { get; private set; }
-        public bool KeepsBackdrops => true;
 
-        public bool TryShowBackdrop(ulong fingerprint)
+        public override bool TryShowBackdrop(ulong fingerprint)
         {
             Fingerprint = fingerprint;
             return true;
         }
-
-        public void FillRect(RectF rect, Color color, float cornerRadius = 0) { }
-        public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0) { }
-        public void FillVerticalGradient(RectF rect, Color top, Color bottom) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-        public void DrawText(string text, Vector2 center, float size, Color color, FontWeight weight = FontWeight.Regular, float rotationDegrees = 0) { }
-        public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular) => new(text.Length * size / 2, size);
-        public void DrawSprite(Sprite sprite, RectF destination, Color tint) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
     }
 }

@@ -9,15 +9,8 @@ namespace FiveTrick.Engine.Tests;
 /// </summary>
 public sealed class StillBackdropTests
 {
-    private static HeadlessHost Table() => TestScenes.Host(scenes => scenes.Register("A", scene =>
-    {
-        scene.CreateWidget("Felt", 640, 360, 1280, 720).AddComponent(new Label { Text = "table" });
-        var overlay = scene.CreateWidget("Overlay", 640, 360, 1280, 720);
-        overlay.DrawOrder = 1000;
-        overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 200) });
-        overlay.AddComponent(new StillBackdrop());
-        scene.CreateWidget("Countdown", 0, 0, 200, 60, overlay).AddComponent(new Label { Text = "5" });
-    }), "A");
+    private static HeadlessHost Table() => TestScenes.TableUnderOverlay((scene, overlay) =>
+        scene.CreateWidget("Countdown", 0, 0, 200, 60, overlay).AddComponent(new Label { Text = "5" }));
 
     private static List<string> Frame(HeadlessHost host, KeepingSurface surface)
     {
@@ -80,22 +73,20 @@ public sealed class StillBackdropTests
     }
 
     /// <summary>Keeps a backdrop as the window does: once it has been drawn the same twice running.</summary>
-    private sealed class KeepingSurface : IDrawSurface
+    private sealed class KeepingSurface : QuietSurface
     {
         private ulong? kept, last;
         public List<string> Texts { get; } = [];
         public int Kept { get; private set; }
         public int Asked { get; private set; }
 
-        public bool KeepsBackdrops => true;
-
-        public bool TryShowBackdrop(ulong fingerprint)
+        public override bool TryShowBackdrop(ulong fingerprint)
         {
             Asked++;
             return kept == fingerprint;
         }
 
-        public void BackdropDrawn(ulong fingerprint)
+        public override void BackdropDrawn(ulong fingerprint)
         {
             if (last == fingerprint)
             {
@@ -105,16 +96,6 @@ public sealed class StillBackdropTests
             last = fingerprint;
         }
 
-        public void FillRect(RectF rect, Color color, float cornerRadius = 0) { }
-        public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0) { }
-        public void FillVerticalGradient(RectF rect, Color top, Color bottom) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
-        public void DrawText(string text, Vector2 center, float size, Color color, FontWeight weight = FontWeight.Regular, float rotationDegrees = 0) => Texts.Add(text);
-        public Vector2 MeasureText(string text, float size, FontWeight weight = FontWeight.Regular) => new(text.Length * size / 2, size);
-        public void DrawSprite(Sprite sprite, RectF destination, Color tint) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
+        public override void DrawText(string text, Vector2 center, float size, Color color, FontWeight weight = FontWeight.Regular, float rotationDegrees = 0) => Texts.Add(text);
     }
 }

@@ -41,6 +41,17 @@ internal static class TestScenes
         return host;
     }
 
+    /// <summary>A table ("Felt", its label "table") under a window-wide dimmed overlay marked as a still backdrop, with what the test adds to the overlay.</summary>
+    public static HeadlessHost TableUnderOverlay(Action<Scene, SceneObject> addToOverlay) => Host(scenes => scenes.Register("A", scene =>
+    {
+        scene.CreateWidget("Felt", 640, 360, 1280, 720).AddComponent(new Label { Text = "table" });
+        var overlay = scene.CreateWidget("Overlay", 640, 360, 1280, 720);
+        overlay.DrawOrder = 1000;
+        overlay.AddComponent(new Panel { Color = new Color(0, 0, 0, 200) });
+        overlay.AddComponent(new StillBackdrop());
+        addToOverlay(scene, overlay);
+    }), "A");
+
     public static SceneObject WorldBox(this Scene scene, string name, float x, float y, float size = 1f, int drawOrder = 0)
     {
         var obj = scene.CreateObject(name);
