@@ -104,9 +104,9 @@ internal sealed unsafe class PartialPresenter
     /// <paramref name="survey"/> holds this frame's backdrop and what is drawn over it;
     /// <paramref name="backdropKept"/> whether the surface can copy that backdrop back in.
     /// </summary>
-    public PixelRect? Plan(OverlayDamage survey, bool backdropKept, int width, int height, bool whole)
+    public PixelRect? Plan(OverlayDamage survey, bool backdropKept, int width, int height)
     {
-        if (whole || !backdropKept || survey.Backdrop is not { } backdrop || heldBackdrop != backdrop || heldSize != (width, height))
+        if (!backdropKept || survey.Backdrop is not { } backdrop || heldBackdrop != backdrop || heldSize != (width, height))
             return null;
         RectF? area = (heldOverlay, survey.Area) switch
         {

@@ -95,11 +95,12 @@ public static class RaylibHost
 
             int width = GetRenderWidth(), height = GetRenderHeight();
             PixelRect? part = null;
-            if (presenter is not null)
+            survey.Reset();
+            // A frame drawn whole anyway needs no survey; an empty one tells the next frame nothing is held.
+            if (presenter is not null && !wholeAnyway)
             {
-                survey.Reset();
                 SceneRenderer.Draw(runtime, survey);
-                part = presenter.Plan(survey, surface.HoldsBackdrop(survey.Backdrop), width, height, wholeAnyway);
+                part = presenter.Plan(survey, surface.HoldsBackdrop(survey.Backdrop), width, height);
             }
 
             BeginDrawing();
