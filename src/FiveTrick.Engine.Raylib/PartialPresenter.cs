@@ -104,7 +104,7 @@ internal sealed unsafe class PartialPresenter
     /// <paramref name="survey"/> holds this frame's backdrop and what is drawn over it;
     /// <paramref name="backdropKept"/> whether the surface can copy that backdrop back in.
     /// </summary>
-    public PixelRect? Plan(OverlayDamage survey, bool backdropKept, int width, int height)
+    public PixelRect? Plan(FrameSurvey survey, bool backdropKept, int width, int height)
     {
         if (!backdropKept || survey.Backdrop is not { } backdrop || heldBackdrop != backdrop || heldSize != (width, height))
             return null;
@@ -117,7 +117,7 @@ internal sealed unsafe class PartialPresenter
     }
 
     /// <summary>Shows the frame just drawn: the area that was redrawn, or all of it.</summary>
-    public void Present(PixelRect? area, OverlayDamage survey, int width, int height)
+    public void Present(PixelRect? area, FrameSurvey survey, int width, int height)
     {
         // What is still queued in raylib's batch must reach the back buffer first.
         Raylib_cs.Rlgl.DrawRenderBatchActive();

@@ -54,8 +54,8 @@ public static class RaylibHost
     private static void RunIn(GameRuntime runtime, WindowOptions options)
     {
         using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
-        var fingerprint = new FrameFingerprint(surface);
-        var survey = new OverlayDamage(surface);
+        // One pass that draws nothing tells whether the frame looks as the last, and what of it changed.
+        var survey = new FrameSurvey(surface);
         if (options.Multisample) runtime.Log.Info("the window was opened with 4x multisampling");
         var presenter = StartPresenter(options, runtime.Log);
         var pacing = new FramePacing(options.TargetFps);
@@ -75,12 +75,12 @@ public static class RaylibHost
             frames++;
             bool last = frames == options.MaxFrames || runtime.QuitRequested;
 
-            fingerprint.Reset();
-            SceneRenderer.Draw(runtime, fingerprint);
+            survey.Reset();
+            SceneRenderer.Draw(runtime, survey);
             bool resized = IsWindowResized();
             bool nowFocused = IsWindowFocused();
             bool wholeAnyway = frames == 1 || resized || nowFocused != focused;
-            bool draw = wholeAnyway || last || fingerprint.Value != shown || sinceDrawn.Elapsed >= StillRedrawInterval;
+            bool draw = wholeAnyway || last || survey.Fingerprint != shown || sinceDrawn.Elapsed >= StillRedrawInterval;
             focused = nowFocused;
             if (!draw)
             {
@@ -89,19 +89,12 @@ public static class RaylibHost
                 pacing.WaitForNextFrame();
                 continue;
             }
-            shown = fingerprint.Value;
+            shown = survey.Fingerprint;
             sinceDrawn.Restart();
             drawn++;
 
             int width = GetRenderWidth(), height = GetRenderHeight();
-            PixelRect? part = null;
-            survey.Reset();
-            // A frame drawn whole anyway needs no survey; an empty one tells the next frame nothing is held.
-            if (presenter is not null && !wholeAnyway)
-            {
-                SceneRenderer.Draw(runtime, survey);
-                part = presenter.Plan(survey, surface.HoldsBackdrop(survey.Backdrop), width, height);
-            }
+            var part = presenter is not null && !wholeAnyway ? presenter.Plan(survey, surface.HoldsBackdrop(survey.Backdrop), width, height) : null;
 
             BeginDrawing();
             // A frame drawn in part keeps the rest of the last one.

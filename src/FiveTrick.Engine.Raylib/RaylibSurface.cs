@@ -20,7 +20,6 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     private int screenWidth, screenHeight;
     private int framesWithoutBackdrop;
     private PixelRect? part;
-    private long framesBegun;
     private const int BackdropFramesKeptUnused = 30;
 
     /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
@@ -37,13 +36,10 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     }
 
     /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
-    public void BeginFrame(ViewTransform view) => BeginFrame(view, null, framesBegun + 1);
-
     /// <param name="part">Only this part of the screen is drawn again (the rest still shows the last one); null for all of it.</param>
     /// <param name="frameNumber">The game's frame: frames left undrawn count too, so the surface can tell frames that follow each other.</param>
     internal void BeginFrame(ViewTransform view, PixelRect? part, long frameNumber)
     {
-        framesBegun = frameNumber;
         stills.BeginFrame(frameNumber);
         if (view.ScreenWidth != screenWidth || view.ScreenHeight != screenHeight)
         {

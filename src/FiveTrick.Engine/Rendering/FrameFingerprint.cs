@@ -40,6 +40,9 @@ public sealed class FrameFingerprint(IPainter measurer) : IDrawSurface
     public void DrawStill(SceneObject owner, RectF screenRect, float pixelsPerUnit) =>
         Add(11).Add((ulong)(uint)RuntimeHelpers.GetHashCode(owner)).Add(screenRect).Add(pixelsPerUnit);
 
+    /// <summary>A backdrop a window would show from its kept picture, by its own fingerprint.</summary>
+    public void AddBackdrop(ulong backdrop) => Add(12).Add(backdrop);
+
     private FrameFingerprint Add(ulong bits)
     {
         value = (value ^ bits) * Prime;

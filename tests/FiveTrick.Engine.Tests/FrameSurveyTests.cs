@@ -8,15 +8,15 @@ namespace FiveTrick.Engine.Tests;
 /// that area must hold everything drawn over the backdrop, or stale pixels stay on the screen,
 /// and must name the backdrop the window would copy back.
 /// </summary>
-public sealed class OverlayDamageTests
+public sealed class FrameSurveyTests
 {
     private static HeadlessHost Table() => TestScenes.TableUnderOverlay((scene, overlay) =>
         scene.CreateWidget("Countdown", 900, 500, 120, 60, overlay).AddComponent(new Panel { Color = Color.White }));
 
-    private static OverlayDamage Survey(HeadlessHost host)
+    private static FrameSurvey Survey(HeadlessHost host)
     {
         host.RunFrame();
-        var survey = new OverlayDamage(host.Surface);
+        var survey = new FrameSurvey(host.Surface);
         survey.Reset();
         SceneRenderer.Draw(host.Runtime, survey);
         return survey;
@@ -41,6 +41,21 @@ public sealed class OverlayDamageTests
         Assert.NotEqual(survey.Backdrop, Survey(host).Backdrop);
         host.Scene.Find("Overlay")!.Hide();
         Assert.Null(Survey(host).Backdrop);
+    }
+
+    [Fact]
+    public void The_fingerprint_stays_while_the_frame_does_and_moves_with_a_change_beneath_or_over_the_backdrop()
+    {
+        var host = Table();
+        var still = Survey(host).Fingerprint;
+        Assert.Equal(still, Survey(host).Fingerprint);
+
+        host.Scene.Find("Countdown")!.GetComponent<Panel>()!.Color = Color.Black;
+        var over = Survey(host).Fingerprint;
+        Assert.NotEqual(still, over);
+
+        host.Scene.Find("Felt")!.GetComponent<Label>()!.Text = "table, next trick";
+        Assert.NotEqual(over, Survey(host).Fingerprint);
     }
 
     private static readonly Sprite Card = new("test/card", new Vector2(2, 3), new NoArt());
@@ -69,7 +84,7 @@ public sealed class OverlayDamageTests
     public void Each_drawing_over_the_backdrop_lies_within_the_area(string drawing, Action<IDrawSurface> draw, RectF reach)
     {
         // The headless surface measures "Ten" at 20 as 33 wide and 20 high.
-        var survey = new OverlayDamage(new CountingSurface());
+        var survey = new FrameSurvey(new CountingSurface());
         survey.Reset();
         survey.FillRect(new RectF(900, 900, 5, 5), Color.White);
         survey.TryShowBackdrop(7);
