@@ -38,9 +38,10 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
     /// <param name="part">Only this part of the screen is drawn again (the rest still shows the last one); null for all of it.</param>
     /// <param name="frameNumber">The game's frame: frames left undrawn count too, so the surface can tell frames that follow each other.</param>
-    internal void BeginFrame(ViewTransform view, PixelRect? part, long frameNumber)
+    /// <param name="changed">The frame is drawn because the scene changed, not only because it was due (the first, a refresh, the last).</param>
+    internal void BeginFrame(ViewTransform view, PixelRect? part, long frameNumber, bool changed)
     {
-        stills.BeginFrame(frameNumber);
+        stills.BeginFrame(frameNumber, changed);
         if (view.ScreenWidth != screenWidth || view.ScreenHeight != screenHeight)
         {
             // Every sprite is shown at a new size now; the old textures would only take memory.
