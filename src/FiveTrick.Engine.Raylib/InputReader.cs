@@ -61,6 +61,7 @@ internal sealed class InputReader
 
     public void Read(InputFrame input)
     {
+        RaylibThread.Check();
         input.ClearTransient();
         if (fromEvents) ReadEvents(input);
         else Poll(input);

@@ -37,17 +37,13 @@ public static class RaylibHost
         try
         {
             var chosen = options();
-            if (!WindowStartup.OpensAlike(opened, chosen))
-            {
-                CloseWindow();
-                WindowStartup.Open(chosen, hidden: true);
-            }
+            if (!WindowStartup.OpensAlike(opened, chosen)) WindowStartup.Reopen(chosen, hidden: true);
             WindowStartup.Show();
             RunIn(runtime(), chosen);
         }
         finally
         {
-            CloseWindow();
+            WindowStartup.Close();
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
     public RaylibSurface(ResourceStore resources, ILog log, bool multisampled = false)
     {
+        RaylibThread.Check();
         fonts = new FontLibrary(resources);
         // Without multisampling, shapes on the screen are pieced from pre-smoothed tiles instead.
         edgeTiles = multisampled ? null : new EdgeTileCache();
@@ -41,6 +42,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     /// <param name="changed">The frame is drawn because the scene changed, not only because it was due (the first, a refresh, the last).</param>
     internal void BeginFrame(ViewTransform view, PixelRect? part, long frameNumber, bool changed)
     {
+        RaylibThread.Check();
         stills.BeginFrame(frameNumber, changed);
         if (view.ScreenWidth != screenWidth || view.ScreenHeight != screenHeight)
         {
@@ -120,6 +122,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
 
     public void Dispose()
     {
+        RaylibThread.Check();
         sprites.Dispose();
         stills.Dispose();
         backdrop?.Dispose();
