@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace FiveTrick.Smoke.Tests;
 
@@ -114,7 +113,7 @@ public sealed class XvfbDisplay : IDisposable
     private static void Stop(Process process)
     {
         if (process.HasExited) return;
-        _ = SendSignal(process.Id, SigTerm);
+        _ = PosixSignals.TrySend(process.Id, PosixSignals.Terminate);
         if (!process.WaitForExit(5000))
         {
             process.Kill(entireProcessTree: true);
@@ -133,9 +132,4 @@ public sealed class XvfbDisplay : IDisposable
         }
         return null;
     }
-
-    private const int SigTerm = 15;
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int pid, int signal);
 }
