@@ -6,8 +6,8 @@ namespace FiveTrick.Engine.Raylib;
 
 /// <summary>
 /// Reads the mouse and keyboard into the frame's input as events, in the order the window
-/// library delivered them. Where its callbacks cannot be reached, falls back to raylib's
-/// per-frame state and key queue.
+/// library delivered them, typed characters among them. Where its callbacks cannot be reached,
+/// falls back to raylib's per-frame state and key and character queues.
 /// </summary>
 internal sealed class InputReader
 {
@@ -61,17 +61,14 @@ internal sealed class InputReader
 
     public void Read(InputFrame input)
     {
+        RaylibThread.Check();
         input.ClearTransient();
         if (fromEvents) ReadEvents(input);
         else Poll(input);
         input.Scroll = GetMouseWheelMove();
-
-        typed.Clear();
-        for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
-            if (codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
-                typed.Append(char.ConvertFromUtf32(codepoint));
-        input.TypedText = typed.ToString();
     }
+
+    private static bool IsCharacter(int codepoint) => codepoint is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF);
 
     private void ReadEvents(InputFrame input)
     {
@@ -89,21 +86,29 @@ internal sealed class InputReader
                     else if (e.Action == WindowEvents.Release) input.Release(e.Position);
                     break;
                 case WindowEventKind.Key when e.Action is WindowEvents.Press or WindowEvents.Repeat:
-                    if (Keys.TryGetValue((KeyboardKey)e.Code, out var key)) input.KeysPressed.Add(key);
+                    if (Keys.TryGetValue((KeyboardKey)e.Code, out var key)) input.PressKey(key);
+                    break;
+                case WindowEventKind.Character when IsCharacter(e.Code):
+                    input.Type(char.ConvertFromUtf32(e.Code));
                     break;
             }
         }
         input.PointerScreenPosition = WindowEvents.Cursor;
     }
 
-    private static void Poll(InputFrame input)
+    private void Poll(InputFrame input)
     {
         input.PointerScreenPosition = GetMousePosition();
         input.SetPointerHeld(IsMouseButtonDown(MouseButton.Left));
         // The key queue keeps every press, even one released within the frame.
         for (var pressed = (KeyboardKey)GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)GetKeyPressed())
-            if (Keys.TryGetValue(pressed, out var key)) input.KeysPressed.Add(key);
+            if (Keys.TryGetValue(pressed, out var key)) input.PressKey(key);
         foreach (var (device, engine) in Keys)
-            if (IsKeyPressedRepeat(device)) input.KeysPressed.Add(engine);
+            if (IsKeyPressedRepeat(device)) input.PressKey(engine);
+        // raylib's own queue, which holds 16 characters a frame.
+        typed.Clear();
+        for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
+            if (IsCharacter(codepoint)) typed.Append(char.ConvertFromUtf32(codepoint));
+        input.Type(typed.ToString());
     }
 }

@@ -41,6 +41,7 @@ internal sealed unsafe class PartialPresenter
     /// <summary>The presenter for the open window; null, with the reason, where the window swaps as usual.</summary>
     public static PartialPresenter? TryStart(out string reason)
     {
+        RaylibThread.Check();
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             reason = "not an X11 system";

@@ -37,17 +37,13 @@ public static class RaylibHost
         try
         {
             var chosen = options();
-            if (!WindowStartup.OpensAlike(opened, chosen))
-            {
-                CloseWindow();
-                WindowStartup.Open(chosen, hidden: true);
-            }
+            if (!WindowStartup.OpensAlike(opened, chosen)) WindowStartup.Reopen(chosen, hidden: true);
             WindowStartup.Show();
             RunIn(runtime(), chosen);
         }
         finally
         {
-            CloseWindow();
+            WindowStartup.Close();
         }
     }
 
@@ -80,7 +76,8 @@ public static class RaylibHost
             bool resized = IsWindowResized();
             bool nowFocused = IsWindowFocused();
             bool wholeAnyway = frames == 1 || resized || nowFocused != focused;
-            bool draw = wholeAnyway || last || survey.Fingerprint != shown || sinceDrawn.Elapsed >= StillRedrawInterval;
+            bool changed = survey.Fingerprint != shown;
+            bool draw = wholeAnyway || last || changed || sinceDrawn.Elapsed >= StillRedrawInterval;
             focused = nowFocused;
             if (!draw)
             {
@@ -99,7 +96,7 @@ public static class RaylibHost
             BeginDrawing();
             // A frame drawn in part keeps the rest of the last one.
             if (part is null) ClearBackground(Letterbox);
-            surface.BeginFrame(runtime.View, part, frames);
+            surface.BeginFrame(runtime.View, part, frames, changed && frames > 1);
             int backdropsBefore = surface.BackdropsShown;
             SceneRenderer.Draw(runtime, surface);
             surface.EndFrame();

@@ -25,6 +25,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     /// <param name="multisampled">The window was opened with multisampling, which smooths shape edges itself.</param>
     public RaylibSurface(ResourceStore resources, ILog log, bool multisampled = false)
     {
+        RaylibThread.Check();
         fonts = new FontLibrary(resources);
         // Without multisampling, shapes on the screen are pieced from pre-smoothed tiles instead.
         edgeTiles = multisampled ? null : new EdgeTileCache();
@@ -38,9 +39,11 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
     /// <summary>Starts a frame: nothing is drawn outside the view's letterboxed area.</summary>
     /// <param name="part">Only this part of the screen is drawn again (the rest still shows the last one); null for all of it.</param>
     /// <param name="frameNumber">The game's frame: frames left undrawn count too, so the surface can tell frames that follow each other.</param>
-    internal void BeginFrame(ViewTransform view, PixelRect? part, long frameNumber)
+    /// <param name="changed">The frame is drawn because the scene changed, not only because it was due (the first, a refresh, the last).</param>
+    internal void BeginFrame(ViewTransform view, PixelRect? part, long frameNumber, bool changed)
     {
-        stills.BeginFrame(frameNumber);
+        RaylibThread.Check();
+        stills.BeginFrame(frameNumber, changed);
         if (view.ScreenWidth != screenWidth || view.ScreenHeight != screenHeight)
         {
             // Every sprite is shown at a new size now; the old textures would only take memory.
@@ -119,6 +122,7 @@ public sealed class RaylibSurface : IDrawSurface, IDisposable
 
     public void Dispose()
     {
+        RaylibThread.Check();
         sprites.Dispose();
         stills.Dispose();
         backdrop?.Dispose();

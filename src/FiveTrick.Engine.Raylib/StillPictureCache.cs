@@ -7,9 +7,10 @@ namespace FiveTrick.Engine.Raylib;
 /// <summary>
 /// What an object of still visuals paints (the felt, its rail and suit marks), kept in a texture
 /// of its size on the screen and shown again each frame: one quad instead of full-screen
-/// gradients and large text. Kept once it has been drawn the same in two frames running: a
-/// screen at rest, drawn only now and then, and the first frame are not held up painting (and
-/// holding) pictures that would not pay back. Painted again when its size changes; let go once
+/// gradients and large text. Kept once it has been drawn the same in two frames running, the
+/// second drawn because something on the screen changed: a screen at rest, drawn only now and
+/// then (a refresh, a change of focus, the last frame, which may well follow one another), and
+/// the first frame are not held up painting (and holding) pictures that would not pay back. Painted again when its size changes; let go once
 /// no longer drawn.
 /// </summary>
 internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, ILog log) : IDisposable
@@ -26,6 +27,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
     private readonly Dictionary<SceneObject, LastDrawn> lastDrawn = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> stale = [];
     private long frame, lastSweep;
+    private bool changed;
 
     /// <summary>Shows the object's picture; false when it cannot be kept, so the caller draws it as usual.</summary>
     public bool TryDraw(SceneObject owner, RectF screenRect, float pixelsPerUnit, IDrawSurface screen)
@@ -41,7 +43,7 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
         {
             if (entry is not null) UnloadRenderTexture(entry.Target);
             entries.Remove(owner);
-            bool repeated = lastDrawn.TryGetValue(owner, out var last) && last.Shape == key && last.Frame == frame - 1;
+            bool repeated = changed && lastDrawn.TryGetValue(owner, out var last) && last.Shape == key && last.Frame == frame - 1;
             if (!repeated)
             {
                 lastDrawn[owner] = new LastDrawn(key, frame);
@@ -102,7 +104,12 @@ internal sealed class StillPictureCache(RaylibPainter painter, ClipStack clips, 
     }
 
     /// <param name="frameNumber">The game's frame, counting those left undrawn too.</param>
-    public void BeginFrame(long frameNumber) => frame = frameNumber;
+    /// <param name="sceneChanged">The frame is drawn because the scene changed since the last one shown.</param>
+    public void BeginFrame(long frameNumber, bool sceneChanged)
+    {
+        frame = frameNumber;
+        changed = sceneChanged;
+    }
 
     public void EndFrame()
     {

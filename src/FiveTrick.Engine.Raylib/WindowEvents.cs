@@ -12,13 +12,15 @@ internal enum WindowEventKind
     MouseButton,
     CursorMove,
     Key,
+    Character,
 }
 
 /// <summary>
-/// Listens to the window library's own mouse, cursor and key callbacks, ahead of raylib's, so
-/// that a press and a release that arrive between two frames are both seen. raylib keeps only
-/// the button state at the end of the frame, which loses a fast click; it still gets every
-/// event after us, so its own state stays right.
+/// Listens to the window library's own mouse, cursor, key and character callbacks, ahead of
+/// raylib's, so that a press and a release that arrive between two frames are both seen, and
+/// typed text keeps its place among the clicks. raylib keeps only the button state at the end
+/// of the frame, which loses a fast click, and at most 16 characters a frame; it still gets
+/// every event after us, so its own state stays right.
 /// </summary>
 internal static unsafe class WindowEvents
 {
@@ -26,13 +28,14 @@ internal static unsafe class WindowEvents
     public const int Press = 1;
     public const int Repeat = 2;
 
-    internal static readonly string[] Setters = ["glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback"];
+    internal static readonly string[] Setters = ["glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback", "glfwSetCharCallback"];
     private static readonly List<WindowEvent> queue = [];
     private static Vector2 cursor;
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> nextMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, double, double, void> nextCursorPos;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> nextKey;
+    private static delegate* unmanaged[Cdecl]<nint, uint, void> nextChar;
 
     public static bool Installed { get; private set; }
 
@@ -56,9 +59,11 @@ internal static unsafe class WindowEvents
         var setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters["glfwSetMouseButtonCallback"];
         var setCursorPos = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters["glfwSetCursorPosCallback"];
         var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters["glfwSetKeyCallback"];
+        var setChar = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setters["glfwSetCharCallback"];
         nextMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setMouseButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
         nextCursorPos = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursorPos(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursorPos);
         nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+        nextChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
         Installed = true;
         return true;
     }
@@ -92,5 +97,12 @@ internal static unsafe class WindowEvents
     {
         queue.Add(new WindowEvent(WindowEventKind.Key, key, action, cursor));
         if (nextKey != null) nextKey(window, key, scancode, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChar(nint window, uint codepoint)
+    {
+        queue.Add(new WindowEvent(WindowEventKind.Character, (int)codepoint, Press, cursor));
+        if (nextChar != null) nextChar(window, codepoint);
     }
 }

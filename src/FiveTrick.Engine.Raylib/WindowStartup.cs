@@ -13,6 +13,34 @@ internal static class WindowStartup
     /// <param name="hidden">Open it unmapped, to be shown with <see cref="Show"/> once it is known to be the right one.</param>
     public static void Open(WindowOptions options, bool hidden = false)
     {
+        RaylibThread.Claim();
+        Probe();
+        Create(options, hidden);
+    }
+
+    /// <summary>Closes the open window and opens one with other options in its place.</summary>
+    public static void Reopen(WindowOptions options, bool hidden = false)
+    {
+        RaylibThread.Check();
+        // The probe's connection is held across the close: an X server that resets when its last
+        // client leaves would otherwise refuse the new window while it does.
+        Probe();
+        Close();
+        Create(options, hidden);
+    }
+
+    /// <summary>
+    /// Closes the window if one is open. raylib's own close frees its default font whether or not
+    /// the window is open, so closing twice (after a window that failed to open again) would free it twice.
+    /// </summary>
+    public static void Close()
+    {
+        RaylibThread.Check();
+        if (IsWindowReady()) CloseWindow();
+    }
+
+    private static void Probe()
+    {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -23,7 +51,10 @@ internal static class WindowStartup
             if (!string.IsNullOrEmpty(display) && DisplayProbe.ProblemWithX11(display) is { } problem)
                 throw new WindowUnavailableException($"Cannot open the game window: {problem}. {Needs}");
         }
+    }
 
+    private static void Create(WindowOptions options, bool hidden)
+    {
         try
         {
             // raylib's own start-up chatter would drown the game log; its warnings still show.
@@ -56,5 +87,9 @@ internal static class WindowStartup
         a.Multisample == b.Multisample && a.Width == b.Width && a.Height == b.Height && a.Title == b.Title && a.TargetFps == b.TargetFps;
 
     /// <summary>Maps a window opened hidden; the window library waits until the display shows it.</summary>
-    public static void Show() => ClearWindowState(ConfigFlags.HiddenWindow);
+    public static void Show()
+    {
+        RaylibThread.Check();
+        ClearWindowState(ConfigFlags.HiddenWindow);
+    }
 }

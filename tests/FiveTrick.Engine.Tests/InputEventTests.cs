@@ -60,7 +60,8 @@ public sealed class InputEventTests
     public void A_key_pressed_once_is_taken_once_and_digits_come_with_their_number()
     {
         var host = TwoBoxes(out _, out _);
-        host.Input.KeysPressed.AddRange([Key.Escape, Key.Digit7]);
+        host.Input.PressKey(Key.Escape);
+        host.Input.PressKey(Key.Digit7);
         host.RunFrame();
 
         var keys = host.Runtime.Keys;

@@ -164,6 +164,42 @@ public sealed class PointerAndWidgetTests
     }
 
     [Fact]
+    public void Text_typed_and_a_click_in_one_frame_arrive_in_the_order_they_happened()
+    {
+        const string name = "Abcdefghij Klmnopqrst Uvwxyz0123 456789x";
+        InputField field = null!;
+        var registered = new List<string>();
+        var host = TestScenes.Host(scenes => scenes.Register("A", scene =>
+        {
+            field = scene.CreateWidget("Username", 300, 100, 300, 40).AddComponent<InputField>();
+            scene.CreateWidget("Register", 700, 100, 120, 40).AddComponent<Button>().OnClick.AddListener(() => registered.Add(field.Text));
+        }), "A");
+        var fieldAt = host.ScreenPositionOf(field.Object);
+        var registerAt = host.ScreenPositionOf(host.Get("Register"));
+
+        // Click the field, type a long name with a slip mended, click Register: all before one frame.
+        host.Input.Press(fieldAt);
+        host.Input.Release(fieldAt);
+        host.Input.Type(name[..20] + "?");
+        host.Input.PressKey(Key.Backspace);
+        foreach (var ch in name[20..]) host.Input.Type(ch.ToString());
+        host.Input.Move(registerAt);
+        host.Input.Press(registerAt);
+        host.Input.Release(registerAt);
+        // Typing after the click no longer goes to the field.
+        host.Input.Type("late");
+        host.Input.PressKey(Key.Digit1);
+        host.RunFrame();
+
+        Assert.Equal(40, name.Length);
+        Assert.Equal([name], registered);
+        Assert.False(field.IsFocused);
+        Assert.Equal("late", host.Runtime.ShortcutText);
+        Assert.True(host.Runtime.Keys.Take(Key.Digit1));
+        Assert.False(host.Runtime.Keys.Take(Key.Backspace));
+    }
+
+    [Fact]
     public void Dragging_a_widget_inside_a_scroll_view_moves_the_content_and_does_not_click()
     {
         ScrollView scroll = null!;

@@ -28,6 +28,17 @@ public sealed class RunningApp : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>
+    /// Stops the program while <paramref name="act"/> runs, then lets it go on: whatever the act
+    /// sends it (X input, say) waits in its queue and all arrives before one frame.
+    /// </summary>
+    public void WhilePaused(Action act)
+    {
+        PosixSignals.Send(process.Id, PosixSignals.Stop);
+        try { act(); }
+        finally { PosixSignals.Send(process.Id, PosixSignals.Continue); }
+    }
+
     /// <summary>The exit code once <see cref="HasExited"/>; waits for the output readers first.</summary>
     public int ExitCode
     {

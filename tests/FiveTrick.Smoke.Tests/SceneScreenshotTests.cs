@@ -51,6 +51,28 @@ public sealed class SceneScreenshotTests(XvfbDisplay display)
         ScreenChecks.Verify(ScreenCheck.ShowsCards, PngImage.Load(screenshot));
     }
 
+    [Fact]
+    public void On_a_display_that_resets_when_its_last_client_leaves_the_window_opens_again_with_multisampling()
+    {
+        // Between closing the first window and opening the second the game may be the display's only
+        // client but for a moment; a server that resets then refuses it, and the game must not
+        // close the window it could not open (raylib would free its font a second time).
+        using var resetting = XvfbDisplay.Resetting();
+        using var temp = new TempFolder();
+        for (int run = 1; run <= 3; run++)
+        {
+            var screenshot = Path.Combine(temp.Path, $"gallery-{run}.png");
+            var start = AppProcess.StartInfo(["--scene", "CardGallery", "--frames", "30", "--screenshot", screenshot], resetting.Name, temp.Path);
+            start.Environment["FIVETRICK_Multisampling"] = "true";
+
+            var result = AppProcess.Run(start);
+
+            Assert.True(result.ExitCode == 0, $"run {run}: {result.Describe()}");
+            Assert.Contains("the window was opened with 4x multisampling", result.Output, StringComparison.Ordinal);
+            ScreenChecks.Verify(ScreenCheck.ShowsCards, PngImage.Load(screenshot));
+        }
+    }
+
     [Theory]
     // Mid-deal and mid-draw, where the cards are still moving.
     [InlineData("FourPlayer", 45)]

@@ -21,6 +21,9 @@ public sealed class XInput(string display)
     /// <summary>Types the text into the focused window, key by key.</summary>
     public void Type(string text) => Run("type", "--delay", "40", text);
 
+    /// <summary>Types the text key by key with no pause between the keys.</summary>
+    public void TypeAtOnce(string text) => Run("type", "--delay", "0", text);
+
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private string Run(params string[] args)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace FiveTrick.Smoke.Tests;
 
@@ -15,9 +14,19 @@ public sealed class XvfbDisplay : IDisposable
 
     private readonly Lazy<string> name;
     private readonly List<string> serverOutput = [];
+    private readonly bool resets;
     private Process? server;
 
     public XvfbDisplay() => name = new Lazy<string>(Acquire);
+
+    private XvfbDisplay(bool resets)
+    {
+        this.resets = resets;
+        name = new Lazy<string>(StartOwn);
+    }
+
+    /// <summary>A private server that resets whenever its last client leaves, as Xvfb does by default.</summary>
+    public static XvfbDisplay Resetting() => new(resets: true);
 
     /// <summary>The DISPLAY value to give the program, e.g. ":90"; fails with the reason when there can be none.</summary>
     public string Name => name.Value;
@@ -25,8 +34,11 @@ public sealed class XvfbDisplay : IDisposable
     private string Acquire()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) return existing;
+        return !string.IsNullOrEmpty(existing) ? existing : StartOwn();
+    }
 
+    private string StartOwn()
+    {
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "no display and Xvfb not found: install xvfb (apt-get install xvfb) or set DISPLAY");
         for (int n = FirstDisplayNumber; n < FirstDisplayNumber + DisplayNumbersTried; n++)
@@ -50,7 +62,8 @@ public sealed class XvfbDisplay : IDisposable
         // file appears earlier, and a window opened in between fails.
         // -noreset: between two runs of the game the server has no client, and a resetting server
         // refuses the next one for a moment.
-        foreach (var arg in new[] { $":{number}", "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        string[] args = [$":{number}", "-displayfd", "1", .. resets ? Array.Empty<string>() : ["-noreset"], "-screen", "0", "1280x720x24", "-nolisten", "tcp"];
+        foreach (var arg in args) start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {xvfb}.");
         lock (serverOutput) serverOutput.Clear();
         // A task, not an event: the output handler may still fire after this method has returned.
@@ -100,7 +113,7 @@ public sealed class XvfbDisplay : IDisposable
     private static void Stop(Process process)
     {
         if (process.HasExited) return;
-        _ = SendSignal(process.Id, SigTerm);
+        _ = PosixSignals.TrySend(process.Id, PosixSignals.Terminate);
         if (!process.WaitForExit(5000))
         {
             process.Kill(entireProcessTree: true);
@@ -119,9 +132,4 @@ public sealed class XvfbDisplay : IDisposable
         }
         return null;
     }
-
-    private const int SigTerm = 15;
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int SendSignal(int pid, int signal);
 }

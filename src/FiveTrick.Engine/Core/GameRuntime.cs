@@ -33,6 +33,8 @@ public sealed class GameRuntime
     private readonly DrawList drawList = new();
     private Vector2 pressCanvasPosition;
     private Vector2 lastDeliveredPosition;
+    private readonly List<Key> shortcutKeys = [];
+    private readonly System.Text.StringBuilder shortcutText = new();
 
     public GameRuntime(RuntimeServices services)
     {
@@ -180,25 +182,32 @@ public sealed class GameRuntime
 
     private void DeliverInput(InputFrame input)
     {
-        ShortcutText = FocusedField is null ? input.TypedText : "";
-        Keys.StartFrame(FocusedField is null ? input.KeysPressed : []);
-        bool anyPointerEvent = input.PointerEvents.Count > 0;
-        foreach (var pointerInput in input.PointerEvents)
+        shortcutKeys.Clear();
+        shortcutText.Clear();
+        bool anyPointerEvent = false;
+        // In the order they happened: text typed before a click is in its field when the click lands.
+        foreach (var happened in input.Events)
         {
-            var e = MovePointer(pointerInput.ScreenPosition);
-            switch (pointerInput.Action)
+            if (happened.IsPointer)
             {
-                case PointerAction.Press when !Pointer.IsDown:
-                    PressPointer(e);
-                    break;
-                case PointerAction.Move when Pointer.IsDown:
-                    DragPointer(e);
-                    break;
-                case PointerAction.Release when Pointer.IsDown:
-                    ReleasePointer(e);
-                    break;
+                anyPointerEvent = true;
+                DeliverPointer(happened);
+            }
+            else if (FocusedField is { } field && !field.Object.IsShown) Focus(null);
+            if (happened.Action == InputAction.Key)
+            {
+                if (FocusedField is { } focused) Guard(focused, () => focused.Press(happened.Key));
+                else shortcutKeys.Add(happened.Key);
+            }
+            else if (happened.Action == InputAction.Text)
+            {
+                if (FocusedField is { } focused) Guard(focused, () => focused.Type(happened.Text));
+                else shortcutText.Append(happened.Text);
             }
         }
+        ShortcutText = shortcutText.Length == 0 ? "" : shortcutText.ToString();
+        Keys.StartFrame(shortcutKeys);
+
         var now = MovePointer(input.PointerScreenPosition);
         HoveredObject = HitTest(input.PointerScreenPosition);
         // A held pointer drags every frame, moved or not, so what follows it keeps up.
@@ -212,14 +221,23 @@ public sealed class GameRuntime
                     break;
                 }
 
-        if (FocusedField is { } focused)
+        if (FocusedField is { } stillFocused && !stillFocused.Object.IsShown) Focus(null);
+    }
+
+    private void DeliverPointer(InputEvent pointerInput)
+    {
+        var e = MovePointer(pointerInput.ScreenPosition);
+        switch (pointerInput.Action)
         {
-            if (!focused.Object.IsShown) Focus(null);
-            else
-            {
-                if (input.TypedText.Length > 0) Guard(focused, () => focused.Type(input.TypedText));
-                foreach (var key in input.KeysPressed) Guard(focused, () => focused.Press(key));
-            }
+            case InputAction.Press when !Pointer.IsDown:
+                PressPointer(e);
+                break;
+            case InputAction.Move when Pointer.IsDown:
+                DragPointer(e);
+                break;
+            case InputAction.Release when Pointer.IsDown:
+                ReleasePointer(e);
+                break;
         }
     }
 

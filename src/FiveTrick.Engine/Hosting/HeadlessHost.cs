@@ -148,16 +148,16 @@ public sealed class HeadlessHost
     public void Type(string fieldName, string text, bool pressEnter = true)
     {
         Click(fieldName);
-        Input.TypedText = text;
+        Input.Type(text);
         RunFrame();
         if (!pressEnter) return;
-        Input.KeysPressed.Add(Key.Enter);
+        Input.PressKey(Key.Enter);
         RunFrame();
     }
 
     public void PressKey(Key key)
     {
-        Input.KeysPressed.Add(key);
+        Input.PressKey(key);
         RunFrame();
     }
 
