@@ -50,8 +50,7 @@ public sealed class LobbyService(
             Refusals.Log(log, context, LobbyServerMethods.CreateLobby, result.Reason);
             return;
         }
-        await LeaveCurrentAsync(user, host.Token, except: null);
-        await user.SetLobby(lobbyId);
+        await MoveToAsync(user, host.Token, lobbyId);
     }
 
     public async Task EditLobbyAsync(HubCallerContext context, string? lobbyJson)
@@ -110,9 +109,7 @@ public sealed class LobbyService(
             await caller.SendAsync(LobbyClientMethods.UnableToJoinGame);
             return;
         }
-        var user = grains.GetGrain<IUserGrain>(UserKey.Of(member.Token));
-        await LeaveCurrentAsync(user, member.Token, except: lobbyId);
-        await user.SetLobby(lobbyId);
+        await MoveToAsync(grains.GetGrain<IUserGrain>(UserKey.Of(member.Token)), member.Token, lobbyId!);
     }
 
     public async Task InviteAsync(HubCallerContext context, string? invitedName, string? lobbyId, string? token)
@@ -143,9 +140,7 @@ public sealed class LobbyService(
     public async Task DestroyAsync(HubCallerContext context, string? token)
     {
         if (await MemberAsync(context, LobbyServerMethods.DestroyLobby, token) is null) return;
-        var user = grains.GetGrain<IUserGrain>(UserKey.Of(token!));
-        await LeaveCurrentAsync(user, token!, except: null);
-        await user.SetLobby(null);
+        await MoveToAsync(grains.GetGrain<IUserGrain>(UserKey.Of(token!)), token!, null);
     }
 
     /// <summary>The caller as a lobby member, when its connection proved this token; else a refusal.</summary>
@@ -156,7 +151,7 @@ public sealed class LobbyService(
             Refusals.Log(log, context, method, "token not proved by this connection");
             return null;
         }
-        var name = await names.NameOfAsync(token!);
+        var name = await names.NameOfProvedAsync(token!);
         if (name is null)
         {
             Refusals.Log(log, context, method, "token has no name");
@@ -165,10 +160,14 @@ public sealed class LobbyService(
         return new Member { Token = token!, Name = name, DateCreated = DateTime.UtcNow.ToString("o") };
     }
 
-    private async Task LeaveCurrentAsync(IUserGrain user, string token, string? except)
+    /// <summary>
+    /// One lobby a user: the user grain swaps the lobby in one turn, so of many creates or joins
+    /// sent at once each lobby is swapped out (and left, which closes a hosted one) by exactly one of them.
+    /// </summary>
+    private async Task MoveToAsync(IUserGrain user, string token, string? lobbyId)
     {
-        var current = await user.GetLobby();
-        if (current is not null && current != except) await grains.GetGrain<ILobbyGrain>(current).Leave(token);
+        var previous = await user.SwapLobby(lobbyId);
+        if (previous is not null) await grains.GetGrain<ILobbyGrain>(previous).Leave(token);
     }
 
     private async Task BindAsync(HubCallerContext context, string token)
