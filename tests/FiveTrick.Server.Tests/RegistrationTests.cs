@@ -29,7 +29,11 @@ public sealed class RegistrationTests
     [InlineData("alice")]
     [InlineData("ALICE")]
     [InlineData("  Al ice ")]
-    public async Task A_name_taken_without_regard_to_case_and_blanks_is_refused(string sameName)
+    [InlineData("\u0410lice")] // Cyrillic A
+    [InlineData("\u0391LICE")] // Greek Alpha
+    [InlineData("A1ice")]
+    [InlineData("Ali\u0441e")] // Cyrillic es
+    public async Task A_name_taken_without_regard_to_case_blanks_or_look_alike_letters_is_refused(string sameName)
     {
         await using var server = await TestServer.StartAsync();
         await using var alice = await server.PlayerAsync("Alice");
@@ -42,11 +46,33 @@ public sealed class RegistrationTests
     [InlineData("")]
     [InlineData("a name far longer than any screen shows")]
     [InlineData("bell\u0007")]
-    public async Task A_blank_overlong_or_control_name_is_refused(string name)
+    [InlineData("\u3164")] // Hangul filler
+    [InlineData("\u115F\u115F")] // Hangul choseong filler
+    [InlineData("\u2800")] // Braille blank
+    [InlineData("\u0301")] // a combining mark on nothing
+    [InlineData("Bob \u0301")]
+    [InlineData("Alice\u3164")]
+    [InlineData("two\u2028lines")]
+    [InlineData("two\u2029paragraphs")]
+    [InlineData("zero\u200Bwidth")]
+    public async Task A_blank_overlong_invisible_line_breaking_or_control_name_is_refused(string name)
     {
         await using var server = await TestServer.StartAsync();
         await using var player = await server.PlayerAsync(name);
         Assert.Equal([false], player.NameAnswers);
+    }
+
+    [Theory]
+    [InlineData("ian", "lan")]
+    [InlineData("Zoë", "Zoe")]
+    [InlineData("\u0410nna", "\u0410nnie")]
+    public async Task Names_that_only_share_letters_or_differ_by_an_accent_are_both_accepted(string first, string second)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var one = await server.PlayerAsync(first);
+        await using var two = await server.PlayerAsync(second);
+        Assert.Equal([true], one.NameAnswers);
+        Assert.Equal([true], two.NameAnswers);
     }
 
     [Theory]

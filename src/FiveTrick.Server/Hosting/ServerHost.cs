@@ -89,6 +89,8 @@ public static class ServerHost
         var dataDirectory = options?.DataDirectory ?? settings.ResolveDataDirectory();
         settings.DataDirectory = dataDirectory;
 
+        // Orleans' placement runs through a resilience pipeline that logs two lines a grain activation.
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
         if (!settings.UsesRedis)

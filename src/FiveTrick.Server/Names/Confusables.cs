@@ -3,9 +3,9 @@ using System.Collections.Frozen;
 namespace FiveTrick.Server.Names;
 
 /// <summary>
-/// Letters that look like a Latin letter or digit in the fonts players see, each with the one it
-/// passes for: the Cyrillic and Greek twins of Latin letters, and the digit, pipe and capital I
-/// that pass for l or o. Compatibility forms (full-width, script, circled) are left to NFKC.
+/// Letters that look like a Latin letter in the fonts players see, each with the one it
+/// passes for: the Cyrillic and Greek twins of Latin letters, and the digits and pipe that pass
+/// for l or o. Compatibility forms (full-width, script, circled) are left to NFKC.
 /// </summary>
 public static class Confusables
 {
@@ -19,7 +19,7 @@ public static class Confusables
         ("Μ", 'm'), ("Ν", 'n'), ("ν", 'v'), ("Οο", 'o'), ("Ρρ", 'p'), ("Ττ", 't'), ("Υ", 'y'), ("υ", 'u'),
         ("Χχ", 'x'), ("Ζ", 'z'),
         // Latin look-alikes and digits
-        ("ıɩ", 'i'), ("ɑ", 'a'), ("ɡ", 'g'), ("0", 'o'), ("1Iǀ|", 'l'));
+        ("ıɩ", 'i'), ("ɑ", 'a'), ("ɡ", 'g'), ("0", 'o'), ("1ǀ|", 'l'));
 
     /// <summary>The Latin letter <paramref name="c"/> passes for, or <paramref name="c"/> itself.</summary>
     public static char Twin(char c) => Twins.TryGetValue(c, out var latin) ? latin : c;

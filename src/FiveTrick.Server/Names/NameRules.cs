@@ -31,9 +31,10 @@ public static class NameRules
     {
         var normalized = name.Normalize(NormalizationForm.FormKC);
         var skeleton = new StringBuilder(normalized.Length);
-        // The twin is taken before lower-casing: a capital I passes for l, a small i does not.
+        // A capital twin (Greek Mu passes for M) is taken before lower-casing, which would hide it;
+        // names are compared without regard to case, so a capital I counts as the i it is.
         foreach (var c in normalized)
-            if (!char.IsWhiteSpace(c)) skeleton.Append(char.ToLowerInvariant(Confusables.Twin(c)));
+            if (!char.IsWhiteSpace(c)) skeleton.Append(Confusables.Twin(char.ToLowerInvariant(Confusables.Twin(c))));
         return skeleton.ToString();
     }
 
