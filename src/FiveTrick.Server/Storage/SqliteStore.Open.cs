@@ -49,7 +49,8 @@ public sealed partial class SqliteStore
         // A file that cannot be read is named as such, not mistaken for an empty store.
         if (File.Exists(path)) using (File.OpenRead(path)) { }
 
-        using var connection = new SqliteConnection(ConnectionString(path));
+        // Not pooled: a try that failed must not hand its file handle to the next.
+        using var connection = new SqliteConnection(ConnectionString(path, pooled: false));
         connection.Open();
         Scalar(connection, "PRAGMA journal_mode = WAL");
         var integrity = Scalar(connection, "PRAGMA quick_check") as string;

@@ -133,8 +133,8 @@ public sealed partial class SqliteStore : IAsyncDisposable
         return connection;
     }
 
-    private static string ConnectionString(string path) =>
-        new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true }.ToString();
+    private static string ConnectionString(string path, bool pooled = true) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = pooled }.ToString();
 
     public async ValueTask DisposeAsync()
     {
