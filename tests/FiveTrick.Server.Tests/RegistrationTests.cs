@@ -1,6 +1,11 @@
 using FiveTrick.Protocol;
 using FiveTrick.Server.Tests.Support;
+using FiveTrick.Server.Storage;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Runtime;
+using Orleans.Storage;
 
 namespace FiveTrick.Server.Tests;
 
@@ -88,6 +93,28 @@ public sealed class RegistrationTests
         await player.WaitUntilAsync(() => player.NameAnswers.Count == 1, "MyUserName");
         Assert.False(player.NameAnswers[0]);
         Assert.Equal(HubConnectionState.Connected, player.Lobby.State);
+    }
+
+    [Fact]
+    public async Task A_registration_the_store_cannot_keep_is_answered_with_a_refusal()
+    {
+        await using var server = await TestServer.StartAsync(services: services =>
+            services.AddKeyedSingleton<IGrainStorage>(StorageNames.Names, new UnwritableStorage()));
+        await using var player = new TestPlayer(server);
+        await player.ConnectAsync();
+        await Assert.ThrowsAsync<HubException>(() =>
+            player.Lobby.InvokeAsync(LobbyServerMethods.AddUserToDB, "Alice", server.Cipher.Encrypt(player.Token)));
+        await player.WaitUntilAsync(() => player.NameAnswers.Count == 1, "MyUserName");
+        Assert.False(player.NameAnswers[0]);
+        Assert.Equal(HubConnectionState.Connected, player.Lobby.State);
+    }
+
+    /// <summary>A store that reads nothing and fails every write, as a disk gone bad does.</summary>
+    private sealed class UnwritableStorage : IGrainStorage
+    {
+        public Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) => Task.CompletedTask;
+        public Task WriteStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) => throw new IOException("the disk is gone");
+        public Task ClearStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) => throw new IOException("the disk is gone");
     }
 
     [Fact]
