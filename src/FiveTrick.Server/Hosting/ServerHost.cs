@@ -93,6 +93,12 @@ public static class ServerHost
         builder.Logging.AddFilter("Polly", LogLevel.Warning);
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
+        var connectionCap = ConnectionCap.From(settings);
+        builder.Services.AddSingleton(connectionCap);
+        // Kestrel's own cap is the backstop for sockets that never reach a hub; hub connections meet the cap's 503 first.
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxConcurrentConnections = connectionCap.Limit + 64);
+        builder.Services.AddSingleton<AddressLimits>();
+        builder.Services.AddRateLimiter(limiter => AddressLimits.AddConnectionLimits(limiter, settings));
         if (!settings.UsesRedis)
         {
             // Checked before anything listens, so a store that cannot serve stops the start.
@@ -129,6 +135,8 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Services.GetService<SqliteStore>()?.UseLog(app.Services.GetRequiredService<ILogger<SqliteStore>>());
+        app.Use(connectionCap.HandleAsync);
+        app.UseRateLimiter();
         app.UseWebSockets();
         app.MapHub<LobbyHub>(HubPaths.Lobby);
         app.MapHub<GameHub>(HubPaths.Game);

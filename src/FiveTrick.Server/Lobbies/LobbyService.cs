@@ -1,4 +1,5 @@
 using FiveTrick.Protocol;
+using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Names;
 using Microsoft.AspNetCore.SignalR;
@@ -13,7 +14,7 @@ namespace FiveTrick.Server.Lobbies;
 /// log line and no reply.
 /// </summary>
 public sealed class LobbyService(
-    IGrainFactory grains, NameRegistry names, TokenCipher cipher, IHubContext<LobbyHub> hub, ILogger<LobbyService> log)
+    IGrainFactory grains, NameRegistry names, TokenCipher cipher, IHubContext<LobbyHub> hub, AddressLimits limits, ILogger<LobbyService> log)
 {
     public const int MaxListedLobbies = 50;
 
@@ -33,15 +34,27 @@ public sealed class LobbyService(
             await caller.SendAsync(LobbyClientMethods.MyUserName, false);
             return;
         }
+        if (!limits.TryRegister(context))
+        {
+            Refusals.Log(log, context, LobbyServerMethods.AddUserToDB, "too many registrations from this address", token);
+            await caller.SendAsync(LobbyClientMethods.MyUserName, false);
+            return;
+        }
         var (outcome, detail) = await names.RegisterAsync(token, name ?? "");
         if (outcome == NameRegistry.Outcome.Registered) await BindAsync(context, token);
         else Refusals.Log(log, context, LobbyServerMethods.AddUserToDB, detail, token);
         await caller.SendAsync(LobbyClientMethods.MyUserName, outcome == NameRegistry.Outcome.Registered);
     }
 
-    public async Task CreateLobbyAsync(HubCallerContext context, string? token, int seats, bool americanRules)
+    public async Task CreateLobbyAsync(HubCallerContext context, ISingleClientProxy caller, string? token, int seats, bool americanRules)
     {
         if (await MemberAsync(context, LobbyServerMethods.CreateLobby, token) is not { } host) return;
+        if (!limits.TryOpenLobby(context))
+        {
+            Refusals.Log(log, context, LobbyServerMethods.CreateLobby, "too many lobbies from this address");
+            await caller.SendAsync(LobbyClientMethods.UnableToJoinGame);
+            return;
+        }
         var user = grains.GetGrain<IUserGrain>(UserKey.Of(host.Token));
         var lobbyId = Guid.NewGuid().ToString("D");
         var result = await grains.GetGrain<ILobbyGrain>(lobbyId).Create(host, seats, americanRules);
