@@ -81,6 +81,26 @@ public sealed class CapsTests
     }
 
     [Fact]
+    public async Task An_address_whose_connection_was_closed_for_flooding_may_not_connect_again_at_once()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(
+            ("LimitLoopback", "true"), ("InvocationsPerSecond", "5"), ("InvocationBurst", "10")));
+        await using var flooder = new TestPlayer(server);
+        await flooder.Lobby.StartAsync();
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        flooder.Lobby.Closed += _ => { closed.TrySetResult(); return Task.CompletedTask; };
+        for (int i = 0; i < 200 && flooder.Lobby.State == HubConnectionState.Connected; i++)
+        {
+            try { await flooder.Lobby.SendAsync("NoSuchMethod"); }
+            catch (InvalidOperationException) { }
+        }
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(20));
+
+        await using var again = new TestPlayer(server);
+        Assert.Equal(HttpStatusCode.TooManyRequests, await RefusalOfAsync(again.Lobby));
+    }
+
+    [Fact]
     public async Task Unknown_tokens_are_answered_without_activating_a_grain()
     {
         var userCalls = new UserGrainCalls();

@@ -15,6 +15,10 @@ namespace FiveTrick.Server.Hosting;
 /// </summary>
 public sealed class AddressLimits : IDisposable
 {
+    /// <summary>How long an address whose connection was closed for flooding may not connect again.</summary>
+    public static readonly TimeSpan FloodCoolOff = TimeSpan.FromSeconds(60);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _coolingOff = new(StringComparer.Ordinal);
     private readonly PartitionedRateLimiter<string> _registrations;
     private readonly PartitionedRateLimiter<string> _lobbies;
     private readonly bool _limitLoopback;
@@ -30,6 +34,36 @@ public sealed class AddressLimits : IDisposable
     public bool TryRegister(HubCallerContext context) => Take(_registrations, context);
 
     public bool TryOpenLobby(HubCallerContext context) => Take(_lobbies, context);
+
+    /// <summary>Keeps the address of a connection closed for flooding from connecting again for a while.</summary>
+    public void CoolOff(HttpContext? http)
+    {
+        if (Limited(http, _limitLoopback) is not { } address) return;
+        var now = Environment.TickCount64;
+        // Bounded: past a size, the entries that have run out go.
+        if (_coolingOff.Count > 10_000)
+            foreach (var (key, until) in _coolingOff)
+                if (until < now) _coolingOff.TryRemove(key, out _);
+        _coolingOff[address] = now + (long)FloodCoolOff.TotalMilliseconds;
+    }
+
+    /// <summary>Refuses a hub request (429) from an address that is cooling off, before it costs a connection.</summary>
+    public async Task RefuseCoolingOffAsync(HttpContext http, RequestDelegate next)
+    {
+        if (ConnectionCap.IsHubPath(http.Request.Path) && Limited(http, _limitLoopback) is { } address
+            && _coolingOff.TryGetValue(address, out var until))
+        {
+            if (until > Environment.TickCount64)
+            {
+                http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                http.Response.Headers.RetryAfter = ((int)FloodCoolOff.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await http.Response.WriteAsync("This address flooded the server; try again later.");
+                return;
+            }
+            _coolingOff.TryRemove(address, out _);
+        }
+        await next(http);
+    }
 
     private bool Take(PartitionedRateLimiter<string> limiter, HubCallerContext context)
     {

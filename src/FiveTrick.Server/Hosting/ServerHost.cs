@@ -120,6 +120,7 @@ public static class ServerHost
                 hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
                 hub.EnableDetailedErrors = false;
                 hub.AddFilter<FailedCallFilter>();
+                hub.AddFilter<FloodCoolOffFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
         // Every message is counted against its connection's limit as it is read.
@@ -136,6 +137,7 @@ public static class ServerHost
         var app = builder.Build();
         app.Services.GetService<SqliteStore>()?.UseLog(app.Services.GetRequiredService<ILogger<SqliteStore>>());
         app.Use(connectionCap.HandleAsync);
+        app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
         app.UseRateLimiter();
         app.UseWebSockets();
         app.MapHub<LobbyHub>(HubPaths.Lobby);

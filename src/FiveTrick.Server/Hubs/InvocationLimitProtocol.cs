@@ -44,7 +44,7 @@ public sealed partial class InvocationLimitProtocol(IHubProtocol inner, IOptions
                 return true;
             default:
                 LogClosed(log, bucket.RefusedInWindow, RefusalWindow.TotalSeconds);
-                throw new InvalidDataException("the connection kept sending over its invocation limit");
+                throw new InvocationFloodException();
         }
     }
 
@@ -105,3 +105,6 @@ public sealed partial class InvocationLimitProtocol(IHubProtocol inner, IOptions
         }
     }
 }
+
+/// <summary>What closes a connection that kept over its limit; the address it came from then cools off.</summary>
+public sealed class InvocationFloodException() : IOException("the connection kept sending over its invocation limit");
