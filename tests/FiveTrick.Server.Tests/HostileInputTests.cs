@@ -156,4 +156,46 @@ public sealed class HostileInputTests
         await bystander.CreateLobbyAsync(2);
         await bystander.WaitUntilAsync(() => bystander.CurrentLobby is { HostID.Length: > 0 }, "own lobby");
     }
+
+    public static TheoryData<string, object?[]> Floods => new()
+    {
+        { LobbyServerMethods.SendLobbies, ["token"] },
+        { "NoSuchMethod", [1, 2, 3] },
+        { LobbyServerMethods.CreateLobby, ["too", "few"] },
+        { LobbyServerMethods.JoinGame, [12, 34] },
+    };
+
+    // Calls that fail argument binding never reach a hub filter; they count all the same.
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public async Task A_connection_that_keeps_over_its_limit_is_closed_whatever_it_sends(string method, object?[] arguments)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("InvocationsPerSecond", "5"), ("InvocationBurst", "10")));
+        await using var flooder = new TestPlayer(server);
+        await flooder.ConnectAsync();
+        var closed = new TaskCompletionSource<Exception?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        flooder.Lobby.Closed += error => { closed.TrySetResult(error); return Task.CompletedTask; };
+        await using var bystander = await server.PlayerAsync("Bystander");
+
+        for (int i = 0; i < 200 && flooder.Lobby.State == HubConnectionState.Connected; i++)
+        {
+            try { await flooder.Lobby.SendCoreAsync(method, arguments); }
+            catch (InvalidOperationException) { }
+        }
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(20));
+
+        // A refused call that waits for its answer gets one, not silence.
+        await using var eager = await server.PlayerAsync("Eager");
+        var refusals = 0;
+        for (int i = 0; i < 15; i++)
+        {
+            try { await eager.Lobby.InvokeAsync(LobbyServerMethods.Ping); }
+            catch (HubException) { refusals++; }
+        }
+        Assert.InRange(refusals, 1, 15);
+        Assert.Equal(HubConnectionState.Connected, eager.Lobby.State);
+
+        await bystander.CreateLobbyAsync(2);
+        await bystander.WaitUntilAsync(() => bystander.CurrentLobby is { HostID.Length: > 0 }, "own lobby");
+    }
 }

@@ -55,6 +55,11 @@ public sealed class LobbyTests
         await guest.WaitUntilAsync(() => guest.Destroyed == 1, "Destroy after the kick");
         await host.WaitUntilAsync(() => host.CurrentLobby!.Players.Count == 1, "lobby without the guest");
 
+        // A removed guest comes back only when the host asks it back.
+        await guest.JoinAsync(lobbyId);
+        await guest.WaitUntilAsync(() => guest.UnableToJoin == 1, "refused join after the kick");
+        await host.Lobby.InvokeAsync(LobbyServerMethods.InvitePlayer, "Guest", lobbyId, host.Token);
+        await guest.WaitUntilAsync(() => guest.Invitations.Count == 1, "invitation back");
         await guest.JoinAsync(lobbyId);
         await host.WaitUntilAsync(() => host.CurrentLobby!.Players.Count == 2, "guest back");
         await host.EditLobbyAsync(2, start: true);
@@ -62,6 +67,26 @@ public sealed class LobbyTests
         await host.WaitUntilAsync(() => host.CurrentLobby!.StartedGame, "start");
         Assert.Equal(2, guest.CurrentLobby!.numberOfPlayers);
         TestTables.AssertNothingLeaked([host, guest]);
+    }
+
+    [Fact]
+    public async Task Inviting_one_player_again_and_again_tells_it_once_and_leaves_room_for_others()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Unthrottled);
+        await using var host = await server.PlayerAsync("Host");
+        await using var pestered = await server.PlayerAsync("Pestered");
+        await using var other = await server.PlayerAsync("Other");
+        await host.CreateLobbyAsync(3);
+        await host.WaitUntilAsync(() => host.CurrentLobby is { HostID.Length: > 0 }, "own lobby");
+        var lobbyId = host.CurrentLobby!.ID;
+
+        for (int i = 0; i < 100; i++)
+            await host.Lobby.InvokeAsync(LobbyServerMethods.InvitePlayer, "Pestered", lobbyId, host.Token);
+        await host.Lobby.InvokeAsync(LobbyServerMethods.InvitePlayer, "Other", lobbyId, host.Token);
+        await other.WaitUntilAsync(() => other.Invitations.Count == 1, "invitation");
+        // Its own list's answer comes after every invitation sent to it before.
+        await ListAsync(pestered);
+        Assert.Equal([(lobbyId, "Host")], pestered.Invitations);
     }
 
     [Fact]

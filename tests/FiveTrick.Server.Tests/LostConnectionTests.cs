@@ -8,6 +8,19 @@ namespace FiveTrick.Server.Tests;
 public sealed class LostConnectionTests
 {
     [Fact]
+    public async Task A_seat_asking_for_a_table_the_server_does_not_have_is_told_the_game_ended()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var player = await server.PlayerAsync("Stranded");
+        // The lobby and the table it names are gone (a lost node, a table long finished).
+        await player.Game.InvokeAsync(GameServerMethods.EnterInGame, player.Token, UserToken.New());
+        await player.WaitUntilAsync(() => player.EndedByDisconnect == 1, "EndGameBecauseOfDisconnect after EnterInGame");
+        await player.Game.InvokeAsync(GameServerMethods.Ping, UserToken.New(), player.Token);
+        await player.WaitUntilAsync(() => player.EndedByDisconnect == 2, "EndGameBecauseOfDisconnect after Ping");
+        Assert.Equal(HubConnectionState.Connected, player.Game.State);
+    }
+
+    [Fact]
     public async Task A_seat_that_reconnects_mid_hand_gets_the_record_at_once_and_plays_on()
     {
         await using var server = await TestServer.StartAsync(TestServer.Unthrottled);

@@ -11,10 +11,14 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Protocol;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
+using Orleans;
 using Orleans.Configuration;
 using Orleans.Hosting;
 using Orleans.Runtime.Hosting;
@@ -55,6 +59,11 @@ public static class ServerHost
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        catch (StoreUnusableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
         await app.RunAsync();
         return 0;
     }
@@ -80,8 +89,25 @@ public static class ServerHost
         var dataDirectory = options?.DataDirectory ?? settings.ResolveDataDirectory();
         settings.DataDirectory = dataDirectory;
 
+        // Orleans' placement runs through a resilience pipeline that logs two lines a grain activation.
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
+        var connectionCap = ConnectionCap.From(settings);
+        builder.Services.AddSingleton(connectionCap);
+        // Kestrel's own cap is the backstop for sockets that never reach a hub; hub connections meet the cap's 503 first.
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxConcurrentConnections = connectionCap.Limit + 64);
+        builder.Services.AddSingleton<AddressLimits>();
+        builder.Services.AddRateLimiter(limiter => AddressLimits.AddConnectionLimits(limiter, settings));
+        if (!settings.UsesRedis)
+        {
+            // Checked before anything listens, so a store that cannot serve stops the start.
+#pragma warning disable CA2000 // The container owns it from here and disposes it when the host is disposed.
+            var store = SqliteStore.Open(Path.Combine(dataDirectory, StorageNames.DatabaseFile), Console.Error.WriteLine);
+#pragma warning restore CA2000
+            builder.Services.AddSingleton(_ => store);
+        }
+        builder.Services.AddSingleton(services => new KnownUsers(services.GetRequiredService<IGrainFactory>(), services.GetService<SqliteStore>()));
         builder.Services.AddSingleton<NameRegistry>();
         builder.Services.AddSingleton<LobbyNotifier>();
         builder.Services.AddSingleton<LobbyService>();
@@ -93,16 +119,26 @@ public static class ServerHost
             {
                 hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
                 hub.EnableDetailedErrors = false;
-                hub.AddFilter<InvocationLimitFilter>();
+                hub.AddFilter<FailedCallFilter>();
+                hub.AddFilter<FloodCoolOffFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
+        // Every message is counted against its connection's limit as it is read.
+        builder.Services.RemoveAll<IHubProtocol>();
+        builder.Services.AddSingleton<IHubProtocol>(services => ActivatorUtilities.CreateInstance<InvocationLimitProtocol>(
+            services, ActivatorUtilities.CreateInstance<JsonHubProtocol>(services)));
         if (settings.UsesRedis)
             signalR.AddStackExchangeRedis(settings.RedisConnection, redis =>
                 redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.ServiceId + ":signalr"));
 
-        builder.UseOrleans(silo => ConfigureSilo(silo, settings, dataDirectory));
+        builder.UseOrleans(silo => ConfigureSilo(silo, settings));
+        options?.ConfigureServices?.Invoke(builder.Services);
 
         var app = builder.Build();
+        app.Services.GetService<SqliteStore>()?.UseLog(app.Services.GetRequiredService<ILogger<SqliteStore>>());
+        app.Use(connectionCap.HandleAsync);
+        app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
+        app.UseRateLimiter();
         app.UseWebSockets();
         app.MapHub<LobbyHub>(HubPaths.Lobby);
         app.MapHub<GameHub>(HubPaths.Game);
@@ -111,7 +147,7 @@ public static class ServerHost
         return app;
     }
 
-    private static void ConfigureSilo(ISiloBuilder silo, ServerSettings settings, string dataDirectory)
+    private static void ConfigureSilo(ISiloBuilder silo, ServerSettings settings)
     {
         var siloPort = settings.SiloPort != 0 ? settings.SiloPort : FreeTcpPort();
         if (settings.UsesRedis)
@@ -128,8 +164,7 @@ public static class ServerHost
         else
         {
             silo.UseLocalhostClustering(siloPort, gatewayPort: 0, serviceId: settings.ServiceId, clusterId: settings.ClusterId);
-            var database = Path.Combine(dataDirectory, StorageNames.DatabaseFile);
-            silo.Services.AddGrainStorage(StorageNames.Names, (_, _) => new SqliteGrainStorage(database));
+            silo.Services.AddGrainStorage(StorageNames.Names, (services, _) => new SqliteGrainStorage(services.GetRequiredService<SqliteStore>()));
         }
     }
 

@@ -11,4 +11,6 @@ public sealed class ServerHostOptions
     public Dictionary<string, string?> Settings { get; set; } = new();
     /// <summary>Command-line arguments, as the executable would get them.</summary>
     public string[] Args { get; set; } = [];
+    /// <summary>Runs last over the server's services: tests put a failing part in place of a real one.</summary>
+    public Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? ConfigureServices { get; set; }
 }

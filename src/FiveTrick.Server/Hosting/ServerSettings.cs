@@ -39,6 +39,18 @@ public sealed class ServerSettings
     public long? DealSeed { get; set; }
     /// <summary>Maps the raw echo hub the load test compares against.</summary>
     public bool EnableEchoHub { get; set; }
+    /// <summary>Hub connections held at once; 0 takes it from the process's file descriptor limit.</summary>
+    public int MaxConnections { get; set; }
+    /// <summary>Hub connections one address may hold at once.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 100;
+    /// <summary>New hub connections one address may open a minute.</summary>
+    public int NewConnectionsPerAddressPerMinute { get; set; } = 120;
+    /// <summary>New names one address may register an hour.</summary>
+    public int RegistrationsPerAddressPerHour { get; set; } = 30;
+    /// <summary>Lobbies one address may open an hour.</summary>
+    public int LobbiesPerAddressPerHour { get; set; } = 120;
+    /// <summary>False: the loopback address (tests, a load generator on this machine) is under no per-address limit.</summary>
+    public bool LimitLoopback { get; set; }
 
     public bool UsesRedis => string.Equals(Clustering, "Redis", StringComparison.OrdinalIgnoreCase);
 
@@ -60,6 +72,9 @@ public sealed class ServerSettings
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";
         if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
+        if (MaxConnections < 0) yield return $"{Section}:MaxConnections must not be negative (0 takes it from the descriptor limit)";
+        if (MaxConnectionsPerAddress < 1 || NewConnectionsPerAddressPerMinute < 1 || RegistrationsPerAddressPerHour < 1 || LobbiesPerAddressPerHour < 1)
+            yield return $"{Section}:MaxConnectionsPerAddress, NewConnectionsPerAddressPerMinute, RegistrationsPerAddressPerHour and LobbiesPerAddressPerHour must be positive";
     }
 
     /// <summary>The data folder: FIVETRICK_DATA_DIR, else the setting, else $XDG_DATA_HOME/fivetrick-server.</summary>

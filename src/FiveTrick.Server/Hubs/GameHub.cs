@@ -8,7 +8,7 @@ namespace FiveTrick.Server.Hubs;
 public sealed class GameHub(GameService games) : Hub
 {
     [HubMethodName(GameServerMethods.EnterInGame)]
-    public Task EnterInGame(string token, string lobbyToken) => games.EnterAsync(Context, token, lobbyToken);
+    public Task EnterInGame(string token, string lobbyToken) => games.EnterAsync(Context, Clients.Caller, token, lobbyToken);
 
     [HubMethodName(GameServerMethods.PlaceBid)]
     public Task PlaceBid(string token, string gameId, int bid) =>
@@ -36,7 +36,7 @@ public sealed class GameHub(GameService games) : Hub
         games.ActAsync(Context, GameServerMethods.PlayCard, token, gameId, new SeatAction { Kind = SeatActionKind.Play, Value = card, Turn = turn });
 
     [HubMethodName(GameServerMethods.Ping)]
-    public Task Ping(string gameId, string token) => games.PingAsync(Context, gameId, token);
+    public Task Ping(string gameId, string token) => games.PingAsync(Context, Clients.Caller, gameId, token);
 
     public override Task OnDisconnectedAsync(Exception? exception) => games.DisconnectedAsync(Context);
 }

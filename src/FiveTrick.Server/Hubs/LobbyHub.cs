@@ -18,7 +18,7 @@ public sealed class LobbyHub(LobbyService lobbies) : Hub
 
     [HubMethodName(LobbyServerMethods.CreateLobby)]
     public Task CreateLobby(string token, string name, int seats, bool americanRules) =>
-        lobbies.CreateLobbyAsync(Context, token, seats, americanRules);
+        lobbies.CreateLobbyAsync(Context, Clients.Caller, token, seats, americanRules);
 
     [HubMethodName(LobbyServerMethods.EditLobby)]
     public Task EditLobby(string lobbyJson) => lobbies.EditLobbyAsync(Context, lobbyJson);

@@ -4,6 +4,10 @@ namespace FiveTrick.Server.Lobbies;
 
 public sealed partial class LobbyGrain
 {
+    private const int MaxInvited = 64;
+    // An invitation's panel may have been dismissed: asking again after this long tells the player again.
+    private static readonly TimeSpan InvitationRepeat = TimeSpan.FromSeconds(30);
+
     public async Task<LobbyResult> Create(Member host, int seats, bool americanRules)
     {
         if (_created) return LobbyResult.Refused("lobby already exists");
@@ -31,6 +35,7 @@ public sealed partial class LobbyGrain
             await notifier.SendLobbyAsync(member.Token, RecordFor(member));
             return LobbyResult.Done;
         }
+        if (_kicked.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("removed by the host, and not invited back");
         if (_seats is not (2 or 3) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
         if (_inviteOnly && !_invited.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("invitation only");
         _members.Add(member);
@@ -68,10 +73,13 @@ public sealed partial class LobbyGrain
         if (_members.Any(m => UserKey.Of(m.Token) == invitedUserKey)) return LobbyResult.Refused("already a member");
         var hostName = _members.First(m => m.Token == _hostToken).Name;
         // Bounded: a host cannot grow the list without end.
-        if (_invited.Count >= 64) return LobbyResult.Refused("too many invitations");
-        _invited.Add(invitedUserKey);
+        if (!_invited.Contains(invitedUserKey) && _invited.Count >= MaxInvited) return LobbyResult.Refused("too many invitations");
+        _kicked.Remove(invitedUserKey);
         Touch();
-        await PublishAsync();
+        if (_invited.Add(invitedUserKey)) await PublishAsync();
+        var now = DateTime.UtcNow;
+        if (_notified.TryGetValue(invitedUserKey, out var last) && now - last < InvitationRepeat) return LobbyResult.Done;
+        _notified[invitedUserKey] = now;
         await notifier.SendInvitedAsync(invitedUserKey, LobbyId, hostName);
         return LobbyResult.Done;
     }
@@ -86,6 +94,8 @@ public sealed partial class LobbyGrain
         if (kicked.Token == _hostToken) return LobbyResult.Refused("the host cannot kick itself");
         _members.Remove(kicked);
         _invited.Remove(UserKey.Of(kicked.Token));
+        _notified.Remove(UserKey.Of(kicked.Token));
+        _kicked.Add(UserKey.Of(kicked.Token));
         Touch();
         await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(kicked.Token)).LeftLobby(LobbyId);
         await notifier.SendDestroyAsync(kicked.Token);

@@ -27,6 +27,10 @@ public sealed partial class LobbyGrain(
     private readonly List<Member> _members = [];
     // User keys of the invited.
     private readonly HashSet<string> _invited = new(StringComparer.Ordinal);
+    // User keys of those the host removed: they come back only when invited again.
+    private readonly HashSet<string> _kicked = new(StringComparer.Ordinal);
+    // When each invited user was last told, so asking again and again does not flood them.
+    private readonly Dictionary<string, DateTime> _notified = new(StringComparer.Ordinal);
     private bool _started;
     private string _gameId = "";
     private DateTime _lastActivity;
@@ -64,6 +68,8 @@ public sealed partial class LobbyGrain(
         }
         _members.Clear();
         _invited.Clear();
+        _kicked.Clear();
+        _notified.Clear();
         _created = false;
         await Directory.Remove(LobbyId);
         _sweep?.Dispose();

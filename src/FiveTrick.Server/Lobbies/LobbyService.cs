@@ -1,4 +1,5 @@
 using FiveTrick.Protocol;
+using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Names;
 using Microsoft.AspNetCore.SignalR;
@@ -13,7 +14,7 @@ namespace FiveTrick.Server.Lobbies;
 /// log line and no reply.
 /// </summary>
 public sealed class LobbyService(
-    IGrainFactory grains, NameRegistry names, TokenCipher cipher, IHubContext<LobbyHub> hub, ILogger<LobbyService> log)
+    IGrainFactory grains, NameRegistry names, TokenCipher cipher, IHubContext<LobbyHub> hub, AddressLimits limits, ILogger<LobbyService> log)
 {
     public const int MaxListedLobbies = 50;
 
@@ -33,15 +34,27 @@ public sealed class LobbyService(
             await caller.SendAsync(LobbyClientMethods.MyUserName, false);
             return;
         }
+        if (!limits.TryRegister(context))
+        {
+            Refusals.Log(log, context, LobbyServerMethods.AddUserToDB, "too many registrations from this address", token);
+            await caller.SendAsync(LobbyClientMethods.MyUserName, false);
+            return;
+        }
         var (outcome, detail) = await names.RegisterAsync(token, name ?? "");
         if (outcome == NameRegistry.Outcome.Registered) await BindAsync(context, token);
         else Refusals.Log(log, context, LobbyServerMethods.AddUserToDB, detail, token);
         await caller.SendAsync(LobbyClientMethods.MyUserName, outcome == NameRegistry.Outcome.Registered);
     }
 
-    public async Task CreateLobbyAsync(HubCallerContext context, string? token, int seats, bool americanRules)
+    public async Task CreateLobbyAsync(HubCallerContext context, ISingleClientProxy caller, string? token, int seats, bool americanRules)
     {
         if (await MemberAsync(context, LobbyServerMethods.CreateLobby, token) is not { } host) return;
+        if (!limits.TryOpenLobby(context))
+        {
+            Refusals.Log(log, context, LobbyServerMethods.CreateLobby, "too many lobbies from this address");
+            await caller.SendAsync(LobbyClientMethods.UnableToJoinGame);
+            return;
+        }
         var user = grains.GetGrain<IUserGrain>(UserKey.Of(host.Token));
         var lobbyId = Guid.NewGuid().ToString("D");
         var result = await grains.GetGrain<ILobbyGrain>(lobbyId).Create(host, seats, americanRules);
@@ -50,8 +63,7 @@ public sealed class LobbyService(
             Refusals.Log(log, context, LobbyServerMethods.CreateLobby, result.Reason);
             return;
         }
-        await LeaveCurrentAsync(user, host.Token, except: null);
-        await user.SetLobby(lobbyId);
+        await MoveToAsync(user, host.Token, lobbyId);
     }
 
     public async Task EditLobbyAsync(HubCallerContext context, string? lobbyJson)
@@ -110,9 +122,7 @@ public sealed class LobbyService(
             await caller.SendAsync(LobbyClientMethods.UnableToJoinGame);
             return;
         }
-        var user = grains.GetGrain<IUserGrain>(UserKey.Of(member.Token));
-        await LeaveCurrentAsync(user, member.Token, except: lobbyId);
-        await user.SetLobby(lobbyId);
+        await MoveToAsync(grains.GetGrain<IUserGrain>(UserKey.Of(member.Token)), member.Token, lobbyId!);
     }
 
     public async Task InviteAsync(HubCallerContext context, string? invitedName, string? lobbyId, string? token)
@@ -143,9 +153,7 @@ public sealed class LobbyService(
     public async Task DestroyAsync(HubCallerContext context, string? token)
     {
         if (await MemberAsync(context, LobbyServerMethods.DestroyLobby, token) is null) return;
-        var user = grains.GetGrain<IUserGrain>(UserKey.Of(token!));
-        await LeaveCurrentAsync(user, token!, except: null);
-        await user.SetLobby(null);
+        await MoveToAsync(grains.GetGrain<IUserGrain>(UserKey.Of(token!)), token!, null);
     }
 
     /// <summary>The caller as a lobby member, when its connection proved this token; else a refusal.</summary>
@@ -156,7 +164,7 @@ public sealed class LobbyService(
             Refusals.Log(log, context, method, "token not proved by this connection");
             return null;
         }
-        var name = await names.NameOfAsync(token!);
+        var name = await names.NameOfProvedAsync(token!);
         if (name is null)
         {
             Refusals.Log(log, context, method, "token has no name");
@@ -165,10 +173,14 @@ public sealed class LobbyService(
         return new Member { Token = token!, Name = name, DateCreated = DateTime.UtcNow.ToString("o") };
     }
 
-    private async Task LeaveCurrentAsync(IUserGrain user, string token, string? except)
+    /// <summary>
+    /// One lobby a user: the user grain swaps the lobby in one turn, so of many creates or joins
+    /// sent at once each lobby is swapped out (and left, which closes a hosted one) by exactly one of them.
+    /// </summary>
+    private async Task MoveToAsync(IUserGrain user, string token, string? lobbyId)
     {
-        var current = await user.GetLobby();
-        if (current is not null && current != except) await grains.GetGrain<ILobbyGrain>(current).Leave(token);
+        var previous = await user.SwapLobby(lobbyId);
+        if (previous is not null) await grains.GetGrain<ILobbyGrain>(previous).Leave(token);
     }
 
     private async Task BindAsync(HubCallerContext context, string token)

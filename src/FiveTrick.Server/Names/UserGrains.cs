@@ -11,19 +11,28 @@ public interface IUserGrain : IGrainWithStringKey
     Task<bool> SetName(string name);
     /// <summary>The lobby the user is in, or null.</summary>
     Task<string?> GetLobby();
-    Task SetLobby(string? lobbyId);
+    /// <summary>Makes this the user's lobby and returns the one it replaces (null when none or the same), in one turn.</summary>
+    Task<string?> SwapLobby(string? lobbyId);
     /// <summary>Clears the lobby only if it is still the given one.</summary>
     Task LeftLobby(string lobbyId);
 }
 
-/// <summary>One claimed name, keyed by <see cref="NameRules.Key"/>: the only place that decides who owns it.</summary>
-public interface IUserNameGrain : IGrainWithStringKey
+/// <summary>One claimed name under one of its keys: the only place that decides who owns it.</summary>
+public interface INameClaimGrain : IGrainWithStringKey
 {
     /// <summary>True when the name is now (or already was) this user's.</summary>
     Task<bool> TryClaim(string ownerKey, string name);
+    /// <summary>Gives the name back, if this user holds it.</summary>
+    Task Release(string ownerKey);
     /// <summary>The owner's user key, or null.</summary>
     Task<string?> GetOwner();
 }
+
+/// <summary>A name's claim keyed by <see cref="NameRules.Key"/>: names alike but for case and blanks share it.</summary>
+public interface IUserNameGrain : INameClaimGrain;
+
+/// <summary>A name's claim keyed by <see cref="NameRules.Skeleton"/>: names that look alike share it.</summary>
+public interface INameSkeletonGrain : INameClaimGrain;
 
 [GenerateSerializer]
 public sealed class UserState

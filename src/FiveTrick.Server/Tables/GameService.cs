@@ -14,32 +14,42 @@ namespace FiveTrick.Server.Tables;
 /// </summary>
 public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogger<GameService> log)
 {
-    public async Task EnterAsync(HubCallerContext context, string? token, string? lobbyId)
+    public async Task EnterAsync(HubCallerContext context, ISingleClientProxy caller, string? token, string? lobbyId)
     {
         if (!UserToken.IsWellFormed(token) || !UserToken.IsWellFormed(lobbyId) || await names.NameOfAsync(token!) is null)
         {
-            Refusals.Log(log, context, GameServerMethods.EnterInGame, "unknown token or lobby", token);
+            await NoTableAsync(context, caller, GameServerMethods.EnterInGame, "unknown token or lobby", token);
             return;
         }
         var gameId = await grains.GetGrain<ILobbyGrain>(lobbyId!).GameFor(token!);
         if (gameId is null)
         {
-            Refusals.Log(log, context, GameServerMethods.EnterInGame, "no game of this lobby has a seat for the token", token);
+            await NoTableAsync(context, caller, GameServerMethods.EnterInGame, "no game of this lobby has a seat for the token", token);
             return;
         }
-        await BindAsync(context, GameServerMethods.EnterInGame, token!, gameId);
+        await BindAsync(context, caller, GameServerMethods.EnterInGame, token!, gameId);
     }
 
-    public async Task PingAsync(HubCallerContext context, string? gameId, string? token)
+    public async Task PingAsync(HubCallerContext context, ISingleClientProxy caller, string? gameId, string? token)
     {
         // A ping from the connection already bound changes nothing: skip the grain call.
         if (ConnectionBinding.Holds(context, token) && ConnectionBinding.Game(context) == gameId) return;
         if (!UserToken.IsWellFormed(token) || !UserToken.IsWellFormed(gameId))
         {
-            Refusals.Log(log, context, GameServerMethods.Ping, "unknown token or game", token);
+            await NoTableAsync(context, caller, GameServerMethods.Ping, "unknown token or game", token);
             return;
         }
-        await BindAsync(context, GameServerMethods.Ping, token!, gameId!);
+        await BindAsync(context, caller, GameServerMethods.Ping, token!, gameId!);
+    }
+
+    /// <summary>
+    /// A seat asking for a table this server does not have (it ended, or went with a node that was
+    /// lost) is told the game is over, so its device leaves the table instead of waiting on it.
+    /// </summary>
+    private async Task NoTableAsync(HubCallerContext context, ISingleClientProxy caller, string method, string reason, string? token)
+    {
+        Refusals.Log(log, context, method, reason, token);
+        await caller.SendAsync(GameClientMethods.EndGameBecauseOfDisconnect);
     }
 
     public async Task ActAsync(HubCallerContext context, string method, string? token, string? gameId, SeatAction action)
@@ -59,12 +69,12 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogge
             await grains.GetGrain<ITableGrain>(gameId).Disconnected(token, context.ConnectionId);
     }
 
-    private async Task BindAsync(HubCallerContext context, string method, string token, string gameId)
+    private async Task BindAsync(HubCallerContext context, ISingleClientProxy caller, string method, string token, string gameId)
     {
         var previousGame = ConnectionBinding.Game(context);
         if (!await grains.GetGrain<ITableGrain>(gameId).Enter(token, context.ConnectionId))
         {
-            Refusals.Log(log, context, method, "no seat at this game for the token", token);
+            await NoTableAsync(context, caller, method, "no seat at this game for the token", token);
             return;
         }
         // One connection serves one seat: leaving a seat for another frees the first.

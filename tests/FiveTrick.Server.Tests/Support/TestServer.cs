@@ -35,11 +35,12 @@ public sealed class TestServer : IAsyncDisposable
         return all;
     }
 
-    public static async Task<TestServer> StartAsync(Dictionary<string, string?>? settings = null, string? dataDirectory = null)
+    public static async Task<TestServer> StartAsync(
+        Dictionary<string, string?>? settings = null, string? dataDirectory = null, Action<IServiceCollection>? services = null)
     {
         var owns = dataDirectory is null;
         dataDirectory ??= Directory.CreateTempSubdirectory("fivetrick-server-test-").FullName;
-        var options = new ServerHostOptions { Urls = "http://127.0.0.1:0", DataDirectory = dataDirectory };
+        var options = new ServerHostOptions { Urls = "http://127.0.0.1:0", DataDirectory = dataDirectory, ConfigureServices = services };
         // Computer seats act at once in tests, so games do not wait on the pause meant for screens.
         options.Settings["FiveTrick:StandInDelaySeconds"] = "0";
         // Every table deals the same seeded deck order, so a test plays the same games each run.

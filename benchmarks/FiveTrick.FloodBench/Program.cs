@@ -1,0 +1,3 @@
+using FiveTrick.FloodBench;
+
+return await FloodRun.MainAsync(args);

@@ -1,0 +1,154 @@
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace FiveTrick.Server.Storage;
+
+/// <summary>
+/// The SQLite file that keeps grain state on one node. Microsoft.Data.Sqlite's async methods run
+/// synchronously, so nothing here runs on the caller's thread: reads go to the thread pool, and
+/// writes queue for one writer that commits whatever has gathered in one transaction, so a flood
+/// of registrations costs one disk sync per batch instead of one per name.
+/// Every statement is parameterised.
+/// </summary>
+public sealed partial class SqliteStore : IAsyncDisposable
+{
+    private const int MaxBatch = 512;
+
+    private readonly string _connectionString;
+    private readonly Channel<Write> _writes = Channel.CreateUnbounded<Write>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+    private ILogger _log = NullLogger.Instance;
+
+    private SqliteStore(string databasePath)
+    {
+        DatabasePath = databasePath;
+        _connectionString = ConnectionString(databasePath);
+        _writer = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    public string DatabasePath { get; }
+
+    /// <summary>Where runtime troubles (a full disk) are reported once the host's logging exists.</summary>
+    public void UseLog(ILogger log) => _log = log;
+
+    public Task<(string ETag, string Data)?> ReadAsync(string grainId, string stateName) => Task.Run(() =>
+    {
+        using var connection = OpenConnection();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT etag, data FROM grain_state WHERE grain_id = $id AND state_name = $name";
+        command.Parameters.AddWithValue("$id", grainId);
+        command.Parameters.AddWithValue("$name", stateName);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? (reader.GetString(0), reader.GetString(1)) : ((string, string)?)null;
+    });
+
+    public Task<bool> ExistsAsync(string grainId, string stateName) => Task.Run(() =>
+    {
+        using var connection = OpenConnection();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM grain_state WHERE grain_id = $id AND state_name = $name";
+        command.Parameters.AddWithValue("$id", grainId);
+        command.Parameters.AddWithValue("$name", stateName);
+        return command.ExecuteScalar() is not null;
+    });
+
+    /// <summary>
+    /// Writes the state when the stored etag is still <paramref name="oldETag"/> (null: no row yet);
+    /// false when another writer changed it first.
+    /// </summary>
+    public Task<bool> WriteAsync(string grainId, string stateName, string? oldETag, string newETag, string data) =>
+        Enqueue(new Write(grainId, stateName, oldETag, newETag, data));
+
+    public Task DeleteAsync(string grainId, string stateName) => Enqueue(new Write(grainId, stateName, null, null, null));
+
+    private Task<bool> Enqueue(Write write)
+    {
+        if (!_writes.Writer.TryWrite(write)) throw new ObjectDisposedException(nameof(SqliteStore), "the store is closed");
+        return write.Done.Task;
+    }
+
+    private void WriteLoop()
+    {
+        using var connection = OpenConnection();
+        var batch = new List<Write>(MaxBatch);
+        while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var write)) batch.Add(write);
+            Commit(connection, batch);
+        }
+    }
+
+    private void Commit(SqliteConnection connection, List<Write> batch)
+    {
+        var outcomes = new bool[batch.Count];
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            for (int i = 0; i < batch.Count; i++) outcomes[i] = Apply(connection, transaction, batch[i]);
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            if (e is SqliteException { SqliteErrorCode: DiskFull })
+                LogDiskFull(_log, DatabasePath, batch.Count);
+            foreach (var write in batch) write.Done.TrySetException(e);
+            return;
+        }
+        for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(outcomes[i]);
+    }
+
+    private static bool Apply(SqliteConnection connection, SqliteTransaction transaction, Write write)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.Parameters.AddWithValue("$id", write.GrainId);
+        command.Parameters.AddWithValue("$name", write.StateName);
+        if (write.Data is null)
+        {
+            command.CommandText = "DELETE FROM grain_state WHERE grain_id = $id AND state_name = $name";
+            command.ExecuteNonQuery();
+            return true;
+        }
+        // The etag guards against a second activation writing over the first.
+        command.CommandText = write.OldETag is null
+            ? "INSERT INTO grain_state (grain_id, state_name, etag, data) VALUES ($id, $name, $new, $data) ON CONFLICT DO NOTHING"
+            : "UPDATE grain_state SET etag = $new, data = $data WHERE grain_id = $id AND state_name = $name AND etag = $old";
+        command.Parameters.AddWithValue("$new", write.NewETag);
+        command.Parameters.AddWithValue("$data", write.Data);
+        if (write.OldETag is not null) command.Parameters.AddWithValue("$old", write.OldETag);
+        return command.ExecuteNonQuery() == 1;
+    }
+
+    private SqliteConnection OpenConnection()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        // A reader meeting the writer's lock waits for it instead of failing at once.
+        command.CommandText = "PRAGMA busy_timeout = 10000";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    private static string ConnectionString(string path, bool pooled = true) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = pooled }.ToString();
+
+    public async ValueTask DisposeAsync()
+    {
+        _writes.Writer.TryComplete();
+        await _writer;
+        using var pooled = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(pooled);
+    }
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The disk holding {Path} is full: {Count} writes were refused; free some space")]
+    private static partial void LogDiskFull(ILogger log, string path, int count);
+
+    private sealed record Write(string GrainId, string StateName, string? OldETag, string? NewETag, string? Data)
+    {
+        public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}

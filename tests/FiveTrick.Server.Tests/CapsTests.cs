@@ -1,0 +1,135 @@
+using System.Net;
+using FiveTrick.Protocol;
+using FiveTrick.Server.Tests.Support;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans;
+
+namespace FiveTrick.Server.Tests;
+
+/// <summary>What one node, and one address, may be made to hold.</summary>
+public sealed class CapsTests
+{
+    private static async Task<HttpStatusCode?> RefusalOfAsync(HubConnection connection)
+    {
+        try
+        {
+            await connection.StartAsync();
+            return null;
+        }
+        catch (Exception e) when (e is HttpRequestException or AggregateException)
+        {
+            // A refused WebSocket falls back to the other transports, each refused the same way.
+            var refusals = e is AggregateException all ? all.Flatten().InnerExceptions : [e];
+            return refusals.SelectMany(Chain).OfType<HttpRequestException>().Select(r => r.StatusCode).First(code => code is not null);
+        }
+    }
+
+    private static IEnumerable<Exception> Chain(Exception e)
+    {
+        for (var inner = e; inner is not null; inner = inner.InnerException) yield return inner;
+    }
+
+    [Fact]
+    public async Task Connections_past_the_cap_are_refused_as_full_and_a_place_freed_is_taken_again()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("MaxConnections", "4")));
+        await using var first = await server.PlayerAsync("First");
+        await using var second = await server.PlayerAsync("Second");
+        await using var third = new TestPlayer(server);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await RefusalOfAsync(third.Lobby));
+
+        // The held connections serve on.
+        await first.CreateLobbyAsync(2);
+        await first.WaitUntilAsync(() => first.CurrentLobby is { HostID.Length: > 0 }, "own lobby");
+
+        await second.DisposeAsync();
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        while (await RefusalOfAsync(third.Lobby) is not null) await Task.Delay(20, patience.Token);
+        Assert.Equal(HubConnectionState.Connected, third.Lobby.State);
+    }
+
+    [Fact]
+    public async Task One_address_may_register_open_lobbies_and_connect_only_so_often()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(
+            ("LimitLoopback", "true"), ("RegistrationsPerAddressPerHour", "3"), ("LobbiesPerAddressPerHour", "2"),
+            ("MaxConnectionsPerAddress", "8"), ("NewConnectionsPerAddressPerMinute", "9")));
+        var players = new List<TestPlayer>();
+        try
+        {
+            for (int i = 0; i < 4; i++) players.Add(await server.PlayerAsync($"Player{i}"));
+            Assert.Equal([true, true, true, false], players.Select(p => p.NameAnswers.Single()));
+
+            for (int i = 0; i < 3; i++) await players[i].CreateLobbyAsync(2);
+            await players[0].WaitUntilAsync(() => players[0].CurrentLobby is not null, "first lobby");
+            await players[1].WaitUntilAsync(() => players[1].CurrentLobby is not null, "second lobby");
+            await players[2].WaitUntilAsync(() => players[2].UnableToJoin == 1, "refused third lobby");
+
+            // Four players hold eight connections: a ninth is refused while they stay...
+            await using var ninth = new TestPlayer(server);
+            Assert.Equal(HttpStatusCode.TooManyRequests, await RefusalOfAsync(ninth.Lobby));
+            // ...and with one place free, the address has opened its nine for the minute.
+            await players[3].DisposeAsync();
+            players.RemoveAt(3);
+            Assert.Equal(HttpStatusCode.TooManyRequests, await RefusalOfAsync(ninth.Game));
+        }
+        finally
+        {
+            foreach (var player in players) await player.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task An_address_whose_connection_was_closed_for_flooding_may_not_connect_again_at_once()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(
+            ("LimitLoopback", "true"), ("InvocationsPerSecond", "5"), ("InvocationBurst", "10")));
+        await using var flooder = new TestPlayer(server);
+        await flooder.Lobby.StartAsync();
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        flooder.Lobby.Closed += _ => { closed.TrySetResult(); return Task.CompletedTask; };
+        for (int i = 0; i < 200 && flooder.Lobby.State == HubConnectionState.Connected; i++)
+        {
+            try { await flooder.Lobby.SendAsync("NoSuchMethod"); }
+            catch (InvalidOperationException) { }
+        }
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(20));
+
+        await using var again = new TestPlayer(server);
+        Assert.Equal(HttpStatusCode.TooManyRequests, await RefusalOfAsync(again.Lobby));
+    }
+
+    [Fact]
+    public async Task Unknown_tokens_are_answered_without_activating_a_grain()
+    {
+        var userCalls = new UserGrainCalls();
+        await using var server = await TestServer.StartAsync(TestServer.Unthrottled,
+            services: services => services.AddSingleton<IIncomingGrainCallFilter>(userCalls));
+        await using var prober = new TestPlayer(server);
+        await prober.ConnectAsync();
+
+        for (int i = 0; i < 200; i++) await prober.Lobby.InvokeAsync(LobbyServerMethods.CheckName, UserToken.New());
+        for (int i = 0; i < 50; i++) await prober.Game.InvokeAsync(GameServerMethods.EnterInGame, UserToken.New(), UserToken.New());
+        await prober.WaitUntilAsync(() => prober.ReNames.Count == 200, "ReName for every token");
+        Assert.All(prober.ReNames, rename => Assert.True(rename));
+        Assert.Equal(0, userCalls.Count);
+
+        // A known token still reaches its grain.
+        await using var known = await server.PlayerAsync("Known");
+        Assert.True(userCalls.Count > 0);
+    }
+
+    private sealed class UserGrainCalls : IIncomingGrainCallFilter
+    {
+        private int _count;
+
+        public int Count => Volatile.Read(ref _count);
+
+        public Task Invoke(IIncomingGrainCallContext context)
+        {
+            if (context.Grain is Names.UserGrain) Interlocked.Increment(ref _count);
+            return context.Invoke();
+        }
+    }
+}
