@@ -15,12 +15,13 @@ public sealed class TableStorageTests
         var folder = Directory.CreateTempSubdirectory("fivetrick-table-store-").FullName;
         try
         {
-            string gameId;
+            string gameId, lobbyId;
             List<(string Token, string Record)> lastSeen;
             await using (var first = await TestServer.StartAsync(TestServer.Unthrottled, folder))
             {
                 var players = await EnteredAsync(first, 3);
                 gameId = players[0].LastRecord!.ID;
+                lobbyId = players[0].CurrentLobby!.ID;
                 // Into the second hand's tricks, so the replay crosses a finished hand, its scores and a new deal.
                 await PlayByHandUntilAsync(players, r => r.gamePlayerScores.Any(s => s.score != 0) && r.gameState == 3
                     && r.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: 1 }]);
@@ -35,7 +36,9 @@ public sealed class TableStorageTests
                 foreach (var player in back)
                 {
                     await player.ConnectAsync();
-                    await player.Game.InvokeAsync(GameServerMethods.Ping, gameId, player.Token);
+                    // The last seat comes back by its lobby, as a device that never had a record does; the lobby itself is gone.
+                    if (player == back[^1]) await player.EnterGameAsync(lobbyId);
+                    else await player.Game.InvokeAsync(GameServerMethods.Ping, gameId, player.Token);
                     await player.WaitUntilAsync(() => player.LastRecord is not null, "the table's record after the restart");
                 }
                 Assert.Equal(lastSeen.Select(s => s.Record), back.Select(p => Comparable(p.Records[0])));

@@ -14,7 +14,7 @@ public sealed partial class TableGrain
     /// <summary>A table found in the store is taken up again: its moves are replayed from its seed.</summary>
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        if (!stored.RecordExists || stored.State.Seats.Count == 0) return Task.CompletedTask;
+        if (!Settings.StoreTables || !stored.RecordExists || stored.State.Seats.Count == 0) return Task.CompletedTask;
         if (!TryReplay(stored.State, out var problem))
         {
             log.LogError("Game {Game}: its stored record cannot be replayed ({Problem}); the table is not taken up", GameId, problem);
@@ -68,6 +68,7 @@ public sealed partial class TableGrain
     /// </summary>
     private async Task StoreAsync()
     {
+        if (!Settings.StoreTables) return;
         var table = stored.State;
         table.StandIns = _seats.Where(s => s.StandIn).Select(s => s.Number).ToList();
         table.Abandoned = _abandoned;

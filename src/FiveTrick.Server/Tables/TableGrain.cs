@@ -40,6 +40,8 @@ public sealed partial class TableGrain(
 
     private string GameId => this.GetPrimaryKeyString();
 
+    private ILobbyTableGrain LobbyTable => GrainFactory.GetGrain<ILobbyTableGrain>(stored.State.LobbyId);
+
     private ServerSettings Settings => settings.Value;
 
     public async Task Start(TableSetup setup)
@@ -58,6 +60,7 @@ public sealed partial class TableGrain(
         };
         SetUp(stored.State);
         for (int i = 0; i < _seats.Count; i++) _seats[i].Token = setup.Seats[i].Token;
+        if (Settings.StoreTables) await RememberLobbyAsync();
         StartClock();
         log.LogInformation("Game {Game} dealt: {Seats} seats, {Rules} rules", GameId, _seats.Count, setup.AmericanRules ? "American" : "Canadian");
         await AfterChangeAsync();
@@ -74,6 +77,19 @@ public sealed partial class TableGrain(
         _state = TableState.NewGame(RuleOptions.Online(_seats.Count, table.AmericanRules), firstDealer);
         _state.Deal(ref _shuffle);
         _turnStartedAt = now;
+    }
+
+    // Without it a seat that enters by its lobby after a restart finds nothing; the game itself goes on regardless.
+    private async Task RememberLobbyAsync()
+    {
+        try
+        {
+            await LobbyTable.Set(GameId);
+        }
+        catch (Exception e)
+        {
+            log.LogWarning(e, "Game {Game}: the store did not take which lobby it came from", GameId);
+        }
     }
 
     private void StartClock()
@@ -193,7 +209,12 @@ public sealed partial class TableGrain(
         StopTimers();
         try
         {
-            await stored.ClearStateAsync();
+            if (Settings.StoreTables)
+            {
+                // The lobby's entry first: clearing the table's record empties what names the lobby.
+                await LobbyTable.Clear(GameId);
+                await stored.ClearStateAsync();
+            }
         }
         catch (Exception e)
         {
