@@ -60,6 +60,36 @@ public sealed class TableStorageTests
         }
     }
 
+    [Fact]
+    public async Task A_stored_table_nobody_comes_back_to_is_woken_at_start_and_ends_on_its_own_clock()
+    {
+        var folder = Directory.CreateTempSubdirectory("fivetrick-table-store-").FullName;
+        try
+        {
+            string gameId;
+            await using (var first = await TestServer.StartAsync(TestServer.Unthrottled, folder))
+            {
+                var players = await EnteredAsync(first, 2);
+                gameId = players[0].LastRecord!.ID;
+                foreach (var player in players) await player.DisposeAsync();
+            }
+
+            await using var second = await TestServer.StartAsync(TestServer.UnthrottledWith(("FinishedTableLingerSeconds", "120")), folder, clock: new());
+            await using var watcher = await second.PlayerAsync("Watcher");
+            await watcher.WaitUntilAsync(() => second.Log.Holds($"Game {gameId} taken up again from the store"), "the table to be woken");
+            Assert.Equal(1, await StoredTablesAsync(second));
+            // Past the grace period every seat is the computer's, so the table ends; past its linger it leaves the store.
+            second.MoveClockOn(61);
+            await watcher.WaitUntilAsync(() => second.Log.Holds("no player is left at the table"), "the table to end");
+            second.MoveClockOn(121);
+            await watcher.WaitUntilAsync(() => StoredTablesAsync(second).GetAwaiter().GetResult() == 0, "the table to leave the store");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("""{"Seats":[{"UserKey":"a","Name":"A"},{"UserKey":"b","Name":"B"}],"Moves":[4095]}""", "move 1 is no move at this table")]
     [InlineData("""{"Seats":[{"UserKey":"a","Name":"A"},{"UserKey":"b","Name":"B"}],"Moves":[2,2,2,2,2,2,2,2,2]}""", "is refused")]

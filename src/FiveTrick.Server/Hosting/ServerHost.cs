@@ -133,6 +133,8 @@ public static class ServerHost
             var database = Path.Combine(dataDirectory, StorageNames.DatabaseFile);
             silo.Services.AddGrainStorage(StorageNames.Names, (_, _) => new SqliteGrainStorage(database));
             silo.Services.AddGrainStorage(StorageNames.Tables, (_, _) => new SqliteGrainStorage(database));
+            silo.Services.AddSingleton(new SqliteGrainIndex(database));
+            silo.Services.AddHostedService<StoredTablesTakeUp>();
         }
     }
 
