@@ -131,8 +131,10 @@ public static class ServerHost
         {
             silo.UseLocalhostClustering(siloPort, gatewayPort: 0, serviceId: settings.ServiceId, clusterId: settings.ClusterId);
             var database = Path.Combine(dataDirectory, StorageNames.DatabaseFile);
-            silo.Services.AddGrainStorage(StorageNames.Names, (_, _) => new SqliteGrainStorage(database));
-            silo.Services.AddGrainStorage(StorageNames.Tables, (_, _) => new SqliteGrainStorage(database));
+            // One store for both: a SQLite file wants a single writer.
+            silo.Services.AddSingleton(_ => new SqliteGrainStorage(database));
+            silo.Services.AddGrainStorage(StorageNames.Names, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
+            silo.Services.AddGrainStorage(StorageNames.Tables, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
             silo.Services.AddSingleton(new SqliteGrainIndex(database));
             silo.Services.AddHostedService<StoredTablesTakeUp>();
         }

@@ -7,11 +7,13 @@ namespace FiveTrick.Server.Storage;
 
 /// <summary>
 /// Grain state in one SQLite file of the data folder: the single-node default for names and
-/// tokens, so they survive a restart. Every statement is parameterised.
+/// tokens and for the tables in play, so they survive a restart. Every statement is
+/// parameterised; writes go through the file's one <see cref="SqliteWriter"/>.
 /// </summary>
-public sealed class SqliteGrainStorage : IGrainStorage
+public sealed class SqliteGrainStorage : IGrainStorage, IDisposable
 {
     private readonly string _connectionString;
+    private readonly SqliteWriter _writer;
 
     public SqliteGrainStorage(string databasePath)
     {
@@ -34,6 +36,7 @@ public sealed class SqliteGrainStorage : IGrainStorage
                 PRIMARY KEY (grain_id, state_name));
             """;
         command.ExecuteNonQuery();
+        _writer = new SqliteWriter(_connectionString);
     }
 
     public async Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
@@ -59,18 +62,14 @@ public sealed class SqliteGrainStorage : IGrainStorage
     public async Task WriteStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
         var newEtag = Guid.NewGuid().ToString("N");
-        await using var connection = Open();
-        await using var command = connection.CreateCommand();
         // The etag guards against a second activation writing over the first.
-        command.CommandText = grainState.ETag is null
+        var sql = grainState.ETag is null
             ? "INSERT INTO grain_state (grain_id, state_name, etag, data) VALUES ($id, $name, $new, $data) ON CONFLICT DO NOTHING"
             : "UPDATE grain_state SET etag = $new, data = $data WHERE grain_id = $id AND state_name = $name AND etag = $old";
-        command.Parameters.AddWithValue("$id", grainId.ToString());
-        command.Parameters.AddWithValue("$name", stateName);
-        command.Parameters.AddWithValue("$new", newEtag);
-        command.Parameters.AddWithValue("$data", JsonSerializer.Serialize(grainState.State));
-        if (grainState.ETag is not null) command.Parameters.AddWithValue("$old", grainState.ETag);
-        if (await command.ExecuteNonQueryAsync() != 1)
+        var changed = await _writer.ExecuteAsync(sql,
+            ("$id", grainId.ToString()), ("$name", stateName), ("$new", newEtag),
+            ("$data", JsonSerializer.Serialize(grainState.State)), ("$old", grainState.ETag ?? ""));
+        if (changed != 1)
             throw new InconsistentStateException($"grain state of {grainId} changed under this activation", grainState.ETag ?? "", newEtag);
         grainState.ETag = newEtag;
         grainState.RecordExists = true;
@@ -78,16 +77,14 @@ public sealed class SqliteGrainStorage : IGrainStorage
 
     public async Task ClearStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
-        await using var connection = Open();
-        await using var command = connection.CreateCommand();
-        command.CommandText = "DELETE FROM grain_state WHERE grain_id = $id AND state_name = $name";
-        command.Parameters.AddWithValue("$id", grainId.ToString());
-        command.Parameters.AddWithValue("$name", stateName);
-        await command.ExecuteNonQueryAsync();
+        await _writer.ExecuteAsync("DELETE FROM grain_state WHERE grain_id = $id AND state_name = $name",
+            ("$id", grainId.ToString()), ("$name", stateName));
         grainState.State = Activator.CreateInstance<T>();
         grainState.ETag = null;
         grainState.RecordExists = false;
     }
+
+    public void Dispose() => _writer.Dispose();
 
     private SqliteConnection Open()
     {
