@@ -92,6 +92,7 @@ public static class ServerHost
         // Orleans' placement runs through a resilience pipeline that logs two lines a grain activation.
         builder.Logging.AddFilter("Polly", LogLevel.Warning);
         builder.Services.AddSingleton(Options.Create(settings));
+        builder.Services.AddSingleton(options?.GameTime is { } gameTime ? new GameClock(gameTime) : GameClock.System);
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
         var connectionCap = ConnectionCap.From(settings);
         builder.Services.AddSingleton(connectionCap);
@@ -131,7 +132,7 @@ public static class ServerHost
             signalR.AddStackExchangeRedis(settings.RedisConnection, redis =>
                 redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.ServiceId + ":signalr"));
 
-        builder.UseOrleans(silo => ConfigureSilo(silo, settings));
+        builder.UseOrleans(silo => ConfigureSilo(silo, settings, dataDirectory));
         options?.ConfigureServices?.Invoke(builder.Services);
 
         var app = builder.Build();
@@ -147,13 +148,14 @@ public static class ServerHost
         return app;
     }
 
-    private static void ConfigureSilo(ISiloBuilder silo, ServerSettings settings)
+    private static void ConfigureSilo(ISiloBuilder silo, ServerSettings settings, string dataDirectory)
     {
         var siloPort = settings.SiloPort != 0 ? settings.SiloPort : FreeTcpPort();
         if (settings.UsesRedis)
         {
             silo.UseRedisClustering(redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
             silo.AddRedisGrainStorage(StorageNames.Names, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
+            silo.AddRedisGrainStorage(StorageNames.Tables, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
             silo.Configure<ClusterOptions>(cluster =>
             {
                 cluster.ClusterId = settings.ClusterId;
@@ -164,7 +166,13 @@ public static class ServerHost
         else
         {
             silo.UseLocalhostClustering(siloPort, gatewayPort: 0, serviceId: settings.ServiceId, clusterId: settings.ClusterId);
-            silo.Services.AddGrainStorage(StorageNames.Names, (services, _) => new SqliteGrainStorage(services.GetRequiredService<SqliteStore>()));
+            var database = Path.Combine(dataDirectory, StorageNames.DatabaseFile);
+            // One store for both: a SQLite file wants a single writer, the node's SqliteStore.
+            silo.Services.AddSingleton(services => new SqliteGrainStorage(services.GetRequiredService<SqliteStore>(), services.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+            silo.Services.AddGrainStorage(StorageNames.Names, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
+            silo.Services.AddGrainStorage(StorageNames.Tables, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
+            silo.Services.AddSingleton(new SqliteGrainIndex(database));
+            silo.Services.AddHostedService<StoredTablesTakeUp>();
         }
     }
 

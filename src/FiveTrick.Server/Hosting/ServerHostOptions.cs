@@ -13,4 +13,6 @@ public sealed class ServerHostOptions
     public string[] Args { get; set; } = [];
     /// <summary>Runs last over the server's services: tests put a failing part in place of a real one.</summary>
     public Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? ConfigureServices { get; set; }
+    /// <summary>The clock of the game's limits; a test gives a fake one to move on at will.</summary>
+    public TimeProvider? GameTime { get; set; }
 }

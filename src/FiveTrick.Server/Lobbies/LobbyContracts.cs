@@ -61,6 +61,8 @@ public interface ILobbyGrain : IGrainWithStringKey
     /// <summary>The game this member was seated at, or null.</summary>
     Task<string?> GameFor(string token);
     Task GameEnded(string gameId);
+    /// <summary>The lobby's own clock: closes it once idle past the limit.</summary>
+    Task Sweep();
 }
 
 /// <summary>The joinable lobbies of the whole cluster, for "SendLobbies".</summary>

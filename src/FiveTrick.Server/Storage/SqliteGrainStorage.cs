@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Orleans.Runtime;
 using Orleans.Storage;
 
@@ -6,9 +7,9 @@ namespace FiveTrick.Server.Storage;
 
 /// <summary>
 /// Grain state in the node's <see cref="SqliteStore"/>: the single-node default for names and
-/// tokens, so they survive a restart.
+/// tokens and for the tables in play, so they survive a restart.
 /// </summary>
-public sealed class SqliteGrainStorage(SqliteStore store) : IGrainStorage
+public sealed class SqliteGrainStorage(SqliteStore store, ILogger<SqliteGrainStorage> log) : IGrainStorage
 {
     public async Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
@@ -20,8 +21,19 @@ public sealed class SqliteGrainStorage(SqliteStore store) : IGrainStorage
             return;
         }
         grainState.ETag = row.ETag;
-        grainState.State = JsonSerializer.Deserialize<T>(row.Data) ?? Activator.CreateInstance<T>();
-        grainState.RecordExists = true;
+        try
+        {
+            grainState.State = JsonSerializer.Deserialize<T>(row.Data) ?? Activator.CreateInstance<T>();
+            grainState.RecordExists = true;
+        }
+        catch (JsonException e)
+        {
+            // A record that does not decode is of no use to the grain; it starts afresh and its
+            // next write replaces the record (the etag is kept for that), rather than failing every activation.
+            log.LogWarning("The stored {State} of {Grain} does not decode ({Reason}); it is taken as empty", stateName, grainId, e.Message);
+            grainState.State = Activator.CreateInstance<T>();
+            grainState.RecordExists = false;
+        }
     }
 
     public async Task WriteStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)

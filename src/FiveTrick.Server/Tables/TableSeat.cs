@@ -3,12 +3,15 @@ using FiveTrick.Rules;
 namespace FiveTrick.Server.Tables;
 
 /// <summary>One seat of a table: who owns it, which connection speaks for it, and whether the computer plays it.</summary>
-internal sealed class TableSeat(int number, string token, string name, DateTime since)
+internal sealed class TableSeat(int number, string userKey, string name, DateTime since)
 {
     /// <summary>The seat number on the wire; the rules core's seat is <see cref="Player"/>.</summary>
     public int Number { get; } = number;
     public Players Player => Seats.At(Number - 1);
-    public string Token { get; } = token;
+    /// <summary>The owner's user key: what the store keeps in place of the token.</summary>
+    public string UserKey { get; } = userKey;
+    /// <summary>The owner's token, once it has proved it on this activation; the seat's own record carries it.</summary>
+    public string? Token { get; set; }
     public string Name { get; } = name;
     /// <summary>What other seats see in place of the token.</summary>
     public string PublicId => "seat-" + Number;
