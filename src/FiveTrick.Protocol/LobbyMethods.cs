@@ -25,6 +25,8 @@ public static class LobbyServerMethods
     public const string DestroyLobby = "DestroyLobby";
     /// <summary>()</summary>
     public const string Ping = "Ping";
+    /// <summary>(token): answered with "Leaderboard"</summary>
+    public const string GetLeaderboard = "GetLeaderboard";
 }
 
 /// <summary>Lobby hub methods the server calls on a client.</summary>
@@ -46,4 +48,6 @@ public static class LobbyClientMethods
     public const string UnableToJoinGame = "UnableToJoinGame";
     /// <summary>(lobbies: a list of lobby records)</summary>
     public const string SetLobbies = "SetLobbies";
+    /// <summary>(leaderboard: the best rated players and the caller's own place)</summary>
+    public const string Leaderboard = "Leaderboard";
 }

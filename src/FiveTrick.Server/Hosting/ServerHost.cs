@@ -4,6 +4,7 @@ using FiveTrick.Protocol;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.Ratings;
 using FiveTrick.Server.Storage;
 using FiveTrick.Server.Tables;
 using Microsoft.AspNetCore.Builder;
@@ -87,6 +88,10 @@ public static class ServerHost
         builder.Services.AddSingleton<LobbyService>();
         builder.Services.AddSingleton<GameNotifier>();
         builder.Services.AddSingleton<GameService>();
+        builder.Services.AddSingleton<IRatingStore>(settings.UsesRedis
+            ? new RedisRatingStore(new Lazy<IConnectionMultiplexer>(() => ConnectionMultiplexer.Connect(settings.RedisConnection)), settings.ServiceId)
+            : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
+        builder.Services.AddSingleton<RatingService>();
 
         var signalR = builder.Services
             .AddSignalR(hub =>

@@ -38,6 +38,9 @@ public sealed class LobbyHub(LobbyService lobbies) : Hub
     [HubMethodName(LobbyServerMethods.DestroyLobby)]
     public Task DestroyLobby(string token) => lobbies.DestroyAsync(Context, token);
 
+    [HubMethodName(LobbyServerMethods.GetLeaderboard)]
+    public Task GetLeaderboard(string token) => lobbies.LeaderboardAsync(Context, Clients.Caller, token);
+
     [HubMethodName(LobbyServerMethods.Ping)]
     public Task Ping() => Task.CompletedTask;
 }

@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Rules;
 using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Lobbies;
+using FiveTrick.Server.Ratings;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Orleans;
@@ -14,7 +15,7 @@ namespace FiveTrick.Server.Tables;
 /// every seat its own record after each change. State lives in memory for the game's life.
 /// </summary>
 public sealed partial class TableGrain(
-    GameNotifier notifier, IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
+    GameNotifier notifier, RatingService ratings, IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
 {
     private TableSetup? _setup;
     private TableState? _state;
@@ -27,6 +28,7 @@ public sealed partial class TableGrain(
     private DateTime _turnStartedAt;
     private IGrainTimer? _standInMove;
     private bool _finished;
+    private bool _rated;
     // Ended for want of players: a seat that comes back is told so, until the table is removed.
     private bool _abandoned;
     private DateTime _removeAt;
@@ -76,6 +78,12 @@ public sealed partial class TableGrain(
             if (state.Phase == GameState.Dealing) DealNextHand();
             _turnStartedAt = DateTime.UtcNow;
             CancelStandInMove();
+            // Rated before the last record goes out, so a player who sees the end reads the new rating.
+            if (state.IsGameOver && !_rated)
+            {
+                _rated = true;
+                await ratings.RecordGameAsync(FinalSeats());
+            }
             await BroadcastAsync();
             if (state.IsGameOver)
             {
@@ -154,6 +162,14 @@ public sealed partial class TableGrain(
         _clock = null;
         DeactivateOnIdle();
     }
+
+    // Every seat of a lobby's table is a person's; a stand-in playing a lost seat at the end
+    // does not spare its owner the result.
+    private List<FinalSeat> FinalSeats() => _seats.Select(seat =>
+    {
+        var side = Seats.ScoringSeat(seat.Player, _seats.Count);
+        return new FinalSeat(Names.UserKey.Of(seat.Token), seat.Name, Seats.Index(side), _state!.TotalOf(side), _state.FailedBidsOf(side), Person: true);
+    }).ToList();
 
     private TableSeat? SeatOf(Players player) =>
         player is >= Players.Player and <= Players.Opponent3 && Seats.Index(player) < _seats.Count ? _seats[Seats.Index(player)] : null;

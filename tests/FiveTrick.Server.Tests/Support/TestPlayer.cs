@@ -20,6 +20,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
     private readonly List<bool> _nameAnswers = [];
     private readonly List<(string LobbyId, string Inviter)> _invitations = [];
     private readonly List<List<Lobby>> _lobbyLists = [];
+    private readonly List<Leaderboard> _leaderboards = [];
     private Lobby? _lobby;
     private int _unableToJoin, _destroyed, _endedByDisconnect;
 
@@ -43,6 +44,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
         {
             lock (_gate) { _payloads.Add(JsonSerializer.Serialize(lobbies)); _lobbyLists.Add(lobbies); }
         });
+        Lobby.On<Leaderboard>(LobbyClientMethods.Leaderboard, board => { lock (_gate) _leaderboards.Add(board); });
         Game.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         Game.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
     }
@@ -61,6 +63,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
     public IReadOnlyList<bool> NameAnswers { get { lock (_gate) return [.. _nameAnswers]; } }
     public IReadOnlyList<(string LobbyId, string Inviter)> Invitations { get { lock (_gate) return [.. _invitations]; } }
     public IReadOnlyList<List<Lobby>> LobbyLists { get { lock (_gate) return [.. _lobbyLists]; } }
+    public IReadOnlyList<Leaderboard> Leaderboards { get { lock (_gate) return [.. _leaderboards]; } }
     public int UnableToJoin { get { lock (_gate) return _unableToJoin; } }
     public int Destroyed { get { lock (_gate) return _destroyed; } }
     public int EndedByDisconnect { get { lock (_gate) return _endedByDisconnect; } }
@@ -83,6 +86,14 @@ public sealed partial class TestPlayer : IAsyncDisposable
 
     public Task CreateLobbyAsync(int seats, bool americanRules = false) =>
         Lobby.InvokeAsync(LobbyServerMethods.CreateLobby, Token, Name, seats, americanRules);
+
+    public async Task<Leaderboard> LeaderboardAsync()
+    {
+        int before = Leaderboards.Count;
+        await Lobby.InvokeAsync(LobbyServerMethods.GetLeaderboard, Token);
+        await WaitUntilAsync(() => Leaderboards.Count > before, "leaderboard");
+        return Leaderboards[^1];
+    }
 
     public Task JoinAsync(string lobbyId) => Lobby.InvokeAsync(LobbyServerMethods.JoinGame, Token, lobbyId);
 
