@@ -22,6 +22,8 @@ public static class GameServerMethods
     public const string PlayCard = "PlayCard";
     /// <summary>(gameId, token)</summary>
     public const string Ping = "Ping";
+    /// <summary>(presetId, token, gameId): one of <see cref="ChatPresets"/> to the table</summary>
+    public const string SendChat = "SendChat";
 }
 
 /// <summary>Game hub methods the server calls on a client.</summary>
@@ -31,4 +33,6 @@ public static class GameClientMethods
     public const string BroadcastGame = "broadcastGame";
     /// <summary>()</summary>
     public const string EndGameBecauseOfDisconnect = "EndGameBecauseOfDisconnect";
+    /// <summary>(senderName, presetId)</summary>
+    public const string Chat = "Chat";
 }

@@ -27,6 +27,8 @@ public static class LobbyServerMethods
     public const string Ping = "Ping";
     /// <summary>(token): answered with "Leaderboard"</summary>
     public const string GetLeaderboard = "GetLeaderboard";
+    /// <summary>(presetId, token, lobbyId): one of <see cref="ChatPresets"/> to the lobby's members</summary>
+    public const string SendLobbyChat = "SendLobbyChat";
 }
 
 /// <summary>Lobby hub methods the server calls on a client.</summary>
@@ -50,4 +52,6 @@ public static class LobbyClientMethods
     public const string SetLobbies = "SetLobbies";
     /// <summary>(leaderboard: the best rated players and the caller's own place)</summary>
     public const string Leaderboard = "Leaderboard";
+    /// <summary>(senderName, presetId)</summary>
+    public const string LobbyChat = "LobbyChat";
 }

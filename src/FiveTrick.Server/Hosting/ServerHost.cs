@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using FiveTrick.Protocol;
+using FiveTrick.Server.Chat;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
@@ -14,6 +15,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Options;
 using Orleans.Configuration;
@@ -92,6 +94,8 @@ public static class ServerHost
             ? new RedisRatingStore(new Lazy<IConnectionMultiplexer>(() => ConnectionMultiplexer.Connect(settings.RedisConnection)), settings.ServiceId)
             : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
         builder.Services.AddSingleton<RatingService>();
+        builder.Services.AddSingleton<ChatService>();
+        builder.Services.TryAddSingleton(TimeProvider.System);
 
         var signalR = builder.Services
             .AddSignalR(hub =>

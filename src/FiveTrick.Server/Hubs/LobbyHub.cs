@@ -1,11 +1,12 @@
 using FiveTrick.Protocol;
+using FiveTrick.Server.Chat;
 using FiveTrick.Server.Lobbies;
 using Microsoft.AspNetCore.SignalR;
 
 namespace FiveTrick.Server.Hubs;
 
 /// <summary>The lobby hub ("/TaberlinHub"): names, lobbies, invitations.</summary>
-public sealed class LobbyHub(LobbyService lobbies) : Hub
+public sealed class LobbyHub(LobbyService lobbies, ChatService chat) : Hub
 {
     [HubMethodName(LobbyServerMethods.CheckName)]
     public Task CheckName(string token) => lobbies.CheckNameAsync(Context, Clients.Caller, token);
@@ -40,6 +41,9 @@ public sealed class LobbyHub(LobbyService lobbies) : Hub
 
     [HubMethodName(LobbyServerMethods.GetLeaderboard)]
     public Task GetLeaderboard(string token) => lobbies.LeaderboardAsync(Context, Clients.Caller, token);
+
+    [HubMethodName(LobbyServerMethods.SendLobbyChat)]
+    public Task SendLobbyChat(int presetId, string token, string lobbyId) => chat.LobbyChatAsync(Context, presetId, token, lobbyId);
 
     [HubMethodName(LobbyServerMethods.Ping)]
     public Task Ping() => Task.CompletedTask;

@@ -61,6 +61,8 @@ public interface ILobbyGrain : IGrainWithStringKey
     /// <summary>The game this member was seated at, or null.</summary>
     Task<string?> GameFor(string token);
     Task GameEnded(string gameId);
+    /// <summary>Every member's token when the token is a member's, else null.</summary>
+    Task<List<string>?> MemberTokensFor(string token);
 }
 
 /// <summary>The joinable lobbies of the whole cluster, for "SendLobbies".</summary>

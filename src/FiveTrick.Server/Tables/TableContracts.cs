@@ -39,4 +39,6 @@ public interface ITableGrain : IGrainWithStringKey
     /// <summary>Applies a seat's action; the refusal, or empty when done.</summary>
     Task<string> Act(string token, string connectionId, SeatAction action);
     Task Disconnected(string token, string connectionId);
+    /// <summary>The connections bound to the table's seats, when the token's seat is bound to this connection; else null.</summary>
+    Task<List<string>?> ConnectionsFor(string token, string connectionId);
 }

@@ -21,6 +21,8 @@ public sealed partial class TestPlayer : IAsyncDisposable
     private readonly List<(string LobbyId, string Inviter)> _invitations = [];
     private readonly List<List<Lobby>> _lobbyLists = [];
     private readonly List<Leaderboard> _leaderboards = [];
+    private readonly List<(string Sender, int Preset)> _lobbyChat = [];
+    private readonly List<(string Sender, int Preset)> _tableChat = [];
     private Lobby? _lobby;
     private int _unableToJoin, _destroyed, _endedByDisconnect;
 
@@ -45,8 +47,10 @@ public sealed partial class TestPlayer : IAsyncDisposable
             lock (_gate) { _payloads.Add(JsonSerializer.Serialize(lobbies)); _lobbyLists.Add(lobbies); }
         });
         Lobby.On<Leaderboard>(LobbyClientMethods.Leaderboard, board => { lock (_gate) _leaderboards.Add(board); });
+        Lobby.On<string, int>(LobbyClientMethods.LobbyChat, (sender, preset) => { lock (_gate) _lobbyChat.Add((sender, preset)); });
         Game.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         Game.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
+        Game.On<string, int>(GameClientMethods.Chat, (sender, preset) => { lock (_gate) _tableChat.Add((sender, preset)); });
     }
 
     public string Token { get; }
@@ -64,6 +68,8 @@ public sealed partial class TestPlayer : IAsyncDisposable
     public IReadOnlyList<(string LobbyId, string Inviter)> Invitations { get { lock (_gate) return [.. _invitations]; } }
     public IReadOnlyList<List<Lobby>> LobbyLists { get { lock (_gate) return [.. _lobbyLists]; } }
     public IReadOnlyList<Leaderboard> Leaderboards { get { lock (_gate) return [.. _leaderboards]; } }
+    public IReadOnlyList<(string Sender, int Preset)> LobbyChat { get { lock (_gate) return [.. _lobbyChat]; } }
+    public IReadOnlyList<(string Sender, int Preset)> TableChat { get { lock (_gate) return [.. _tableChat]; } }
     public int UnableToJoin { get { lock (_gate) return _unableToJoin; } }
     public int Destroyed { get { lock (_gate) return _destroyed; } }
     public int EndedByDisconnect { get { lock (_gate) return _endedByDisconnect; } }
