@@ -46,7 +46,10 @@ public sealed class LobbyListing
     /// <summary>User keys of the invited.</summary>
     [Id(6)] public List<string> InvitedUsers { get; set; } = [];
 
-    public bool Joinable => Seats is 2 or 3 && MemberNames.Count < Seats;
+    public bool Joinable => IsTableSize(Seats) && MemberNames.Count < Seats;
+
+    /// <summary>A lobby seats as many as a table the rules core deals: two, three, or four in partnerships.</summary>
+    public static bool IsTableSize(int seats) => seats is >= Rules.Seats.MinCount and <= Rules.Seats.MaxCount;
 }
 
 public interface ILobbyGrain : IGrainWithStringKey

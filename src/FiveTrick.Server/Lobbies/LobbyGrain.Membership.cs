@@ -7,7 +7,7 @@ public sealed partial class LobbyGrain
     public async Task<LobbyResult> Create(Member host, int seats, bool americanRules)
     {
         if (_created) return LobbyResult.Refused("lobby already exists");
-        if (seats is not (2 or 3)) return LobbyResult.Refused($"seats must be 2 or 3, not {seats}");
+        if (!LobbyListing.IsTableSize(seats)) return LobbyResult.Refused($"seats must be 2, 3 or 4, not {seats}");
         _created = true;
         _hostToken = host.Token;
         _hostSecret = Guid.NewGuid().ToString("N");
@@ -31,7 +31,7 @@ public sealed partial class LobbyGrain
             await notifier.SendLobbyAsync(member.Token, RecordFor(member));
             return LobbyResult.Done;
         }
-        if (_seats is not (2 or 3) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
+        if (!LobbyListing.IsTableSize(_seats) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
         if (_inviteOnly && !_invited.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("invitation only");
         _members.Add(member);
         Touch();
