@@ -29,6 +29,10 @@ public static class LobbyServerMethods
     public const string GetLeaderboard = "GetLeaderboard";
     /// <summary>(presetId, token, lobbyId): one of <see cref="ChatPresets"/> to the lobby's members</summary>
     public const string SendLobbyChat = "SendLobbyChat";
+    /// <summary>(token): answered with "PastGames"</summary>
+    public const string GetPastGames = "GetPastGames";
+    /// <summary>(token, gameId): answered with "PastGame"</summary>
+    public const string GetPastGame = "GetPastGame";
 }
 
 /// <summary>Lobby hub methods the server calls on a client.</summary>
@@ -54,4 +58,8 @@ public static class LobbyClientMethods
     public const string Leaderboard = "Leaderboard";
     /// <summary>(senderName, presetId)</summary>
     public const string LobbyChat = "LobbyChat";
+    /// <summary>(games: the caller's finished games, newest first)</summary>
+    public const string PastGames = "PastGames";
+    /// <summary>(gameId, recordJson: the game's whole record, or empty when the caller did not sit in it)</summary>
+    public const string PastGame = "PastGame";
 }

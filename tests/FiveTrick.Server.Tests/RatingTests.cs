@@ -62,17 +62,7 @@ public sealed class RatingTests
     /// <summary>Seats the players (the first hosts), plays the game out and gives each seat's finish as its last record shows it.</summary>
     private static async Task<List<FinalSeat>> PlayToTheEndAsync(TestPlayer[] table)
     {
-        await TestTables.SeatAsync(table);
-        var lobbyId = table[0].CurrentLobby!.ID;
-        foreach (var player in table)
-        {
-            player.AutoPlay = true;
-            await player.EnterGameAsync(lobbyId);
-        }
-        foreach (var player in table)
-            await player.WaitUntilAsync(() => player.LastRecord is { EndGame: true } last && last.lobbyId == lobbyId, "end of the game", seconds: 90);
-        foreach (var player in table) player.AutoPlay = false;
-
+        await TestTables.PlayToTheEndAsync(table);
         var last = table[0].LastRecord!;
         return table.Select(player =>
         {

@@ -5,6 +5,7 @@ using FiveTrick.Server.Chat;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.PastGames;
 using FiveTrick.Server.Ratings;
 using FiveTrick.Server.Storage;
 using FiveTrick.Server.Tables;
@@ -90,11 +91,17 @@ public static class ServerHost
         builder.Services.AddSingleton<LobbyService>();
         builder.Services.AddSingleton<GameNotifier>();
         builder.Services.AddSingleton<GameService>();
+        // One connection for the server's own Redis data, made when first needed.
+        var redis = new Lazy<IConnectionMultiplexer>(() => ConnectionMultiplexer.Connect(settings.RedisConnection));
         builder.Services.AddSingleton<IRatingStore>(settings.UsesRedis
-            ? new RedisRatingStore(new Lazy<IConnectionMultiplexer>(() => ConnectionMultiplexer.Connect(settings.RedisConnection)), settings.ServiceId)
+            ? new RedisRatingStore(redis, settings.ServiceId)
             : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
         builder.Services.AddSingleton<RatingService>();
         builder.Services.AddSingleton<ChatService>();
+        builder.Services.AddSingleton<IPastGameStore>(settings.UsesRedis
+            ? new RedisPastGameStore(redis, settings.ServiceId)
+            : new SqlitePastGameStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
+        builder.Services.AddSingleton<PastGameService>();
         builder.Services.TryAddSingleton(TimeProvider.System);
 
         var signalR = builder.Services

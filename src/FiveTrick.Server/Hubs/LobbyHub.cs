@@ -1,12 +1,13 @@
 using FiveTrick.Protocol;
 using FiveTrick.Server.Chat;
 using FiveTrick.Server.Lobbies;
+using FiveTrick.Server.PastGames;
 using Microsoft.AspNetCore.SignalR;
 
 namespace FiveTrick.Server.Hubs;
 
 /// <summary>The lobby hub ("/TaberlinHub"): names, lobbies, invitations.</summary>
-public sealed class LobbyHub(LobbyService lobbies, ChatService chat) : Hub
+public sealed class LobbyHub(LobbyService lobbies, ChatService chat, PastGameService pastGames) : Hub
 {
     [HubMethodName(LobbyServerMethods.CheckName)]
     public Task CheckName(string token) => lobbies.CheckNameAsync(Context, Clients.Caller, token);
@@ -44,6 +45,12 @@ public sealed class LobbyHub(LobbyService lobbies, ChatService chat) : Hub
 
     [HubMethodName(LobbyServerMethods.SendLobbyChat)]
     public Task SendLobbyChat(int presetId, string token, string lobbyId) => chat.LobbyChatAsync(Context, presetId, token, lobbyId);
+
+    [HubMethodName(LobbyServerMethods.GetPastGames)]
+    public Task GetPastGames(string token) => pastGames.ListAsync(Context, Clients.Caller, token);
+
+    [HubMethodName(LobbyServerMethods.GetPastGame)]
+    public Task GetPastGame(string token, string gameId) => pastGames.RecordAsync(Context, Clients.Caller, token, gameId);
 
     [HubMethodName(LobbyServerMethods.Ping)]
     public Task Ping() => Task.CompletedTask;

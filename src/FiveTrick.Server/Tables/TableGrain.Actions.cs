@@ -97,6 +97,7 @@ public sealed partial class TableGrain
     private bool TryApplyMove(TableSeat seat, GameAction move, out string? refusal)
     {
         if (!_state!.TryApply(seat.Player, move, out refusal)) return false;
+        _recorder!.Moved(seat.Player, move);
         if (move.Kind == ActionKind.Play) _handPlays.Add((seat.Number, move.Card));
         _reDealPending = false;
         return true;

@@ -1,7 +1,9 @@
 using FiveTrick.Cards;
 using FiveTrick.Rules;
+using FiveTrick.Rules.Records;
 using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Lobbies;
+using FiveTrick.Server.PastGames;
 using FiveTrick.Server.Ratings;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
@@ -15,11 +17,12 @@ namespace FiveTrick.Server.Tables;
 /// every seat its own record after each change. State lives in memory for the game's life.
 /// </summary>
 public sealed partial class TableGrain(
-    GameNotifier notifier, RatingService ratings, IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
+    GameNotifier notifier, RatingService ratings, PastGameService pastGames, IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
 {
     private TableSetup? _setup;
     private TableState? _state;
     private FastRandom _shuffle;
+    private GameRecorder? _recorder;
     private readonly List<TableSeat> _seats = [];
     // The cards of the hand in play, in playing order; the ended hand's while its re-deal record waits.
     private readonly List<(int Seat, Card Card)> _handPlays = [];
@@ -50,8 +53,10 @@ public sealed partial class TableGrain(
         ulong seed = setup.Seed is { } fixedSeed ? (ulong)fixedSeed : (ulong)Random.Shared.NextInt64();
         _shuffle = new FastRandom(seed);
         var firstDealer = Seats.At(_shuffle.Below(_seats.Count));
-        _state = TableState.NewGame(RuleOptions.Online(_seats.Count, setup.AmericanRules), firstDealer);
-        _state.Deal(ref _shuffle);
+        var options = RuleOptions.Online(_seats.Count, setup.AmericanRules);
+        _state = TableState.NewGame(options, firstDealer);
+        _recorder = new GameRecorder(options, firstDealer, _seats.Select(s => s.Name).ToList(), online: true, new DateTimeOffset(now, TimeSpan.Zero));
+        _recorder.Deal(_state, ref _shuffle);
         _turnStartedAt = now;
         StartClock();
         log.LogInformation("Game {Game} dealt: {Seats} seats, {Rules} rules", GameId, _seats.Count, setup.AmericanRules ? "American" : "Canadian");
@@ -127,7 +132,7 @@ public sealed partial class TableGrain(
         _endedHandPlays = [.. _handPlays];
         _handPlays.Clear();
         _reDealPending = true;
-        _state!.Deal(ref _shuffle);
+        _recorder!.Deal(_state!, ref _shuffle);
     }
 
     private async Task FinishAsync()
@@ -137,6 +142,8 @@ public sealed partial class TableGrain(
         _removeAt = DateTime.UtcNow.AddSeconds(Settings.FinishedTableLingerSeconds);
         var totals = string.Join(", ", _seats.Select(s => $"seat {s.Number}: {_state!.TotalOf(s.Player)}"));
         log.LogInformation("Game {Game} over after {Hands} hands ({Totals})", GameId, _state!.HandsPlayed, totals);
+        _recorder!.Ended(_state);
+        await pastGames.KeepAsync(GameId, _recorder.Record, _seats.Select(s => Names.UserKey.Of(s.Token)).ToList());
         await GrainFactory.GetGrain<ILobbyGrain>(_setup!.LobbyId).GameEnded(GameId);
     }
 

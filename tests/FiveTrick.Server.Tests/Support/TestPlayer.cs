@@ -21,6 +21,8 @@ public sealed partial class TestPlayer : IAsyncDisposable
     private readonly List<(string LobbyId, string Inviter)> _invitations = [];
     private readonly List<List<Lobby>> _lobbyLists = [];
     private readonly List<Leaderboard> _leaderboards = [];
+    private readonly List<List<PastGameSummary>> _pastGameLists = [];
+    private readonly List<(string GameId, string Record)> _pastGames = [];
     private readonly List<(string Sender, int Preset)> _lobbyChat = [];
     private readonly List<(string Sender, int Preset)> _tableChat = [];
     private Lobby? _lobby;
@@ -47,6 +49,8 @@ public sealed partial class TestPlayer : IAsyncDisposable
             lock (_gate) { _payloads.Add(JsonSerializer.Serialize(lobbies)); _lobbyLists.Add(lobbies); }
         });
         Lobby.On<Leaderboard>(LobbyClientMethods.Leaderboard, board => { lock (_gate) _leaderboards.Add(board); });
+        Lobby.On<List<PastGameSummary>>(LobbyClientMethods.PastGames, games => { lock (_gate) _pastGameLists.Add(games); });
+        Lobby.On<string, string>(LobbyClientMethods.PastGame, (gameId, record) => { lock (_gate) _pastGames.Add((gameId, record)); });
         Lobby.On<string, int>(LobbyClientMethods.LobbyChat, (sender, preset) => { lock (_gate) _lobbyChat.Add((sender, preset)); });
         Game.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         Game.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
@@ -92,6 +96,24 @@ public sealed partial class TestPlayer : IAsyncDisposable
 
     public Task CreateLobbyAsync(int seats, bool americanRules = false) =>
         Lobby.InvokeAsync(LobbyServerMethods.CreateLobby, Token, Name, seats, americanRules);
+
+    public async Task<List<PastGameSummary>> PastGamesAsync()
+    {
+        int before = Count(() => _pastGameLists.Count);
+        await Lobby.InvokeAsync(LobbyServerMethods.GetPastGames, Token);
+        await WaitUntilAsync(() => Count(() => _pastGameLists.Count) > before, "list of past games");
+        lock (_gate) return _pastGameLists[^1];
+    }
+
+    public async Task<string> PastGameAsync(string gameId)
+    {
+        int before = Count(() => _pastGames.Count);
+        await Lobby.InvokeAsync(LobbyServerMethods.GetPastGame, Token, gameId);
+        await WaitUntilAsync(() => Count(() => _pastGames.Count) > before, "past game");
+        lock (_gate) return _pastGames[^1].Record;
+    }
+
+    private int Count(Func<int> count) { lock (_gate) return count(); }
 
     public async Task<Leaderboard> LeaderboardAsync()
     {

@@ -34,6 +34,21 @@ public static class TestTables
             await player.WaitUntilAsync(() => player.CurrentLobby?.ID == lobbyId && player.CurrentLobby.StartedGame, "start of the game");
     }
 
+    /// <summary>Seats registered players (the first hosts) and has them play a whole game; returns once every seat has the last record.</summary>
+    public static async Task PlayToTheEndAsync(IReadOnlyList<TestPlayer> table)
+    {
+        await SeatAsync(table);
+        var lobbyId = table[0].CurrentLobby!.ID;
+        foreach (var player in table)
+        {
+            player.AutoPlay = true;
+            await player.EnterGameAsync(lobbyId);
+        }
+        foreach (var player in table)
+            await player.WaitUntilAsync(() => player.LastRecord is { EndGame: true } last && last.lobbyId == lobbyId, "end of the game", seconds: 90);
+        foreach (var player in table) player.AutoPlay = false;
+    }
+
     /// <summary>Starts a table and has every seat enter it and play its own turns.</summary>
     public static async Task<TestPlayer[]> PlayingTableAsync(TestServer server, int seats, bool americanRules = false)
     {
