@@ -24,6 +24,10 @@ public static class GameServerMethods
     public const string Ping = "Ping";
     /// <summary>(presetId, token, gameId): one of <see cref="ChatPresets"/> to the table</summary>
     public const string SendChat = "SendChat";
+    /// <summary>(token, gameId): at a finished table, accept another game with the same players</summary>
+    public const string PlayAgain = "PlayAgain";
+    /// <summary>(token, gameId): at a finished table, leave it; the offer of another game is off</summary>
+    public const string LeaveTable = "LeaveTable";
 }
 
 /// <summary>Game hub methods the server calls on a client.</summary>
@@ -35,4 +39,6 @@ public static class GameClientMethods
     public const string EndGameBecauseOfDisconnect = "EndGameBecauseOfDisconnect";
     /// <summary>(senderName, presetId)</summary>
     public const string Chat = "Chat";
+    /// <summary>(offer: where the offer of another game stands)</summary>
+    public const string Rematch = "Rematch";
 }

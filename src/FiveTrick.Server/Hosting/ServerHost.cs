@@ -98,6 +98,7 @@ public static class ServerHost
             : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
         builder.Services.AddSingleton<RatingService>();
         builder.Services.AddSingleton<ChatService>();
+        builder.Services.AddSingleton<RematchService>();
         builder.Services.AddSingleton<IPastGameStore>(settings.UsesRedis
             ? new RedisPastGameStore(redis, settings.ServiceId)
             : new SqlitePastGameStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));

@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.SignalR;
 namespace FiveTrick.Server.Hubs;
 
 /// <summary>The game hub ("/GameHub"): seats enter their table and send their actions.</summary>
-public sealed class GameHub(GameService games, ChatService chat) : Hub
+public sealed class GameHub(GameService games, ChatService chat, RematchService rematch) : Hub
 {
     [HubMethodName(GameServerMethods.EnterInGame)]
     public Task EnterInGame(string token, string lobbyToken) => games.EnterAsync(Context, token, lobbyToken);
@@ -41,6 +41,12 @@ public sealed class GameHub(GameService games, ChatService chat) : Hub
 
     [HubMethodName(GameServerMethods.SendChat)]
     public Task SendChat(int presetId, string token, string gameId) => chat.TableChatAsync(Context, presetId, token, gameId);
+
+    [HubMethodName(GameServerMethods.PlayAgain)]
+    public Task PlayAgain(string token, string gameId) => rematch.PlayAgainAsync(Context, token, gameId);
+
+    [HubMethodName(GameServerMethods.LeaveTable)]
+    public Task LeaveTable(string token, string gameId) => rematch.LeaveAsync(Context, token, gameId);
 
     public override Task OnDisconnectedAsync(Exception? exception) => games.DisconnectedAsync(Context);
 }

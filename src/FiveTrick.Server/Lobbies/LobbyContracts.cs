@@ -66,6 +66,8 @@ public interface ILobbyGrain : IGrainWithStringKey
     Task GameEnded(string gameId);
     /// <summary>Every member's token when the token is a member's, else null.</summary>
     Task<List<string>?> MemberTokensFor(string token);
+    /// <summary>Opens as a started lobby for another game of a finished table's players, and deals it.</summary>
+    Task<LobbyResult> StartRematch(Tables.TableSetup finished);
 }
 
 /// <summary>The joinable lobbies of the whole cluster, for "SendLobbies".</summary>

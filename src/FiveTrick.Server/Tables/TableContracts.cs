@@ -41,4 +41,8 @@ public interface ITableGrain : IGrainWithStringKey
     Task Disconnected(string token, string connectionId);
     /// <summary>The connections bound to the table's seats, when the token's seat is bound to this connection; else null.</summary>
     Task<List<string>?> ConnectionsFor(string token, string connectionId);
+    /// <summary>The seat accepts another game at this finished table; the refusal, or empty when done.</summary>
+    Task<string> PlayAgain(string token, string connectionId);
+    /// <summary>The seat leaves this finished table; the refusal, or empty when done.</summary>
+    Task<string> LeaveTable(string token, string connectionId);
 }

@@ -25,6 +25,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
     private readonly List<(string GameId, string Record)> _pastGames = [];
     private readonly List<(string Sender, int Preset)> _lobbyChat = [];
     private readonly List<(string Sender, int Preset)> _tableChat = [];
+    private readonly List<RematchOffer> _rematch = [];
     private Lobby? _lobby;
     private int _unableToJoin, _destroyed, _endedByDisconnect;
 
@@ -55,6 +56,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
         Game.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         Game.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
         Game.On<string, int>(GameClientMethods.Chat, (sender, preset) => { lock (_gate) _tableChat.Add((sender, preset)); });
+        Game.On<RematchOffer>(GameClientMethods.Rematch, offer => { lock (_gate) _rematch.Add(offer); });
     }
 
     public string Token { get; }
@@ -73,6 +75,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
     public IReadOnlyList<List<Lobby>> LobbyLists { get { lock (_gate) return [.. _lobbyLists]; } }
     public IReadOnlyList<Leaderboard> Leaderboards { get { lock (_gate) return [.. _leaderboards]; } }
     public IReadOnlyList<(string Sender, int Preset)> LobbyChat { get { lock (_gate) return [.. _lobbyChat]; } }
+    public IReadOnlyList<RematchOffer> Rematch { get { lock (_gate) return [.. _rematch]; } }
     public IReadOnlyList<(string Sender, int Preset)> TableChat { get { lock (_gate) return [.. _tableChat]; } }
     public int UnableToJoin { get { lock (_gate) return _unableToJoin; } }
     public int Destroyed { get { lock (_gate) return _destroyed; } }
