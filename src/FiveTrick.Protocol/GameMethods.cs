@@ -41,4 +41,6 @@ public static class GameClientMethods
     public const string Chat = "Chat";
     /// <summary>(offer: where the offer of another game stands)</summary>
     public const string Rematch = "Rematch";
+    /// <summary>(seatNumber, name): a person has taken the computer player's seat, with its totals</summary>
+    public const string SeatTaken = "SeatTaken";
 }

@@ -33,6 +33,10 @@ public static class LobbyServerMethods
     public const string GetPastGames = "GetPastGames";
     /// <summary>(token, gameId): answered with "PastGame"</summary>
     public const string GetPastGame = "GetPastGame";
+    /// <summary>(token, seats, americanRules): answered with "QuickMatch"</summary>
+    public const string PlayNow = "PlayNow";
+    /// <summary>(token, lobbyId): a quick match starts now, computer players taking the empty seats</summary>
+    public const string FillWithComputers = "FillWithComputers";
 }
 
 /// <summary>Lobby hub methods the server calls on a client.</summary>
@@ -62,4 +66,6 @@ public static class LobbyClientMethods
     public const string PastGames = "PastGames";
     /// <summary>(gameId, recordJson: the game's whole record, or empty when the caller did not sit in it)</summary>
     public const string PastGame = "PastGame";
+    /// <summary>(lobbyId, atRunningTable): the quick match's lobby ("broadcastLobby" follows); at a running table the seat is the caller's when the hand ends</summary>
+    public const string QuickMatch = "QuickMatch";
 }

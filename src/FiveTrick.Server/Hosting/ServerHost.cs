@@ -97,6 +97,7 @@ public static class ServerHost
             ? new RedisRatingStore(redis, settings.ServiceId)
             : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
         builder.Services.AddSingleton<RatingService>();
+        builder.Services.AddSingleton<QuickMatchService>();
         builder.Services.AddSingleton<ChatService>();
         builder.Services.AddSingleton<RematchService>();
         builder.Services.AddSingleton<IPastGameStore>(settings.UsesRedis

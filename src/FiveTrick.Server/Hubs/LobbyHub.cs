@@ -7,7 +7,7 @@ using Microsoft.AspNetCore.SignalR;
 namespace FiveTrick.Server.Hubs;
 
 /// <summary>The lobby hub ("/TaberlinHub"): names, lobbies, invitations.</summary>
-public sealed class LobbyHub(LobbyService lobbies, ChatService chat, PastGameService pastGames) : Hub
+public sealed class LobbyHub(LobbyService lobbies, QuickMatchService quickMatch, ChatService chat, PastGameService pastGames) : Hub
 {
     [HubMethodName(LobbyServerMethods.CheckName)]
     public Task CheckName(string token) => lobbies.CheckNameAsync(Context, Clients.Caller, token);
@@ -51,6 +51,12 @@ public sealed class LobbyHub(LobbyService lobbies, ChatService chat, PastGameSer
 
     [HubMethodName(LobbyServerMethods.GetPastGame)]
     public Task GetPastGame(string token, string gameId) => pastGames.RecordAsync(Context, Clients.Caller, token, gameId);
+
+    [HubMethodName(LobbyServerMethods.PlayNow)]
+    public Task PlayNow(string token, int seats, bool americanRules) => quickMatch.PlayNowAsync(Context, Clients.Caller, token, seats, americanRules);
+
+    [HubMethodName(LobbyServerMethods.FillWithComputers)]
+    public Task FillWithComputers(string token, string lobbyId) => quickMatch.FillNowAsync(Context, token, lobbyId);
 
     [HubMethodName(LobbyServerMethods.Ping)]
     public Task Ping() => Task.CompletedTask;

@@ -35,6 +35,7 @@ public sealed partial class LobbyGrain
         if (_inviteOnly && !_invited.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("invitation only");
         _members.Add(member);
         Touch();
+        if (_quick && _members.Count == _seats) await StartGameAsync();
         await PublishAsync();
         await BroadcastAsync();
         return LobbyResult.Done;
@@ -50,7 +51,8 @@ public sealed partial class LobbyGrain
             await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(token)).LeftLobby(LobbyId);
             return;
         }
-        if (token == _hostToken)
+        // A quick match belongs to no one: it closes only when its last person leaves.
+        if (_quick ? _members.Count(m => !m.Computer) == 1 : token == _hostToken)
         {
             await CloseAsync(notifyMembers: true, exceptToken: token);
             return;

@@ -42,6 +42,7 @@ public sealed partial class LobbyGrain
         _started = true;
         _gameId = gameId;
         log.LogInformation("Lobby {Lobby} started game {Game} with {Seats} seats", LobbyId, gameId, _seats);
+        await QuickMatchStartedAsync();
     }
 
     public Task<string?> GameFor(string token) =>

@@ -57,7 +57,7 @@ public sealed partial class LobbyGrain(
     /// <summary>Removes the lobby: members are told (unless the game took them), the list forgets it.</summary>
     private async Task CloseAsync(bool notifyMembers, string? exceptToken = null)
     {
-        foreach (var member in _members)
+        foreach (var member in _members.Where(m => !m.Computer))
         {
             await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(member.Token)).LeftLobby(LobbyId);
             if (notifyMembers && member.Token != exceptToken) await notifier.SendDestroyAsync(member.Token);
@@ -89,7 +89,7 @@ public sealed partial class LobbyGrain(
 
     private async Task BroadcastAsync()
     {
-        foreach (var member in _members) await notifier.SendLobbyAsync(member.Token, RecordFor(member));
+        foreach (var member in _members.Where(m => !m.Computer)) await notifier.SendLobbyAsync(member.Token, RecordFor(member));
     }
 
     private Task PublishAsync()

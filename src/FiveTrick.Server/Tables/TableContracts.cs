@@ -45,4 +45,6 @@ public interface ITableGrain : IGrainWithStringKey
     Task<string> PlayAgain(string token, string connectionId);
     /// <summary>The seat leaves this finished table; the refusal, or empty when done.</summary>
     Task<string> LeaveTable(string token, string connectionId);
+    /// <summary>Promises a person a computer player's seat from the next hand; the table's lobby, or empty when no seat is free.</summary>
+    Task<string> OfferComputerSeat(Lobbies.Member person);
 }

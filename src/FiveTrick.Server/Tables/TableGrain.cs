@@ -32,6 +32,7 @@ public sealed partial class TableGrain(
     private IGrainTimer? _standInMove;
     private bool _finished;
     private bool _rated;
+    private bool _seatedComputers;
     // Ended for want of players: a seat that comes back is told so, until the table is removed.
     private bool _abandoned;
     private DateTime _removeAt;
@@ -49,7 +50,13 @@ public sealed partial class TableGrain(
         _setup = setup;
         var now = DateTime.UtcNow;
         for (int i = 0; i < setup.Seats.Count; i++)
-            _seats.Add(new TableSeat(i + 1, setup.Seats[i].Token, setup.Seats[i].Name, now));
+        {
+            var member = setup.Seats[i];
+            _seats.Add(member.Computer
+                ? new TableSeat(i + 1, member.Token, member.Name, now) { IsComputer = true, StandIn = true, GoneSince = null }
+                : new TableSeat(i + 1, member.Token, member.Name, now));
+        }
+        _seatedComputers = setup.Seats.Any(m => m.Computer);
         ulong seed = setup.Seed is { } fixedSeed ? (ulong)fixedSeed : (ulong)Random.Shared.NextInt64();
         _shuffle = new FastRandom(seed);
         var firstDealer = Seats.At(_shuffle.Below(_seats.Count));
@@ -80,14 +87,19 @@ public sealed partial class TableGrain(
         var state = _state!;
         while (true)
         {
-            if (state.Phase == GameState.Dealing) DealNextHand();
+            if (state.Phase == GameState.Dealing)
+            {
+                DealNextHand();
+                await HandOverComputerSeatsAsync();
+            }
             _turnStartedAt = DateTime.UtcNow;
             CancelStandInMove();
             // Rated before the last record goes out, so a player who sees the end reads the new rating.
+            // A game that seated computer players, even for a while, is not a game between people.
             if (state.IsGameOver && !_rated)
             {
                 _rated = true;
-                await ratings.RecordGameAsync(FinalSeats());
+                if (!_seatedComputers) await ratings.RecordGameAsync(FinalSeats());
             }
             await BroadcastAsync();
             if (state.IsGameOver)
@@ -143,7 +155,7 @@ public sealed partial class TableGrain(
         var totals = string.Join(", ", _seats.Select(s => $"seat {s.Number}: {_state!.TotalOf(s.Player)}"));
         log.LogInformation("Game {Game} over after {Hands} hands ({Totals})", GameId, _state!.HandsPlayed, totals);
         _recorder!.Ended(_state);
-        await pastGames.KeepAsync(GameId, _recorder.Record, _seats.Select(s => Names.UserKey.Of(s.Token)).ToList());
+        await pastGames.KeepAsync(GameId, _recorder.Record, _seats.Where(s => !s.IsComputer).Select(s => Names.UserKey.Of(s.Token)).ToList());
         await GrainFactory.GetGrain<ILobbyGrain>(_setup!.LobbyId).GameEnded(GameId);
     }
 
@@ -170,8 +182,7 @@ public sealed partial class TableGrain(
         DeactivateOnIdle();
     }
 
-    // Every seat of a lobby's table is a person's; a stand-in playing a lost seat at the end
-    // does not spare its owner the result.
+    // A stand-in playing a lost seat at the end does not spare its owner the result.
     private List<FinalSeat> FinalSeats() => _seats.Select(seat =>
     {
         var side = Seats.ScoringSeat(seat.Player, _seats.Count);

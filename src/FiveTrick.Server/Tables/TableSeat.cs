@@ -8,8 +8,11 @@ internal sealed class TableSeat(int number, string token, string name, DateTime 
     /// <summary>The seat number on the wire; the rules core's seat is <see cref="Player"/>.</summary>
     public int Number { get; } = number;
     public Players Player => Seats.At(Number - 1);
-    public string Token { get; } = token;
-    public string Name { get; } = name;
+    /// <summary>Changes only when a person takes a computer player's seat between hands.</summary>
+    public string Token { get; set; } = token;
+    public string Name { get; set; } = name;
+    /// <summary>Seated as a computer player by a quick match, not a person's seat the computer stands in for.</summary>
+    public bool IsComputer { get; set; }
     /// <summary>What other seats see in place of the token.</summary>
     public string PublicId => "seat-" + Number;
 

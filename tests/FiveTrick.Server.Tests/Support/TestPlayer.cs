@@ -26,6 +26,8 @@ public sealed partial class TestPlayer : IAsyncDisposable
     private readonly List<(string Sender, int Preset)> _lobbyChat = [];
     private readonly List<(string Sender, int Preset)> _tableChat = [];
     private readonly List<RematchOffer> _rematch = [];
+    private readonly List<(string LobbyId, bool AtRunningTable)> _quickMatch = [];
+    private readonly List<(int Seat, string Name)> _seatsTaken = [];
     private Lobby? _lobby;
     private int _unableToJoin, _destroyed, _endedByDisconnect;
 
@@ -57,6 +59,8 @@ public sealed partial class TestPlayer : IAsyncDisposable
         Game.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
         Game.On<string, int>(GameClientMethods.Chat, (sender, preset) => { lock (_gate) _tableChat.Add((sender, preset)); });
         Game.On<RematchOffer>(GameClientMethods.Rematch, offer => { lock (_gate) _rematch.Add(offer); });
+        Game.On<int, string>(GameClientMethods.SeatTaken, (seat, name) => { lock (_gate) _seatsTaken.Add((seat, name)); });
+        Lobby.On<string, bool>(LobbyClientMethods.QuickMatch, (lobbyId, atTable) => { lock (_gate) _quickMatch.Add((lobbyId, atTable)); });
     }
 
     public string Token { get; }
@@ -75,6 +79,8 @@ public sealed partial class TestPlayer : IAsyncDisposable
     public IReadOnlyList<List<Lobby>> LobbyLists { get { lock (_gate) return [.. _lobbyLists]; } }
     public IReadOnlyList<Leaderboard> Leaderboards { get { lock (_gate) return [.. _leaderboards]; } }
     public IReadOnlyList<(string Sender, int Preset)> LobbyChat { get { lock (_gate) return [.. _lobbyChat]; } }
+    public IReadOnlyList<(string LobbyId, bool AtRunningTable)> QuickMatches { get { lock (_gate) return [.. _quickMatch]; } }
+    public IReadOnlyList<(int Seat, string Name)> SeatsTaken { get { lock (_gate) return [.. _seatsTaken]; } }
     public IReadOnlyList<RematchOffer> Rematch { get { lock (_gate) return [.. _rematch]; } }
     public IReadOnlyList<(string Sender, int Preset)> TableChat { get { lock (_gate) return [.. _tableChat]; } }
     public int UnableToJoin { get { lock (_gate) return _unableToJoin; } }
@@ -117,6 +123,14 @@ public sealed partial class TestPlayer : IAsyncDisposable
     }
 
     private int Count(Func<int> count) { lock (_gate) return count(); }
+
+    public async Task<(string LobbyId, bool AtRunningTable)> PlayNowAsync(int seats, bool americanRules = false)
+    {
+        int before = QuickMatches.Count;
+        await Lobby.InvokeAsync(LobbyServerMethods.PlayNow, Token, seats, americanRules);
+        await WaitUntilAsync(() => QuickMatches.Count > before, "a quick match");
+        return QuickMatches[^1];
+    }
 
     public async Task<Leaderboard> LeaderboardAsync()
     {
