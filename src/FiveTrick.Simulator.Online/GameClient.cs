@@ -26,11 +26,14 @@ public sealed class GameClient : IDisposable
     public string SceneName => Host.Scene.Name;
 
     /// <summary>A client reaching the server directly, or through <paramref name="via"/> (a relay that can cut it off).</summary>
-    public static GameClient Start(LocalServer server, string name, int seed, Uri? via = null)
+    public static GameClient Start(LocalServer server, string name, int seed, Uri? via = null) =>
+        Start(via ?? server.Address, server.Folder, server.CipherKey, name, seed);
+
+    /// <summary>A client of the server at <paramref name="address"/>, its preferences under <paramref name="folder"/>.</summary>
+    public static GameClient Start(Uri address, string folder, string cipherKey, string name, int seed)
     {
-        var address = via ?? server.Address;
         var log = new EngineLog(filePath: null, writeToConsole: false);
-        var prefs = Prefs.Open(Path.Combine(server.Folder, "client-" + name), log);
+        var prefs = Prefs.Open(Path.Combine(folder, "client-" + name), log);
         // Launched before, with a rule set chosen, so the title screen asks nothing first.
         prefs.SetInt("savedFirstRun", 1);
         prefs.SetInt("HasPickedRules", 1);
@@ -48,7 +51,7 @@ public sealed class GameClient : IDisposable
             Settings = new Dictionary<string, string>
             {
                 [OnlineSettings.ServerAddress] = address.ToString(),
-                [OnlineSettings.TokenCipherKey] = server.CipherKey,
+                [OnlineSettings.TokenCipherKey] = cipherKey,
             },
         });
         host.LoadScene(SceneNames.GameScene);

@@ -162,4 +162,31 @@ public sealed class LobbyTests
         Assert.Single(await ListAsync(alice));
         Assert.Equal(HubConnectionState.Connected, mallory.Lobby.State);
     }
+
+    [Fact]
+    public async Task A_lobby_left_alone_past_the_idle_limit_closes_and_tells_its_members_while_one_in_use_stays_open()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("LobbyIdleMinutes", "30")), clock: new());
+        await using var idleHost = await server.PlayerAsync("IdleHost");
+        await using var busyHost = await server.PlayerAsync("BusyHost");
+        await using var guest = await server.PlayerAsync("Guest");
+        foreach (var host in new[] { idleHost, busyHost })
+        {
+            await host.CreateLobbyAsync(2);
+            await host.WaitUntilAsync(() => host.CurrentLobby is { HostID.Length: > 0 }, "own lobby");
+        }
+
+        server.MoveClockOn(20 * 60);
+        await guest.JoinAsync(busyHost.CurrentLobby!.ID);
+        await busyHost.WaitUntilAsync(() => busyHost.CurrentLobby!.Players.Count == 2, "guest in the lobby");
+        Assert.Equal(0, idleHost.Destroyed);
+
+        // Thirty-two minutes since the idle lobby was made, twelve since the other was last used.
+        server.MoveClockOn(12 * 60);
+        await idleHost.WaitUntilAsync(() => idleHost.Destroyed == 1, "the idle lobby to close");
+        var listed = await ListAsync(guest);
+        Assert.DoesNotContain(listed, l => l.ID == idleHost.CurrentLobby!.ID);
+        Assert.Equal(0, busyHost.Destroyed);
+        Assert.Equal(0, guest.Destroyed);
+    }
 }

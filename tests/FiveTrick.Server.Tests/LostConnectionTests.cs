@@ -55,8 +55,8 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task A_seat_gone_past_the_grace_period_is_played_by_the_computer_to_the_end()
     {
-        // A short pause before each computer move, as the screens get in play.
-        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.02")));
+        // The pause before each computer move that the screens get in play.
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("StandInDelaySeconds", "1")), clock: new());
         var players = await TestTables.StartedLobbyAsync(server, 3);
         try
         {
@@ -65,9 +65,11 @@ public sealed class LostConnectionTests
             {
                 player.AutoPlay = true;
                 await player.EnterGameAsync();
+                await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
             }
+            server.MoveClockOn(61);
             foreach (var player in players.Take(2))
-                await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 60);
+                await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 60, eachPoll: () => server.MoveClockOn(0.5));
             Assert.All(players.Take(2), p => Assert.Equal(0, p.EndedByDisconnect));
             var seatsThatPlayed = players[0].LastRecord!.CardsPlayed.cardsPlayedInSessions.SelectMany(t => t.playersCards).Select(c => c.Player).Distinct();
             Assert.Equal(3, seatsThatPlayed.Count());
@@ -81,11 +83,13 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task Under_the_strict_setting_a_lost_seat_ends_the_game_for_the_others()
     {
-        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "1"), ("StrictDisconnect", "true")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("StrictDisconnect", "true")), clock: new());
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
             await players[0].EnterGameAsync();
+            await players[0].WaitUntilAsync(() => players[0].LastRecord is not null, "first record");
+            server.MoveClockOn(61);
             await players[0].WaitUntilAsync(() => players[0].EndedByDisconnect == 1, "EndGameBecauseOfDisconnect", seconds: 10);
             // The table is gone: entering again gets nothing.
             var records = players[0].RecordCount;
@@ -103,7 +107,7 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task A_table_every_player_left_ends_and_tells_a_returning_player_so()
     {
-        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "0.5")));
+        await using var server = await TestServer.StartAsync(TestServer.Unthrottled, clock: new());
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
@@ -114,7 +118,8 @@ public sealed class LostConnectionTests
             }
             var gameId = players[0].LastRecord!.ID;
             foreach (var player in players) await player.Game.StopAsync();
-            await Task.Delay(2000);
+            // The server may learn of the losses a little after the clients have gone: the clock moves on until the table gives up.
+            await players[0].WaitUntilAsync(() => server.Log.Holds("no player is left at the table"), "the table to end", eachPoll: () => server.MoveClockOn(10));
 
             await players[0].ReconnectGameAsync();
             var records = players[0].RecordCount;
@@ -131,15 +136,20 @@ public sealed class LostConnectionTests
     [Fact]
     public async Task A_seat_that_does_not_act_within_the_turn_limit_gets_the_computer_move()
     {
-        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("TurnLimitSeconds", "0.5")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("TurnLimitSeconds", "45")), clock: new());
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
-            foreach (var player in players) await player.EnterGameAsync();
-            await players[0].WaitUntilAsync(() => players[0].LastRecord is not null, "first record");
+            foreach (var player in players)
+            {
+                await player.EnterGameAsync();
+                await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
+            }
             var first = players[0].LastRecord!;
-            // Nobody acts, yet the table moves on turn by turn.
-            await players[0].WaitUntilAsync(() => players[0].LastRecord!.gameState != first.gameState || players[0].RecordCount >= 3, "computer moves", seconds: 10);
+            server.MoveClockOn(44);
+            // Nobody acts, yet the table moves on turn by turn, each turn once its limit has passed.
+            await players[0].WaitUntilAsync(() => players[0].RecordCount >= 3, "computer moves", seconds: 10, eachPoll: () => server.MoveClockOn(46));
+            Assert.NotEqual(first.turn, players[0].Records[1].turn);
             Assert.All(players, p => Assert.Equal(HubConnectionState.Connected, p.Game.State));
             Assert.Equal(0, players[0].EndedByDisconnect);
         }

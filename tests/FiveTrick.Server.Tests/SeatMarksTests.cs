@@ -10,7 +10,7 @@ public sealed class SeatMarksTests
     public async Task A_seat_the_computer_takes_over_is_marked_for_the_others_and_unmarked_when_its_owner_returns()
     {
         // The stand-in waits long before moving, so the mark is seen before anything else changes.
-        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "30")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("StandInDelaySeconds", "30")), clock: new());
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
@@ -20,6 +20,7 @@ public sealed class SeatMarksTests
             Assert.All(present.LastRecord!.turnsExecuted, seat => Assert.False(seat.standIn));
 
             // Nobody moves: the record that marks the late seat comes from the grace period running out alone.
+            server.MoveClockOn(61);
             await present.WaitUntilAsync(() => present.LastRecord!.turnsExecuted.Any(s => s.standIn), "the stand-in mark", seconds: 10);
             var marked = present.LastRecord!;
             Assert.False(marked.turnsExecuted.Single(s => s.ID == present.Token).standIn);
@@ -41,7 +42,7 @@ public sealed class SeatMarksTests
     [Fact]
     public async Task Records_count_down_the_turn_limit_for_a_person_and_carry_none_while_the_computer_acts()
     {
-        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("TurnLimitSeconds", "40"), ("GracePeriodSeconds", "1"), ("StandInDelaySeconds", "0.3")));
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("TurnLimitSeconds", "40"), ("StandInDelaySeconds", "0.3")), clock: new());
         var players = await TestTables.StartedLobbyAsync(server, 2);
         try
         {
@@ -50,12 +51,14 @@ public sealed class SeatMarksTests
             await present.EnterGameAsync();
             await present.WaitUntilAsync(() => present.LastRecord is not null, "first record");
             var first = present.LastRecord!;
-            Assert.NotNull(first.turnSecondsLeft);
-            Assert.InRange(first.turnSecondsLeft!.Value, 38, 40);
+            Assert.Equal(40, first.turnSecondsLeft);
 
             // The absent seat becomes the computer's; the present one plays its own turns and the game runs to its end.
             present.AutoPlay = true;
-            await present.WaitUntilAsync(() => present.LastRecord!.EndGame, "end of the game", seconds: 90);
+            if (first.turn == present.Seat) await present.MoveAsync();
+            await present.WaitUntilAsync(() => present.RecordCount > 1 || first.turn != present.Seat, "the record after the first move");
+            server.MoveClockOn(61);
+            await present.WaitUntilAsync(() => present.LastRecord!.EndGame, "end of the game", seconds: 90, eachPoll: () => server.MoveClockOn(0.3));
             foreach (var record in present.Records)
             {
                 var toAct = record.turnsExecuted.SingleOrDefault(s => s.Player == record.turn);

@@ -85,6 +85,7 @@ public static class ServerHost
         settings.DataDirectory = dataDirectory;
 
         builder.Services.AddSingleton(Options.Create(settings));
+        builder.Services.AddSingleton(options?.GameTime is { } gameTime ? new GameClock(gameTime) : GameClock.System);
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
         builder.Services.AddSingleton<NameRegistry>();
         builder.Services.AddSingleton<LobbyNotifier>();
@@ -136,6 +137,7 @@ public static class ServerHost
         {
             silo.UseRedisClustering(redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
             silo.AddRedisGrainStorage(StorageNames.Names, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
+            silo.AddRedisGrainStorage(StorageNames.Tables, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
             silo.Configure<ClusterOptions>(cluster =>
             {
                 cluster.ClusterId = settings.ClusterId;
@@ -148,6 +150,9 @@ public static class ServerHost
             silo.UseLocalhostClustering(siloPort, gatewayPort: 0, serviceId: settings.ServiceId, clusterId: settings.ClusterId);
             var database = Path.Combine(dataDirectory, StorageNames.DatabaseFile);
             silo.Services.AddGrainStorage(StorageNames.Names, (_, _) => new SqliteGrainStorage(database));
+            silo.Services.AddGrainStorage(StorageNames.Tables, (_, _) => new SqliteGrainStorage(database));
+            silo.Services.AddSingleton(new SqliteGrainIndex(database));
+            silo.Services.AddHostedService<StoredTablesTakeUp>();
         }
     }
 

@@ -11,4 +11,6 @@ public sealed class ServerHostOptions
     public Dictionary<string, string?> Settings { get; set; } = new();
     /// <summary>Command-line arguments, as the executable would get them.</summary>
     public string[] Args { get; set; } = [];
+    /// <summary>The clock of the game's limits; a test gives a fake one to move on at will.</summary>
+    public TimeProvider? GameTime { get; set; }
 }

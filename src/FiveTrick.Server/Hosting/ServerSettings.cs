@@ -21,6 +21,8 @@ public sealed class ServerSettings
     public bool StrictDisconnect { get; set; }
     /// <summary>How long a finished table keeps answering its seats before it is removed.</summary>
     public double FinishedTableLingerSeconds { get; set; } = 120;
+    /// <summary>True: every table in play is in the grain store after each accepted move, so a restart takes it up again.</summary>
+    public bool StoreTables { get; set; } = true;
     /// <summary>A lobby nobody touched for this long is closed.</summary>
     public double LobbyIdleMinutes { get; set; } = 30;
     public long MaxMessageBytes { get; set; } = 16 * 1024;

@@ -73,6 +73,8 @@ public interface ILobbyGrain : IGrainWithStringKey
     /// <summary>The game this member was seated at, or null.</summary>
     Task<string?> GameFor(string token);
     Task GameEnded(string gameId);
+    /// <summary>The lobby's own clock: closes it once idle past the limit.</summary>
+    Task Sweep();
     /// <summary>Every member's token when the token is a member's, else null.</summary>
     Task<List<string>?> MemberTokensFor(string token);
     /// <summary>Opens as a started lobby for another game of a finished table's players, and deals it.</summary>
@@ -82,7 +84,7 @@ public interface ILobbyGrain : IGrainWithStringKey
     /// <summary>A member of a quick match's lobby asks to start now, computer players taking the empty seats.</summary>
     Task<LobbyResult> FillNow(string token);
     /// <summary>A person takes a computer player's place among the members of a started quick match.</summary>
-    Task ReplaceComputer(string computerToken, Member person);
+    Task ReplaceComputer(string computerUserKey, Member person);
 }
 
 /// <summary>Where quick matches of one table size and rule set find their seats.</summary>

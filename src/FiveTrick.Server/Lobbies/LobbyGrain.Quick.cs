@@ -40,9 +40,9 @@ public sealed partial class LobbyGrain
         return LobbyResult.Done;
     }
 
-    public async Task ReplaceComputer(string computerToken, Member person)
+    public async Task ReplaceComputer(string computerUserKey, Member person)
     {
-        int index = _members.FindIndex(m => m.Computer && m.Token == computerToken);
+        int index = _members.FindIndex(m => m.Computer && UserKey.Of(m.Token) == computerUserKey);
         if (index < 0) return;
         _members[index] = person;
         await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(person.Token)).SetLobby(LobbyId);

@@ -14,7 +14,7 @@ namespace FiveTrick.Server.Lobbies;
 /// ends). State lives in memory; a lobby left alone past the idle limit closes itself.
 /// </summary>
 public sealed partial class LobbyGrain(
-    LobbyNotifier notifier, IOptions<ServerSettings> settings, ILogger<LobbyGrain> log) : Grain, ILobbyGrain
+    LobbyNotifier notifier, GameClock clock, IOptions<ServerSettings> settings, ILogger<LobbyGrain> log) : Grain, ILobbyGrain
 {
     private bool _created;
     private string _hostToken = "";
@@ -30,23 +30,37 @@ public sealed partial class LobbyGrain(
     private bool _started;
     private string _gameId = "";
     private DateTime _lastActivity;
-    private IGrainTimer? _sweep;
+    private ITimer? _sweep;
 
     private string LobbyId => this.GetPrimaryKeyString();
 
     private ILobbyDirectoryGrain Directory => GrainFactory.GetGrain<ILobbyDirectoryGrain>(0);
 
-    private void Touch() => _lastActivity = DateTime.UtcNow;
+    private void Touch() => _lastActivity = clock.UtcNow;
 
     private void StartSweep()
     {
         var period = TimeSpan.FromSeconds(Math.Clamp(settings.Value.LobbyIdleMinutes * 60 / 4, 1, 60));
-        _sweep = this.RegisterGrainTimer(SweepAsync, new GrainTimerCreationOptions(period, period) { KeepAlive = true });
+        // Through a call of its own, so the sweep takes its turn with the members' calls and keeps the lobby alive.
+        var self = this.AsReference<ILobbyGrain>();
+        _sweep = clock.Every(period, period, async () =>
+        {
+            try { await self.Sweep(); }
+            catch (Exception e) { log.LogDebug(e, "Lobby {Lobby}: a sweep call failed", LobbyId); }
+        });
     }
 
-    private async Task SweepAsync(CancellationToken cancellation)
+    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
-        var idle = DateTime.UtcNow - _lastActivity;
+        _sweep?.Dispose();
+        _sweep = null;
+        return Task.CompletedTask;
+    }
+
+    public async Task Sweep()
+    {
+        if (!_created) return;
+        var idle = clock.UtcNow - _lastActivity;
         // A started lobby waits for its table, which reports the end; the longer limit is a backstop.
         var limit = TimeSpan.FromMinutes(settings.Value.LobbyIdleMinutes) * (_started ? 12 : 1);
         if (idle <= limit) return;
@@ -87,10 +101,7 @@ public sealed partial class LobbyGrain(
 
     private static string MemberHandle(int index) => "member-" + (index + 1);
 
-    private async Task BroadcastAsync()
-    {
-        foreach (var member in _members.Where(m => !m.Computer)) await notifier.SendLobbyAsync(member.Token, RecordFor(member));
-    }
+    private Task BroadcastAsync() => Task.WhenAll(_members.Where(m => !m.Computer).Select(m => notifier.SendLobbyAsync(m.Token, RecordFor(m))));
 
     private Task PublishAsync()
     {

@@ -21,7 +21,8 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogge
             Refusals.Log(log, context, GameServerMethods.EnterInGame, "unknown token or lobby", token);
             return;
         }
-        var gameId = await grains.GetGrain<ILobbyGrain>(lobbyId!).GameFor(token!);
+        // A lobby lost to a restart no longer knows its game; the store still does, and the table checks the seat.
+        var gameId = await grains.GetGrain<ILobbyGrain>(lobbyId!).GameFor(token!) ?? await grains.GetGrain<ILobbyTableGrain>(lobbyId!).Get();
         if (gameId is null)
         {
             Refusals.Log(log, context, GameServerMethods.EnterInGame, "no game of this lobby has a seat for the token", token);

@@ -39,6 +39,10 @@ public interface ITableGrain : IGrainWithStringKey
     /// <summary>Applies a seat's action; the refusal, or empty when done.</summary>
     Task<string> Act(string token, string connectionId, SeatAction action);
     Task Disconnected(string token, string connectionId);
+    /// <summary>The table's own clock: the grace period, the turn limit, the end of a finished table.</summary>
+    Task Tick();
+    /// <summary>The stand-in's move scheduled as <paramref name="number"/>; a later schedule makes it void.</summary>
+    Task StandInMove(int number);
     /// <summary>The connections bound to the table's seats, when the token's seat is bound to this connection; else null.</summary>
     Task<List<string>?> ConnectionsFor(string token, string connectionId);
     /// <summary>The seat accepts another game at this finished table; the refusal, or empty when done.</summary>

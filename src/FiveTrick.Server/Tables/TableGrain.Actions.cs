@@ -97,16 +97,24 @@ public sealed partial class TableGrain
     private bool TryApplyMove(TableSeat seat, GameAction move, out string? refusal)
     {
         if (!_state!.TryApply(seat.Player, move, out refusal)) return false;
-        _recorder!.Moved(seat.Player, move);
-        if (move.Kind == ActionKind.Play) _handPlays.Add((seat.Number, move.Card));
-        _reDealPending = false;
+        stored.State.Moves.Add(MoveCodes.Encode(seat.Number, move));
+        Applied(seat.Number, move);
         return true;
+    }
+
+    /// <summary>What the grain keeps beside the rules core for an applied move, live or replayed.</summary>
+    private void Applied(int seatNumber, GameAction move)
+    {
+        _recorder!.Moved(Seats.At(seatNumber - 1), move);
+        if (move.Kind == ActionKind.Play) _handPlays.Add((seatNumber, move.Card));
+        _reDealPending = false;
     }
 
     /// <summary>The computer's move for a seat: its stand-in, or a slow seat's one forced move.</summary>
     private void ApplyComputerMove(TableSeat seat)
     {
-        seat.Computer ??= StandInPlayers.Create(Settings.StandInPlayer, _shuffle.NextUInt64());
+        // Not from the shuffle: the deals must follow from the seed and the moves alone, or a replay would deal otherwise.
+        seat.Computer ??= StandInPlayers.Create(Settings.StandInPlayer, stored.State.Seed ^ (ulong)seat.Number * 0x9E3779B97F4A7C15UL ^ (ulong)stored.State.Moves.Count);
         var move = seat.Computer.Choose(_state!.View(seat.Player));
         if (TryApplyMove(seat, move, out var refusal)) return;
         // A computer player that errs must not stall the table: take the first legal action instead.

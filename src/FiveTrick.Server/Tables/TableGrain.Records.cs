@@ -5,10 +5,20 @@ namespace FiveTrick.Server.Tables;
 
 public sealed partial class TableGrain
 {
-    private async Task BroadcastAsync()
+    /// <summary>A change every seat is told of is stored first: a restart then never takes a seat back behind what it saw.</summary>
+    private async Task StoreAndBroadcastAsync()
     {
+        await StoreAsync();
+        await BroadcastAsync();
+    }
+
+    /// <summary>Each bound seat's own record, all sent at once.</summary>
+    private Task BroadcastAsync()
+    {
+        var sends = new List<Task>(_seats.Count);
         foreach (var seat in _seats)
-            if (seat.ConnectionId is { } connection) await notifier.SendGameAsync(connection, RecordFor(seat));
+            if (seat.ConnectionId is { } connection) sends.Add(notifier.SendGameAsync(connection, RecordFor(seat)));
+        return Task.WhenAll(sends);
     }
 
     /// <summary>
@@ -23,7 +33,7 @@ public sealed partial class TableGrain
         var record = new OnlineGame
         {
             numberOfPlayers = _seats.Count,
-            lobbyId = _setup!.LobbyId,
+            lobbyId = stored.State.LobbyId,
             ID = GameId,
             kitty = KittyFor(viewer),
             CardsPlayed = Tricks(),
@@ -37,13 +47,13 @@ public sealed partial class TableGrain
             AmericanRules = state.Options.AmericanRules,
             EndGame = state.IsGameOver,
             ReDeal = _reDealPending,
-            createDate = _setup.CreateDate,
+            createDate = stored.State.CreateDate,
             turnSecondsLeft = TurnSecondsLeft(),
         };
         foreach (var seat in _seats)
         {
             var mine = seat == viewer;
-            var id = mine ? seat.Token : seat.PublicId;
+            var id = mine ? seat.Token ?? seat.PublicId : seat.PublicId;
             // Partners share their side's scores, which the core keeps under the side's first seat.
             var side = Seats.ScoringSeat(seat.Player, _seats.Count);
             int total = state.TotalOf(side), failed = state.FailedBidsOf(side), hand = handSoFar?.PointsOf(side) ?? 0;
@@ -63,7 +73,7 @@ public sealed partial class TableGrain
     {
         var state = _state!;
         if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false }) return null;
-        var left = Settings.TurnLimitSeconds - (DateTime.UtcNow - _turnStartedAt).TotalSeconds;
+        var left = Settings.TurnLimitSeconds - (clock.UtcNow - _turnStartedAt).TotalSeconds;
         return (int)Math.Ceiling(Math.Max(0, left));
     }
 

@@ -20,7 +20,15 @@ public sealed partial class TableGrain
             return "";
         }
         _rematchLobby = Guid.NewGuid().ToString("D");
-        var result = await GrainFactory.GetGrain<Lobbies.ILobbyGrain>(_rematchLobby).StartRematch(_setup!);
+        // Every seat has accepted from its bound connection, so each token is known here.
+        var next = new TableSetup
+        {
+            LobbyId = _rematchLobby,
+            AmericanRules = stored.State.AmericanRules,
+            Seats = _seats.Select(s => new Lobbies.Member { Token = s.Token!, Name = s.Name }).ToList(),
+            HostToken = _seats[0].Token!,
+        };
+        var result = await GrainFactory.GetGrain<Lobbies.ILobbyGrain>(_rematchLobby).StartRematch(next);
         if (!result.Ok)
         {
             log.LogWarning("Game {Game}: the rematch could not start ({Reason})", GameId, result.Reason);

@@ -14,6 +14,8 @@ public sealed partial class TableGrain
         var seat = SeatOf(token);
         if (seat is null) return false;
         bool standInLeft = false;
+        // Learnt again after a restart: the store keeps only the token's digest.
+        seat.Token ??= token;
         if (seat.ConnectionId != connectionId)
         {
             seat.ConnectionId = connectionId;
@@ -25,7 +27,7 @@ public sealed partial class TableGrain
         }
         if (_abandoned) await notifier.SendEndBecauseOfDisconnectAsync(connectionId);
         // The other seats see the computer mark go as well.
-        else if (standInLeft) await BroadcastAsync();
+        else if (standInLeft) await StoreAndBroadcastAsync();
         else await notifier.SendGameAsync(connectionId, RecordFor(seat));
         return true;
     }
@@ -41,18 +43,18 @@ public sealed partial class TableGrain
         if (seat is not null && seat.ConnectionId == connectionId)
         {
             seat.ConnectionId = null;
-            seat.GoneSince = DateTime.UtcNow;
+            seat.GoneSince = clock.UtcNow;
         }
         return Task.CompletedTask;
     }
 
-    private async Task TickAsync(CancellationToken cancellation)
+    private async Task TickAsync()
     {
         if (_state is null) return;
-        var now = DateTime.UtcNow;
+        var now = clock.UtcNow;
         if (_finished)
         {
-            if (now >= _removeAt) Remove();
+            if (now >= _removeAt) await RemoveAsync();
             return;
         }
         bool toActNowStoodIn = false, anyNowStoodIn = false;
@@ -77,14 +79,14 @@ public sealed partial class TableGrain
         }
         if (SeatOf(_state.ToAct) is not { } toAct)
         {
-            if (anyNowStoodIn) await BroadcastAsync();
+            if (anyNowStoodIn) await StoreAndBroadcastAsync();
             return;
         }
         bool tooSlow = !toAct.StandIn && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
         if (!toActNowStoodIn && !tooSlow)
         {
             // The table learns who the computer now plays, though nobody moved.
-            if (anyNowStoodIn) await BroadcastAsync();
+            if (anyNowStoodIn) await StoreAndBroadcastAsync();
             return;
         }
         if (tooSlow) log.LogInformation("Game {Game}: seat {Seat} ran out of time; the computer moves for it", GameId, toAct.Number);

@@ -168,13 +168,15 @@ public sealed partial class TestPlayer : IAsyncDisposable
         await Game.StartAsync();
     }
 
-    public async Task WaitUntilAsync(Func<bool> condition, string what, double seconds = 20)
+    /// <param name="eachPoll">Runs between looks, such as moving a test's game clock on.</param>
+    public async Task WaitUntilAsync(Func<bool> condition, string what, double seconds = 20, Action? eachPoll = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"{Name}: no {what} within {seconds} s; {Describe()}");
             await Task.Delay(20);
+            eachPoll?.Invoke();
         }
     }
 

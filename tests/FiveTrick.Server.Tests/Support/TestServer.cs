@@ -1,6 +1,8 @@
 using FiveTrick.Protocol;
 using FiveTrick.Server.Hosting;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 
 namespace FiveTrick.Server.Tests.Support;
 
@@ -9,14 +11,20 @@ public sealed class TestServer : IAsyncDisposable
 {
     private readonly bool _ownsDirectory;
 
-    private TestServer(RunningServer server, string dataDirectory, bool ownsDirectory)
+    private TestServer(RunningServer server, string dataDirectory, bool ownsDirectory, FakeTimeProvider? clock)
     {
         Server = server;
         DataDirectory = dataDirectory;
         _ownsDirectory = ownsDirectory;
+        Clock = clock;
+        server.Services.GetRequiredService<ILoggerFactory>().AddProvider(Log);
     }
 
     public RunningServer Server { get; }
+    /// <summary>The clock of the game's limits, when the test moves it on itself.</summary>
+    public FakeTimeProvider? Clock { get; }
+    /// <summary>What the server logged since it started listening.</summary>
+    public LogTap Log { get; } = new();
     public string DataDirectory { get; }
     public TokenCipher Cipher => Server.Services.GetRequiredService<TokenCipher>();
 
@@ -35,11 +43,12 @@ public sealed class TestServer : IAsyncDisposable
         return all;
     }
 
-    public static async Task<TestServer> StartAsync(Dictionary<string, string?>? settings = null, string? dataDirectory = null)
+    /// <param name="clock">The clock of turn limits, grace periods and the like; the system's when null.</param>
+    public static async Task<TestServer> StartAsync(Dictionary<string, string?>? settings = null, string? dataDirectory = null, FakeTimeProvider? clock = null)
     {
         var owns = dataDirectory is null;
         dataDirectory ??= Directory.CreateTempSubdirectory("fivetrick-server-test-").FullName;
-        var options = new ServerHostOptions { Urls = "http://127.0.0.1:0", DataDirectory = dataDirectory };
+        var options = new ServerHostOptions { Urls = "http://127.0.0.1:0", DataDirectory = dataDirectory, GameTime = clock };
         // Computer seats act at once in tests, so games do not wait on the pause meant for screens.
         options.Settings["FiveTrick:StandInDelaySeconds"] = "0";
         // Every table deals the same seeded deck order, so a test plays the same games each run.
@@ -47,7 +56,7 @@ public sealed class TestServer : IAsyncDisposable
         foreach (var (key, value) in settings ?? []) options.Settings[key] = value;
         try
         {
-            return new TestServer(await ServerHost.StartAsync(options), dataDirectory, owns);
+            return new TestServer(await ServerHost.StartAsync(options), dataDirectory, owns, clock);
         }
         catch
         {
@@ -55,6 +64,10 @@ public sealed class TestServer : IAsyncDisposable
             throw;
         }
     }
+
+    /// <summary>Moves the game's clock on; the server must have been started with one.</summary>
+    public void MoveClockOn(double seconds) =>
+        (Clock ?? throw new InvalidOperationException("this server runs on the system clock")).Advance(TimeSpan.FromSeconds(seconds));
 
     public async Task<TestPlayer> PlayerAsync(string name)
     {
