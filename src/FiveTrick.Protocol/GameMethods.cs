@@ -22,6 +22,12 @@ public static class GameServerMethods
     public const string PlayCard = "PlayCard";
     /// <summary>(gameId, token)</summary>
     public const string Ping = "Ping";
+    /// <summary>(presetId, token, gameId): one of <see cref="ChatPresets"/> to the table</summary>
+    public const string SendChat = "SendChat";
+    /// <summary>(token, gameId): at a finished table, accept another game with the same players</summary>
+    public const string PlayAgain = "PlayAgain";
+    /// <summary>(token, gameId): at a finished table, leave it; the offer of another game is off</summary>
+    public const string LeaveTable = "LeaveTable";
 }
 
 /// <summary>Game hub methods the server calls on a client.</summary>
@@ -31,4 +37,10 @@ public static class GameClientMethods
     public const string BroadcastGame = "broadcastGame";
     /// <summary>()</summary>
     public const string EndGameBecauseOfDisconnect = "EndGameBecauseOfDisconnect";
+    /// <summary>(senderName, presetId)</summary>
+    public const string Chat = "Chat";
+    /// <summary>(offer: where the offer of another game stands)</summary>
+    public const string Rematch = "Rematch";
+    /// <summary>(seatNumber, name): a person has taken the computer player's seat, with its totals</summary>
+    public const string SeatTaken = "SeatTaken";
 }

@@ -9,6 +9,8 @@ public sealed class GamePlayTests
     [InlineData(2, false)]
     [InlineData(3, false)]
     [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(4, true)]
     public async Task A_whole_game_is_played_to_its_end(int seats, bool americanRules)
     {
         await using var server = await TestServer.StartAsync(TestServer.Unthrottled);
@@ -27,11 +29,22 @@ public sealed class GamePlayTests
             // Every seat ends on the same totals.
             foreach (var player in players.Skip(1))
                 Assert.Equal(last.gamePlayerScores.Select(s => (s.player, s.score)), player.LastRecord!.gamePlayerScores.Select(s => (s.player, s.score)));
+            // At four seats partners (seats 1 and 3, 2 and 4) share their side's scores in every record.
+            if (seats == 4)
+                foreach (var record in players[0].Records)
+                    foreach (var partners in new[] { (1, 3), (2, 4) })
+                        Assert.Equal(Side(record, partners.Item1), Side(record, partners.Item2));
             TestTables.AssertNothingLeaked(players);
         }
         finally
         {
             foreach (var player in players) await player.DisposeAsync();
         }
+    }
+
+    private static (int, int, int) Side(FiveTrick.Protocol.OnlineGame record, int seat)
+    {
+        var score = record.gamePlayerScores.Single(s => s.player == seat);
+        return (score.score, score.inHole, record.gamePlayerTempScores.Single(s => s.player == seat).score);
     }
 }

@@ -131,6 +131,23 @@ public sealed class LobbyTests
         TestTables.AssertNothingLeaked([host, invited, outsider]);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public async Task A_lobby_seats_as_many_as_a_table_is_dealt_for(int seats, bool opens)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Unthrottled);
+        await using var host = await server.PlayerAsync("Host");
+        await using var other = await server.PlayerAsync("Other");
+
+        await host.CreateLobbyAsync(seats);
+        var listed = await ListAsync(other);
+
+        Assert.Equal(opens ? [seats] : [], listed.Select(l => l.numberOfPlayers));
+    }
+
     [Fact]
     public async Task The_host_leaving_closes_the_lobby_for_everyone()
     {

@@ -1,9 +1,12 @@
 using System.Net;
 using System.Net.Sockets;
 using FiveTrick.Protocol;
+using FiveTrick.Server.Chat;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.PastGames;
+using FiveTrick.Server.Ratings;
 using FiveTrick.Server.Storage;
 using FiveTrick.Server.Tables;
 using Microsoft.AspNetCore.Builder;
@@ -114,6 +117,20 @@ public static class ServerHost
         builder.Services.AddSingleton<LobbyService>();
         builder.Services.AddSingleton<GameNotifier>();
         builder.Services.AddSingleton<GameService>();
+        // One connection for the server's own Redis data, made when first needed.
+        var redis = new Lazy<IConnectionMultiplexer>(() => ConnectionMultiplexer.Connect(settings.RedisConnection));
+        builder.Services.AddSingleton<IRatingStore>(settings.UsesRedis
+            ? new RedisRatingStore(redis, settings.ServiceId)
+            : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
+        builder.Services.AddSingleton<RatingService>();
+        builder.Services.AddSingleton<QuickMatchService>();
+        builder.Services.AddSingleton<ChatService>();
+        builder.Services.AddSingleton<RematchService>();
+        builder.Services.AddSingleton<IPastGameStore>(settings.UsesRedis
+            ? new RedisPastGameStore(redis, settings.ServiceId)
+            : new SqlitePastGameStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
+        builder.Services.AddSingleton<PastGameService>();
+        builder.Services.TryAddSingleton(TimeProvider.System);
 
         var signalR = builder.Services
             .AddSignalR(hub =>

@@ -39,6 +39,8 @@ public sealed class ServerSettings
     public string SiloAddress { get; set; } = "127.0.0.1";
     /// <summary>Seeds every table's shuffle, so a run can be replayed (tests); empty draws a seed per table.</summary>
     public long? DealSeed { get; set; }
+    /// <summary>How long a quick match waits for people before computer players take the empty seats.</summary>
+    public double QuickMatchFillSeconds { get; set; } = 10;
     /// <summary>Maps the raw echo hub the load test compares against.</summary>
     public bool EnableEchoHub { get; set; }
     /// <summary>Hub connections held at once; 0 takes it from the process's file descriptor limit.</summary>
@@ -70,6 +72,7 @@ public sealed class ServerSettings
         if (!Tables.StandInPlayers.IsKnown(StandInPlayer))
             yield return $"{Section}:StandInPlayer must be one of {string.Join(", ", Tables.StandInPlayers.Levels)}, not '{StandInPlayer}'";
         if (StandInDelaySeconds < 0) yield return $"{Section}:StandInDelaySeconds must not be negative";
+        if (QuickMatchFillSeconds < 0) yield return $"{Section}:QuickMatchFillSeconds must not be negative";
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";

@@ -1,11 +1,12 @@
 using FiveTrick.Protocol;
+using FiveTrick.Server.Chat;
 using FiveTrick.Server.Tables;
 using Microsoft.AspNetCore.SignalR;
 
 namespace FiveTrick.Server.Hubs;
 
 /// <summary>The game hub ("/GameHub"): seats enter their table and send their actions.</summary>
-public sealed class GameHub(GameService games) : Hub
+public sealed class GameHub(GameService games, ChatService chat, RematchService rematch) : Hub
 {
     [HubMethodName(GameServerMethods.EnterInGame)]
     public Task EnterInGame(string token, string lobbyToken) => games.EnterAsync(Context, Clients.Caller, token, lobbyToken);
@@ -37,6 +38,15 @@ public sealed class GameHub(GameService games) : Hub
 
     [HubMethodName(GameServerMethods.Ping)]
     public Task Ping(string gameId, string token) => games.PingAsync(Context, Clients.Caller, gameId, token);
+
+    [HubMethodName(GameServerMethods.SendChat)]
+    public Task SendChat(int presetId, string token, string gameId) => chat.TableChatAsync(Context, presetId, token, gameId);
+
+    [HubMethodName(GameServerMethods.PlayAgain)]
+    public Task PlayAgain(string token, string gameId) => rematch.PlayAgainAsync(Context, token, gameId);
+
+    [HubMethodName(GameServerMethods.LeaveTable)]
+    public Task LeaveTable(string token, string gameId) => rematch.LeaveAsync(Context, token, gameId);
 
     public override Task OnDisconnectedAsync(Exception? exception) => games.DisconnectedAsync(Context);
 }

@@ -9,6 +9,15 @@ public sealed class Member
     [Id(0)] public string Token { get; set; } = "";
     [Id(1)] public string Name { get; set; } = "";
     [Id(2)] public string DateCreated { get; set; } = "";
+    /// <summary>A computer player seated by a quick match; its token is never sent and cannot be proved.</summary>
+    [Id(3)] public bool Computer { get; set; }
+
+    public static Member ComputerPlayer(int seatNumber) => new()
+    {
+        Token = "computer:" + Guid.NewGuid().ToString("N"),
+        Name = $"Computer {seatNumber}",
+        Computer = true,
+    };
 }
 
 /// <summary>What a lobby operation came to: done, or refused with the reason for the log.</summary>
@@ -46,7 +55,10 @@ public sealed class LobbyListing
     /// <summary>User keys of the invited.</summary>
     [Id(6)] public List<string> InvitedUsers { get; set; } = [];
 
-    public bool Joinable => Seats is 2 or 3 && MemberNames.Count < Seats;
+    public bool Joinable => IsTableSize(Seats) && MemberNames.Count < Seats;
+
+    /// <summary>A lobby seats as many as a table the rules core deals: two, three, or four in partnerships.</summary>
+    public static bool IsTableSize(int seats) => seats is >= Rules.Seats.MinCount and <= Rules.Seats.MaxCount;
 }
 
 public interface ILobbyGrain : IGrainWithStringKey
@@ -63,6 +75,36 @@ public interface ILobbyGrain : IGrainWithStringKey
     Task GameEnded(string gameId);
     /// <summary>The lobby's own clock: closes it once idle past the limit.</summary>
     Task Sweep();
+    /// <summary>Every member's token when the token is a member's, else null.</summary>
+    Task<List<string>?> MemberTokensFor(string token);
+    /// <summary>Opens as a started lobby for another game of a finished table's players, and deals it.</summary>
+    Task<LobbyResult> StartRematch(Tables.TableSetup finished);
+    /// <summary>Opens as a quick match's lobby, which starts when full, or with computer players after the fill time.</summary>
+    Task<LobbyResult> CreateQuick(Member first, int seats, bool americanRules);
+    /// <summary>A member of a quick match's lobby asks to start now, computer players taking the empty seats.</summary>
+    Task<LobbyResult> FillNow(string token);
+    /// <summary>A person takes a computer player's place among the members of a started quick match.</summary>
+    Task ReplaceComputer(string computerUserKey, Member person);
+}
+
+/// <summary>Where quick matches of one table size and rule set find their seats.</summary>
+public interface IQuickMatchGrain : IGrainWithStringKey
+{
+    /// <summary>Seats the person: in the open lobby, at a computer player's seat of a running table, or in a new lobby.</summary>
+    Task<QuickSeat> Seat(Member person);
+    /// <summary>A quick table dealt with computer players, whose seats people may take between hands.</summary>
+    [Orleans.Concurrency.OneWay]
+    Task TableWithComputers(string gameId);
+    [Orleans.Concurrency.OneWay]
+    Task LobbyClosedToJoiners(string lobbyId);
+}
+
+/// <summary>Where a quick match put a person: a lobby (in it now), or a running table (seated there when the hand ends).</summary>
+[GenerateSerializer]
+public sealed class QuickSeat
+{
+    [Id(0)] public string LobbyId { get; set; } = "";
+    [Id(1)] public bool AtRunningTable { get; set; }
 }
 
 /// <summary>The joinable lobbies of the whole cluster, for "SendLobbies".</summary>

@@ -11,7 +11,7 @@ public sealed partial class LobbyGrain
     public async Task<LobbyResult> Create(Member host, int seats, bool americanRules)
     {
         if (_created) return LobbyResult.Refused("lobby already exists");
-        if (seats is not (2 or 3)) return LobbyResult.Refused($"seats must be 2 or 3, not {seats}");
+        if (!LobbyListing.IsTableSize(seats)) return LobbyResult.Refused($"seats must be 2, 3 or 4, not {seats}");
         _created = true;
         _hostToken = host.Token;
         _hostSecret = Guid.NewGuid().ToString("N");
@@ -36,10 +36,11 @@ public sealed partial class LobbyGrain
             return LobbyResult.Done;
         }
         if (_kicked.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("removed by the host, and not invited back");
-        if (_seats is not (2 or 3) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
+        if (!LobbyListing.IsTableSize(_seats) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
         if (_inviteOnly && !_invited.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("invitation only");
         _members.Add(member);
         Touch();
+        if (_quick && _members.Count == _seats) await StartGameAsync();
         await PublishAsync();
         await BroadcastAsync();
         return LobbyResult.Done;
@@ -55,7 +56,8 @@ public sealed partial class LobbyGrain
             await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(token)).LeftLobby(LobbyId);
             return;
         }
-        if (token == _hostToken)
+        // A quick match belongs to no one: it closes only when its last person leaves.
+        if (_quick ? _members.Count(m => !m.Computer) == 1 : token == _hostToken)
         {
             await CloseAsync(notifyMembers: true, exceptToken: token);
             return;

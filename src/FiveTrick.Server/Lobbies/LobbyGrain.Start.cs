@@ -12,14 +12,14 @@ public sealed partial class LobbyGrain
         if (!IsHost(callerToken) || !SecretMatches(_hostSecret, edit.HostSecret ?? ""))
             return LobbyResult.Refused("not the host of this lobby");
         if (_started) return LobbyResult.Refused("game already started");
-        if (edit.Seats is not (0 or 2 or 3)) return LobbyResult.Refused($"seats must be 0, 2 or 3, not {edit.Seats}");
+        if (edit.Seats != 0 && !LobbyListing.IsTableSize(edit.Seats)) return LobbyResult.Refused($"seats must be 0, 2, 3 or 4, not {edit.Seats}");
         _seats = edit.Seats;
         _americanRules = edit.AmericanRules;
         _inviteOnly = edit.InviteOnly;
         Touch();
         if (edit.Start)
         {
-            if (_seats is 2 or 3 && _members.Count == _seats) await StartGameAsync();
+            if (LobbyListing.IsTableSize(_seats) && _members.Count == _seats) await StartGameAsync();
             else log.LogInformation("Lobby {Lobby}: start refused, {Members} members for {Seats} seats", LobbyId, _members.Count, _seats);
         }
         await PublishAsync();
@@ -42,6 +42,7 @@ public sealed partial class LobbyGrain
         _started = true;
         _gameId = gameId;
         log.LogInformation("Lobby {Lobby} started game {Game} with {Seats} seats", LobbyId, gameId, _seats);
+        await QuickMatchStartedAsync();
     }
 
     public Task<string?> GameFor(string token) =>

@@ -75,7 +75,7 @@ public sealed partial class LobbyGrain(
     /// <summary>Removes the lobby: members are told (unless the game took them), the list forgets it.</summary>
     private async Task CloseAsync(bool notifyMembers, string? exceptToken = null)
     {
-        foreach (var member in _members)
+        foreach (var member in _members.Where(m => !m.Computer))
         {
             await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(member.Token)).LeftLobby(LobbyId);
             if (notifyMembers && member.Token != exceptToken) await notifier.SendDestroyAsync(member.Token);
@@ -107,7 +107,7 @@ public sealed partial class LobbyGrain(
 
     private static string MemberHandle(int index) => "member-" + (index + 1);
 
-    private Task BroadcastAsync() => Task.WhenAll(_members.Select(m => notifier.SendLobbyAsync(m.Token, RecordFor(m))));
+    private Task BroadcastAsync() => Task.WhenAll(_members.Where(m => !m.Computer).Select(m => notifier.SendLobbyAsync(m.Token, RecordFor(m))));
 
     private Task PublishAsync()
     {

@@ -2,6 +2,7 @@ using FiveTrick.Protocol;
 using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.Ratings;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Orleans;
@@ -14,7 +15,7 @@ namespace FiveTrick.Server.Lobbies;
 /// log line and no reply.
 /// </summary>
 public sealed class LobbyService(
-    IGrainFactory grains, NameRegistry names, TokenCipher cipher, IHubContext<LobbyHub> hub, AddressLimits limits, ILogger<LobbyService> log)
+    IGrainFactory grains, NameRegistry names, TokenCipher cipher, IHubContext<LobbyHub> hub, AddressLimits limits, RatingService ratings, ILogger<LobbyService> log)
 {
     public const int MaxListedLobbies = 50;
 
@@ -44,6 +45,12 @@ public sealed class LobbyService(
         if (outcome == NameRegistry.Outcome.Registered) await BindAsync(context, token);
         else Refusals.Log(log, context, LobbyServerMethods.AddUserToDB, detail, token);
         await caller.SendAsync(LobbyClientMethods.MyUserName, outcome == NameRegistry.Outcome.Registered);
+    }
+
+    public async Task LeaderboardAsync(HubCallerContext context, ISingleClientProxy caller, string? token)
+    {
+        if (await MemberAsync(context, LobbyServerMethods.GetLeaderboard, token) is not { } member) return;
+        await caller.SendAsync(LobbyClientMethods.Leaderboard, await ratings.LeaderboardAsync(UserKey.Of(member.Token)));
     }
 
     public async Task CreateLobbyAsync(HubCallerContext context, ISingleClientProxy caller, string? token, int seats, bool americanRules)

@@ -21,6 +21,8 @@ public sealed class StoredTable
     [Id(6)] public List<int> StandIns { get; set; } = [];
     /// <summary>Ended for want of players: a returning seat is told so.</summary>
     [Id(7)] public bool Abandoned { get; set; }
+    /// <summary>Computer players were dealt in by a quick match, so the game rates no one.</summary>
+    [Id(8)] public bool SeatedComputers { get; set; }
 }
 
 /// <summary>One seat as stored: its owner's user key and name.</summary>
@@ -29,4 +31,5 @@ public sealed class StoredSeat
 {
     [Id(0)] public string UserKey { get; set; } = "";
     [Id(1)] public string Name { get; set; } = "";
+    [Id(2)] public bool Computer { get; set; }
 }

@@ -43,4 +43,12 @@ public interface ITableGrain : IGrainWithStringKey
     Task Tick();
     /// <summary>The stand-in's move scheduled as <paramref name="number"/>; a later schedule makes it void.</summary>
     Task StandInMove(int number);
+    /// <summary>The connections bound to the table's seats, when the token's seat is bound to this connection; else null.</summary>
+    Task<List<string>?> ConnectionsFor(string token, string connectionId);
+    /// <summary>The seat accepts another game at this finished table; the refusal, or empty when done.</summary>
+    Task<string> PlayAgain(string token, string connectionId);
+    /// <summary>The seat leaves this finished table; the refusal, or empty when done.</summary>
+    Task<string> LeaveTable(string token, string connectionId);
+    /// <summary>Promises a person a computer player's seat from the next hand; the table's lobby, or empty when no seat is free.</summary>
+    Task<string> OfferComputerSeat(Lobbies.Member person);
 }

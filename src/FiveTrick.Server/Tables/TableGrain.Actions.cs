@@ -105,6 +105,7 @@ public sealed partial class TableGrain
     /// <summary>What the grain keeps beside the rules core for an applied move, live or replayed.</summary>
     private void Applied(int seatNumber, GameAction move)
     {
+        _recorder!.Moved(Seats.At(seatNumber - 1), move);
         if (move.Kind == ActionKind.Play) _handPlays.Add((seatNumber, move.Card));
         _reDealPending = false;
     }

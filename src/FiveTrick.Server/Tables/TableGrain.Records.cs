@@ -54,7 +54,9 @@ public sealed partial class TableGrain
         {
             var mine = seat == viewer;
             var id = mine ? seat.Token ?? seat.PublicId : seat.PublicId;
-            int total = state.TotalOf(seat.Player), failed = state.FailedBidsOf(seat.Player), hand = handSoFar?.PointsOf(seat.Player) ?? 0;
+            // Partners share their side's scores, which the core keeps under the side's first seat.
+            var side = Seats.ScoringSeat(seat.Player, _seats.Count);
+            int total = state.TotalOf(side), failed = state.FailedBidsOf(side), hand = handSoFar?.PointsOf(side) ?? 0;
             record.turnsExecuted.Add(new OnlineTurnExecuted { ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number, standIn = seat.StandIn });
             record.gamePlayerScores.Add(new PlayerScore
             {

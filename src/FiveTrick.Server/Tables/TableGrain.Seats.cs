@@ -66,12 +66,13 @@ public sealed partial class TableGrain
             toActNowStoodIn |= seat.Player == _state.ToAct;
             log.LogInformation("Game {Game}: seat {Seat} gone past the grace period; the computer plays it", GameId, seat.Number);
         }
-        if (_seats.All(s => s.StandIn))
+        // Computer players seated by a quick match keep no table going on their own.
+        if (_seats.Where(s => !s.IsComputer).All(s => s.StandIn))
         {
             await AbandonAsync("no player is left at the table");
             return;
         }
-        if (Settings.StrictDisconnect && _seats.Any(s => s.StandIn))
+        if (Settings.StrictDisconnect && _seats.Any(s => s.StandIn && !s.IsComputer))
         {
             await AbandonAsync("a player was lost");
             return;

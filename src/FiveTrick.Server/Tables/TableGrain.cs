@@ -1,8 +1,11 @@
 using FiveTrick.Cards;
 using FiveTrick.Rules;
+using FiveTrick.Rules.Records;
 using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.PastGames;
+using FiveTrick.Server.Ratings;
 using FiveTrick.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
@@ -19,10 +22,12 @@ namespace FiveTrick.Server.Tables;
 /// </summary>
 public sealed partial class TableGrain(
     [PersistentState("table", StorageNames.Tables)] IPersistentState<StoredTable> stored,
-    GameNotifier notifier, GameClock clock, IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
+    GameNotifier notifier, GameClock clock, RatingService ratings, PastGameService pastGames,
+    IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
 {
     private TableState? _state;
     private FastRandom _shuffle;
+    private GameRecorder? _recorder;
     private readonly List<TableSeat> _seats = [];
     // The cards of the hand in play, in playing order; the ended hand's while its re-deal record waits.
     private readonly List<(int Seat, Card Card)> _handPlays = [];
@@ -33,6 +38,7 @@ public sealed partial class TableGrain(
     // Tells a stand-in move due from an earlier schedule from the one due now.
     private int _standInMoveNumber;
     private bool _finished;
+    private bool _rated;
     // Ended for want of players: a seat that comes back is told so, until the table is removed.
     private bool _abandoned;
     private DateTime _removeAt;
@@ -54,12 +60,14 @@ public sealed partial class TableGrain(
         {
             LobbyId = setup.LobbyId,
             AmericanRules = setup.AmericanRules,
-            Seats = setup.Seats.Select(m => new StoredSeat { UserKey = UserKey.Of(m.Token), Name = m.Name }).ToList(),
+            Seats = setup.Seats.Select(m => new StoredSeat { UserKey = UserKey.Of(m.Token), Name = m.Name, Computer = m.Computer }).ToList(),
             CreateDate = setup.CreateDate,
             Seed = seed,
+            SeatedComputers = setup.Seats.Any(m => m.Computer),
         };
         SetUp(stored.State);
-        for (int i = 0; i < _seats.Count; i++) _seats[i].Token = setup.Seats[i].Token;
+        for (int i = 0; i < _seats.Count; i++)
+            if (!_seats[i].IsComputer) _seats[i].Token = setup.Seats[i].Token;
         if (Settings.StoreTables) await RememberLobbyAsync();
         StartClock();
         log.LogInformation("Game {Game} dealt: {Seats} seats, {Rules} rules", GameId, _seats.Count, setup.AmericanRules ? "American" : "Canadian");
@@ -71,11 +79,19 @@ public sealed partial class TableGrain(
     {
         var now = clock.UtcNow;
         for (int i = 0; i < table.Seats.Count; i++)
-            _seats.Add(new TableSeat(i + 1, table.Seats[i].UserKey, table.Seats[i].Name, now));
+        {
+            var seat = table.Seats[i];
+            _seats.Add(seat.Computer
+                ? new TableSeat(i + 1, seat.UserKey, seat.Name, now) { IsComputer = true, StandIn = true, GoneSince = null }
+                : new TableSeat(i + 1, seat.UserKey, seat.Name, now));
+        }
         _shuffle = new FastRandom(table.Seed);
         var firstDealer = Seats.At(_shuffle.Below(_seats.Count));
-        _state = TableState.NewGame(RuleOptions.Online(_seats.Count, table.AmericanRules), firstDealer);
-        _state.Deal(ref _shuffle);
+        var options = RuleOptions.Online(_seats.Count, table.AmericanRules);
+        _state = TableState.NewGame(options, firstDealer);
+        _recorder = new GameRecorder(options, firstDealer, _seats.Select(s => s.Name).ToList(), online: true,
+            new DateTimeOffset(DateTime.SpecifyKind(table.CreateDate, DateTimeKind.Utc)));
+        _recorder.Deal(_state, ref _shuffle);
         _turnStartedAt = now;
     }
 
@@ -126,10 +142,22 @@ public sealed partial class TableGrain(
         var state = _state!;
         while (true)
         {
-            if (state.Phase == GameState.Dealing) DealNextHand();
+            if (state.Phase == GameState.Dealing)
+            {
+                DealNextHand();
+                HandOverComputerSeats();
+            }
             _turnStartedAt = clock.UtcNow;
             CancelStandInMove();
+            // Rated before the last record goes out, so a player who sees the end reads the new rating.
+            // A game that seated computer players, even for a while, is not a game between people.
+            if (state.IsGameOver && !_rated)
+            {
+                _rated = true;
+                if (!stored.State.SeatedComputers) await ratings.RecordGameAsync(FinalSeats());
+            }
             await StoreAndBroadcastAsync();
+            await AnnounceSeatsTakenAsync();
             if (state.IsGameOver)
             {
                 await FinishAsync();
@@ -175,7 +203,7 @@ public sealed partial class TableGrain(
         _endedHandPlays = [.. _handPlays];
         _handPlays.Clear();
         _reDealPending = true;
-        _state!.Deal(ref _shuffle);
+        _recorder!.Deal(_state!, ref _shuffle);
     }
 
     private async Task FinishAsync()
@@ -185,6 +213,8 @@ public sealed partial class TableGrain(
         _removeAt = clock.UtcNow.AddSeconds(Settings.FinishedTableLingerSeconds);
         var totals = string.Join(", ", _seats.Select(s => $"seat {s.Number}: {_state!.TotalOf(s.Player)}"));
         log.LogInformation("Game {Game} over after {Hands} hands ({Totals})", GameId, _state!.HandsPlayed, totals);
+        _recorder!.Ended(_state);
+        await pastGames.KeepAsync(GameId, _recorder.Record, _seats.Where(s => !s.IsComputer).Select(s => s.UserKey).ToList());
         await GrainFactory.GetGrain<ILobbyGrain>(stored.State.LobbyId).GameEnded(GameId);
     }
 
@@ -229,6 +259,13 @@ public sealed partial class TableGrain(
         _clock?.Dispose();
         _clock = null;
     }
+
+    // A stand-in playing a lost seat at the end does not spare its owner the result.
+    private List<FinalSeat> FinalSeats() => _seats.Select(seat =>
+    {
+        var side = Seats.ScoringSeat(seat.Player, _seats.Count);
+        return new FinalSeat(seat.UserKey, seat.Name, Seats.Index(side), _state!.TotalOf(side), _state.FailedBidsOf(side), Person: !seat.IsComputer);
+    }).ToList();
 
     private TableSeat? SeatOf(Players player) =>
         player is >= Players.Player and <= Players.Opponent3 && Seats.Index(player) < _seats.Count ? _seats[Seats.Index(player)] : null;

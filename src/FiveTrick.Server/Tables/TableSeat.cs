@@ -8,11 +8,13 @@ internal sealed class TableSeat(int number, string userKey, string name, DateTim
     /// <summary>The seat number on the wire; the rules core's seat is <see cref="Player"/>.</summary>
     public int Number { get; } = number;
     public Players Player => Seats.At(Number - 1);
-    /// <summary>The owner's user key: what the store keeps in place of the token.</summary>
-    public string UserKey { get; } = userKey;
+    /// <summary>The owner's user key: what the store keeps in place of the token. Changes only when a person takes a computer player's seat.</summary>
+    public string UserKey { get; set; } = userKey;
     /// <summary>The owner's token, once it has proved it on this activation; the seat's own record carries it.</summary>
     public string? Token { get; set; }
-    public string Name { get; } = name;
+    public string Name { get; set; } = name;
+    /// <summary>Seated as a computer player by a quick match, not a person's seat the computer stands in for.</summary>
+    public bool IsComputer { get; set; }
     /// <summary>What other seats see in place of the token.</summary>
     public string PublicId => "seat-" + Number;
 

@@ -20,6 +20,14 @@ public sealed partial class TestPlayer : IAsyncDisposable
     private readonly List<bool> _nameAnswers = [];
     private readonly List<(string LobbyId, string Inviter)> _invitations = [];
     private readonly List<List<Lobby>> _lobbyLists = [];
+    private readonly List<Leaderboard> _leaderboards = [];
+    private readonly List<List<PastGameSummary>> _pastGameLists = [];
+    private readonly List<(string GameId, string Record)> _pastGames = [];
+    private readonly List<(string Sender, int Preset)> _lobbyChat = [];
+    private readonly List<(string Sender, int Preset)> _tableChat = [];
+    private readonly List<RematchOffer> _rematch = [];
+    private readonly List<(string LobbyId, bool AtRunningTable)> _quickMatch = [];
+    private readonly List<(int Seat, string Name)> _seatsTaken = [];
     private Lobby? _lobby;
     private int _unableToJoin, _destroyed, _endedByDisconnect;
 
@@ -43,8 +51,16 @@ public sealed partial class TestPlayer : IAsyncDisposable
         {
             lock (_gate) { _payloads.Add(JsonSerializer.Serialize(lobbies)); _lobbyLists.Add(lobbies); }
         });
+        Lobby.On<Leaderboard>(LobbyClientMethods.Leaderboard, board => { lock (_gate) _leaderboards.Add(board); });
+        Lobby.On<List<PastGameSummary>>(LobbyClientMethods.PastGames, games => { lock (_gate) _pastGameLists.Add(games); });
+        Lobby.On<string, string>(LobbyClientMethods.PastGame, (gameId, record) => { lock (_gate) _pastGames.Add((gameId, record)); });
+        Lobby.On<string, int>(LobbyClientMethods.LobbyChat, (sender, preset) => { lock (_gate) _lobbyChat.Add((sender, preset)); });
         Game.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         Game.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
+        Game.On<string, int>(GameClientMethods.Chat, (sender, preset) => { lock (_gate) _tableChat.Add((sender, preset)); });
+        Game.On<RematchOffer>(GameClientMethods.Rematch, offer => { lock (_gate) _rematch.Add(offer); });
+        Game.On<int, string>(GameClientMethods.SeatTaken, (seat, name) => { lock (_gate) _seatsTaken.Add((seat, name)); });
+        Lobby.On<string, bool>(LobbyClientMethods.QuickMatch, (lobbyId, atTable) => { lock (_gate) _quickMatch.Add((lobbyId, atTable)); });
     }
 
     public string Token { get; }
@@ -61,6 +77,12 @@ public sealed partial class TestPlayer : IAsyncDisposable
     public IReadOnlyList<bool> NameAnswers { get { lock (_gate) return [.. _nameAnswers]; } }
     public IReadOnlyList<(string LobbyId, string Inviter)> Invitations { get { lock (_gate) return [.. _invitations]; } }
     public IReadOnlyList<List<Lobby>> LobbyLists { get { lock (_gate) return [.. _lobbyLists]; } }
+    public IReadOnlyList<Leaderboard> Leaderboards { get { lock (_gate) return [.. _leaderboards]; } }
+    public IReadOnlyList<(string Sender, int Preset)> LobbyChat { get { lock (_gate) return [.. _lobbyChat]; } }
+    public IReadOnlyList<(string LobbyId, bool AtRunningTable)> QuickMatches { get { lock (_gate) return [.. _quickMatch]; } }
+    public IReadOnlyList<(int Seat, string Name)> SeatsTaken { get { lock (_gate) return [.. _seatsTaken]; } }
+    public IReadOnlyList<RematchOffer> Rematch { get { lock (_gate) return [.. _rematch]; } }
+    public IReadOnlyList<(string Sender, int Preset)> TableChat { get { lock (_gate) return [.. _tableChat]; } }
     public int UnableToJoin { get { lock (_gate) return _unableToJoin; } }
     public int Destroyed { get { lock (_gate) return _destroyed; } }
     public int EndedByDisconnect { get { lock (_gate) return _endedByDisconnect; } }
@@ -83,6 +105,40 @@ public sealed partial class TestPlayer : IAsyncDisposable
 
     public Task CreateLobbyAsync(int seats, bool americanRules = false) =>
         Lobby.InvokeAsync(LobbyServerMethods.CreateLobby, Token, Name, seats, americanRules);
+
+    public async Task<List<PastGameSummary>> PastGamesAsync()
+    {
+        int before = Count(() => _pastGameLists.Count);
+        await Lobby.InvokeAsync(LobbyServerMethods.GetPastGames, Token);
+        await WaitUntilAsync(() => Count(() => _pastGameLists.Count) > before, "list of past games");
+        lock (_gate) return _pastGameLists[^1];
+    }
+
+    public async Task<string> PastGameAsync(string gameId)
+    {
+        int before = Count(() => _pastGames.Count);
+        await Lobby.InvokeAsync(LobbyServerMethods.GetPastGame, Token, gameId);
+        await WaitUntilAsync(() => Count(() => _pastGames.Count) > before, "past game");
+        lock (_gate) return _pastGames[^1].Record;
+    }
+
+    private int Count(Func<int> count) { lock (_gate) return count(); }
+
+    public async Task<(string LobbyId, bool AtRunningTable)> PlayNowAsync(int seats, bool americanRules = false)
+    {
+        int before = QuickMatches.Count;
+        await Lobby.InvokeAsync(LobbyServerMethods.PlayNow, Token, seats, americanRules);
+        await WaitUntilAsync(() => QuickMatches.Count > before, "a quick match");
+        return QuickMatches[^1];
+    }
+
+    public async Task<Leaderboard> LeaderboardAsync()
+    {
+        int before = Leaderboards.Count;
+        await Lobby.InvokeAsync(LobbyServerMethods.GetLeaderboard, Token);
+        await WaitUntilAsync(() => Leaderboards.Count > before, "leaderboard");
+        return Leaderboards[^1];
+    }
 
     public Task JoinAsync(string lobbyId) => Lobby.InvokeAsync(LobbyServerMethods.JoinGame, Token, lobbyId);
 

@@ -10,9 +10,18 @@ public static class TestTables
     {
         var players = new TestPlayer[seats];
         for (int i = 0; i < seats; i++) players[i] = await server.PlayerAsync($"{prefix}{i + 1}");
+        await SeatAsync(players, americanRules);
+        return players;
+    }
+
+    /// <summary>Registered players, the first hosting, in a lobby that is full and started.</summary>
+    public static async Task SeatAsync(IReadOnlyList<TestPlayer> players, bool americanRules = false)
+    {
+        int seats = players.Count;
         var host = players[0];
+        var earlier = host.CurrentLobby?.ID;
         await host.CreateLobbyAsync(seats, americanRules);
-        await host.WaitUntilAsync(() => host.CurrentLobby is { HostID.Length: > 0 }, "lobby of its own");
+        await host.WaitUntilAsync(() => host.CurrentLobby is { HostID.Length: > 0 } lobby && lobby.ID != earlier, "lobby of its own");
         var lobbyId = host.CurrentLobby!.ID;
         foreach (var guest in players.Skip(1))
         {
@@ -22,8 +31,22 @@ public static class TestTables
         await host.WaitUntilAsync(() => host.CurrentLobby!.Players.Count == seats, "full lobby");
         await host.EditLobbyAsync(seats, start: true, americanRules: americanRules);
         foreach (var player in players)
-            await player.WaitUntilAsync(() => player.CurrentLobby?.StartedGame == true, "start of the game");
-        return players;
+            await player.WaitUntilAsync(() => player.CurrentLobby?.ID == lobbyId && player.CurrentLobby.StartedGame, "start of the game");
+    }
+
+    /// <summary>Seats registered players (the first hosts) and has them play a whole game; returns once every seat has the last record.</summary>
+    public static async Task PlayToTheEndAsync(IReadOnlyList<TestPlayer> table)
+    {
+        await SeatAsync(table);
+        var lobbyId = table[0].CurrentLobby!.ID;
+        foreach (var player in table)
+        {
+            player.AutoPlay = true;
+            await player.EnterGameAsync(lobbyId);
+        }
+        foreach (var player in table)
+            await player.WaitUntilAsync(() => player.LastRecord is { EndGame: true } last && last.lobbyId == lobbyId, "end of the game", seconds: 90);
+        foreach (var player in table) player.AutoPlay = false;
     }
 
     /// <summary>Starts a table and has every seat enter it and play its own turns.</summary>
