@@ -4,6 +4,7 @@ using FiveTrick.Protocol;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.Operations;
 using FiveTrick.Server.Storage;
 using FiveTrick.Server.Tables;
 using Microsoft.AspNetCore.Builder;
@@ -79,11 +80,14 @@ public static class ServerHost
         // Options given in-process win over FIVETRICK_DATA_DIR, which wins over the settings file.
         var dataDirectory = options?.DataDirectory ?? settings.ResolveDataDirectory();
         settings.DataDirectory = dataDirectory;
+        var operations = ServerOperations.ReadSettings(builder.Configuration);
+        ServerOperations.AddServices(builder, settings, operations, dataDirectory);
 
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
         builder.Services.AddSingleton<NameRegistry>();
         builder.Services.AddSingleton<LobbyNotifier>();
+        builder.Services.AddSingleton<LobbyDirectory>();
         builder.Services.AddSingleton<LobbyService>();
         builder.Services.AddSingleton<GameNotifier>();
         builder.Services.AddSingleton<GameService>();
@@ -94,16 +98,22 @@ public static class ServerHost
                 hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
                 hub.EnableDetailedErrors = false;
                 hub.AddFilter<InvocationLimitFilter>();
+                hub.AddFilter<ConnectionMetricsFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
         if (settings.UsesRedis)
             signalR.AddStackExchangeRedis(settings.RedisConnection, redis =>
                 redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.ServiceId + ":signalr"));
 
-        builder.UseOrleans(silo => ConfigureSilo(silo, settings, dataDirectory));
+        builder.UseOrleans(silo =>
+        {
+            ConfigureSilo(silo, settings, dataDirectory);
+            ServerOperations.ConfigureSilo(silo, operations);
+        });
 
         var app = builder.Build();
         app.UseWebSockets();
+        ServerOperations.Map(app, operations);
         app.MapHub<LobbyHub>(HubPaths.Lobby);
         app.MapHub<GameHub>(HubPaths.Game);
         if (settings.EnableEchoHub) app.MapHub<EchoHub>("/EchoHub");

@@ -40,6 +40,7 @@ public sealed partial class LobbyGrain
             Seed = settings.Value.DealSeed,
         });
         _started = true;
+        metrics.TableStarted();
         _gameId = gameId;
         log.LogInformation("Lobby {Lobby} started game {Game} with {Seats} seats", LobbyId, gameId, _seats);
     }

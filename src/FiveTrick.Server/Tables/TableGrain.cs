@@ -13,6 +13,8 @@ namespace FiveTrick.Server.Tables;
 /// grain deals, routes each seat's action to it, stands in for lost or slow seats, and sends
 /// every seat its own record after each change. State lives in memory for the game's life.
 /// </summary>
+// Started by its lobby, on the lobby's node.
+[Orleans.Placement.PreferLocalPlacement]
 public sealed partial class TableGrain(
     GameNotifier notifier, IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
 {
