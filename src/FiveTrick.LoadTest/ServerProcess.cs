@@ -35,11 +35,11 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    public static async Task<ServerProcess> StartAsync(string serverDll, int players)
+    public static async Task<ServerProcess> StartAsync(string serverDll, IReadOnlyDictionary<string, string>? settings = null)
     {
         var settingsFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(serverDll))!, "appsettings.json");
-        using var settings = JsonDocument.Parse(File.ReadAllText(settingsFile));
-        var key = settings.RootElement.GetProperty("FiveTrick").GetProperty("TokenCipherKey").GetString() ?? "";
+        using var settingsJson = JsonDocument.Parse(File.ReadAllText(settingsFile));
+        var key = settingsJson.RootElement.GetProperty("FiveTrick").GetProperty("TokenCipherKey").GetString() ?? "";
         var dataDirectory = Directory.CreateTempSubdirectory("fivetrick-load-").FullName;
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,7 +52,9 @@ public sealed partial class ServerProcess : IDisposable
         start.Environment["FiveTrick__EnableEchoHub"] = "true";
         start.Environment["Logging__LogLevel__Default"] = "Warning";
         start.Environment["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information";
+        foreach (var (name, value) in settings ?? new Dictionary<string, string>()) start.Environment["FiveTrick__" + name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        ChildProcesses.Track(process);
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>
         {
@@ -64,7 +66,7 @@ public sealed partial class ServerProcess : IDisposable
         var started = await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(60)));
         if (started != listening.Task)
         {
-            process.Kill();
+            ChildProcesses.Stop(process);
             throw new InvalidOperationException("the server did not report its address within 60 s");
         }
         return new ServerProcess(process, await listening.Task, dataDirectory, key);
@@ -75,12 +77,7 @@ public sealed partial class ServerProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit(10000);
-        }
-        _process.Dispose();
+        ChildProcesses.Stop(_process);
         try { Directory.Delete(_dataDirectory, recursive: true); } catch (IOException) { }
     }
 }
