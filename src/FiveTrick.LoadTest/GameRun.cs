@@ -7,7 +7,7 @@ namespace FiveTrick.LoadTest;
 /// <summary>What one game run measured.</summary>
 public sealed record GameFigures(
     int Nodes, int Players, int Held, int Tables, double RegisteredPerSecond, double RecordsPerSecond, int Samples,
-    double P50, double P99, double ResidentBytesPerPlayer, double ResidentMiB, int GamesOver);
+    double P50, double P99, double ResidentBytesPerPlayer, double ResidentMiB, int GamesOver, double ServerCores, double GeneratorCores);
 
 /// <summary>
 /// Whole games by bots over real SignalR connections, the tables dealt out to the nodes in turn
@@ -48,16 +48,20 @@ public static class GameRun
 
             // Let every table reach its stride before measuring.
             await Task.Delay(Math.Max(3000, thinkMilliseconds * 3));
+            var serverCpu = nodes.Sum(n => n.CpuSeconds);
+            var generatorCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
             measurements.Open();
             var window = Stopwatch.StartNew();
             await Task.Delay(TimeSpan.FromSeconds(seconds));
             measurements.Close();
             var elapsed = window.Elapsed.TotalSeconds;
+            var serverCores = (nodes.Sum(n => n.CpuSeconds) - serverCpu) / elapsed;
+            var generatorCores = (Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - generatorCpu) / elapsed;
             var loadedBytes = nodes.Sum(n => n.ResidentBytes);
             var held = bots.Count(b => b.ConnectionState == HubConnectionState.Connected);
             var gamesOver = tables.Count(t => t[0].Finished);
             return new GameFigures(nodes.Count, bots.Length, held, tables.Count, registered, measurements.Records / elapsed, measurements.Samples,
-                measurements.Percentile(0.5), measurements.Percentile(0.99), (loadedBytes - idleBytes) / (double)bots.Length, loadedBytes / 1048576.0, gamesOver);
+                measurements.Percentile(0.5), measurements.Percentile(0.99), (loadedBytes - idleBytes) / (double)bots.Length, loadedBytes / 1048576.0, gamesOver, serverCores, generatorCores);
         }
         finally
         {

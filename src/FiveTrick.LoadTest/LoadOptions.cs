@@ -7,10 +7,11 @@ namespace FiveTrick.LoadTest;
 /// spreads the tables over two nodes sharing one redis-server; --cluster-ratio R measures a
 /// one-node cluster at --players and then two nodes at R times as many.
 /// </summary>
-public sealed record LoadOptions(int Players, int[] Seats, int ThinkMilliseconds, int Seconds, int Nodes, double? ClusterRatio, string? ServerDll)
+public sealed record LoadOptions(
+    int Players, int[] Seats, int ThinkMilliseconds, int Seconds, int Nodes, double? ClusterRatio, string? ServerDll, IReadOnlyDictionary<string, string> ServerEnvironment)
 {
     public const string Usage =
-        "usage: FiveTrick.LoadTest [--players 5000] [--seats 2|3|2,3] [--think-ms 1000] [--seconds 30] [--nodes 1|2] [--cluster-ratio 1.7] [--server-dll PATH]";
+        "usage: FiveTrick.LoadTest [--players 5000] [--seats 2|3|2,3] [--think-ms 1000] [--seconds 30] [--nodes 1|2] [--cluster-ratio 1.7] [--server-dll PATH] [--server-env NAME=VALUE]...";
 
     /// <summary>Every run stops by itself: setting up, measuring and tearing down together get at most this long.</summary>
     public TimeSpan Limit => TimeSpan.FromMinutes(ClusterRatio is null ? 20 : 40);
@@ -21,6 +22,7 @@ public sealed record LoadOptions(int Players, int[] Seats, int ThinkMilliseconds
         int[] seats = [2];
         double? ratio = null;
         string? serverDll = null;
+        var environment = new Dictionary<string, string>(StringComparer.Ordinal);
         error = "";
         for (int i = 0; i < args.Length; i++)
         {
@@ -37,12 +39,16 @@ public sealed record LoadOptions(int Players, int[] Seats, int ThinkMilliseconds
                     ratio = r;
                     break;
                 case "--server-dll" when Value() is { } path: serverDll = path; break;
+                // For trying runtime settings on the servers alone (DOTNET_GCgen0size=...), the echo's as well as the game's.
+                case "--server-env" when Value() is { } pair && pair.IndexOf('=', StringComparison.Ordinal) is > 0 and var at:
+                    environment[pair[..at]] = pair[(at + 1)..];
+                    break;
                 default:
                     error = $"not understood: {args[i]}\n{Usage}";
                     return null;
             }
         }
-        return new LoadOptions(players, seats, think, seconds, nodes, ratio, serverDll);
+        return new LoadOptions(players, seats, think, seconds, nodes, ratio, serverDll, environment);
     }
 
     private static int[]? ParseSeats(string? text) => text switch

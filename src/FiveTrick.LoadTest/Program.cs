@@ -30,15 +30,16 @@ Console.WriteLine($"{players} players at {string.Join(" and ", options.Seats)}-s
                   $"{Environment.ProcessorCount} cores, load average {LoadAverage()} (the machine is shared)");
 
 EchoFigures echo;
-using (var echoServer = await ServerProcess.StartAsync(serverDll))
+using (var echoServer = await ServerProcess.StartAsync(serverDll, options.ServerEnvironment))
     echo = await EchoRun.RunAsync(echoServer, players, (int)(options.ThinkMilliseconds * meanSeats), options.Seconds);
 Console.WriteLine($"echo:  {echo.Connections} connections, {echo.MessagesPerSecond:F0} messages/s, p50 {echo.P50:F1} ms, p99 {echo.P99:F1} ms, " +
-                  $"{echo.ResidentBytesPerConnection / 1024:F1} KiB/connection ({echo.ResidentMiB:F0} MiB resident)");
+                  $"{echo.ResidentBytesPerConnection / 1024:F1} KiB/connection ({echo.ResidentMiB:F0} MiB resident), server {echo.ServerCores:F2} cores");
 
 if (options.ClusterRatio is { } ratio)
 {
     var one = await RunGameAsync(1, tables, cluster: true);
-    var more = LoadOptions.Tables((int)Math.Round(players * ratio), options.Seats);
+    // Rounded up to whole tables, so the two nodes carry at least the ratio.
+    var more = LoadOptions.Tables((int)Math.Ceiling(players * ratio) + 6, options.Seats);
     var two = await RunGameAsync(2, more, cluster: true);
     Console.WriteLine($"cluster: one node {one.Held} players held at p99 {one.P99:F1} ms; two nodes {two.Held} players held at p99 {two.P99:F1} ms");
     var same = two.P99 <= one.P99 * 1.1 && two.Held == two.Players && one.Held == one.Players;
@@ -70,12 +71,13 @@ async Task<GameFigures> RunGameAsync(int nodes, List<int> tableSizes, bool clust
     var servers = new List<ServerProcess>();
     try
     {
-        for (int i = 0; i < nodes; i++) servers.Add(await ServerProcess.StartAsync(serverDll, settings));
+        for (int i = 0; i < nodes; i++) servers.Add(await ServerProcess.StartAsync(serverDll, options.ServerEnvironment, settings));
         Console.WriteLine($"game on {nodes} node{(nodes > 1 ? "s" : "")}{(cluster ? " sharing one redis-server" : "")}: {string.Join(", ", servers.Select(s => s.BaseAddress))}");
         var game = await GameRun.RunAsync(servers, tableSizes, options.ThinkMilliseconds, options.Seconds);
         Console.WriteLine($"game:  players held {game.Held}/{game.Players} at {game.Tables} tables, records {game.RecordsPerSecond:F0}/s, moves timed {game.Samples}, " +
                           $"p50 {game.P50:F1} ms, p99 {game.P99:F1} ms, server memory {game.ResidentBytesPerPlayer / 1024:F1} KiB/player " +
-                          $"({game.ResidentMiB:F0} MiB resident), games over {game.GamesOver}, load average {LoadAverage()}");
+                          $"({game.ResidentMiB:F0} MiB resident), games over {game.GamesOver}, server {game.ServerCores:F2} cores, " +
+                          $"generator {game.GeneratorCores:F2} cores, load average {LoadAverage()}");
         Console.WriteLine($"       against the echo: p99 {game.P99 / echo.P99:F2}x, memory {game.ResidentBytesPerPlayer / echo.ResidentBytesPerConnection:F2}x");
         return game;
     }

@@ -23,6 +23,18 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>The key string from the server's own settings file, so the bots' tokens decrypt.</summary>
     public string CipherKey { get; }
 
+    /// <summary>Processor time the server process has used, user and system, in seconds.</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            // Fields 14 and 15 of /proc/PID/stat, after the command name in parentheses; in clock ticks of 1/100 s.
+            var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+    }
+
     /// <summary>Resident memory of the server process, in bytes.</summary>
     public long ResidentBytes
     {
@@ -35,7 +47,8 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    public static async Task<ServerProcess> StartAsync(string serverDll, IReadOnlyDictionary<string, string>? settings = null)
+    public static async Task<ServerProcess> StartAsync(
+        string serverDll, IReadOnlyDictionary<string, string> environment, IReadOnlyDictionary<string, string>? settings = null)
     {
         var settingsFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(serverDll))!, "appsettings.json");
         using var settingsJson = JsonDocument.Parse(File.ReadAllText(settingsFile));
@@ -52,6 +65,7 @@ public sealed partial class ServerProcess : IDisposable
         start.Environment["FiveTrick__EnableEchoHub"] = "true";
         start.Environment["Logging__LogLevel__Default"] = "Warning";
         start.Environment["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) start.Environment["FiveTrick__" + name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         ChildProcesses.Track(process);
