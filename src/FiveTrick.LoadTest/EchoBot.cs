@@ -14,7 +14,7 @@ public sealed class EchoBot(Uri server, Measurements measurements, int intervalM
 
     public async Task StartAsync()
     {
-        _connection = new HubConnectionBuilder().WithUrl(new Uri(server, "EchoHub")).Build();
+        _connection = new HubConnectionBuilder().WithUrl(new Uri(server, "EchoHub"), WebSocketOnly.Configure).Build();
         _connection.On<string>("Echo", payload =>
         {
             measurements.RecordReceived();

@@ -154,7 +154,7 @@ public sealed class GameBot(Uri server, TokenCipher cipher, string name, Measure
 
     private static HubConnection Connect(Uri address) =>
         new HubConnectionBuilder()
-            .WithUrl(address)
+            .WithUrl(address, WebSocketOnly.Configure)
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions))
             .Build();
 

@@ -1,9 +1,8 @@
-using System.Diagnostics;
+using System.Globalization;
 using FiveTrick.LoadTest;
-using FiveTrick.Protocol;
 
-// Bots over real SignalR connections to a server in its own process: whole games at a think
-// time per move, then a bare echo hub at the same pace, so the server's own cost shows as a ratio.
+// Bots over real SignalR connections to servers in processes of their own: first a bare echo hub
+// at the game's pace, then whole games, so every figure of the server's own cost shows as a ratio.
 var options = LoadOptions.Parse(args, out var error);
 if (options is null)
 {
@@ -16,64 +15,83 @@ if (serverDll is null || !File.Exists(serverDll))
     Console.Error.WriteLine("The server is not built: run `dotnet build -c Release src/FiveTrick.Server` first, or pass --server-dll.");
     return 2;
 }
-
-using var server = await ServerProcess.StartAsync(serverDll, options.Players);
-Console.WriteLine($"server {server.BaseAddress} ({Path.GetFileName(serverDll)}), {options.Players} players at {options.Seats}-seat tables, think {options.ThinkMilliseconds} ms");
-var cipher = new TokenCipher(server.CipherKey);
-await Task.Delay(1000);
-var idleBytes = server.ResidentBytes;
-
-var game = new Measurements();
-var bots = Enumerable.Range(0, options.Players)
-    .Select(i => new GameBot(server.BaseAddress, cipher, $"bot{i}", game, options.ThinkMilliseconds, seed: i))
-    .ToArray();
-var clock = Stopwatch.StartNew();
-await ForEachAsync(bots, 100, bot => bot.RegisterAsync());
-Console.WriteLine($"registered {bots.Length} in {clock.Elapsed.TotalSeconds:F1} s");
-var tables = bots.Chunk(options.Seats).ToArray();
-await ForEachAsync(tables, 50, async table =>
+// A run that overstays its limit stops what it started and says so.
+using var watchdog = new Timer(_ =>
 {
-    var lobbyId = await table[0].HostAsync(options.Seats);
-    foreach (var guest in table.Skip(1)) await guest.JoinAsync(lobbyId);
-    await table[0].StartAsync(options.Seats);
-    await Task.WhenAll(table.Select(bot => bot.EnterAsync()));
-});
-Console.WriteLine($"{tables.Length} tables playing after {clock.Elapsed.TotalSeconds:F1} s");
+    Console.Error.WriteLine($"The run passed its limit of {options.Limit.TotalMinutes:F0} minutes; stopping.");
+    ChildProcesses.StopAll();
+    Environment.Exit(3);
+}, null, options.Limit, Timeout.InfiniteTimeSpan);
 
-// Let every table reach its stride before measuring.
-await Task.Delay(Math.Max(3000, options.ThinkMilliseconds * 3));
-game.Open();
-var window = Stopwatch.StartNew();
-await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
-game.Close();
-var seconds = window.Elapsed.TotalSeconds;
-var loadedBytes = server.ResidentBytes;
-var held = bots.Count(b => b.ConnectionState == Microsoft.AspNetCore.SignalR.Client.HubConnectionState.Connected);
-var finished = bots.Count(b => b.Finished);
-Console.WriteLine($"game:  players held {held}/{bots.Length}, records {game.Records / seconds:F0}/s, moves timed {game.Samples}, " +
-                  $"p50 {game.Percentile(0.5):F1} ms, p99 {game.Percentile(0.99):F1} ms, " +
-                  $"server memory {(loadedBytes - idleBytes) / (double)bots.Length / 1024:F1} KiB/player ({loadedBytes / 1048576.0:F0} MiB resident), games over {finished / options.Seats}");
-await ForEachAsync(bots, 200, async bot => await bot.StopAsync());
+var tables = LoadOptions.Tables(options.Players, options.Seats);
+var players = tables.Sum();
+var meanSeats = players / (double)tables.Count;
+Console.WriteLine($"{players} players at {string.Join(" and ", options.Seats)}-seat tables, think {options.ThinkMilliseconds} ms, " +
+                  $"{Environment.ProcessorCount} cores, load average {LoadAverage()} (the machine is shared)");
 
-var echo = new Measurements();
-var echoBots = Enumerable.Range(0, options.Players)
-    .Select(i => new EchoBot(server.BaseAddress, echo, options.ThinkMilliseconds * options.Seats, payloadChars: 1500, seed: i))
-    .ToArray();
-await ForEachAsync(echoBots, 200, bot => bot.StartAsync());
-await Task.Delay(3000);
-echo.Open();
-window.Restart();
-await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
-echo.Close();
-seconds = window.Elapsed.TotalSeconds;
-Console.WriteLine($"echo:  connections {echoBots.Length}, messages {echo.Records / seconds:F0}/s, " +
-                  $"p50 {echo.Percentile(0.5):F1} ms, p99 {echo.Percentile(0.99):F1} ms");
-Console.WriteLine($"ratio: game p99 / echo p99 = {game.Percentile(0.99) / echo.Percentile(0.99):F2}");
-await ForEachAsync(echoBots, 200, async bot => await bot.StopAsync());
+EchoFigures echo;
+using (var echoServer = await ServerProcess.StartAsync(serverDll, options.ServerEnvironment))
+    echo = await EchoRun.RunAsync(echoServer, players, (int)(options.ThinkMilliseconds * meanSeats), options.Seconds);
+Console.WriteLine($"echo:  {echo.Connections} connections, {echo.MessagesPerSecond:F0} messages/s, p50 {echo.P50:F1} ms, p99 {echo.P99:F1} ms, " +
+                  $"{echo.ResidentBytesPerConnection / 1024:F1} KiB/connection ({echo.ResidentMiB:F0} MiB resident), server {echo.ServerCores:F2} cores");
+
+if (options.ClusterRatio is { } ratio)
+{
+    var one = await RunGameAsync(1, tables, cluster: true);
+    // Rounded up to whole tables, so the two nodes carry at least the ratio.
+    var more = LoadOptions.Tables((int)Math.Ceiling(players * ratio) + 6, options.Seats);
+    var two = await RunGameAsync(2, more, cluster: true);
+    Console.WriteLine($"cluster: one node {one.Held} players held at p99 {one.P99:F1} ms; two nodes {two.Held} players held at p99 {two.P99:F1} ms");
+    var same = two.P99 <= one.P99 * 1.1 && two.Held == two.Players && one.Held == one.Players;
+    Console.WriteLine($"goal 3: two nodes hold {two.Held / (double)one.Held:F2}x the players of one at {two.P99 / one.P99:F2}x its p99 " +
+                      $"({(same && two.Held >= 1.7 * one.Held ? "met" : "missed")}: at least 1.7x within 10% of the p99)");
+}
+else
+{
+    var game = await RunGameAsync(options.Nodes, tables, cluster: options.Nodes > 1);
+    var p99Ratio = game.P99 / echo.P99;
+    var memoryRatio = game.ResidentBytesPerPlayer / echo.ResidentBytesPerConnection;
+    Console.WriteLine($"ratio: game p99 / echo p99 = {p99Ratio:F2}, game memory per player / echo memory per connection = {memoryRatio:F2}");
+    Console.WriteLine($"goal 1: held {game.Held}/{game.Players} ({(game.Held == game.Players ? "met" : "missed")}), " +
+                      $"p99 {game.P99:F1} ms ({(game.P99 < 50 ? "met" : "missed")}: under 50 ms), " +
+                      $"p99 ratio {p99Ratio:F2} ({(p99Ratio <= 3 ? "met" : "missed")}: at most 3), memory ratio {memoryRatio:F2} ({(memoryRatio <= 1.5 ? "met" : "missed")}: at most 1.5)");
+}
 return 0;
 
-static async Task ForEachAsync<T>(IEnumerable<T> items, int parallel, Func<T, Task> body) =>
-    await Parallel.ForEachAsync(items, new ParallelOptions { MaxDegreeOfParallelism = parallel }, async (item, _) => await body(item));
+async Task<GameFigures> RunGameAsync(int nodes, List<int> tableSizes, bool cluster)
+{
+    using var redis = cluster ? await RedisProcess.StartAsync() : null;
+    var settings = new Dictionary<string, string>();
+    if (redis is not null)
+    {
+        settings["Clustering"] = "Redis";
+        settings["RedisConnection"] = redis.ConnectionString;
+        settings["ClusterId"] = "load-" + Guid.NewGuid().ToString("N");
+    }
+    var servers = new List<ServerProcess>();
+    try
+    {
+        for (int i = 0; i < nodes; i++) servers.Add(await ServerProcess.StartAsync(serverDll, options.ServerEnvironment, settings));
+        Console.WriteLine($"game on {nodes} node{(nodes > 1 ? "s" : "")}{(cluster ? " sharing one redis-server" : "")}: {string.Join(", ", servers.Select(s => s.BaseAddress))}");
+        var game = await GameRun.RunAsync(servers, tableSizes, options.ThinkMilliseconds, options.Seconds);
+        Console.WriteLine($"game:  players held {game.Held}/{game.Players} at {game.Tables} tables, records {game.RecordsPerSecond:F0}/s, moves timed {game.Samples}, " +
+                          $"p50 {game.P50:F1} ms, p99 {game.P99:F1} ms, server memory {game.ResidentBytesPerPlayer / 1024:F1} KiB/player " +
+                          $"({game.ResidentMiB:F0} MiB resident), games over {game.GamesOver}, server {game.ServerCores:F2} cores, " +
+                          $"generator {game.GeneratorCores:F2} cores, load average {LoadAverage()}");
+        Console.WriteLine($"       against the echo: p99 {game.P99 / echo.P99:F2}x, memory {game.ResidentBytesPerPlayer / echo.ResidentBytesPerConnection:F2}x");
+        return game;
+    }
+    finally
+    {
+        foreach (var server in servers) server.Dispose();
+    }
+}
+
+static string LoadAverage()
+{
+    try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+    catch (IOException) { return "unknown"; }
+}
 
 static string? FindServerDll()
 {

@@ -23,6 +23,18 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>The key string from the server's own settings file, so the bots' tokens decrypt.</summary>
     public string CipherKey { get; }
 
+    /// <summary>Processor time the server process has used, user and system, in seconds.</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            // Fields 14 and 15 of /proc/PID/stat, after the command name in parentheses; in clock ticks of 1/100 s.
+            var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+    }
+
     /// <summary>Resident memory of the server process, in bytes.</summary>
     public long ResidentBytes
     {
@@ -35,11 +47,12 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    public static async Task<ServerProcess> StartAsync(string serverDll, int players)
+    public static async Task<ServerProcess> StartAsync(
+        string serverDll, IReadOnlyDictionary<string, string> environment, IReadOnlyDictionary<string, string>? settings = null)
     {
         var settingsFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(serverDll))!, "appsettings.json");
-        using var settings = JsonDocument.Parse(File.ReadAllText(settingsFile));
-        var key = settings.RootElement.GetProperty("FiveTrick").GetProperty("TokenCipherKey").GetString() ?? "";
+        using var settingsJson = JsonDocument.Parse(File.ReadAllText(settingsFile));
+        var key = settingsJson.RootElement.GetProperty("FiveTrick").GetProperty("TokenCipherKey").GetString() ?? "";
         var dataDirectory = Directory.CreateTempSubdirectory("fivetrick-load-").FullName;
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,7 +65,10 @@ public sealed partial class ServerProcess : IDisposable
         start.Environment["FiveTrick__EnableEchoHub"] = "true";
         start.Environment["Logging__LogLevel__Default"] = "Warning";
         start.Environment["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        foreach (var (name, value) in settings ?? new Dictionary<string, string>()) start.Environment["FiveTrick__" + name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        ChildProcesses.Track(process);
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>
         {
@@ -64,7 +80,7 @@ public sealed partial class ServerProcess : IDisposable
         var started = await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(60)));
         if (started != listening.Task)
         {
-            process.Kill();
+            ChildProcesses.Stop(process);
             throw new InvalidOperationException("the server did not report its address within 60 s");
         }
         return new ServerProcess(process, await listening.Task, dataDirectory, key);
@@ -75,12 +91,7 @@ public sealed partial class ServerProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit(10000);
-        }
-        _process.Dispose();
+        ChildProcesses.Stop(_process);
         try { Directory.Delete(_dataDirectory, recursive: true); } catch (IOException) { }
     }
 }

@@ -7,6 +7,7 @@ using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
 using FiveTrick.Server.PastGames;
 using FiveTrick.Server.Ratings;
+using FiveTrick.Server.Operations;
 using FiveTrick.Server.Storage;
 using FiveTrick.Server.Tables;
 using Microsoft.AspNetCore.Builder;
@@ -91,6 +92,8 @@ public static class ServerHost
         // Options given in-process win over FIVETRICK_DATA_DIR, which wins over the settings file.
         var dataDirectory = options?.DataDirectory ?? settings.ResolveDataDirectory();
         settings.DataDirectory = dataDirectory;
+        var operations = ServerOperations.ReadSettings(builder.Configuration);
+        ServerOperations.AddServices(builder, settings, operations, dataDirectory);
 
         // Orleans' placement runs through a resilience pipeline that logs two lines a grain activation.
         builder.Logging.AddFilter("Polly", LogLevel.Warning);
@@ -114,6 +117,7 @@ public static class ServerHost
         builder.Services.AddSingleton(services => new KnownUsers(services.GetRequiredService<IGrainFactory>(), services.GetService<SqliteStore>()));
         builder.Services.AddSingleton<NameRegistry>();
         builder.Services.AddSingleton<LobbyNotifier>();
+        builder.Services.AddSingleton<LobbyDirectory>();
         builder.Services.AddSingleton<LobbyService>();
         builder.Services.AddSingleton<GameNotifier>();
         builder.Services.AddSingleton<GameService>();
@@ -139,6 +143,7 @@ public static class ServerHost
                 hub.EnableDetailedErrors = false;
                 hub.AddFilter<FailedCallFilter>();
                 hub.AddFilter<FloodCoolOffFilter>();
+                hub.AddFilter<ConnectionMetricsFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
         // Every message is counted against its connection's limit as it is read.
@@ -149,7 +154,11 @@ public static class ServerHost
             signalR.AddStackExchangeRedis(settings.RedisConnection, redis =>
                 redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.ServiceId + ":signalr"));
 
-        builder.UseOrleans(silo => ConfigureSilo(silo, settings, dataDirectory));
+        builder.UseOrleans(silo =>
+        {
+            ConfigureSilo(silo, settings, dataDirectory);
+            ServerOperations.ConfigureSilo(silo, operations);
+        });
         options?.ConfigureServices?.Invoke(builder.Services);
 
         var app = builder.Build();
@@ -158,6 +167,7 @@ public static class ServerHost
         app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
         app.UseRateLimiter();
         app.UseWebSockets();
+        ServerOperations.Map(app, operations);
         app.MapHub<LobbyHub>(HubPaths.Lobby);
         app.MapHub<GameHub>(HubPaths.Game);
         if (settings.EnableEchoHub) app.MapHub<EchoHub>("/EchoHub");

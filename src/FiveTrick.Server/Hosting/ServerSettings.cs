@@ -25,6 +25,8 @@ public sealed class ServerSettings
     public bool StoreTables { get; set; } = true;
     /// <summary>A lobby nobody touched for this long is closed.</summary>
     public double LobbyIdleMinutes { get; set; } = 30;
+    /// <summary>How often an open lobby renews its place in the lobby list; a listing not renewed for three times this lapses.</summary>
+    public double LobbyListRefreshSeconds { get; set; } = 15;
     public long MaxMessageBytes { get; set; } = 16 * 1024;
     public double InvocationsPerSecond { get; set; } = 20;
     public int InvocationBurst { get; set; } = 40;
@@ -71,6 +73,7 @@ public sealed class ServerSettings
             yield return $"{Section}:GracePeriodSeconds and TurnLimitSeconds must be positive";
         if (!Tables.StandInPlayers.IsKnown(StandInPlayer))
             yield return $"{Section}:StandInPlayer must be one of {string.Join(", ", Tables.StandInPlayers.Levels)}, not '{StandInPlayer}'";
+        if (LobbyListRefreshSeconds <= 0) yield return $"{Section}:LobbyListRefreshSeconds must be positive";
         if (StandInDelaySeconds < 0) yield return $"{Section}:StandInDelaySeconds must not be negative";
         if (QuickMatchFillSeconds < 0) yield return $"{Section}:QuickMatchFillSeconds must not be negative";
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";

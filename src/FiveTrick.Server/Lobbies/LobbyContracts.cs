@@ -107,10 +107,12 @@ public sealed class QuickSeat
     [Id(1)] public bool AtRunningTable { get; set; }
 }
 
-/// <summary>The joinable lobbies of the whole cluster, for "SendLobbies".</summary>
+/// <summary>One share of the joinable lobbies of the whole cluster, for "SendLobbies".</summary>
 public interface ILobbyDirectoryGrain : IGrainWithIntegerKey
 {
+    /// <summary>Lists the lobby, or renews its listing.</summary>
     Task Update(LobbyListing listing);
     Task Remove(string lobbyId);
-    Task<List<LobbyListing>> List(string userKey, int max);
+    /// <summary>The newest joinable lobbies: at most this many open ones and as many invitation-only ones.</summary>
+    Task<List<LobbyListing>> Listed(int most);
 }

@@ -40,6 +40,10 @@ public sealed partial class LobbyGrain
             Seed = settings.Value.DealSeed,
         });
         _started = true;
+        metrics.TableStarted();
+        // A started lobby is no longer listed: nothing left to renew.
+        _renewal?.Dispose();
+        _renewal = null;
         _gameId = gameId;
         log.LogInformation("Lobby {Lobby} started game {Game} with {Seats} seats", LobbyId, gameId, _seats);
         await QuickMatchStartedAsync();

@@ -3,9 +3,11 @@ using System.Text;
 using FiveTrick.Protocol;
 using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.Operations;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Orleans;
+using Orleans.Placement;
 
 namespace FiveTrick.Server.Lobbies;
 
@@ -13,8 +15,11 @@ namespace FiveTrick.Server.Lobbies;
 /// One lobby, keyed by its ID, from creation to the start of its game (and until that game
 /// ends). State lives in memory; a lobby left alone past the idle limit closes itself.
 /// </summary>
+// Placed on the node whose player made it, where most of its traffic comes from; its table follows it there.
+[PreferLocalPlacement]
 public sealed partial class LobbyGrain(
-    LobbyNotifier notifier, GameClock clock, IOptions<ServerSettings> settings, ILogger<LobbyGrain> log) : Grain, ILobbyGrain
+    LobbyNotifier notifier, LobbyDirectory directory, ServerMetrics metrics, GameClock clock, IOptions<ServerSettings> settings, ILogger<LobbyGrain> log)
+    : Grain, ILobbyGrain
 {
     private bool _created;
     private string _hostToken = "";
@@ -35,10 +40,11 @@ public sealed partial class LobbyGrain(
     private string _gameId = "";
     private DateTime _lastActivity;
     private ITimer? _sweep;
+    private IGrainTimer? _renewal;
 
     private string LobbyId => this.GetPrimaryKeyString();
 
-    private ILobbyDirectoryGrain Directory => GrainFactory.GetGrain<ILobbyDirectoryGrain>(0);
+    private ILobbyDirectoryGrain Directory => directory.ShareFor(LobbyId);
 
     private void Touch() => _lastActivity = clock.UtcNow;
 
@@ -52,12 +58,23 @@ public sealed partial class LobbyGrain(
             try { await self.Sweep(); }
             catch (Exception e) { log.LogDebug(e, "Lobby {Lobby}: a sweep call failed", LobbyId); }
         });
+        var renewal = TimeSpan.FromSeconds(settings.Value.LobbyListRefreshSeconds);
+        _renewal = this.RegisterGrainTimer(RenewListingAsync, new GrainTimerCreationOptions(renewal, renewal));
+    }
+
+    // The list's share may have been lost with its node, and a listing not renewed lapses: renew it while the lobby is open.
+    private async Task RenewListingAsync(CancellationToken cancellation)
+    {
+        if (_started || !_created) return;
+        await PublishAsync();
     }
 
     public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
     {
         _sweep?.Dispose();
         _sweep = null;
+        _renewal?.Dispose();
+        _renewal = null;
         return Task.CompletedTask;
     }
 
@@ -85,9 +102,13 @@ public sealed partial class LobbyGrain(
         _kicked.Clear();
         _notified.Clear();
         _created = false;
+        if (_started) metrics.TableOver();
         await Directory.Remove(LobbyId);
+        directory.Changed();
         _sweep?.Dispose();
         _sweep = null;
+        _renewal?.Dispose();
+        _renewal = null;
         DeactivateOnIdle();
     }
 
@@ -109,20 +130,24 @@ public sealed partial class LobbyGrain(
 
     private Task BroadcastAsync() => Task.WhenAll(_members.Where(m => !m.Computer).Select(m => notifier.SendLobbyAsync(m.Token, RecordFor(m))));
 
-    private Task PublishAsync()
+    private async Task PublishAsync()
     {
-        if (_started || !_created) return Directory.Remove(LobbyId);
-        return Directory.Update(new LobbyListing
-        {
-            Id = LobbyId,
-            Seats = _seats,
-            AmericanRules = _americanRules,
-            InviteOnly = _inviteOnly,
-            CreateDate = _createDate,
-            MemberNames = _members.Select(m => m.Name).ToList(),
-            InvitedUsers = _invited.ToList(),
-        });
+        if (_started || !_created) await Directory.Remove(LobbyId);
+        else await Directory.Update(ListingOf());
+        // Only after the share has it, so a list asked for from now on shows the change.
+        directory.Changed();
     }
+
+    private LobbyListing ListingOf() => new()
+    {
+        Id = LobbyId,
+        Seats = _seats,
+        AmericanRules = _americanRules,
+        InviteOnly = _inviteOnly,
+        CreateDate = _createDate,
+        MemberNames = _members.Select(m => m.Name).ToList(),
+        InvitedUsers = _invited.ToList(),
+    };
 
     private bool IsHost(string token) => _created && token == _hostToken;
 

@@ -15,7 +15,8 @@ namespace FiveTrick.Server.Lobbies;
 /// log line and no reply.
 /// </summary>
 public sealed class LobbyService(
-    IGrainFactory grains, NameRegistry names, TokenCipher cipher, IHubContext<LobbyHub> hub, AddressLimits limits, RatingService ratings, ILogger<LobbyService> log)
+    IGrainFactory grains, NameRegistry names, TokenCipher cipher, LobbyDirectory directory, IHubContext<LobbyHub> hub,
+    AddressLimits limits, RatingService ratings, ILogger<LobbyService> log)
 {
     public const int MaxListedLobbies = 50;
 
@@ -100,7 +101,7 @@ public sealed class LobbyService(
     public async Task SendLobbiesAsync(HubCallerContext context, ISingleClientProxy caller, string? token)
     {
         if (await MemberAsync(context, LobbyServerMethods.SendLobbies, token) is null) return;
-        var listings = await grains.GetGrain<ILobbyDirectoryGrain>(0).List(UserKey.Of(token!), MaxListedLobbies);
+        var listings = await directory.VisibleToAsync(UserKey.Of(token!), MaxListedLobbies);
         var lobbies = listings.Select(l => new Lobby
         {
             ID = l.Id,

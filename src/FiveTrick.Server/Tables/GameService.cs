@@ -2,6 +2,7 @@ using FiveTrick.Protocol;
 using FiveTrick.Server.Hubs;
 using FiveTrick.Server.Lobbies;
 using FiveTrick.Server.Names;
+using FiveTrick.Server.Operations;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Orleans;
@@ -12,7 +13,7 @@ namespace FiveTrick.Server.Tables;
 /// What the game hub's invocations do. "EnterInGame" and "Ping" prove a seat's token and bind
 /// the seat to the calling connection; every action must come from that connection.
 /// </summary>
-public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogger<GameService> log)
+public sealed class GameService(IGrainFactory grains, NameRegistry names, ServerMetrics metrics, ILogger<GameService> log)
 {
     public async Task EnterAsync(HubCallerContext context, ISingleClientProxy caller, string? token, string? lobbyId)
     {
@@ -60,8 +61,10 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogge
             Refusals.Log(log, context, method, "connection has not entered this game with this token");
             return;
         }
+        var received = System.Diagnostics.Stopwatch.GetTimestamp();
         var refusal = await grains.GetGrain<ITableGrain>(gameId).Act(token!, context.ConnectionId, action);
         if (refusal.Length > 0) Refusals.Log(log, context, method, refusal);
+        else metrics.MoveRecorded(System.Diagnostics.Stopwatch.GetElapsedTime(received));
     }
 
     public async Task DisconnectedAsync(HubCallerContext context)

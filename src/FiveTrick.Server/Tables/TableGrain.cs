@@ -20,6 +20,8 @@ namespace FiveTrick.Server.Tables;
 /// every seat its own record after each change. Every change the seats are told of is in the
 /// grain store first, so a restarted node takes the table up again where its seats last saw it.
 /// </summary>
+// Started by its lobby, on the lobby's node.
+[Orleans.Placement.PreferLocalPlacement]
 public sealed partial class TableGrain(
     [PersistentState("table", StorageNames.Tables)] IPersistentState<StoredTable> stored,
     GameNotifier notifier, GameClock clock, RatingService ratings, PastGameService pastGames,
