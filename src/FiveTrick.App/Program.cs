@@ -5,7 +5,7 @@ using FiveTrick.Game.Shell;
 
 if (args.Length > 0 && args[0] == "bench") return Benchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == "tournament") return FiveTrick.Simulator.Tournament.TournamentCommand.Run(args[1..], Console.Out, Console.Error);
-if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error, OnlineSimulate.Run);
+if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error, OnlineSimulate.Runner);
 
 var (options, error) = LaunchOptions.Parse(args, FiveTrickGame.AllSceneNames);
 if (options is null)
