@@ -35,6 +35,7 @@ var gettingReady = Task.Run(() =>
         RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
     });
     FiveTrickGame.Install(runtime);
+    if (GameAudio.Open(settings, log) is { } audio) runtime.Services.Register<IAudio>(audio);
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
     return runtime;
 });
@@ -49,7 +50,11 @@ try
     {
         // Lets the last scene say goodbye to the server (a lobby leaves, connections stop); a game
         // that never got ready has nothing to say.
-        if (WhenReady(gettingReady) is { } runtime) runtime.Shutdown();
+        if (WhenReady(gettingReady) is { } runtime)
+        {
+            runtime.Shutdown();
+            (runtime.Services.Find<IAudio>() as IDisposable)?.Dispose();
+        }
     }
     return 0;
 }
