@@ -54,6 +54,8 @@ public static class TitleSceneBuilder
         ShellWidgets.SuitRule(scene, "PlayPanelRule", 0, 94, 360, panel);
         TableWidgets.Button(scene, PlayOnline, 0, 146, 360, 54, "Play online", panel, new Color(196, 210, 220))
             .OnClick.AddListener(switchScene.GoToLobby);
+        TableWidgets.Button(scene, TableRulesButton, ShellWidgets.CanvasWidth / 2, 678, 220, 40, "Table rules", face: new Color(206, 214, 206), fontSize: 20)
+            .OnClick.AddListener(switchScene.ChangeTableRules);
     }
 
     private static (Label Points, Label Record) BuildRecordPlate(Scene scene)
