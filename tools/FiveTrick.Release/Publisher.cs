@@ -10,7 +10,7 @@ public sealed class Publisher(string repository, string workFolder)
     /// <summary>Publishes the target into <paramref name="into"/>; throws with dotnet's words when it fails.</summary>
     public void Publish(ReleaseTarget target, string into)
     {
-        var args = new List<string> { "publish", Path.Combine(repository, target.ProjectPath), "-o", into, "-v", "quiet" };
+        var args = new List<string> { "publish", Path.Combine(repository, target.ProjectPath), "-o", into, "-v", "quiet", "--disable-build-servers" };
         args.AddRange(CommonProperties(target));
         var result = DotnetCommand.Run(args, repository, Timeout);
         if (result.ExitCode != 0)
@@ -26,7 +26,7 @@ public sealed class Publisher(string repository, string workFolder)
         var args = new List<string>
         {
             "msbuild", Path.Combine(repository, target.ProjectPath), "-restore", "-nologo",
-            "-t:ComputeResolvedFilesToPublishList", "-getItem:ResolvedFileToPublish",
+            "-t:ComputeResolvedFilesToPublishList", "-getItem:ResolvedFileToPublish", "-nodeReuse:false",
         };
         args.AddRange(CommonProperties(target));
         var result = DotnetCommand.Run(args, repository, Timeout);
@@ -40,8 +40,10 @@ public sealed class Publisher(string repository, string workFolder)
             .ToList();
     }
 
+    // No build servers or reused nodes are left running once a release (or a test of it) is done.
     private IEnumerable<string> CommonProperties(ReleaseTarget target) =>
     [
+        "-p:UseSharedCompilation=false",
         "-p:Configuration=Release",
         $"-p:RuntimeIdentifier={target.RuntimeIdentifier}",
         "-p:SelfContained=true",

@@ -35,7 +35,17 @@ public sealed class RaylibAudio : IAudio, IDisposable
         var waves = DecodeAll(folder, log);
         audio.Decoded = waves.ToDictionary(w => w.Key, w => DecodedSound.Of(w.Value), StringComparer.Ordinal);
 
-        InitAudioDevice();
+        AlsaErrorSilencer.Apply();
+        // raylib's own warning would say again, on the terminal, what the log says below.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            InitAudioDevice();
+        }
+        finally
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         audio.HasDevice = IsAudioDeviceReady();
         if (!audio.HasDevice)
             log.Warning("No audio device could be opened; the game plays on without sound.");
