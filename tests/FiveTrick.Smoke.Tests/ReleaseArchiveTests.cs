@@ -16,14 +16,19 @@ public sealed class ReleaseArchiveTests(XvfbDisplay display, LinuxReleaseArchive
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(90);
 
     [Fact]
-    public void The_unpacked_linux_game_starts_to_its_title_screen_without_dotnet()
+    public void The_unpacked_linux_game_starts_to_its_title_screen_without_dotnet_and_with_its_sounds()
     {
         using var config = new TempFolder();
-        using var game = new RunningApp(release.StartInfo([], display.Name, config.Path));
+        var start = release.StartInfo([], display.Name, config.Path);
+        // The archive's own sound files are decoded, whether or not this machine has a sound device.
+        start.Environment["FIVETRICK_Sound"] = "true";
+        using var game = new RunningApp(start);
 
         Assert.True(game.WaitForLines("scene GameScene loaded", 1, StartTimeout), game.Output);
         Assert.True(game.WaitForLines("first frame drawn after", 1, StartTimeout), game.Output);
         Assert.False(game.HasExited, game.Output);
+        Assert.Equal(1, game.CountLines("No audio device could be opened") + game.CountLines("sounds ready"));
+        Assert.Equal(0, game.CountLines("could not be decoded") + game.CountLines("sound folder"));
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
     }
 
