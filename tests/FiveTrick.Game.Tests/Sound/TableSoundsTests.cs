@@ -2,7 +2,9 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell;
+using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Sound;
+using FiveTrick.Game.Tests.Advertising;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
 
@@ -105,6 +107,48 @@ public class TableSoundsTests
         PlayUntil(table, () => table.Judge.summaryOpen || table.Judge.gameState == GameState.EndGame);
 
         Assert.All(table.Timeline.Entries, e => Assert.StartsWith("[", e, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_deal_is_heard_when_its_cards_start_to_move_after_the_start_of_game_advertisement()
+    {
+        var ads = new ScriptedAdvertising { Result = null };
+        ads.Ready.Add(Ads.Video);
+        var timeline = new Timeline();
+        var host = new HeadlessHost(runtime =>
+        {
+            FiveTrickGame.Install(runtime);
+            runtime.Services.Register<IAdvertisingService>(ads);
+            runtime.Services.Register<IAudio>(timeline);
+        }, new HeadlessOptions { Seed = 5, Settings = new Dictionary<string, string> { [Ads.GameIdSetting] = "test-game" } });
+        host.LoadScene(TableObjectNames.StartScene);
+
+        host.RunFrames(120);
+        Assert.Equal([Ads.Video], ads.Shown);
+        Assert.Empty(timeline.Entries);
+
+        ads.End(AdResult.Finished);
+        host.RunFrame();
+        Assert.Equal([GameSounds.Deal], timeline.Entries);
+    }
+
+    [Fact]
+    public void Opening_and_closing_the_table_menu_on_the_players_turn_is_not_heard_as_a_move()
+    {
+        var table = Open(2, 5);
+        var (host, judge, timeline) = table;
+        Assert.True(host.RunUntil(() => host.Scene.Find(TableObjectNames.BidderPanel) is not null || host.Scene.Find(TableObjectNames.HoldingPanel) is not null, 60 * 30));
+        Assert.Equal(GameSounds.YourTurn, timeline.Entries[^1]);
+        int heard = timeline.Entries.Count;
+
+        host.PressKey(Key.Escape);
+        host.RunFrames(30);
+        Assert.True(judge.menuOpen);
+        host.PressKey(Key.Escape);
+        host.RunFrames(30);
+
+        Assert.False(judge.menuOpen);
+        Assert.Equal(heard, timeline.Entries.Count);
     }
 
     [Fact]
