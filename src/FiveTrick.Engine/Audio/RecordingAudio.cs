@@ -1,9 +1,9 @@
 namespace FiveTrick.Engine;
 
-/// <summary>Keeps every sound asked for, in order, with the frame that asked: what a test listens to.</summary>
-public sealed class RecordingAudio(Func<long>? frame = null) : IAudio
+/// <summary>Keeps every sound asked for, in order, with its volume: what a test listens to.</summary>
+public sealed class RecordingAudio : IAudio
 {
-    public readonly record struct Played(string Sound, float Volume, long Frame);
+    public readonly record struct Played(string Sound, float Volume);
 
     private readonly List<Played> played = [];
     private readonly Lock gate = new();
@@ -21,11 +21,6 @@ public sealed class RecordingAudio(Func<long>? frame = null) : IAudio
 
     public void Play(string sound, float volume)
     {
-        lock (gate) played.Add(new Played(sound, volume, frame?.Invoke() ?? 0));
-    }
-
-    public void Clear()
-    {
-        lock (gate) played.Clear();
+        lock (gate) played.Add(new Played(sound, volume));
     }
 }
