@@ -9,7 +9,10 @@ namespace FiveTrick.App;
 /// </summary>
 internal static class OnlineSimulate
 {
+    /// <summary>What plays "simulate --online" runs in this build.</summary>
+    public static Func<SimulationOptions, TextWriter, int>? Runner => Run;
+
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(SimulationOptions options, TextWriter output) =>
+    private static int Run(SimulationOptions options, TextWriter output) =>
         new FiveTrick.Simulator.Online.OnlineSimulator(options, output).Run();
 }

@@ -5,7 +5,7 @@ using FiveTrick.Game.Shell;
 
 if (args.Length > 0 && args[0] == "bench") return Benchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == "tournament") return FiveTrick.Simulator.Tournament.TournamentCommand.Run(args[1..], Console.Out, Console.Error);
-if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error, OnlineSimulate.Run);
+if (args.Length > 0 && args[0] == "simulate") return FiveTrick.Simulator.SimulateCommand.Run(args[1..], Console.Out, Console.Error, OnlineSimulate.Runner);
 
 var (options, error) = LaunchOptions.Parse(args, FiveTrickGame.AllSceneNames);
 if (options is null)
@@ -35,6 +35,7 @@ var gettingReady = Task.Run(() =>
         RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
     });
     FiveTrickGame.Install(runtime);
+    if (GameAudio.Open(settings, log) is { } audio) runtime.Services.Register<IAudio>(audio);
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
     return runtime;
 });
@@ -49,7 +50,11 @@ try
     {
         // Lets the last scene say goodbye to the server (a lobby leaves, connections stop); a game
         // that never got ready has nothing to say.
-        if (WhenReady(gettingReady) is { } runtime) runtime.Shutdown();
+        if (WhenReady(gettingReady) is { } runtime)
+        {
+            runtime.Shutdown();
+            (runtime.Services.Find<IAudio>() as IDisposable)?.Dispose();
+        }
     }
     return 0;
 }

@@ -16,7 +16,7 @@ public static class SimulateCommand
         if (options.Online)
         {
             if (online is not null) return online(options, output);
-            error.WriteLine("Online simulation is not available in this program.");
+            error.WriteLine("Online simulation is not part of this build of the game, which carries no game server; run it from the source: dotnet run -c Release --project src/FiveTrick.App -- simulate --online ...");
             return 2;
         }
         return options.Fast ? new FastSimulator(options, output).Run() : new GameSimulator(options, output).Run();

@@ -20,7 +20,7 @@ public static class AppProcess
     /// <summary>FiveTrick.dll as built for the configuration these tests were built in.</summary>
     public static string AppPath { get; } = LocateApp();
 
-    /// <summary>How to start the program with a clean environment, its own config folder and no advertisements.</summary>
+    /// <summary>How to start the program with a clean environment, its own config folder, no advertisements and no sound.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, string configDir)
     {
         var start = new ProcessStartInfo(DotnetHost())
@@ -42,6 +42,8 @@ public static class AppProcess
         start.Environment["FIVETRICK_CONFIG_DIR"] = configDir;
         // The scenes themselves are under test, not the house advertisements that would cover them.
         start.Environment["FIVETRICK_AdvertisingEnabled"] = "false";
+        // Quiet on a developer's machine with speakers too; the sound test turns it on.
+        start.Environment["FIVETRICK_Sound"] = "false";
 
         return start;
     }

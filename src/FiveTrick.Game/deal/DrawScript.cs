@@ -94,6 +94,8 @@ public sealed class DrawScript : Component
         Log.Info("Your Card: " + cards[1]);
         Prefs.SetInt("IsDealer", HumanRank >= OpponentRank ? 1 : 0);
         runner = true;
+        // The two cards are turned up now, in this frame.
+        Sound.GameSounds.Play(Runtime, Sound.GameSounds.DrawCard);
     }
 
     private void Announce()

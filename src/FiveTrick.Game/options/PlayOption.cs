@@ -29,16 +29,11 @@ public sealed class PlayOption : Component
         Set(MustFollowSuit, options.MustFollowSuit);
     }
 
+    /// <summary>Stores the rules and deals the table chosen on the title screen.</summary>
     public void Play()
     {
-        options ??= new OptionsController(Prefs);
-        options.ThreeInKitty = GetValue(ThreeCardKitty);
-        options.DiscardAll = GetValue(DiscardAll);
-        options.Holding = GetValue(HasHolding);
-        options.BidToWin = GetValue(BidToWin);
-        options.BidWinnerGoesFirst = GetValue(BidWinnerGoesFirst);
-        options.MustFollowSuit = GetValue(MustFollowSuit);
-        options.IsOnline = false;
+        Store();
+        options!.IsOnline = false;
 
         var table = options.SceneSelected;
         if (!IsTable(table))
@@ -47,6 +42,25 @@ public sealed class PlayOption : Component
             table = TableObjectNames.StartScene;
         }
         Scenes.Load(table);
+    }
+
+    /// <summary>Stores the rules and returns to the title screen: the screen opened to change the rules.</summary>
+    public void Save()
+    {
+        Store();
+        Scenes.Load(Shell.SceneNames.GameScene);
+    }
+
+    private void Store()
+    {
+        options ??= new OptionsController(Prefs);
+        options.ThreeInKitty = GetValue(ThreeCardKitty);
+        options.DiscardAll = GetValue(DiscardAll);
+        options.Holding = GetValue(HasHolding);
+        options.BidToWin = GetValue(BidToWin);
+        options.BidWinnerGoesFirst = GetValue(BidWinnerGoesFirst);
+        options.MustFollowSuit = GetValue(MustFollowSuit);
+        TableRulesChoice.NoteChosen(Prefs);
     }
 
     public ColorBlock GetColor(bool val) => RuleButtonColors.For(val);

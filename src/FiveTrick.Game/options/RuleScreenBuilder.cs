@@ -17,9 +17,12 @@ public static class RuleScreenBuilder
     public static void Build(Scene scene)
     {
         ShellWidgets.Backdrop(scene);
+        // Asked for from the title, the screen changes the rules for the games to come and deals nothing.
+        bool toChange = TableRulesChoice.TakeChangeRequest(scene.Runtime);
         ShellWidgets.Heading(scene, "RuleScreenTitle", "Table rules", 62);
         TableWidgets.Text(scene, "RuleScreenTable", ShellWidgets.CanvasWidth / 2, 132, 800, 28,
-            TableCaption(new OptionsController(scene.Runtime.Prefs).SceneSelected), 20, color: TableWidgets.SoftInk, outline: true);
+            toChange ? "For your games against the computer" : TableCaption(new OptionsController(scene.Runtime.Prefs).SceneSelected),
+            20, color: TableWidgets.SoftInk, outline: true);
 
         var root = scene.CreateObject(RuleScreen);
         var play = root.AddComponent<PlayOption>();
@@ -45,8 +48,9 @@ public static class RuleScreenBuilder
 
         var home = TableWidgets.Button(scene, HomeButton, 230, 668, 220, 56, "\u2190 Home", face: new Color(206, 214, 206));
         home.OnClick.AddListener(home.Object.AddComponent<HomeScene>().GoHome);
-        TableWidgets.Button(scene, PlayButton, 1040, 668, 280, 60, "Deal the cards \u2192", face: TableWidgets.AccentButton, fontSize: 26)
-            .OnClick.AddListener(play.Play);
+        var main = TableWidgets.Button(scene, PlayButton, 1040, 668, 280, 60, toChange ? "Save" : "Deal the cards \u2192",
+            face: TableWidgets.AccentButton, fontSize: 26);
+        main.OnClick.AddListener(toChange ? play.Save : play.Play);
         Shell.EscapeKey.Add(scene, home, modal);
     }
 

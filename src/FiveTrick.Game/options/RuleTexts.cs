@@ -4,8 +4,8 @@ namespace FiveTrick.Game.Options;
 public static class RuleTexts
 {
     public const string THREECARDINFO = "This rule is to determine whether you would like 3 cards in the kitty or 4.";
-    public const string MUSTKEEP1INFO = "In Merrimack Valley rules when discarding, you must keep atleast one card. In the Canadian rules, you can discard all.";
-    public const string HOLDING = "In the Canadian rules, you can hold bids when you are dealer. In american rules the highest bidder wins the bid.";
+    public const string MUSTKEEP1INFO = "In Merrimack Valley rules when discarding, you must keep at least one card. In the Canadian rules, you can discard all.";
+    public const string HOLDING = "In the Canadian rules, you can hold bids when you are dealer. In American rules the highest bidder wins the bid.";
     public const string BIDTOWIN = "When this rule is turned on, you must win the bid and call the trump in order to win the game. If rule is turned off, you can win without winning the bid.";
     public const string BIDWINNERGOESFIRST = "In the Canadian rules the player on the left of the dealer goes first (Turned off). If option is on, then person who wins the bid goes first. ";
     public const string MUSTFOLLOWSUIT = "In Merrimack Valley, when a player leads with an off suit trump. If players have this suit or the trump suit you can only play those cards.";

@@ -4,7 +4,8 @@ namespace FiveTrick.Game.Shell;
 
 /// <summary>
 /// Escape on a screen: closes the topmost open panel it knows, else presses the screen's way
-/// back. Made last in a scene, so panels that handle Escape themselves take it first.
+/// back. Made last in a scene, so panels that handle Escape themselves take it first. While an
+/// advertisement covers the screen the key is the advertisement's.
 /// </summary>
 public sealed class EscapeKey : Component
 {
@@ -21,6 +22,7 @@ public sealed class EscapeKey : Component
 
     public override void Tick()
     {
+        if (Advertising.Ads.Service(Runtime) is { IsShowing: true }) return;
         if (!Runtime.Keys.Take(Key.Escape)) return;
         foreach (var panel in Panels)
             if (panel is { IsShown: true, IsDestroyed: false })

@@ -5,7 +5,7 @@ using static FiveTrick.Game.Shell.ShellObjectNames;
 
 namespace FiveTrick.Game.Shell;
 
-/// <summary>Builds "OptionScene": the card-back choice, the rule set and the kitty size.</summary>
+/// <summary>Builds "OptionScene": the card-back choice, the rule set, the kitty size and the sound.</summary>
 public static class SettingsSceneBuilder
 {
     // The content is 280 units wider than the window, so the strip's 140-unit limits reach exactly its two ends.
@@ -47,6 +47,7 @@ public static class SettingsSceneBuilder
         scene.FindIncludingHidden(CardStrip)!.AddComponent(new CustomScrollRect { panel = content });
 
         var level = LevelChoiceBuild.Add(scene);
+        SoundControlsBuild.Add(scene);
         var back = TableWidgets.Button(scene, BackButton, 230, 668, 220, 56, "\u2190 Back", face: new Color(206, 214, 206));
         back.OnClick.AddListener(options.Back);
         EscapeKey.Add(scene, back);

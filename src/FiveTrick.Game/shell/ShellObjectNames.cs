@@ -10,6 +10,7 @@ public static class ShellObjectNames
     public const string PlayThree = "PlayThree";
     public const string PlayFour = "PlayFour";
     public const string PlayOnline = "PlayOnline";
+    public const string TableRulesButton = "TableRulesButton";
     public const string PointsText = "PointsText";
     public const string RecordText = "RecordText";
     public const string CogButton = "CogButton";

@@ -24,10 +24,21 @@ public sealed class SwitchScene : Component
 
     public void GoToLobby() => Scenes.Load(SceneNames.LobbyScene);
 
+    /// <summary>The title's "Table rules" button: the rule screen, to change the rules without dealing.</summary>
+    public void ChangeTableRules() => TableRulesChoice.OpenToChange(Runtime);
+
+    // Once the player has chosen table rules the play buttons deal at once with them.
     private void ChooseTable(string tableScene)
     {
-        (options ??= new OptionsController(Prefs)).SceneSelected = tableScene;
-        Scenes.Load(SceneNames.GameOptions);
+        options ??= new OptionsController(Prefs);
+        options.SceneSelected = tableScene;
+        if (!TableRulesChoice.HasChosen(Prefs) || !Scenes.IsRegistered(tableScene))
+        {
+            Scenes.Load(SceneNames.GameOptions);
+            return;
+        }
+        options.IsOnline = false;
+        Scenes.Load(tableScene);
     }
 
     private void InitializeAdvertising() => Ads.Initialize(Runtime);

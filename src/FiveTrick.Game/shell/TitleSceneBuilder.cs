@@ -10,6 +10,9 @@ namespace FiveTrick.Game.Shell;
 /// <summary>Builds "GameScene": the title and home screen.</summary>
 public static class TitleSceneBuilder
 {
+    public const float LogoY = 122;
+    public const float LogoSize = 86;
+
     public static void Build(Scene scene)
     {
         ShellWidgets.Backdrop(scene);
@@ -21,10 +24,11 @@ public static class TitleSceneBuilder
         var switchScene = root.AddComponent<SwitchScene>();
         var options = root.AddComponent<Options.Options>();
 
-        TableWidgets.Text(scene, Title, ShellWidgets.CanvasWidth / 2, 104, 900, 120, "FiveTrick", 96,
+        // Low enough to leave clear felt below the advertising banner at the top of the screen.
+        TableWidgets.Text(scene, Title, ShellWidgets.CanvasWidth / 2, LogoY, 900, 110, "FiveTrick", LogoSize,
             color: TableWidgets.Gold, weight: FontWeight.Bold, outline: true);
-        ShellWidgets.SuitRule(scene, Title + "Rule", ShellWidgets.CanvasWidth / 2, 180, 460);
-        TableWidgets.Text(scene, "Subtitle", ShellWidgets.CanvasWidth / 2, 216, 800, 30,
+        ShellWidgets.SuitRule(scene, Title + "Rule", ShellWidgets.CanvasWidth / 2, 188, 460);
+        TableWidgets.Text(scene, "Subtitle", ShellWidgets.CanvasWidth / 2, 222, 800, 30,
             "Five cards, one trump, first to 120 wins", 22, color: TableWidgets.SoftInk, outline: true);
 
         BuildPlayPanel(scene, switchScene);
@@ -50,6 +54,8 @@ public static class TitleSceneBuilder
         ShellWidgets.SuitRule(scene, "PlayPanelRule", 0, 94, 360, panel);
         TableWidgets.Button(scene, PlayOnline, 0, 146, 360, 54, "Play online", panel, new Color(196, 210, 220))
             .OnClick.AddListener(switchScene.GoToLobby);
+        TableWidgets.Button(scene, TableRulesButton, ShellWidgets.CanvasWidth / 2, 678, 220, 40, "Table rules", face: new Color(206, 214, 206), fontSize: 20)
+            .OnClick.AddListener(switchScene.ChangeTableRules);
     }
 
     private static (Label Points, Label Record) BuildRecordPlate(Scene scene)

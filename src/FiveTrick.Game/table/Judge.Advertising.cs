@@ -58,11 +58,14 @@ public sealed partial class Judge
 
     private void InitializeAdvertising() => Ads.Initialize(Runtime);
 
-    // Asked every frame while playAd is set, so the video shows in the first frame it is ready.
+    // Asked every frame while playAd is set, so the video shows in the first frame it is ready;
+    // once shown, no later game of this run of the program shows it again.
     private void RunStartOfGameAdvert()
     {
-        if (Ads.Service(Runtime) is not { } ads || !ads.IsReady(Ads.Video)) return;
+        if (Ads.ShownThisRun(Runtime, Ads.StartOfGameMoment)) playAd = false;
+        if (!playAd || Ads.Service(Runtime) is not { } ads || !ads.IsReady(Ads.Video)) return;
         playAd = false;
+        Ads.NoteShownThisRun(Runtime, Ads.StartOfGameMoment);
         ShowAd2();
     }
 

@@ -197,6 +197,22 @@ public class HouseAdvertisingTests
     }
 
     [Fact]
+    public void The_title_banner_leaves_clear_felt_above_the_logo_as_it_turns_through_its_advertisements()
+    {
+        var (host, _, _) = Start("GameScene");
+        var logo = host.Get(ShellObjectNames.Title);
+        float logoTop = logo.Bounds.CenterY - logo.RequireComponent<Label>().FontSize / 2;
+
+        host.RunSeconds(HouseAdvertising.LoadSeconds + 0.1f);
+        for (int ad = 0; ad < HouseAd.All.Count; ad++)
+        {
+            var banner = host.Get(HouseBannerBuilder.Banner);
+            Assert.True(banner.Bounds.MaxY + 8 <= logoTop, $"The banner reaches {banner.Bounds.MaxY}, the logo's letters start at {logoTop}.");
+            host.RunSeconds(HouseBanner.SecondsPerAd + 0.1f);
+        }
+    }
+
+    [Fact]
     public void The_banner_changes_advertisement_every_few_seconds()
     {
         var (host, _, _) = Start("GameScene");

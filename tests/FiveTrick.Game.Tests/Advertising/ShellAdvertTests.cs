@@ -67,7 +67,7 @@ public class ShellAdvertTests
     }
 
     [Fact]
-    public void The_lobby_shows_its_advertisement_once_per_visit_in_the_first_frame_it_is_ready()
+    public void The_lobby_shows_its_advertisement_in_the_first_frame_it_is_ready_and_once_each_time_the_game_is_started()
     {
         var ads = new ScriptedAdvertising();
         var (host, _) = AdHost.Start(ads, Lobby);
@@ -80,12 +80,19 @@ public class ShellAdvertTests
         host.RunFrames(60);
         Assert.Single(ads.Shown);
 
-        // Leaving and entering again is a new visit.
+        // Leaving and entering again in the same run of the game shows none.
         host.LoadScene(Title);
         host.RunFrame();
         host.LoadScene(Lobby);
         host.RunFrames(60);
-        Assert.Equal(2, ads.Shown.Count);
+        Assert.Single(ads.Shown);
+
+        // The game started again: a new runtime shows it once more.
+        var again = new ScriptedAdvertising();
+        again.Ready.Add(Ads.Video);
+        var (restarted, _) = AdHost.Start(again, Lobby);
+        restarted.RunFrame();
+        Assert.Equal([Ads.Video], again.Shown);
     }
 
     [Fact]

@@ -55,6 +55,25 @@ public class TableAdvertTests
         Assert.Equal(0, log.Logged(LogLevel.Error, Ads.FailedMessage));
     }
 
+    [Theory]
+    [InlineData(TableObjectNames.StartScene, TableObjectNames.StartScene)]
+    [InlineData(TableObjectNames.StartScene, TableObjectNames.FourPlayerScene)]
+    public void The_video_shows_before_the_first_offline_game_of_a_run_only(string first, string second)
+    {
+        var ads = new ScriptedAdvertising();
+        ads.Ready.Add(Ads.Video);
+        var (host, _) = AdHost.Start(ads, first);
+        host.RunFrames(5);
+        Assert.Equal([Ads.Video], ads.Shown);
+
+        // Another game in the same run, as "Try again" or the title's play buttons start one.
+        host.LoadScene(second);
+        host.RunFrames(60);
+
+        Assert.Single(ads.Shown);
+        Assert.False(host.Judge().playAd);
+    }
+
     [Fact]
     public void A_video_that_fails_is_logged_and_not_tried_again()
     {

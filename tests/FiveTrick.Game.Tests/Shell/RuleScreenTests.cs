@@ -44,6 +44,33 @@ public class RuleScreenTests
         Assert.Equal(Color.White, shell.Button(N.BidToWin).BaseColor);
     }
 
+    public static readonly TheoryData<string, bool> ButtonStates = new()
+    {
+        { N.BidToWin, true }, { N.HasHolding, false }, { N.ThreeCardKitty, false }, { N.FourCardKitty, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonStates))]
+    public void A_rule_button_shows_its_state_by_tick_weight_and_frame_as_well_as_by_colour(string button, bool on)
+    {
+        var shell = OpenRules(p => p.SetInt("BidToWin", 1));
+        AssertShowsState(shell, button, on);
+
+        // A click changes every cue together; a pair's partner follows.
+        shell.Click(button);
+        shell.Host.RunFrame();
+        bool single = button is N.BidToWin or N.HasHolding;
+        AssertShowsState(shell, button, single ? !on : true);
+    }
+
+    private static void AssertShowsState(ShellHost shell, string button, bool on)
+    {
+        var caption = shell.Component<Label>(button + "Caption");
+        Assert.Equal(on, caption.Text.StartsWith('\u2713'));
+        Assert.Equal(on ? FontWeight.Bold : FontWeight.Regular, caption.Weight);
+        Assert.Equal(on ? RuleButtonCaption.OnFrameThickness : RuleButtonCaption.OffFrameThickness, shell.Button(button).BorderThickness);
+    }
+
     [Fact]
     public void The_screen_shows_the_rules_stored_last_time()
     {
@@ -183,8 +210,8 @@ public class RuleScreenTests
     public static readonly TheoryData<string, string> InfoTexts = new()
     {
         { N.ThreeCardKitty, "This rule is to determine whether you would like 3 cards in the kitty or 4." },
-        { N.DiscardAll, "In Merrimack Valley rules when discarding, you must keep atleast one card. In the Canadian rules, you can discard all." },
-        { N.HasHolding, "In the Canadian rules, you can hold bids when you are dealer. In american rules the highest bidder wins the bid." },
+        { N.DiscardAll, "In Merrimack Valley rules when discarding, you must keep at least one card. In the Canadian rules, you can discard all." },
+        { N.HasHolding, "In the Canadian rules, you can hold bids when you are dealer. In American rules the highest bidder wins the bid." },
         { N.BidToWin, "When this rule is turned on, you must win the bid and call the trump in order to win the game. If rule is turned off, you can win without winning the bid." },
         { N.BidWinnerGoesFirst, "In the Canadian rules the player on the left of the dealer goes first (Turned off). If option is on, then person who wins the bid goes first. " },
         { N.MustFollowSuit, "In Merrimack Valley, when a player leads with an off suit trump. If players have this suit or the trump suit you can only play those cards." },

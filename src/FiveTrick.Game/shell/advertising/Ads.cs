@@ -17,6 +17,30 @@ public static class Ads
     public const string FinishedMessage = "The ad was successfully shown.";
     public const string SkippedMessage = "The ad was skipped before reaching the end.";
 
+    /// <summary>The moments whose advertisement is shown at most once each time the game is started.</summary>
+    public const string StartOfGameMoment = "start of an offline game";
+    public const string LobbyMoment = "entering Play online";
+
+    /// <summary>Whether the moment's once-a-run advertisement has been shown since the game started.</summary>
+    public static bool ShownThisRun(GameRuntime runtime, string moment) => ShownMoments(runtime).Contains(moment);
+
+    /// <summary>Records that the moment's advertisement has been shown; it is not shown again until the game is started again.</summary>
+    public static void NoteShownThisRun(GameRuntime runtime, string moment) => ShownMoments(runtime).Add(moment);
+
+    // Kept with the runtime, which lives exactly as long as one start of the game.
+    private static HashSet<string> ShownMoments(GameRuntime runtime)
+    {
+        if (runtime.Services.Find<OncePerRun>() is { } kept) return kept.Moments;
+        var fresh = new OncePerRun();
+        runtime.Services.Register(fresh);
+        return fresh.Moments;
+    }
+
+    private sealed class OncePerRun
+    {
+        public HashSet<string> Moments { get; } = new(StringComparer.Ordinal);
+    }
+
     /// <summary>The installed service, or null when the game runs without one.</summary>
     public static IAdvertisingService? Service(GameRuntime runtime) => runtime.Services.Find<IAdvertisingService>();
 

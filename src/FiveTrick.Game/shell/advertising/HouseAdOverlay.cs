@@ -6,7 +6,9 @@ namespace FiveTrick.Game.Shell.Advertising;
 /// <summary>
 /// A full-window house advertisement: counts its seconds down and ends when the player closes
 /// it, Finished once the countdown has run and Skipped before. An interstitial offers its close
-/// button only after the countdown; a rewarded one offers it throughout.
+/// button only after the countdown; a rewarded one offers it throughout. Escape or Enter closes
+/// it once its button says Close; skipping a rewarded one early (which at the table gives up the
+/// game) takes a click on Skip, never a key pressed out of habit.
 /// </summary>
 public sealed class HouseAdOverlay : Component
 {
@@ -37,6 +39,12 @@ public sealed class HouseAdOverlay : Component
     public override void Tick()
     {
         if (closed) return;
+        // Keys of the frame the countdown ends in count already: the button says Close from then on.
+        if (Watched && (Runtime.Keys.Take(Key.Escape) || Runtime.Keys.Take(Key.Enter)))
+        {
+            Close();
+            return;
+        }
         elapsed += Time.DeltaTime;
         Refresh();
     }

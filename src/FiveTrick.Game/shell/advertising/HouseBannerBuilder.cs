@@ -6,7 +6,7 @@ namespace FiveTrick.Game.Shell.Advertising;
 public static class HouseBannerBuilder
 {
     public const string Banner = "HouseBanner";
-    public const float Width = 600, Height = 50, Margin = 6;
+    public const float Width = 600, Height = 46, Margin = 6;
 
     /// <summary>Above the scene's own widgets, below a full-window advertisement.</summary>
     public const int BannerOrder = 900;

@@ -4,7 +4,7 @@ namespace FiveTrick.Game.Shell.Advertising;
 
 /// <summary>
 /// The lobby's advertisement: the default placement, shown in the first frame of a visit to the
-/// lobby in which it is ready, and at most once per visit.
+/// lobby in which it is ready, and at most once each time the game is started.
 /// </summary>
 public sealed class LobbyAdvert : Component
 {
@@ -23,8 +23,15 @@ public sealed class LobbyAdvert : Component
 
     private void ShowWhenReady()
     {
-        if (adPlayed || Ads.Service(Runtime) is not { } ads || !ads.IsReady()) return;
+        if (adPlayed) return;
+        if (Ads.ShownThisRun(Runtime, Ads.LobbyMoment))
+        {
+            adPlayed = true;
+            return;
+        }
+        if (Ads.Service(Runtime) is not { } ads || !ads.IsReady()) return;
         ads.Show();
         adPlayed = true;
+        Ads.NoteShownThisRun(Runtime, Ads.LobbyMoment);
     }
 }

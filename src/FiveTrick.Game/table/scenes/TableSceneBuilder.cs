@@ -21,6 +21,7 @@ public static class TableSceneBuilder
         options ??= new TableBuildOptions();
         new TableBuild(scene, seats, options).Run();
         if (!options.Omit.Contains(Hint.HintBuild.HintButtonName)) Hint.HintBuild.Add(scene);
+        Sound.TableSounds.Add(scene);
     }
 
     /// <summary>The scene names with their seat counts.</summary>
