@@ -37,18 +37,37 @@ public static class ServerHost
     /// <summary>Starts a server and returns once it listens.</summary>
     public static async Task<RunningServer> StartAsync(ServerHostOptions options)
     {
-        var app = Build(options.Args, options);
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            await app.StartAsync();
+            var app = Build(options.Args, options);
+            try
+            {
+                await app.StartAsync();
+                return new RunningServer(app, ListeningAddress(app));
+            }
+            catch (Exception e) when (attempt < FreePortAttempts && PicksItsSiloPort(app) && IsAddressInUse(e))
+            {
+                // The free port it picked was taken by another process before the silo bound it: pick again.
+                await app.DisposeAsync();
+            }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
         }
-        catch
-        {
-            await app.DisposeAsync();
-            throw;
-        }
-        return new RunningServer(app, ListeningAddress(app));
     }
+
+    private const int FreePortAttempts = 5;
+
+    private static bool PicksItsSiloPort(WebApplication app) => app.Services.GetRequiredService<IOptions<ServerSettings>>().Value.SiloPort == 0;
+
+    private static bool IsAddressInUse(Exception e) => e switch
+    {
+        Microsoft.AspNetCore.Connections.AddressInUseException => true,
+        AggregateException all => all.InnerExceptions.Any(IsAddressInUse),
+        _ => e.InnerException is { } inner && IsAddressInUse(inner),
+    };
 
     /// <summary>The executable's entry: runs until stopped. Listening addresses follow ASPNETCORE_URLS and --urls.</summary>
     public static async Task<int> RunAsync(string[] args)
