@@ -8,29 +8,56 @@ namespace FiveTrick.Server.Storage;
 /// what has gathered in one transaction. Microsoft.Data.Sqlite's async methods run synchronously,
 /// so writing from grain turns would block their threads and make concurrent writers wait out
 /// each other's locks; here a move costs a queue hop and a share of a commit. The WAL is synced
-/// at checkpoints, not at each commit: a write that was answered survives the process being
-/// killed, though a power cut may cost the last moments.
+/// at checkpoints, not at each commit, and they run every second on a connection of their own:
+/// a write that was answered survives the process being killed, a power cut may cost the last moments.
 /// </summary>
 public sealed class SqliteWriter : IDisposable
 {
     private const int MostWritesACommit = 512;
+    private static readonly TimeSpan CheckpointPeriod = TimeSpan.FromSeconds(1);
 
     private readonly BlockingCollection<Write> _queue = new();
     private readonly SqliteConnection _connection;
     private readonly Thread _thread;
+    private readonly SqliteConnection _checkpointConnection;
+    private readonly Timer _checkpoints;
+    private int _checkpointing;
     private int _disposed;
 
     public SqliteWriter(string connectionString)
     {
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
-        using (var pragma = _connection.CreateCommand())
-        {
-            pragma.CommandText = "PRAGMA synchronous = NORMAL;";
-            pragma.ExecuteNonQuery();
-        }
+        // Checkpoints (which sync the file) run beside the writer, never inside one of its commits.
+        Execute(_connection, "PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;");
+        _checkpointConnection = new SqliteConnection(connectionString);
+        _checkpointConnection.Open();
         _thread = new Thread(Run) { IsBackground = true, Name = "sqlite writer" };
         _thread.Start();
+        _checkpoints = new Timer(_ => Checkpoint(), null, CheckpointPeriod, CheckpointPeriod);
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void Checkpoint()
+    {
+        // One at a time; a slow disk skips a period rather than stacking them up.
+        if (Interlocked.Exchange(ref _checkpointing, 1) != 0) return;
+        try
+        {
+            if (Volatile.Read(ref _disposed) == 0) Execute(_checkpointConnection, "PRAGMA wal_checkpoint(PASSIVE);");
+        }
+        catch (SqliteException) { }
+        catch (ObjectDisposedException) { }
+        finally
+        {
+            Volatile.Write(ref _checkpointing, 0);
+        }
     }
 
     /// <summary>Runs one statement in the next commit; its count of changed rows once committed.</summary>
@@ -95,6 +122,11 @@ public sealed class SqliteWriter : IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _queue.CompleteAdding();
         _thread.Join(TimeSpan.FromSeconds(10));
+        _checkpoints.Dispose();
+        SpinWait.SpinUntil(() => Volatile.Read(ref _checkpointing) == 0, TimeSpan.FromSeconds(10));
+        try { Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE);"); }
+        catch (SqliteException) { }
+        _checkpointConnection.Dispose();
         _connection.Dispose();
         _queue.Dispose();
     }
