@@ -29,8 +29,12 @@ public sealed class RestartTests
             bool reconnectingSeen = false;
             var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120, audits =>
             {
-                // Mid-hand: a card of the first hand's tricks is on the table.
-                if (kills == 0 && audits[0].Judge.gameState == GameState.PlayCard && audits[0].Judge.CardsPlayed.Count == 1)
+                // Mid-hand, a card of a trick on the table: in the first hand, and again in a later one once every client is back.
+                bool midTrick = audits[0].Judge.gameState == GameState.PlayCard && audits[0].Judge.CardsPlayed.Count == 1;
+                bool firstKill = kills == 0 && midTrick;
+                bool secondKill = kills == 1 && midTrick && audits.TrueForAll(a => a.Tricks.Count >= 7)
+                    && !clients.Any(c => c.IsShown(OnlineConnectionBanner.ObjectName));
+                if (firstKill || secondKill)
                 {
                     server.Kill();
                     kills++;
@@ -39,7 +43,7 @@ public sealed class RestartTests
                 if (kills > 0 && clients.Any(c => c.IsShown(OnlineConnectionBanner.ObjectName))) reconnectingSeen = true;
             });
 
-            Assert.Equal(1, kills);
+            Assert.Equal(2, kills);
             Assert.True(reconnectingSeen, "no client showed that it lost the server");
             Assert.Contains(server.Lines, line => line.Contains("taken up again from the store", StringComparison.Ordinal));
             OnlineTable.CheckTablesAgree(audits);

@@ -42,7 +42,6 @@ public sealed class TableStorageTests
                     await player.WaitUntilAsync(() => player.LastRecord is not null, "the table's record after the restart");
                 }
                 Assert.Equal(lastSeen.Select(s => s.Record), back.Select(p => Comparable(p.Records[0])));
-                Assert.True(second.Log.Holds($"Game {gameId} taken up again from the store"));
 
                 foreach (var player in back) player.AutoPlay = true;
                 foreach (var player in back) if (player.LastRecord!.turn == player.Seat) await player.MoveAsync();
@@ -76,13 +75,13 @@ public sealed class TableStorageTests
 
             await using var second = await TestServer.StartAsync(TestServer.UnthrottledWith(("FinishedTableLingerSeconds", "120")), folder, clock: new());
             await using var watcher = await second.PlayerAsync("Watcher");
-            await watcher.WaitUntilAsync(() => second.Log.Holds($"Game {gameId} taken up again from the store"), "the table to be woken");
             Assert.Equal(1, await StoredTablesAsync(second));
-            // Past the grace period every seat is the computer's, so the table ends; past its linger it leaves the store.
-            second.MoveClockOn(61);
-            await watcher.WaitUntilAsync(() => second.Log.Holds("no player is left at the table"), "the table to end");
-            second.MoveClockOn(121);
-            await watcher.WaitUntilAsync(() => StoredTablesAsync(second).GetAwaiter().GetResult() == 0, "the table to leave the store");
+            // Woken as the server comes up (perhaps before the test listens to its log): past the grace period every
+            // seat is the computer's, so the table ends; past its linger it leaves the store. Nobody pings it meanwhile.
+            await watcher.WaitUntilAsync(() => second.Log.Holds($"Game {gameId} ended: no player is left at the table"), "the table to end",
+                eachPoll: () => second.MoveClockOn(10));
+            await watcher.WaitUntilAsync(() => StoredTablesAsync(second).GetAwaiter().GetResult() == 0, "the table to leave the store",
+                eachPoll: () => second.MoveClockOn(10));
         }
         finally
         {
@@ -127,7 +126,11 @@ public sealed class TableStorageTests
             Assert.Equal([true], newcomer.NameAnswers);
             await back.Game.InvokeAsync(GameServerMethods.Ping, gameId, back.Token);
             Assert.Equal(0, back.RecordCount);
-            if (logged.Length > 0) Assert.Contains(second.Log.Lines, line => line.Contains("cannot be replayed", StringComparison.Ordinal) && line.Contains(logged, StringComparison.Ordinal));
+            // Each activation that finds the record says why it is refused (the first may come before the test listens).
+            if (logged.Length > 0)
+                await back.WaitUntilAsync(() => second.Log.Lines.Any(line => line.Contains("cannot be replayed", StringComparison.Ordinal) && line.Contains(logged, StringComparison.Ordinal)),
+                    "the damage to be logged", eachPoll: () => back.Game.InvokeAsync(GameServerMethods.Ping, gameId, back.Token).GetAwaiter().GetResult());
+            Assert.Equal(0, back.RecordCount);
         }
         finally
         {

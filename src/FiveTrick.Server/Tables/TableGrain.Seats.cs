@@ -50,7 +50,12 @@ public sealed partial class TableGrain
 
     private async Task TickAsync()
     {
-        if (_state is null) return;
+        // A tick that reached an activation with no table (it was removed, or its record is damaged) keeps nothing alive.
+        if (_state is null)
+        {
+            DeactivateOnIdle();
+            return;
+        }
         var now = clock.UtcNow;
         if (_finished)
         {
