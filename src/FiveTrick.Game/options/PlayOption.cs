@@ -38,7 +38,6 @@ public sealed class PlayOption : Component
         options.BidToWin = GetValue(BidToWin);
         options.BidWinnerGoesFirst = GetValue(BidWinnerGoesFirst);
         options.MustFollowSuit = GetValue(MustFollowSuit);
-        options.IsOnline = false;
 
         var table = options.SceneSelected;
         if (!IsTable(table))

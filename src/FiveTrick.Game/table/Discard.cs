@@ -27,7 +27,7 @@ public sealed class Discard : Component, IPointerHandler
         judge ??= Judge.In(Scene);
         if (judge is null) return;
         // Marking ends when the discard is done and the cards may be dragged.
-        if (Prefs.GetInt("CanMove") != 0) return;
+        if (judge.HandReleased) return;
         if (Object.GetComponent<MouseDrag>() is not { } drag || !drag.inDealPosition()) return;
 
         bool atLimit = judge.MustKeepOne && judge.PlayerDiscardCount >= judge.DiscardMarkLimit;

@@ -167,7 +167,7 @@ public sealed class DiscardEvent : Component
     {
         var table = judge!;
         PlaceHolder?.Show();
-        Prefs.SetInt("CanMove", 1);
+        table.HandReleased = true;
         Object.Hide();
 
         var hand = new List<MouseDrag>();

@@ -82,7 +82,7 @@ public sealed partial class Judge
             Log.Warning($"A game record was ignored: it is a JSON {element.ValueKind}, not an object.");
             return null;
         }
-        if (OnlineRecordCheck.Fault(record, OnlineToken, onlineGame?.ID, Prefs.GetString("lobbyToken"), OnlineSeatCount) is { } fault)
+        if (OnlineRecordCheck.Fault(record, OnlineToken, onlineGame?.ID, LobbyToken, OnlineSeatCount) is { } fault)
         {
             Log.Warning($"A game record was ignored: {fault}.");
             return null;

@@ -15,6 +15,8 @@ public sealed partial class Judge
     public const float OnlinePingSeconds = 10f;
     public const string PlayerDisconnected = "A player has Disconnected.";
 
+    /// <summary>The lobby's game this table plays; null at an offline table.</summary>
+    public Online.OnlineSeating? onlineSeating;
     public HubLink? connection;
     public OnlineGame? onlineGame;
     public bool onlineInitialized;
@@ -35,6 +37,7 @@ public sealed partial class Judge
     private float onlineRestartIn = -1f;
 
     private string OnlineToken => Prefs.GetString("UsernameToken");
+    private string LobbyToken => onlineSeating?.LobbyToken ?? "";
     private string GameId => onlineGame?.ID ?? "";
 
     /// <summary>Connection, handlers and the host's entry; every other seat enters 6 s later.</summary>
@@ -51,13 +54,13 @@ public sealed partial class Judge
         {
             Log.Error("The online table has no connection to the game server.");
         }
-        if (Prefs.GetInt("isOnlineHost") == 1)
+        if (onlineSeating is { IsHost: true })
         {
             onlineInitialized = true;
             EnterInGame();
         }
         onlineUpdate = true;
-        Prefs.SetInt("CanMove", 0);
+        HandReleased = false;
         Online.OnlineConnectionBanner.AddTo(Scene, () => connection);
     }
 
@@ -67,7 +70,7 @@ public sealed partial class Judge
         connection = null;
     }
 
-    public void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, Prefs.GetString("lobbyToken"));
+    public void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, LobbyToken);
 
     public void PassBidOnline() => connection?.Invoke(GameServerMethods.PassBid, OnlineToken, GameId);
 

@@ -61,6 +61,8 @@ public sealed partial class Judge : Component
     public List<TurnExecuted> playedCard = [];
     public bool CanMove;
     public bool DidMove;
+    /// <summary>The human's discard is done: its cards may be dragged to the trick and no longer marked.</summary>
+    public bool HandReleased;
 
     // Bid, hand and trick.
     public int Bid = 15;
@@ -106,7 +108,8 @@ public sealed partial class Judge : Component
             fresh.Add(new Score(entry.turn, 0, 0));
         scores = fresh;
 
-        isOnline = Prefs.GetInt("isOnline") == 1;
+        onlineSeating = Runtime.Services.Find<Online.OnlineTableBooking>()?.Take();
+        isOnline = onlineSeating is not null;
         if (!isOnline)
         {
             playAd = true;

@@ -115,7 +115,7 @@ internal sealed class PlayTable
         GiveHuman(human);
         for (int i = 0; i < computers.Length; i++)
             Ai((Players)(i + 2)).opponentCards = [.. computers[i]];
-        Prefs.SetInt("CanMove", 1);
+        Judge.HandReleased = true;
         var drags = Enumerable.Range(1, 5).Select(HandDrag).ToList();
         foreach (var drag in drags) drag.Movable = true;
         Judge.setPlayerCards(drags);

@@ -76,7 +76,7 @@ public class TableSetupTests
     [Fact]
     public void A_table_opened_online_runs_none_of_the_offline_driver()
     {
-        var host = Tables.Open(2, prefs => prefs.SetInt("isOnline", 1));
+        var host = Tables.OpenOnline(2);
         var judge = host.Judge();
         Assert.True(judge.isOnline);
         Assert.False(judge.playAd);
