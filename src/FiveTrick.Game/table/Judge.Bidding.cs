@@ -106,12 +106,32 @@ public sealed partial class Judge
         set => (Bid, BidWinner, LastBidder) = (value.Bid, value.BidWinner, value.LastBidder);
     }
 
-    /// <summary>Records a bid of the human.</summary>
-    public void PlaceBid(int bid)
+    /// <summary>
+    /// The human's raise, as the rules take it: the human holds the bid, and under the hold rule
+    /// the dealer speaks again. Online the server's next record brings the bid itself.
+    /// </summary>
+    public void HumanRaises(int amount)
     {
-        SetBid(bid);
-        BidWinner = Players.Player;
-        LastBidder = Players.Player;
+        var outcome = BiddingRules.Raise(Standing, Players.Player, amount, Dealer, HoldRuleOn);
+        SetBid(amount);
+        Standing = outcome.After with { Bid = Bid };
+        ExecutePlayerTurn();
+        MarkNotSpoken(outcome.Reopens);
+    }
+
+    /// <summary>The human, as the holding dealer, takes the standing bid: the last bidder may raise again, unless nobody can.</summary>
+    public void HumanHolds()
+    {
+        if (isOnline)
+        {
+            HoldOnline();
+            return;
+        }
+        var outcome = BiddingRules.Hold(Standing, Players.Player);
+        Standing = outcome.After;
+        MarkNotSpoken(outcome.Reopens);
+        if (outcome.EndsBidding) ExecuteAll();
+        ExecutePlayerTurn();
     }
 
     public void SetBid(int Bid)

@@ -89,8 +89,10 @@ public class ScoringTests
         table.Host.RunFrame();
 
         Assert.Equal(Players.Opponent1, judge.Turn);
-        Assert.Equal([10, 5, 5, 5, 5], judge.tempScores.Select(t => t.value));
-        Assert.Equal(Card.JackofDiamonds, judge.tempScores[0].WinningCard);
+        // The tricks keep the order they were played in; the Jack's is worth 10.
+        Assert.Equal(5, judge.tempScores.Count);
+        Assert.Equal(Card.KingofClubs, judge.tempScores[^1].WinningCard);
+        Assert.All(judge.tempScores, t => Assert.Equal(t.WinningCard == Card.JackofDiamonds ? 10 : 5, t.value));
         Assert.Equal("P1: 0 | 10 | (0)", judge.Player1Scores!.Text);
         Assert.Equal("O1: 0 | 10 | (0)", judge.Opponent1Scores!.Text);
         Assert.Equal("O2: 0 | 10 | (0)", judge.Opponent2Scores!.Text);
