@@ -72,7 +72,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         host.LoadScene(SceneName);
         var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)?.GetComponent<Judge>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no Judge.");
-        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)?.GetComponent<CardDistributer>()
+        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)?.GetComponent<CardDealer>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no dealer.");
         var auditor = new HandAuditor(judge, dealer);
         var bot = new HumanSeatBot(host, judge);

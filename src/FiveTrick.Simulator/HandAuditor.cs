@@ -14,7 +14,7 @@ namespace FiveTrick.Simulator;
 /// The table replaces its per-hand lists rather than clearing them, so the finished hand's list
 /// is still there to read when a new one appears.
 /// </summary>
-public sealed partial class HandAuditor(Judge judge, CardDistributer dealer)
+public sealed partial class HandAuditor(Judge judge, CardDealer dealer)
 {
     private List<TempScore>? handTricks;
     private int tricksSeen;

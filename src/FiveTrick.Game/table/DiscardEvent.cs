@@ -134,7 +134,7 @@ public sealed class DiscardEvent : Component
     // Fills every hidden hand slot from the top of the dealer's deck; returns how many cards were drawn.
     private int RefillFromDeck(SceneObject?[] slots)
     {
-        var dealer = ReadyButton?.GetComponent<CardDistributer>();
+        var dealer = ReadyButton?.GetComponent<CardDealer>();
         if (dealer is null)
         {
             Log.Warning("The discard panel has no dealer to draw from.");
@@ -177,7 +177,7 @@ public sealed class DiscardEvent : Component
                 drag.Movable = true;
                 hand.Add(drag);
             }
-        table.setPlayerCards(hand);
+        table.Player1Cards = hand;
 
         if (!table.isOnline) table.DiscardCounts.Add(new DiscardCount(Players.Player, drawn));
         table.ExecutePlayerTurn();

@@ -250,7 +250,7 @@ public sealed partial class Judge
     {
         Players.Player => "Player 1 Dealer",
         Players.Opponent1 => "Opponent 1 Dealer",
-        Players.Opponent2 => FourPlayer ? "Teamate Dealer" : "Opponent 2 Dealer",
+        Players.Opponent2 => FourPlayer ? "Teammate Dealer" : "Opponent 2 Dealer",
         Players.Opponent3 => "Opponent 3 Dealer",
         _ => null,
     };

@@ -115,7 +115,7 @@ public sealed partial class Judge
     }
 
     /// <summary>Called at every deal: keeps the totals and starts the hand's trick record afresh.</summary>
-    public void IntializeTrick()
+    public void InitializeTrick()
     {
         if (scores.Count == 0)
         {

@@ -76,9 +76,6 @@ public sealed partial class Judge : Component
     public List<CardPlayed> CardsPlayed = [];
     public Trump initialTrump;
     public List<CardPlayed> CardsPlayedDuringSession = [];
-    public Card initialCardPlayed;
-    public Players initialPlayer;
-    public List<OpponentsCards> opponentsCards = [];
 
     // Scores and timers.
     public List<Score> scores = [];
@@ -196,26 +193,6 @@ public sealed partial class Judge : Component
 
     /// <summary>The referee of the loaded table: the Judge on its "Judge" object, if shown.</summary>
     public static Judge? In(Scene scene) => scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
-
-    public int GetBid() => Bid;
-    public Trump GetTrump() => trump;
-    public Players GetTurn() => Turn;
-    public Players GetInitialPlayer() => initialPlayer;
-    public void SetInitialPlayer(Players initialPlayer) => this.initialPlayer = initialPlayer;
-    public void setInitialCardPlayed(Card card) => initialCardPlayed = card;
-    public void setInitialTrumpPlayed(Trump trump) => initialTrump = trump;
-    public Trump GetInitialTrumpPlayed() => initialTrump;
-    public List<MouseDrag> getPlayerCards() => Player1Cards;
-    public void setPlayerCards(List<MouseDrag> playerCards) => Player1Cards = playerCards;
-    public List<OpponentsCards> getOppenentsCards() => opponentsCards;
-
-    public void setOpponentsCards(List<OpponentsCards> opponentsCards)
-    {
-        this.opponentsCards = opponentsCards;
-        foreach (var entry in opponentsCards)
-            if (entry.card is { } card)
-                entry.Rank = cardHandler.GetInitialRank(card);
-    }
 
     private void AddSeat(Players seat, int firstCardBack)
     {

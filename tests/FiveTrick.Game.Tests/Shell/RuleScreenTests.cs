@@ -214,7 +214,7 @@ public class RuleScreenTests
         var shell = OpenRules();
         shell.Click(N.InfoButton(N.HasHolding));
         shell.Click(N.CloseModalButton);
-        shell.Component<Infomation>(N.InfoButton(N.BidToWin)).InformationEnum = (Info)6;
+        shell.Component<Information>(N.InfoButton(N.BidToWin)).InformationEnum = (Info)6;
 
         shell.Click(N.InfoButton(N.BidToWin));
 

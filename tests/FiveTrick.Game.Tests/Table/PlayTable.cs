@@ -20,13 +20,13 @@ internal sealed class PlayTable
     {
         Host = host;
         Judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
-        Dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDistributer>();
+        Dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDealer>();
         DiscardPanel = host.Scene.FindIncludingHidden(TableObjectNames.DiscardPanel)!.RequireComponent<DiscardEvent>();
     }
 
     public HeadlessHost Host { get; }
     public Judge Judge { get; }
-    public CardDistributer Dealer { get; }
+    public CardDealer Dealer { get; }
     public DiscardEvent DiscardPanel { get; }
     public Prefs Prefs => Host.Runtime.Prefs;
 
@@ -118,7 +118,7 @@ internal sealed class PlayTable
         Judge.HandReleased = true;
         var drags = Enumerable.Range(1, 5).Select(HandDrag).ToList();
         foreach (var drag in drags) drag.Movable = true;
-        Judge.setPlayerCards(drags);
+        Judge.Player1Cards = drags;
         Host.Scene.FindIncludingHidden(TableObjectNames.Holder)!.Show();
 
         Judge.SetTurnsExeToFalse();

@@ -13,7 +13,7 @@ namespace FiveTrick.Game.Deal;
 /// a seat and four towards the kitty, and starts the deal animation. Keeps the rest of the deck
 /// for the discard phase's draws.
 /// </summary>
-public sealed class CardDistributer : Component
+public sealed class CardDealer : Component
 {
     public const int DeckSize = 52;
     public const int KittyCardsTaken = 4;
@@ -146,7 +146,7 @@ public sealed class CardDistributer : Component
         }
 
         if (Text is not null) Text.Text = "Waiting...";
-        judge.IntializeTrick();
+        judge.InitializeTrick();
         judge.Bid = 0;
 
         foreach (var mark in Scene.FindAllWithTag("Cancel"))
