@@ -29,6 +29,7 @@ public readonly partial struct SeatView
     public SeatSet Spoken => state.Spoken;
     public Trump? Trump => state.Trump;
     public Trump LedSuit => state.LedSuit;
+    public Trump FinishedTrickLedSuit => state.FinishedTrickLedSuit;
 
     public ulong Hand => state.HandOf(Seat);
     public ulong MyDiscards => state.DiscardedBy(Seat);

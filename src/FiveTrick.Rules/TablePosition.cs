@@ -21,6 +21,8 @@ public sealed class TablePosition
     public Players DiscardStart { get; set; } = Players.Player;
     public Trump? Trump { get; set; }
     public Trump LedSuit { get; set; }
+    /// <summary>The led suit of the last finished trick; when not given, <see cref="LedSuit"/>, which it is while no card of the next trick is down.</summary>
+    public Trump? FinishedTrickLedSuit { get; set; }
 
     public ulong[] Hands { get; } = new ulong[Seats.MaxCount];
     public ulong[] PlayedBy { get; } = new ulong[Seats.MaxCount];
@@ -52,6 +54,7 @@ public sealed class TablePosition
         Spoken = SeatSet.Empty;
         Kitty = 0;
         Trump = null;
+        FinishedTrickLedSuit = null;
         DeckLeft.Clear();
         Trick.Clear();
         FinishedTricks.Clear();

@@ -37,6 +37,7 @@ public sealed partial class TableState
             Trump = position.Trump ?? Cards.Trump.Clubs,
             TrumpNamed = position.Trump is not null,
             Led = position.LedSuit,
+            FinishedLed = position.FinishedTrickLedSuit ?? position.LedSuit,
             Kitty = position.Kitty,
             DiscardDone = position.HaveDiscarded,
             HandsPlayed = position.HandsPlayed,

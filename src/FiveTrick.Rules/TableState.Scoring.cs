@@ -12,7 +12,7 @@ public sealed partial class TableState
         int seats = SeatCount;
         Span<Card> winning = stackalloc Card[TrickRules.TricksPerHand];
         for (int i = 0; i < s.TricksDone; i++) winning[i] = (Card)s.TrickWinningCards[i];
-        int best = HandScoring.BestTrick(winning[..s.TricksDone], s.Trump, s.Led);
+        int best = HandScoring.BestTrick(winning[..s.TricksDone], s.Trump, s.FinishedLed);
 
         SeatInts points = default;
         SeatSet tookTrick = SeatSet.Empty;

@@ -70,6 +70,7 @@ public sealed partial class TableState
         s.TrickWinners[s.TricksDone] = (byte)winner;
         s.TrickScoredUnder[s.TricksDone] = (byte)Seats.ScoringSeat(winner, SeatCount);
         s.TricksDone++;
+        s.FinishedLed = s.Led;
         s.TrickCount = 0;
         s.ToAct = winner;
 

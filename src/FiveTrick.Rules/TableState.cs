@@ -47,6 +47,8 @@ public sealed partial class TableState
     public Trump? Trump => s.TrumpNamed ? s.Trump : null;
     /// <summary>The led suit of the current trick, or of the last one while no card is down.</summary>
     public Trump LedSuit => s.Led;
+    /// <summary>The led suit of the last finished trick, under which the hand's trick worth 10 is chosen.</summary>
+    public Trump FinishedTrickLedSuit => s.FinishedLed;
     public SeatSet Spoken => s.Spoken;
     public int HandsPlayed => s.HandsPlayed;
     public int TricksPlayed => s.TricksDone;
@@ -133,6 +135,9 @@ public sealed partial class TableState
         public SeatBytes TrickSeats;
         public int TrickCount;
         public Trump Led;
+        // The running points rank the finished tricks under the suit led to the last of them, so
+        // they move only when a trick ends, not when the next one is led.
+        public Trump FinishedLed;
         public TrickBytes TrickWinningCards;
         public TrickBytes TrickWinners;
         public TrickBytes TrickScoredUnder;

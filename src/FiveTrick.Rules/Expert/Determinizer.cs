@@ -47,6 +47,7 @@ public sealed class Determinizer
         p.DiscardStart = view.Phase == GameState.Bidding ? view.ToAct : view.DiscardStart;
         p.Trump = view.Trump;
         p.LedSuit = view.LedSuit;
+        p.FinishedTrickLedSuit = view.FinishedTrickLedSuit;
         p.HaveDiscarded = view.HaveDiscarded;
         p.HandsPlayed = view.HandsPlayed;
         for (int i = 0; i < view.SeatCount; i++)
