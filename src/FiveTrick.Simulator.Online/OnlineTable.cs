@@ -53,7 +53,7 @@ public static class OnlineTable
         }
     }
 
-    /// <summary>Every table ends on the same totals, and shows its own seat's score as the server wrote it.</summary>
+    /// <summary>Every table ends on the same totals, and shows its own seat's total, hand and failed bids as the server counted them.</summary>
     public static void CheckFinalScores(List<TableAudit> audits)
     {
         var totals = audits.Select(a => string.Join(" ", a.Judge.onlineGame!.gamePlayerScores.Select(s => $"{s.player}={s.score}"))).Distinct().ToList();
@@ -62,8 +62,11 @@ public static class OnlineTable
         {
             var own = audit.Judge.onlineGame!.gamePlayerScores.FirstOrDefault(s => s.ID == audit.Client.Prefs.GetString("UsernameToken"));
             Expect.That(own is not null, $"{audit.Client.Name}: the last record has no score for this player.");
+            var record = audit.Judge.onlineGame!;
+            int hand = record.gamePlayerTempScores.FirstOrDefault(t => t.player == own!.player)?.score ?? 0;
+            var expected = Judge.ScoreLine("P1: ", own!.score, hand, own.inHole);
             var shown = audit.Client.Text(TableObjectNames.Player1Scores);
-            Expect.That(shown == "P1: " + own!.str, $"{audit.Client.Name} shows '{shown}' for a score the server wrote as '{own.str}'.");
+            Expect.That(shown == expected, $"{audit.Client.Name} shows '{shown}' for a score the server counted as '{expected}'.");
         }
     }
 

@@ -160,7 +160,7 @@ public sealed partial class Judge
     /// <summary>One frame of the trump choice: the human gets the suit panel, a computer names its suit at once.</summary>
     public void SelectingSuit()
     {
-        if (GameStatetxt is not null) GameStatetxt.Text = "Select Suit";
+        if (GameStatetxt is not null) GameStatetxt.Text = SelectSuitText;
         switch (BidWinner)
         {
             case Players.Player:
@@ -245,6 +245,20 @@ public sealed partial class Judge
     {
         if (status is not null) status.Text = text;
     }
+
+    /// <summary>The status line of a phase, in the words the offline table uses for it.</summary>
+    public string PhaseText(GameState phase) => phase switch
+    {
+        GameState.Bidding => Dealer is { } dealer ? DealerText(dealer) ?? "" : "",
+        GameState.SelectingSuit => SelectSuitText,
+        GameState.Discard => DiscardText,
+        GameState.PlayCard => PlayingCardsText,
+        _ => "",
+    };
+
+    public const string SelectSuitText = "Select Suit";
+    public const string DiscardText = "Discard";
+    public const string PlayingCardsText = "Playing Cards";
 
     private string? DealerText(Players dealer) => dealer switch
     {

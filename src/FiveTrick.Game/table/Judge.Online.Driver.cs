@@ -73,21 +73,12 @@ public sealed partial class Judge
         if (!onlineUpdate) return;
         if (Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
 
-        onlineTimer += delta;
-        if (onlineTimer > OnlineEnterSeconds && !onlineInitialized)
-        {
-            onlineInitialized = true;
-            EnterInGame();
-        }
-
         if (record is not null)
             CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn) && record.gameState == (int)GameState.PlayCard;
 
         if (getOnlineHand && CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
         if (landed && receiveOnlineRecord && onlineGame is { } waiting) DrawOnlineRecord(waiting);
-
-        if (onlineTimer > OnlineBiddingSeconds && gameState == GameState.Dealing) gameState = GameState.Bidding;
     }
 
     private void RunOnlineKeepAlive(float delta)
@@ -247,7 +238,7 @@ public sealed partial class Judge
             {
                 // The last cards of the game still come to the table under the end panel.
                 onlineSeats = AssignPlayers(record.turnsExecuted);
-                AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+                WriteOnlineScoreLines(record);
                 AddLastTrickCards(record);
             }
             onlineGameOver = true;
@@ -261,13 +252,12 @@ public sealed partial class Judge
         }
 
         onlineSeats = AssignPlayers(record.turnsExecuted);
-        AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+        WriteOnlineScoreLines(record);
         ShowSeatNames(record);
 
         if (record.turnsExecuted.Count > 1)
         {
             BidWinner = MapSeat(record.lastBidder);
-            SetText(GameStatetxt, ((GameState)record.gameState).ToString());
             if (BidWinner == Players.Opponent1 && record.lastBid != 0)
                 SetText(Status, string.Format(CultureInfo.InvariantCulture, "Bid: {0}", record.lastBid));
             if (record.lastBid == 0)
@@ -277,6 +267,7 @@ public sealed partial class Judge
             }
             Turn = MapSeat(record.turn);
             Dealer = MapSeat(record.dealer);
+            SetText(GameStatetxt, PhaseText((GameState)record.gameState));
 
             if (record.ReDeal)
             {

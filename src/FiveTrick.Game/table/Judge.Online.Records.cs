@@ -117,17 +117,22 @@ public sealed partial class Judge
         return Players.None;
     }
 
-    /// <summary>Writes each seat's score text after its prefix, the local seat first.</summary>
-    public void AssignPlayersAndCalculateTempAndFullScores(List<PlayerScore> playerScores)
+    /// <summary>
+    /// Writes each seat's score line, the local seat first, as an offline table writes it: the
+    /// total, the hand so far and the failed bids, from the record's numbers.
+    /// </summary>
+    public void WriteOnlineScoreLines(OnlineGame record)
     {
-        int own = playerScores.FindIndex(e => e.ID == OnlineToken);
+        var totals = record.gamePlayerScores;
+        int own = totals.FindIndex(e => e.ID == OnlineToken);
         if (own < 0) return;
-        if (Player1Scores is not null) Player1Scores.Text = ScoreText("P1: ", playerScores[own].str, true);
-        var labels = new[] { Opponent1Scores, Opponent2Scores };
-        for (int step = 1; step < playerScores.Count && step <= labels.Length; step++)
+        Label?[] labels = [Player1Scores, Opponent1Scores, Opponent2Scores];
+        string[] prefixes = ["P1: ", "O1: ", "O2: "];
+        for (int step = 0; step < totals.Count && step < labels.Length; step++)
         {
-            var entry = playerScores[(own + step) % playerScores.Count];
-            if (labels[step - 1] is { } label) label.Text = ScoreText(step == 1 ? "O1: " : "O2: ", entry.str, step == 1);
+            var entry = totals[(own + step) % totals.Count];
+            int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
+            if (labels[step] is { } label) label.Text = ScoreLine(prefixes[step], entry.score, hand, entry.inHole);
         }
     }
 
@@ -150,9 +155,6 @@ public sealed partial class Judge
             if (Scene.FindIncludingHidden(plate + "Name")?.GetComponent<Label>() is { } label) label.Text = name;
         }
     }
-
-    private static string ScoreText(string prefix, string? text, bool zeroWhenEmpty) =>
-        string.IsNullOrEmpty(text) && zeroWhenEmpty ? prefix + "0 - 0 - (0)" : prefix + text;
 
     private int OnlineSeatCount => ThreePlayer ? 3 : 2;
 

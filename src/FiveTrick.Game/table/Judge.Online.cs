@@ -10,8 +10,6 @@ namespace FiveTrick.Game.Table;
 /// </summary>
 public sealed partial class Judge
 {
-    public const float OnlineEnterSeconds = 6f;
-    public const float OnlineBiddingSeconds = 8f;
     public const float OnlinePingSeconds = 10f;
     public const string PlayerDisconnected = "A player has Disconnected.";
 
@@ -19,8 +17,6 @@ public sealed partial class Judge
     public Online.OnlineSeating? onlineSeating;
     public HubLink? connection;
     public OnlineGame? onlineGame;
-    public bool onlineInitialized;
-    public float onlineTimer;
     public bool receiveOnlineRecord;
     public bool getOnlineHand;
     public bool onlineTurnOnPing;
@@ -40,7 +36,7 @@ public sealed partial class Judge
     private string LobbyToken => onlineSeating?.LobbyToken ?? "";
     private string GameId => onlineGame?.ID ?? "";
 
-    /// <summary>Connection, handlers and the host's entry; every other seat enters 6 s later.</summary>
+    /// <summary>Connection, handlers and the entry into the game.</summary>
     private void ConnectToGameServer()
     {
         connection = HubLink.Open(Runtime, HubPaths.Game);
@@ -54,11 +50,9 @@ public sealed partial class Judge
         {
             Log.Error("The online table has no connection to the game server.");
         }
-        if (onlineSeating is { IsHost: true })
-        {
-            onlineInitialized = true;
-            EnterInGame();
-        }
+        // The lobby's start made the game: host and guests alike enter it at once, so no seat's
+        // turn clock runs while its table still waits for the hand.
+        EnterInGame();
         onlineUpdate = true;
         HandReleased = false;
         Online.OnlineConnectionBanner.AddTo(Scene, () => connection);

@@ -68,8 +68,12 @@ public sealed partial class Judge
         };
         var total = ScoreOf(scores, player);
         var hand = ScoreOf(tscores, player);
-        return prefix + Number(total?.score ?? 0) + " | " + Number(hand?.score ?? 0) + " | (" + Number(total?.hole ?? 0) + ")";
+        return ScoreLine(prefix, total?.score ?? 0, hand?.score ?? 0, total?.hole ?? 0);
     }
+
+    /// <summary>A score line as every table writes it, offline and online.</summary>
+    public static string ScoreLine(string prefix, int total, int hand, int failedBids) =>
+        prefix + Number(total) + " | " + Number(hand) + " | (" + Number(failedBids) + ")";
 
     /// <summary>Whether the seat has failed so many bids that it is out.</summary>
     private static bool IsOut(Score total) => HandScoring.IsOut(total.hole);

@@ -24,7 +24,7 @@ public sealed partial class Judge
     public void PlayCard()
     {
         HidePhasePanels();
-        if (GameStatetxt is not null) GameStatetxt.Text = "Playing Cards";
+        if (GameStatetxt is not null) GameStatetxt.Text = PlayingCardsText;
 
         timer += Time.DeltaTime;
         if (timer < DiscardCountDisplaySeconds)

@@ -107,11 +107,11 @@ public sealed class OnlinePlayTests
         Assert.True(flying.IsShown);
         Assert.Equal(Trump.Hearts, table.Judge.initialTrump);
 
-        table.Send(led.Copy().Score(0, 5, "5 - 0 - (0)"));
-        Assert.Equal("P1: 0 - 0 - (0)", table.Text(Names.Player1Scores));
+        table.Send(led.Copy().Score(0, 5));
+        Assert.Equal("P1: 0 | 0 | (0)", table.Text(Names.Player1Scores));
 
         table.Host.RunSeconds(3);
-        Assert.Equal("P1: 5 - 0 - (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("P1: 5 | 0 | (0)", table.Text(Names.Player1Scores));
         Assert.True(table.Judge.CanMove);
     }
 
@@ -209,12 +209,12 @@ public sealed class OnlinePlayTests
         Assert.Equal(2, table.Judge.CardsPlayed.Count);
 
         // The server has moved on to the next trick, led by the winner, while our table still shows the old one.
-        table.Send(whole.Copy().NextTrick().Turn(0).Score(0, 10, "10 - 0 - (0)"));
-        Assert.Equal("P1: 0 - 0 - (0)", table.Text(Names.Player1Scores));
+        table.Send(whole.Copy().NextTrick().Turn(0).Score(0, 10));
+        Assert.Equal("P1: 0 | 0 | (0)", table.Text(Names.Player1Scores));
 
         table.Host.RunSeconds(1.5f);
         Assert.Empty(table.Judge.CardsPlayed);
-        Assert.Equal("P1: 10 - 0 - (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("P1: 10 | 0 | (0)", table.Text(Names.Player1Scores));
         Assert.Equal(Players.Player, table.Judge.Turn);
         Assert.True(table.Judge.CanMove);
     }
@@ -265,7 +265,7 @@ public sealed class OnlinePlayTests
     {
         var table = OnlineTable.Open(seats: 2);
         table.Send(table.Record().State(GameState.Bidding).Turn(1));
-        table.Send(table.Record().State(GameState.EndGame).Turn(1).Score(1, 120, "120 - 0 - (0)"));
+        table.Send(table.Record().State(GameState.EndGame).Turn(1).Score(1, 120));
         Assert.True(table.IsShown(Names.TryAgain));
 
         table.Send(table.Record().State(GameState.Bidding).Turn(0));
