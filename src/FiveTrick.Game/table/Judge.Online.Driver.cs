@@ -186,6 +186,7 @@ public sealed partial class Judge
     {
         getOnlineHand = false;
         onlineAllowPlayCard = true;
+        SummarizeOnlineHand(record);
         ShowOnlineHand(record);
         gameState = GameState.Dealing;
         receiveOnlineRecord = true;
@@ -230,6 +231,7 @@ public sealed partial class Judge
             SetText(Status2, "");
         }
         if (!record.ReDeal) gameState = (GameState)record.gameState;
+        NoteOnlineHandBid(record);
 
         // A game also ends when every seat but one has failed five bids, which no score shows.
         if (onlineGameOver || record.gameState == (int)GameState.EndGame || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))

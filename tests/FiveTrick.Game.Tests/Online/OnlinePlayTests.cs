@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Game.Tests.Scenes;
 using FiveTrick.Protocol;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
@@ -240,6 +241,29 @@ public sealed class OnlinePlayTests
         Assert.Equal(GameState.Bidding, table.Judge.gameState);
         Assert.True(table.IsShown(Names.HoldingPanel) || table.IsShown(Names.BidderPanel));
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i))));
+    }
+
+    [Fact]
+    public void A_re_deal_opens_the_hand_summary_with_the_hands_bid_its_maker_and_what_each_total_moved_by()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        Assert.False(table.IsShown(Names.HandSummary));
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Score(0, 30, hand: 0).Score(1, -20, hand: 0, failedBids: 1);
+        table.Send(redeal);
+
+        Assert.True(table.Host.RunUntil(() => table.IsShown(Names.HandSummary), 600));
+        var summary = table.Judge.LastHandSummary!;
+        Assert.Equal("P1 bid 20 and fell short: minus 20", summary.Headline);
+        Assert.Equal([(Players.Player, 30, 30, 0), (Players.Opponent1, -20, -20, 1)],
+            summary.Lines.Select(l => (l.Seat, l.Points, l.Total, l.FailedBids)));
+        Assert.Equal(1, summary.Lines.Sum(l => l.Tricks));
+        Assert.Equal("Bid failed", table.Text(Names.HandSummaryTitle));
+
+        // The player bids first in the new hand: the server's clock runs, so the summary gives way.
+        table.Host.RunSeconds(HandSummaryPanel.OnlineShownOnTurnSeconds + 1f);
+        Assert.False(table.IsShown(Names.HandSummary));
     }
 
     [Fact]
