@@ -19,7 +19,6 @@ public sealed partial class Judge
     public const float OnlineEndHandSeconds = 1.5f;
     public const float OnlineCardStep = 0.2f;
     public const float OnlineCardStepDevelopment = 0.1f;
-    public const int OnlineWinningScore = 120;
 
     // Cards of this hand already cleared from the table, so a record still listing their trick cannot put them back.
     private readonly HashSet<Card> onlineClearedCards = [];
@@ -233,8 +232,7 @@ public sealed partial class Judge
         if (!record.ReDeal) gameState = (GameState)record.gameState;
         NoteOnlineHandBid(record);
 
-        // A game also ends when every seat but one has failed five bids, which no score shows.
-        if (onlineGameOver || record.gameState == (int)GameState.EndGame || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
+        if (onlineGameOver || record.gameState == (int)GameState.EndGame || IsOnlineGameOver(record))
         {
             if (!onlineGameOver && !record.ReDeal)
             {
@@ -450,6 +448,14 @@ public sealed partial class Judge
         isOnline && onlineGame is { } record && CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= record.numberOfPlayers;
 
     private void DrawOnlineTrick(OnlineGame record) => OnlinePlayerPlayCard(record);
+
+    // The rules' own end of a game (120, or five failed bids for every seat but one), read from the record's totals.
+    private static bool IsOnlineGameOver(OnlineGame record)
+    {
+        var totals = record.gamePlayerScores.ConvertAll(s => s.score).ToArray();
+        var failedBids = record.gamePlayerScores.ConvertAll(s => s.inHole).ToArray();
+        return totals.Length >= Seats.MinCount && HandScoring.IsGameOver(totals, failedBids);
+    }
 
     private bool IsMappedSeat(OnlineGame record, int seat) => record.turnsExecuted.Exists(e => e.Player == seat)
         && record.turnsExecuted.Exists(e => e.ID == OnlineToken);

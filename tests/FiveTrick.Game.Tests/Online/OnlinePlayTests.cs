@@ -284,12 +284,16 @@ public sealed class OnlinePlayTests
         Assert.True(table.IsShown(Names.BidderPanel));
     }
 
-    [Fact]
-    public void Once_a_seat_reaches_120_the_table_shows_the_end_and_no_later_record_changes_it()
+    [Theory]
+    [InlineData(GameState.EndGame, 120, 0)]
+    // A record still in play whose totals already end the game: 120, or every seat but one out on five failed bids.
+    [InlineData(GameState.Bidding, 120, 0)]
+    [InlineData(GameState.Bidding, -75, 5)]
+    public void Once_the_game_is_over_the_table_shows_the_end_and_no_later_record_changes_it(GameState state, int total, int failedBids)
     {
         var table = OnlineTable.Open(seats: 2);
         table.Send(table.Record().State(GameState.Bidding).Turn(1));
-        table.Send(table.Record().State(GameState.EndGame).Turn(1).Score(1, 120));
+        table.Send(table.Record().State(state).Turn(1).Score(0, total, failedBids: failedBids));
         Assert.True(table.IsShown(Names.TryAgain));
 
         table.Send(table.Record().State(GameState.Bidding).Turn(0));
