@@ -14,6 +14,7 @@ public sealed partial class TableGrain
         var seat = SeatOf(token);
         if (seat is null) return false;
         bool standInLeft = false;
+        seat.EnteredAt ??= DateTime.UtcNow;
         if (seat.ConnectionId != connectionId)
         {
             seat.ConnectionId = connectionId;
@@ -45,6 +46,10 @@ public sealed partial class TableGrain
         }
         return Task.CompletedTask;
     }
+
+    /// <summary>When the seat's clock for this turn started: the turn's start, or the seat's entry if that came later; null before it entered.</summary>
+    private DateTime? TurnClockStart(TableSeat seat) =>
+        seat.EnteredAt is { } entered ? (entered > _turnStartedAt ? entered : _turnStartedAt) : null;
 
     private async Task TickAsync(CancellationToken cancellation)
     {
@@ -79,7 +84,8 @@ public sealed partial class TableGrain
             if (anyNowStoodIn) await BroadcastAsync();
             return;
         }
-        bool tooSlow = !toAct.StandIn && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
+        // A seat that has not yet entered has no hand to act on: the grace period covers it, not the turn limit.
+        bool tooSlow = !toAct.StandIn && TurnClockStart(toAct) is { } clockStart && (now - clockStart).TotalSeconds > Settings.TurnLimitSeconds;
         if (!toActNowStoodIn && !tooSlow)
         {
             // The table learns who the computer now plays, though nobody moved.
