@@ -15,17 +15,7 @@ public static class OnlineTable
     /// <summary>Runs every table until each shows the game's end; <paramref name="eachRound"/> runs after each round of frames.</summary>
     public static List<TableAudit> PlayToTheEnd(List<GameClient> clients, double seconds, Action<List<TableAudit>>? eachRound = null)
     {
-        var audits = clients.Select(c => new TableAudit(c, Table(c))).ToList();
-        var bots = clients.Select(c => new HumanSeatBot(c.Host, Table(c))).ToList();
-        Clients.RunUntil(clients, () => audits.TrueForAll(a => a.Judge.onlineGameOver), () => "the game to end\n" + string.Join("\n", audits.Select(Describe)), seconds, () =>
-        {
-            for (int i = 0; i < clients.Count; i++)
-            {
-                if (!audits[i].Judge.onlineGameOver && HandHasLanded(audits[i].Judge)) bots[i].TryAct();
-                audits[i].Look();
-            }
-            eachRound?.Invoke(audits);
-        });
+        var audits = PlayUntil(clients, audits => audits.TrueForAll(a => a.Judge.onlineGameOver), "the game to end", seconds, eachRound: eachRound);
         // The game's last cards still glide in under the end panel.
         for (int frame = 0; frame < 240; frame++)
             for (int i = 0; i < clients.Count; i++)
@@ -35,6 +25,28 @@ public static class OnlineTable
             }
         foreach (var client in clients)
             Expect.That(client.IsShown(TableObjectNames.TryAgain), $"{client.Name}: the game ended without its end panel.");
+        return audits;
+    }
+
+    /// <summary>
+    /// Runs every table until <paramref name="done"/> holds, the human seats of the clients that
+    /// <paramref name="acts"/> picks (all by default) played by the bot; the others sit idle, so
+    /// the server's turn limit moves for them.
+    /// </summary>
+    public static List<TableAudit> PlayUntil(List<GameClient> clients, Func<List<TableAudit>, bool> done, string what, double seconds,
+        Func<int, bool>? acts = null, Action<List<TableAudit>>? eachRound = null)
+    {
+        var audits = clients.Select(c => new TableAudit(c, Table(c))).ToList();
+        var bots = clients.Select(c => new HumanSeatBot(c.Host, Table(c))).ToList();
+        Clients.RunUntil(clients, () => done(audits), () => what + "\n" + string.Join("\n", audits.Select(Describe)), seconds, () =>
+        {
+            for (int i = 0; i < clients.Count; i++)
+            {
+                if ((acts?.Invoke(i) ?? true) && !audits[i].Judge.onlineGameOver && HandHasLanded(audits[i].Judge)) bots[i].TryAct();
+                audits[i].Look();
+            }
+            eachRound?.Invoke(audits);
+        });
         return audits;
     }
 

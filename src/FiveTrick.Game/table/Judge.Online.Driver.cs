@@ -185,7 +185,7 @@ public sealed partial class Judge
     {
         getOnlineHand = false;
         onlineAllowPlayCard = true;
-        SummarizeOnlineHand(record);
+        OpenOnlineHandSummary();
         ShowOnlineHand(record);
         gameState = GameState.Dealing;
         receiveOnlineRecord = true;
@@ -230,7 +230,6 @@ public sealed partial class Judge
             SetText(Status2, "");
         }
         if (!record.ReDeal) gameState = (GameState)record.gameState;
-        NoteOnlineHandBid(record);
 
         if (onlineGameOver || record.gameState == (int)GameState.EndGame || IsOnlineGameOver(record))
         {
@@ -416,20 +415,37 @@ public sealed partial class Judge
         AddTrickCards(last);
     }
 
-    // Every other seat's card of the trick that the table does not show yet, in seat-mapping order.
+    // Every card of the trick that the table does not show yet, in seat-mapping order.
     private void AddTrickCards(List<PlayersCard> trick)
     {
         foreach (var (seat, player) in onlineSeats)
         {
-            if (player == Players.Player) continue;
             foreach (var played in trick)
             {
                 if (played.Player != seat) continue;
                 var card = (Card)played.card;
                 if (onlineClearedCards.Contains(card) || CardsPlayed.Exists(e => e.card == card)) continue;
-                CardsPlayed.Add(new CardPlayed(null, card, player));
+                if (player == Players.Player) PlaceOwnCardPlayedByServer(card);
+                else CardsPlayed.Add(new CardPlayed(null, card, player));
             }
         }
+    }
+
+    // The server played this seat's card (at the turn limit, or for a stand-in): the card it chose goes
+    // from the hand to the table, and one the player dropped meanwhile goes back to the hand.
+    private void PlaceOwnCardPlayedByServer(Card card)
+    {
+        if (CardsPlayed.Find(e => e.player == Players.Player) is { } dropped)
+        {
+            CardsPlayed.Remove(dropped);
+            if (dropped.cardObject?.GetComponent<MouseDrag>() is { } back) dropped.cardObject.Position = back.originalPosition;
+        }
+        var slot = Array.Find(HandSlots(), s => s is { IsShown: true } && s.GetComponent<MouseDrag>() is { } drag && drag.card == card);
+        if (slot is null) return;
+        if (Scene.FindIncludingHidden(FiveTrick.Game.Table.Scenes.TableObjectNames.Holder) is { } holder) slot.Position = holder.Position;
+        if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
+        CardsPlayed.Add(new CardPlayed(slot, card, Players.Player));
+        Log.Info($"The server played {card} for this seat.");
     }
 
     // The server still waits for our card after a reconnection: the one on the table never arrived, so it goes back to the hand.

@@ -7,7 +7,9 @@ namespace FiveTrick.Game.Table;
 /// <summary>
 /// The end-of-hand summary at an online table, as offline: the server's re-deal record holds the
 /// ended hand's tricks and the new totals; the bid, its maker and the trumps come from the
-/// records of that hand, and each seat's points are what its total moved by.
+/// records of that hand, and each seat's points are what its total moved by. It is worked out as
+/// the re-deal record arrives, since a quick server may send the next hand's records before the
+/// table has shown the last trick, and opened when the table takes the next hand.
 /// </summary>
 public sealed partial class Judge
 {
@@ -17,19 +19,45 @@ public sealed partial class Judge
     // Each server seat's total and failed bids when the hand in play was taken.
     private Dictionary<int, (int Total, int Failed)> onlineTotalsAtDeal = [];
 
+    // The summary of the hand the last re-deal ended, until the table takes the next hand.
+    private HandSummary? pendingOnlineSummary;
+
+    // A re-deal record has been taken in for the hand that ended; the server may repeat it.
+    private bool onlineReDealTaken;
+
+    /// <summary>Every record as it arrives: the hand's bid and trumps, and at a re-deal the ended hand's summary.</summary>
+    private void NoteOnlineHand(OnlineGame record, bool first)
+    {
+        if (first) onlineTotalsAtDeal = TotalsOf(record);
+        if (!record.ReDeal)
+        {
+            onlineReDealTaken = false;
+            NoteOnlineHandBid(record);
+            return;
+        }
+        if (onlineReDealTaken) return;
+        onlineReDealTaken = true;
+        if (!first && onlineHandBid.Bid > 0 && onlineHandBid.Trump is { } trump) pendingOnlineSummary = OnlineHandSummary(record, trump);
+        onlineHandBid = default;
+        onlineTotalsAtDeal = TotalsOf(record);
+    }
+
+    private static Dictionary<int, (int Total, int Failed)> TotalsOf(OnlineGame record) =>
+        record.gamePlayerScores.ToDictionary(s => s.player, s => (s.score, s.inHole));
+
     private void NoteOnlineHandBid(OnlineGame record)
     {
-        if (record.ReDeal) return;
         if (record.lastBid > 0) onlineHandBid = (record.lastBid, record.lastBidder, onlineHandBid.Trump);
         if (record.gameState is (int)GameState.Discard or (int)GameState.PlayCard && Enum.IsDefined((Trump)record.trump))
             onlineHandBid.Trump = (Trump)record.trump;
     }
 
-    /// <summary>Called as the next hand is taken: a re-deal record ends the hand before it, which the summary shows.</summary>
-    private void SummarizeOnlineHand(OnlineGame record)
+    /// <summary>Called as the next hand is taken: the summary of the hand before it opens.</summary>
+    private void OpenOnlineHandSummary()
     {
-        if (record.ReDeal && onlineHandBid.Bid > 0 && onlineHandBid.Trump is { } trump && OnlineHandSummary(record, trump) is { } summary)
+        if (pendingOnlineSummary is { } summary)
         {
+            pendingOnlineSummary = null;
             LastHandSummary = summary;
             if (Scene.FindIncludingHidden(TableObjectNames.HandSummary)?.GetComponent<HandSummaryPanel>() is { } panel)
             {
@@ -38,8 +66,6 @@ public sealed partial class Judge
                 summaryOpen = true;
             }
         }
-        onlineHandBid = default;
-        onlineTotalsAtDeal = record.gamePlayerScores.ToDictionary(s => s.player, s => (s.score, s.inHole));
     }
 
     private HandSummary? OnlineHandSummary(OnlineGame record, Trump trump)

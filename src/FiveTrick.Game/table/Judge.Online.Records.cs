@@ -50,6 +50,7 @@ public sealed partial class Judge
     public void ReceiveGameRecord(OnlineGame record)
     {
         bool first = onlineGame is null;
+        NoteOnlineHand(record, first);
         onlineGame = record;
         TakeSeatMarks(record);
         if (first)
