@@ -240,10 +240,6 @@ public sealed partial class Judge
 
     private SceneObject?[] HandSlots() => [card1, card2, card3, card4, card5];
 
-    // The hand is over when Opponent1 has played its last card.
-    private bool IsHandOver()
-    {
-        var ai = ComputerOf(Players.Opponent1, opponentCard);
-        return ai is not null && ai.opponentCards.Count == 0;
-    }
+    // The hand is over once its five tricks are recorded, as the rules count a hand.
+    private bool IsHandOver() => tempScores.Count >= TrickRules.TricksPerHand;
 }

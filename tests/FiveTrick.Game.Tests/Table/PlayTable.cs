@@ -131,6 +131,13 @@ internal sealed class PlayTable
         Judge.gameState = GameState.PlayCard;
     }
 
+    /// <summary>Four tricks of the hand already played, all taken by the bid winner, so the trick in play is the hand's last.</summary>
+    public void FourTricksPlayed()
+    {
+        Card[] won = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.FiveofDiamonds];
+        Judge.tempScores = [.. won.Select(card => new TempScore(Judge.ScoringSeat(Judge.BidWinner), card, 5))];
+    }
+
     /// <summary>Clicks an object by reference, as a player taps it (names are shared by the two kitty groups).</summary>
     public void Tap(SceneObject target)
     {
