@@ -20,6 +20,11 @@ public sealed partial class Judge
     public const float OnlineCardStep = 0.2f;
     public const float OnlineCardStepDevelopment = 0.1f;
 
+    // The re-deal record of a hand the table has not ended yet, drawn before any record that came after it.
+    private OnlineGame? onlineEndedHand;
+    // The ended hand's tricks, by which a repeated re-deal record is known.
+    private string? lastEndedHandKey;
+
     // Cards of this hand already cleared from the table, so a record still listing their trick cannot put them back.
     private readonly HashSet<Card> onlineClearedCards = [];
 
@@ -77,7 +82,7 @@ public sealed partial class Judge
 
         if (getOnlineHand && CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
-        if (landed && receiveOnlineRecord && onlineGame is { } waiting) DrawOnlineRecord(waiting);
+        if (landed && receiveOnlineRecord && (onlineEndedHand ?? onlineGame) is { } waiting) DrawOnlineRecord(waiting);
     }
 
     private void RunOnlineKeepAlive(float delta)
@@ -137,8 +142,8 @@ public sealed partial class Judge
                 landed = false;
             }
             // The server's whole last trick, not our table's, says the hand is over: a table that joined late lacks our card.
-            else if (record is { ReDeal: true } && record.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }] && lastTrickCards >= seats
-                && action is null)
+            else if ((onlineEndedHand ?? record) is { ReDeal: true } ended && ended.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }]
+                && lastTrickCards >= seats && action is null)
             {
                 var last = flying;
                 action = () => EndOnlineHand(last);
@@ -192,7 +197,10 @@ public sealed partial class Judge
         AbleToDiscardOnline = true;
         CardsPlayed = [];
         onlineClearedCards.Clear();
-        if (!record.ReDeal) return;
+        bool handEnded = onlineEndedHand is not null || record.ReDeal;
+        if (onlineEndedHand is { } ended) ended.ReDeal = false;
+        onlineEndedHand = null;
+        if (!handEnded) return;
         onlineFirstTimeInPlayCard = true;
         Ready?.OnClick.Invoke();
         record.ReDeal = false;

@@ -51,6 +51,7 @@ public sealed partial class Judge
     {
         bool first = onlineGame is null;
         NoteOnlineHand(record, first);
+        if (record.ReDeal) NoteReDeal(record);
         onlineGame = record;
         TakeSeatMarks(record);
         if (first)
@@ -64,6 +65,27 @@ public sealed partial class Judge
             receiveOnlineRecord = true;
         }
     }
+
+    /// <summary>
+    /// A re-deal record ends the hand before it. The table ends that hand from it even when later
+    /// records overtake it; one that repeats a hand the table has already ended holds nothing new
+    /// (no seat has acted in the new hand), so its old tricks are dropped rather than drawn again.
+    /// </summary>
+    private void NoteReDeal(OnlineGame record)
+    {
+        var key = EndedHandKey(record);
+        if (onlineEndedHand is null && key == lastEndedHandKey)
+        {
+            record.ReDeal = false;
+            record.CardsPlayed = new CardsPlayed { cardsPlayedInSessions = [new CardsPlayedInSession()] };
+            return;
+        }
+        onlineEndedHand = record;
+        lastEndedHandKey = key;
+    }
+
+    private static string EndedHandKey(OnlineGame record) =>
+        string.Join(",", record.CardsPlayed.cardsPlayedInSessions.SelectMany(t => t.playersCards).Select(p => p.card));
 
     /// <summary>The record in the element, or null (logged) when it is not one this table can draw.</summary>
     public OnlineGame? ReadGameRecord(JsonElement element)

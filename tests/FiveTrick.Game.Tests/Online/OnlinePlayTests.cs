@@ -244,6 +244,51 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
+    public void A_next_hands_record_that_overtakes_the_re_deal_still_deals_the_new_hand_and_shows_no_old_kitty()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+        // A quick server: the next hand's first record comes before the table has shown the last trick.
+        table.Send(redeal);
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Bid(15, 1).Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34));
+
+        Assert.True(table.Host.RunUntil(() => HandCards(table).SequenceEqual([20, 21, 22, 23, 24]), 600), "the new hand never came");
+        table.Host.RunSeconds(2);
+        Assert.True(table.IsShown(Names.BidderPanel) || table.IsShown(Names.HoldingPanel));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i)), $"card {i} is hidden"));
+        Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
+        Assert.False(table.Judge.RealKitty!.IsShown);
+    }
+
+    [Fact]
+    public void A_re_deal_record_repeated_after_the_new_hand_was_taken_brings_no_old_card_back()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+        table.Send(redeal);
+        Assert.True(table.Host.RunUntil(() => HandCards(table).SequenceEqual([20, 21, 22, 23, 24]) && table.Judge.gameState == GameState.Bidding, 600));
+        Assert.True(table.Host.RunUntil(() => Enumerable.Range(1, 5).All(i => table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().inDealPosition()), 600));
+
+        // The server sends the same re-deal again (a seat's mark changed, nobody has acted yet): no second deal, no old trick.
+        table.Send(redeal.Copy());
+        for (int frame = 0; frame < 180; frame++)
+        {
+            table.Host.RunFrame();
+            Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().inDealPosition(), $"card {i} left its place"));
+        }
+
+        Assert.Empty(table.Judge.CardsPlayed);
+        Assert.False(table.IsShown(Names.Opponent1Card));
+        Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i)), $"card {i} is hidden"));
+        Assert.Equal(GameState.Bidding, table.Judge.gameState);
+    }
+
+    [Fact]
     public void A_re_deal_opens_the_hand_summary_with_the_hands_bid_its_maker_and_what_each_total_moved_by()
     {
         var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
