@@ -30,6 +30,4 @@ public sealed partial class ArtificialIntelligence
     public int ClubsCount() => HandMask.Of(opponentCards).ClubsCount;
 
     public int SpadesCount() => HandMask.Of(opponentCards).SpadesCount;
-
-    public bool hasCard(Card card1) => opponentCards.Contains(card1);
 }

@@ -16,9 +16,6 @@ public sealed class Discard : Component, IPointerHandler
 
     public override void Begin() => judge = Judge.In(Scene);
 
-    /// <summary>The card this object shows.</summary>
-    public Card GetCard() => Object.GetComponent<MouseDrag>()?.card ?? default;
-
     public void PointerDown(PointerEvent e) => Toggle();
 
     /// <summary>Marks the card, or clears its mark, as a tap does.</summary>

@@ -144,12 +144,6 @@ public sealed partial class Judge
         this.Bid = Bid;
     }
 
-    public void PlayerSetBid(int Bid)
-    {
-        if (Bid > this.Bid) this.Bid = Bid;
-        SetTurn(Players.Opponent1);
-    }
-
     /// <summary>Marks the human as having acted and passes the turn on.</summary>
     public void ExecutePlayerTurn()
     {

@@ -54,11 +54,6 @@ public sealed partial class Judge
         SwitchTurn(turn);
     }
 
-    public void SetDiscard(int amt)
-    {
-        if (Status is not null) Status.Text = "I need: " + amt.ToString(CultureInfo.InvariantCulture);
-    }
-
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>
     public int KittySize => Rules.KittySize;
 

@@ -126,15 +126,6 @@ public sealed partial class Judge
         tempScores = [];
     }
 
-    /// <summary>Online: the human has dropped every card in hand on the table without a play being accepted.</summary>
-    public bool AllTried()
-    {
-        if (!isOnline || Turn != Players.Player) return false;
-        foreach (var slot in HandSlots())
-            if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is { tried: false }) return false;
-        return true;
-    }
-
     public void SetTriedFalse()
     {
         foreach (var slot in HandSlots())
