@@ -8,7 +8,6 @@ namespace FiveTrick.Game.Table;
 public sealed class DiscardEvent : Component
 {
     public SceneObject? PlaceHolder;
-    public List<Card> opp1Cards = [];
     public SceneObject? Kitty1;
     public SceneObject? Kitty2;
     public SceneObject? Kitty3;
