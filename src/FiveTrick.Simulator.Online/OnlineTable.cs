@@ -1,5 +1,6 @@
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Protocol;
 
 namespace FiveTrick.Simulator.Online;
 
@@ -42,7 +43,8 @@ public static class OnlineTable
         {
             for (int i = 0; i < clients.Count; i++)
             {
-                if ((acts?.Invoke(i) ?? true) && !audits[i].Judge.onlineGameOver && HandHasLanded(audits[i].Judge)) bots[i].TryAct();
+                if ((acts?.Invoke(i) ?? true) && !audits[i].Judge.onlineGameOver && HandHasLanded(audits[i].Judge) && bots[i].TryAct())
+                    audits[i].RecordsWhenActed = clients[i].Tap.Records.Count;
                 audits[i].Look();
             }
             eachRound?.Invoke(audits);
@@ -80,6 +82,32 @@ public static class OnlineTable
             var shown = audit.Client.Text(TableObjectNames.Player1Scores);
             Expect.That(shown == expected, $"{audit.Client.Name} shows '{shown}' for a score the server counted as '{expected}'.");
         }
+    }
+
+    /// <summary>Once the table has drawn the latest record, what it shows is what that record says.</summary>
+    public static string? DrawnDiffers(TableAudit audit, ref int compared)
+    {
+        var (client, judge) = (audit.Client, audit.Judge);
+        if (client.Tap.Records.Count <= audit.RecordsWhenActed) return null;
+        if (judge.onlineGame is not { } record || judge.receiveOnlineRecord || judge.getOnlineHand || judge.action is not null || judge.onlineGameOver
+            || record.ReDeal || record.gameState is (int)GameState.Online or (int)GameState.EndGame || !ReferenceEquals(record, LatestDrawable(client, judge, record)))
+            return null;
+        var own = record.gamePlayerScores.Find(s => s.ID == client.Prefs.GetString("UsernameToken"));
+        if (own is null) return "the record has no score for the player";
+        int hand = record.gamePlayerTempScores.Find(t => t.player == own.player)?.score ?? 0;
+        var expected = (judge.MapSeat(record.turn), (GameState)record.gameState, Judge.ScoreLine("P1: ", own.score, hand, own.inHole), judge.PhaseText((GameState)record.gameState));
+        var shown = (judge.Turn, judge.gameState, client.Text(TableObjectNames.Player1Scores), client.Text(TableObjectNames.GameState));
+        compared++;
+        return shown == expected ? null : $"the table shows {shown} for a record that says {expected}";
+    }
+
+    // The table's record, when nothing newer has reached the client: else the table has yet to take it in.
+    private static OnlineGame? LatestDrawable(GameClient client, Judge judge, OnlineGame record)
+    {
+        var latest = client.Tap.Records.LastOrDefault();
+        return latest is not null && latest.turn == record.turn && latest.gameState == record.gameState && latest.lastBid == record.lastBid
+            && latest.CardsPlayed.cardsPlayedInSessions.Sum(t => t.playersCards.Count) == record.CardsPlayed.cardsPlayedInSessions.Sum(t => t.playersCards.Count)
+            ? record : null;
     }
 
     private static int FirstDifference(List<string> expected, List<string> actual)

@@ -74,6 +74,7 @@ public sealed class ReconnectionTests
 
             bool stoodIn = false;
             var faults = new List<string>();
+            int compared = 0;
             var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120, audits =>
             {
                 var away = audits[1].Judge;
@@ -96,10 +97,12 @@ public sealed class ReconnectionTests
                         .Where(c => c is { IsShown: true }).Select(c => (int)c!.RequireComponent<FiveTrick.Game.Deal.MouseDrag>().card).Order();
                     if (!shown.SequenceEqual(own.Order())) faults.Add($"asked to bid with [{string.Join(",", shown)}] shown, dealt [{string.Join(",", own)}]");
                 }
+                if (OnlineTable.DrawnDiffers(audits[1], ref compared) is { } differs) faults.Add(differs);
             });
 
             Assert.True(stoodIn, "the server never stood in for the seat that was away");
-            Assert.Empty(faults);
+            Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(5)));
+            Assert.True(compared > 20, $"the table was compared with its record only {compared} times");
             OnlineTable.CheckTablesAgree(audits);
             OnlineTable.CheckFinalScores(audits);
         }

@@ -25,19 +25,21 @@ public sealed class TurnLimitTests
             var judge = OnlineTable.Table(idle);
 
             var faults = new List<string>();
+            int compared = 0;
             var summaries = new List<HandSummary>();
             void NoteSummary()
             {
                 if (judge.LastHandSummary is { } summary && !summaries.Contains(summary) && idle.IsShown(TableObjectNames.HandSummary)) summaries.Add(summary);
             }
             var audits = OnlineTable.PlayUntil(clients, _ => HandsEnded(idle) >= 2 || judge.onlineGameOver,
-                "two hands with the idle seat played by the server", seconds: 90, acts: i => i == 0, eachRound: _ =>
+                "two hands with the idle seat played by the server", seconds: 90, acts: i => i == 0, eachRound: round =>
                 {
                     // Asked to speak or name trumps, the player sees the hand the server dealt.
                     if (judge.onlineGame is { } record && AsksThePlayer(idle, judge) && ShownHand(judge) is var shown
                         && !shown.Order().SequenceEqual(OwnHand(idle, record).Order()))
                         faults.Add($"asked in {judge.gameState} with [{string.Join(",", shown)}] shown, the server's hand [{string.Join(",", OwnHand(idle, record))}]");
                     NoteSummary();
+                    if (OnlineTable.DrawnDiffers(round[1], ref compared) is { } differs) faults.Add(differs);
                 });
             // The hand's last cards and the next hand come in after the record that ends it.
             Clients.RunUntil(clients, () => summaries.Count >= 2 || judge.onlineGameOver,
@@ -48,6 +50,7 @@ public sealed class TurnLimitTests
                 });
 
             Assert.Empty(faults);
+            Assert.True(compared > 20, $"the table was compared with its record only {compared} times");
             var shownTricks = audits[1].Tricks;
             var serverTricks = audits[1].ServerTricks();
             Assert.True(serverTricks.Count >= 10, $"only {serverTricks.Count} tricks were played");
