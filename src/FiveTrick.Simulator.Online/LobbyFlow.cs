@@ -1,6 +1,7 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Online.Lobby;
 using FiveTrick.Game.Shell;
+using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
 using L = FiveTrick.Game.Online.Lobby.LobbyObjectNames;
 
@@ -47,9 +48,10 @@ public static class LobbyFlow
         host.Click(L.StartGameBtn);
         string table = TableObjectNames.SceneFor(seats);
         Clients.RunUntil(everyone, () => everyone.TrueForAll(c => c.SceneName == table), "every client to open the table");
-        Expect.That(everyone.TrueForAll(c => c.Prefs.GetInt("isOnline") == 1), "a client opened the table without being marked online.");
-        Expect.That(host.Prefs.GetInt("isOnlineHost") == 1, "the host is not marked as the host.");
-        Expect.That(guests.All(g => g.Prefs.GetInt("isOnlineHost") == 0), "a guest is marked as the host.");
-        Expect.That(everyone.Select(c => c.Prefs.GetString("lobbyToken")).Distinct().Count() == 1, "the clients hold different lobby tokens.");
+        var seatings = everyone.ToDictionary(c => c, c => Judge.In(c.Host.Scene)?.onlineSeating);
+        Expect.That(seatings.Values.All(s => s is not null), "a client opened the table without being marked online.");
+        Expect.That(seatings[host]!.IsHost, "the host is not marked as the host.");
+        Expect.That(guests.All(g => !seatings[g]!.IsHost), "a guest is marked as the host.");
+        Expect.That(seatings.Values.Select(s => s!.LobbyToken).Distinct().Count() == 1, "the clients hold different lobby tokens.");
     }
 }

@@ -1,5 +1,6 @@
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Protocol;
 
 namespace FiveTrick.Simulator.Online;
 
@@ -15,17 +16,7 @@ public static class OnlineTable
     /// <summary>Runs every table until each shows the game's end; <paramref name="eachRound"/> runs after each round of frames.</summary>
     public static List<TableAudit> PlayToTheEnd(List<GameClient> clients, double seconds, Action<List<TableAudit>>? eachRound = null)
     {
-        var audits = clients.Select(c => new TableAudit(c, Table(c))).ToList();
-        var bots = clients.Select(c => new HumanSeatBot(c.Host, Table(c))).ToList();
-        Clients.RunUntil(clients, () => audits.TrueForAll(a => a.Judge.onlineGameOver), () => "the game to end\n" + string.Join("\n", audits.Select(Describe)), seconds, () =>
-        {
-            for (int i = 0; i < clients.Count; i++)
-            {
-                if (!audits[i].Judge.onlineGameOver && HandHasLanded(audits[i].Judge)) bots[i].TryAct();
-                audits[i].Look();
-            }
-            eachRound?.Invoke(audits);
-        });
+        var audits = PlayUntil(clients, audits => audits.TrueForAll(a => a.Judge.onlineGameOver), "the game to end", seconds, eachRound: eachRound);
         // The game's last cards still glide in under the end panel.
         for (int frame = 0; frame < 240; frame++)
             for (int i = 0; i < clients.Count; i++)
@@ -35,6 +26,29 @@ public static class OnlineTable
             }
         foreach (var client in clients)
             Expect.That(client.IsShown(TableObjectNames.TryAgain), $"{client.Name}: the game ended without its end panel.");
+        return audits;
+    }
+
+    /// <summary>
+    /// Runs every table until <paramref name="done"/> holds, the human seats of the clients that
+    /// <paramref name="acts"/> picks (all by default) played by the bot; the others sit idle, so
+    /// the server's turn limit moves for them.
+    /// </summary>
+    public static List<TableAudit> PlayUntil(List<GameClient> clients, Func<List<TableAudit>, bool> done, string what, double seconds,
+        Func<int, bool>? acts = null, Action<List<TableAudit>>? eachRound = null)
+    {
+        var audits = clients.Select(c => new TableAudit(c, Table(c))).ToList();
+        var bots = clients.Select(c => new HumanSeatBot(c.Host, Table(c))).ToList();
+        Clients.RunUntil(clients, () => done(audits), () => what + "\n" + string.Join("\n", audits.Select(Describe)), seconds, () =>
+        {
+            for (int i = 0; i < clients.Count; i++)
+            {
+                if ((acts?.Invoke(i) ?? true) && !audits[i].Judge.onlineGameOver && HandHasLanded(audits[i].Judge) && bots[i].TryAct())
+                    audits[i].RecordsWhenActed = clients[i].Tap.Records.Count;
+                audits[i].Look();
+            }
+            eachRound?.Invoke(audits);
+        });
         return audits;
     }
 
@@ -53,7 +67,7 @@ public static class OnlineTable
         }
     }
 
-    /// <summary>Every table ends on the same totals, and shows its own seat's score as the server wrote it.</summary>
+    /// <summary>Every table ends on the same totals, and shows its own seat's total, hand and failed bids as the server counted them.</summary>
     public static void CheckFinalScores(List<TableAudit> audits)
     {
         var totals = audits.Select(a => string.Join(" ", a.Judge.onlineGame!.gamePlayerScores.Select(s => $"{s.player}={s.score}"))).Distinct().ToList();
@@ -62,9 +76,38 @@ public static class OnlineTable
         {
             var own = audit.Judge.onlineGame!.gamePlayerScores.FirstOrDefault(s => s.ID == audit.Client.Prefs.GetString("UsernameToken"));
             Expect.That(own is not null, $"{audit.Client.Name}: the last record has no score for this player.");
+            var record = audit.Judge.onlineGame!;
+            int hand = record.gamePlayerTempScores.FirstOrDefault(t => t.player == own!.player)?.score ?? 0;
+            var expected = Judge.ScoreLine("P1: ", own!.score, hand, own.inHole);
             var shown = audit.Client.Text(TableObjectNames.Player1Scores);
-            Expect.That(shown == "P1: " + own!.str, $"{audit.Client.Name} shows '{shown}' for a score the server wrote as '{own.str}'.");
+            Expect.That(shown == expected, $"{audit.Client.Name} shows '{shown}' for a score the server counted as '{expected}'.");
         }
+    }
+
+    /// <summary>Once the table has drawn the latest record, what it shows is what that record says.</summary>
+    public static string? DrawnDiffers(TableAudit audit, ref int compared)
+    {
+        var (client, judge) = (audit.Client, audit.Judge);
+        if (client.Tap.Records.Count <= audit.RecordsWhenActed) return null;
+        if (judge.onlineGame is not { } record || judge.receiveOnlineRecord || judge.getOnlineHand || judge.action is not null || judge.onlineGameOver
+            || record.ReDeal || record.gameState is (int)GameState.Online or (int)GameState.EndGame || !ReferenceEquals(record, LatestDrawable(client, judge, record)))
+            return null;
+        var own = record.gamePlayerScores.Find(s => s.ID == client.Prefs.GetString("UsernameToken"));
+        if (own is null) return "the record has no score for the player";
+        int hand = record.gamePlayerTempScores.Find(t => t.player == own.player)?.score ?? 0;
+        var expected = (judge.MapSeat(record.turn), (GameState)record.gameState, Judge.ScoreLine("P1: ", own.score, hand, own.inHole), judge.PhaseText((GameState)record.gameState));
+        var shown = (judge.Turn, judge.gameState, client.Text(TableObjectNames.Player1Scores), client.Text(TableObjectNames.GameState));
+        compared++;
+        return shown == expected ? null : $"the table shows {shown} for a record that says {expected}";
+    }
+
+    // The table's record, when nothing newer has reached the client: else the table has yet to take it in.
+    private static OnlineGame? LatestDrawable(GameClient client, Judge judge, OnlineGame record)
+    {
+        var latest = client.Tap.Records.LastOrDefault();
+        return latest is not null && latest.turn == record.turn && latest.gameState == record.gameState && latest.lastBid == record.lastBid
+            && latest.CardsPlayed.cardsPlayedInSessions.Sum(t => t.playersCards.Count) == record.CardsPlayed.cardsPlayedInSessions.Sum(t => t.playersCards.Count)
+            ? record : null;
     }
 
     private static int FirstDifference(List<string> expected, List<string> actual)

@@ -14,6 +14,9 @@ public sealed class TableAudit(GameClient client, Judge judge)
     public GameClient Client { get; } = client;
     public Judge Judge { get; } = judge;
 
+    /// <summary>How many records the client had when its bot last acted; until the next one, the table may show its own move ahead of the server.</summary>
+    public int RecordsWhenActed { get; set; } = -1;
+
     /// <summary>The whole tricks the table showed, as "seat:card" lists.</summary>
     public List<string> Tricks { get; } = [];
 

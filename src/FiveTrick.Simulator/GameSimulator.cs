@@ -58,11 +58,13 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
     }
 
     /// <param name="afterFrame">Runs after every frame, before the auditor looks; tests use it to break a rule on purpose.</param>
-    public GameResult PlayGame(int seed, Action<Judge>? afterFrame = null)
+    /// <param name="openPrefs">The player's preferences to play with (a file, say); by default they live in memory.</param>
+    public GameResult PlayGame(int seed, Action<Judge>? afterFrame = null, Func<ILog, Prefs>? openPrefs = null)
     {
         var log = new EngineLog(filePath: null, writeToConsole: false);
-        var prefs = new Prefs(log);
+        var prefs = openPrefs?.Invoke(log) ?? new Prefs(log);
         ApplyRules(prefs);
+        int winsBefore = prefs.GetInt("Wins");
         // No advertisements: an overlay would cover the table the bot plays on.
         var settings = new Dictionary<string, string> { ["AdvertisingEnabled"] = "false" };
         if (options.ExpertPlayouts > 0) settings[FiveTrick.Game.Ai.ExpertBudgetSetting.Key] = options.ExpertPlayouts.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -70,9 +72,9 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         host.LoadScene(SceneName);
         var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)?.GetComponent<Judge>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no Judge.");
-        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)?.GetComponent<CardDistributer>()
+        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)?.GetComponent<CardDealer>()
             ?? throw new SimulationFailure($"Scene {SceneName} has no dealer.");
-        var auditor = new HandAuditor(judge, dealer, prefs);
+        var auditor = new HandAuditor(judge, dealer);
         var bot = new HumanSeatBot(host, judge);
         if (afterFrame is not null) host.FrameCompleted += () => afterFrame(judge);
         host.FrameCompleted += auditor.AfterFrame;
@@ -84,7 +86,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
             if (!bot.TryAct()) host.RunFrame();
         }
         auditor.AfterGame();
-        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs), host.Runtime.Time.FrameCount, auditor.ActionsReplayed);
+        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs.GetInt("Wins") > winsBefore), host.Runtime.Time.FrameCount, auditor.ActionsReplayed);
     }
 
     private void ApplyRules(Prefs prefs)
@@ -96,14 +98,13 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         prefs.SetInt("BidWinnerGoesFirst", options.BidWinnerGoesFirst ? 1 : 0);
         prefs.SetInt("MustFollowSuit", options.MustFollowSuit ? 1 : 0);
         prefs.SetInt("HasNoHoldingRule", options.AmericanRules ? 1 : 0);
-        prefs.SetInt("isOnline", 0);
         FiveTrick.Game.Options.ComputerLevelSetting.Write(prefs, options.Level);
     }
 
     /// <summary>The human when the table recorded a win; otherwise the seat that reached 120, or the last one standing.</summary>
-    private static Players Winner(Judge judge, Prefs prefs)
+    private static Players Winner(Judge judge, bool humanWon)
     {
-        if (prefs.GetInt("Wins") > 0) return Players.Player;
+        if (humanWon) return Players.Player;
         var reached = judge.scores.Where(s => s.score >= 120 && s.player != Players.Player).OrderByDescending(s => s.score).FirstOrDefault();
         if (reached is not null) return reached.player;
         return judge.scores.FirstOrDefault(s => s.hole < 5 && s.player != Players.Player)?.player ?? Players.None;

@@ -53,7 +53,7 @@ public sealed partial class HandAuditor
     {
         var deck = new List<Card>(TableState.DeckSize);
         for (int i = 0; i < Seats; i++) deck.AddRange(HandShown(Rules.Seats.At(i)));
-        for (int k = 1; k <= 4; k++) deck.Add((Card)prefs.GetInt("Kitty" + k));
+        deck.AddRange(dealer.KittyDealt);
         deck.AddRange(dealer.cards);
         return [.. deck];
     }

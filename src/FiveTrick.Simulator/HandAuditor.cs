@@ -14,7 +14,7 @@ namespace FiveTrick.Simulator;
 /// The table replaces its per-hand lists rather than clearing them, so the finished hand's list
 /// is still there to read when a new one appears.
 /// </summary>
-public sealed partial class HandAuditor(Judge judge, CardDistributer dealer, Prefs prefs)
+public sealed partial class HandAuditor(Judge judge, CardDealer dealer)
 {
     private List<TempScore>? handTricks;
     private int tricksSeen;
@@ -81,7 +81,8 @@ public sealed partial class HandAuditor(Judge judge, CardDistributer dealer, Pre
             if (hand.Count != 5) throw new SimulationFailure($"A computer seat was dealt {hand.Count} cards, not 5.");
             foreach (var card in hand) Take(card, seat.Name);
         }
-        for (int k = 1; k <= 4; k++) Take((Card)prefs.GetInt("Kitty" + k), "the kitty");
+        if (dealer.KittyDealt.Count != 4) throw new SimulationFailure($"The deal took {dealer.KittyDealt.Count} cards for the kitty, not 4.");
+        foreach (var card in dealer.KittyDealt) Take(card, "the kitty");
         foreach (var card in dealer.cards) Take(card, "the deck");
         if (seen.Count != 52)
             throw new SimulationFailure($"The deal accounts for {seen.Count} cards, not 52.");

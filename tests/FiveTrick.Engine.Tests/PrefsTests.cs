@@ -264,6 +264,26 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_deleted_key_leaves_the_file_and_another_copys_keys_stay()
+    {
+        var first = Prefs.Open(folder, log);
+        first.SetInt("Kitty1", 7);
+        first.SetString("lobbyToken", "L");
+        var second = Prefs.Open(folder, log);
+        second.SetInt("Wins", 2);
+
+        first.DeleteKey("Kitty1");
+        first.DeleteKey("lobbyToken");
+        first.DeleteKey("NeverThere");
+
+        var reopened = Prefs.Open(folder, log);
+        Assert.False(reopened.HasInt("Kitty1"));
+        Assert.False(reopened.HasString("lobbyToken"));
+        Assert.Equal(2, reopened.GetInt("Wins"));
+        Assert.DoesNotContain("Kitty1", File.ReadAllText(Path.Combine(folder, Prefs.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Two_copies_writing_at_once_never_leave_an_empty_or_partial_file()
     {
         var path = Path.Combine(folder, Prefs.FileName);

@@ -29,6 +29,9 @@ internal sealed class TcpCutter : IAsyncDisposable
 
     public int Cuts { get; private set; }
 
+    /// <summary>While set, new connections are dropped as soon as they come: the network stays down.</summary>
+    public bool Blocked { get; set; }
+
     public void Cut()
     {
         lock (open)
@@ -54,6 +57,7 @@ internal sealed class TcpCutter : IAsyncDisposable
     private async Task RelayAsync(TcpClient incoming)
     {
         using var client = incoming;
+        if (Blocked) return;
         using var server = new TcpClient();
         try { await server.ConnectAsync(target, stopping.Token); }
         catch (Exception e) when (e is OperationCanceledException or SocketException) { return; }

@@ -22,8 +22,16 @@ public sealed class WholeGameTests
             for (int i = 0; i < seats; i++) LobbyFlow.OpenLobbyAndRegister(clients[i], $"Whole{seats}_{i}");
             LobbyFlow.GatherAndStart(clients[0], clients.Skip(1).ToList(), seats);
 
-            var audits = OnlineTable.PlayToTheEnd(clients, seconds: 90);
+            var faults = new List<string>();
+            int compared = 0;
+            var audits = OnlineTable.PlayToTheEnd(clients, seconds: 90, round =>
+            {
+                foreach (var audit in round)
+                    if (OnlineTable.DrawnDiffers(audit, ref compared) is { } differs) faults.Add($"{audit.Client.Name}: {differs}");
+            });
 
+            Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(5)));
+            Assert.True(compared > 20 * seats, $"the tables were compared with their records only {compared} times");
             OnlineTable.CheckTablesAgree(audits);
             OnlineTable.CheckFinalScores(audits);
         }

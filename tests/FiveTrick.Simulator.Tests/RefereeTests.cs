@@ -76,11 +76,14 @@ public sealed class RefereeTests
     {
         void TenForTheWorstTrick(Judge judge)
         {
-            // The table keeps the hand's tricks best first.
+            // The table keeps the hand's tricks in the order they were played.
             var tricks = judge.tempScores;
-            if (tricks.Count < 5 || tricks[0].value != Judge.BestTrickValue) return;
-            tricks[0].value = Judge.TrickValue;
-            tricks[^1].value = Judge.BestTrickValue;
+            var best = tricks.Find(t => t.value == Judge.BestTrickValue);
+            if (tricks.Count < 5 || best is null) return;
+            var worst = tricks.MinBy(t => judge.RankInTrick(t.WinningCard))!;
+            if (worst == best) return;
+            best.value = Judge.TrickValue;
+            worst.value = Judge.BestTrickValue;
         }
 
         var failure = Assert.Throws<SimulationFailure>(() =>

@@ -89,7 +89,7 @@ public sealed class WholeGameTests
     {
         void DropADeckCard(Judge judge)
         {
-            var dealer = judge.Scene.FindIncludingHidden("Ready")!.GetComponent<FiveTrick.Game.Deal.CardDistributer>()!;
+            var dealer = judge.Scene.FindIncludingHidden("Ready")!.GetComponent<FiveTrick.Game.Deal.CardDealer>()!;
             if (judge.gameState == GameState.Dealing && dealer.cards.Count > 20) dealer.cards = dealer.cards.Skip(1).ToList();
         }
 

@@ -95,8 +95,10 @@ public sealed partial class Prefs
     {
         if (onDisk is null) return mine;
         var merged = new Dictionary<string, T>(onDisk, StringComparer.Ordinal);
+        // A changed key this copy no longer holds was deleted here.
         foreach (var key in changed)
             if (mine.TryGetValue(key, out var value)) merged[key] = value;
+            else merged.Remove(key);
         // Keys this copy holds but the disk lost are kept too.
         foreach (var (key, value) in mine) merged.TryAdd(key, value);
         return merged;

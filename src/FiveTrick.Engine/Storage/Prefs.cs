@@ -75,6 +75,16 @@ public sealed partial class Prefs
         Changed();
     }
 
+    /// <summary>Removes the key, whether it holds an integer or a string, from memory and from the file.</summary>
+    public void DeleteKey(string key)
+    {
+        bool hadInt = ints.Remove(key), hadString = strings.Remove(key);
+        if (!hadInt && !hadString) return;
+        if (hadInt) changedInts.Add(key);
+        if (hadString) changedStrings.Add(key);
+        Changed();
+    }
+
     public void DeleteAll()
     {
         ints.Clear();

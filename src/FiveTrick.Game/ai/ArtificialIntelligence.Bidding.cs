@@ -6,9 +6,9 @@ namespace FiveTrick.Game.Ai;
 public sealed partial class ArtificialIntelligence
 {
     /// <summary>The highest level this seat will bid (0, 15, 20, 25 or 30); sets <see cref="selectedSuit"/>.</summary>
-    public int GetAIBid(bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeamate) =>
+    public int GetAIBid(bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeammate) =>
         PlaysExpert ? ExpertBidValue(Seat)
-        : ComputerBidding.GetAIBid(HandMask.Of(opponentCards), MultiPlayer, FourPlayer, currentBid, isTeamate, Chance, ref selectedSuit);
+        : ComputerBidding.GetAIBid(HandMask.Of(opponentCards), MultiPlayer, FourPlayer, currentBid, isTeammate, Chance, ref selectedSuit);
 
     public bool Bid15(bool MultiPlayer) => ComputerBidding.Bid15(HandMask.Of(opponentCards), MultiPlayer, Chance, ref selectedSuit);
 
@@ -30,6 +30,4 @@ public sealed partial class ArtificialIntelligence
     public int ClubsCount() => HandMask.Of(opponentCards).ClubsCount;
 
     public int SpadesCount() => HandMask.Of(opponentCards).SpadesCount;
-
-    public bool hasCard(Card card1) => opponentCards.Contains(card1);
 }

@@ -15,7 +15,7 @@ public sealed partial class ArtificialIntelligence
         var kept = PlaysExpert ? ExpertKeep(Seat) : ComputerDiscard.CardsToKeep(opponentCards, trump, judge?.AmericanRules ?? false);
         opponentCards = kept;
 
-        var deck = Ready?.GetComponent<CardDistributer>()?.cards;
+        var deck = Ready?.GetComponent<CardDealer>()?.cards;
         if (deck is null)
         {
             if (kept.Count < ComputerDiscard.HandSize) Log.Warning($"{Object.Name}: no dealer on the \"Ready\" object; the seat cannot draw.");

@@ -2,7 +2,6 @@ using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Table;
 
 namespace FiveTrick.Game.Ai;
@@ -22,8 +21,6 @@ public sealed partial class ArtificialIntelligence : Component
     public float DestinationX;
     public float DestinationY;
     public Vector3 destinationPosition;
-    public string IOS = "";
-    public string Android = "";
 
     private IChanceSource? chance;
 
@@ -32,18 +29,8 @@ public sealed partial class ArtificialIntelligence : Component
 
     public override void Begin()
     {
-        InitializeAdvertising(Android);
         judge = Judge.In(Scene);
         if (judge is null) Log.Warning($"{Object.Name}: no shown \"{TableObjectNames.Judge}\" object; the computer player cannot read the table's rules.");
         destinationPosition = new Vector3(DestinationX, DestinationY, 0f);
     }
-
-    /// <summary>Shows the advertising service's default placement when it is ready.</summary>
-    public void PlayAd()
-    {
-        if (Ads.Service(Runtime) is { } ads && ads.IsReady()) ads.Show();
-    }
-
-    // An empty identifier means the game's own, from the settings.
-    private void InitializeAdvertising(string gameId) => Ads.Initialize(Runtime, gameId);
 }

@@ -130,7 +130,7 @@ public static class JudgePosition
         if (kittyOnTable && p.Kitty == 0) p.Kitty = Take(ref free, p.Options.KittySize);
         int drawn = 0;
         for (int i = 0; i < seats; i++) drawn += p.Drawn[i];
-        int deckLeft = CardDistributer.DeckSize - seats * TrickRules.HandSize - CardDistributer.KittyCardsTaken - drawn;
+        int deckLeft = CardDealer.DeckSize - seats * TrickRules.HandSize - CardDealer.KittyCardsTaken - drawn;
         for (; deckLeft > 0 && free != 0; deckLeft--)
         {
             p.DeckLeft.Add((Card)BitOperations.TrailingZeroCount(free));

@@ -46,7 +46,7 @@ public sealed class DealFakeCards : Component
         if (deal < runner.count)
             Object.MoveTowards(position, Runtime.IsDevelopmentBuild ? DevelopmentStep : Step);
 
-        if (deal == CardDistributer.BiddingDealIndex && running && AtRest && judge is not null)
+        if (deal == CardDealer.BiddingDealIndex && running && AtRest && judge is not null)
         {
             // Online the server's record says when bidding starts; the animation must not overrule it.
             if (!judge.isOnline) judge.gameState = GameState.Bidding;

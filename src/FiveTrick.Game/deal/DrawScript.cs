@@ -28,6 +28,9 @@ public sealed class DrawScript : Component
     public bool retry;
     public Judge? judge;
 
+    /// <summary>Whether the human's card won this draw (a tie is drawn again).</summary>
+    public bool HumanDeals { get; private set; }
+
     public override void Begin()
     {
         init = false;
@@ -66,7 +69,7 @@ public sealed class DrawScript : Component
             Scenes.Load(SceneName);
             return;
         }
-        Runtime.Services.Find<DrawnDealer>()?.Offer(Prefs.GetInt("IsDealer") >= 1 ? Players.Player : Players.Opponent1);
+        Runtime.Services.Find<DrawnDealer>()?.Offer(HumanDeals ? Players.Player : Players.Opponent1);
         Scenes.Load(TableScene);
     }
 
@@ -92,7 +95,7 @@ public sealed class DrawScript : Component
         Log.Info("OpponentCard: " + cards[0]);
         Log.Info("Your Card: " + HumanRank);
         Log.Info("Your Card: " + cards[1]);
-        Prefs.SetInt("IsDealer", HumanRank >= OpponentRank ? 1 : 0);
+        HumanDeals = HumanRank >= OpponentRank;
         runner = true;
         // The two cards are turned up now, in this frame.
         Sound.GameSounds.Play(Runtime, Sound.GameSounds.DrawCard);
@@ -106,6 +109,6 @@ public sealed class DrawScript : Component
             text.Text = RetryText;
             retry = true;
         }
-        else text.Text = Prefs.GetInt("IsDealer") >= 1 ? HumanDealsText : OpponentDealsText;
+        else text.Text = HumanDeals ? HumanDealsText : OpponentDealsText;
     }
 }

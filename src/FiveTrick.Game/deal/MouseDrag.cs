@@ -53,7 +53,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         {
             FindTable();
             if (judge is null) return false;
-            return Movable && !judge.HasPlayedCard(card) && !IsOnTable(judge) && Prefs.GetInt("CanMove") > 0;
+            return Movable && !judge.HasPlayedCard(card) && !IsOnTable(judge) && judge.HandReleased;
         }
     }
 

@@ -29,6 +29,4 @@ public sealed class Runner : Component
         count = 0;
         second = 0f;
     }
-
-    public int GetCount() => count;
 }

@@ -14,7 +14,6 @@ public sealed class OptionsController(Prefs prefs)
     public bool BidToWin { get => ReadFlag("BidToWin"); set => WriteFlag("BidToWin", value); }
     public bool BidWinnerGoesFirst { get => ReadFlag("BidWinnerGoesFirst"); set => WriteFlag("BidWinnerGoesFirst", value); }
     public bool MustFollowSuit { get => ReadFlag("MustFollowSuit"); set => WriteFlag("MustFollowSuit", value); }
-    public bool IsOnline { get => ReadFlag("isOnline"); set => WriteFlag("isOnline", value); }
 
     public string SceneSelected
     {
@@ -24,7 +23,7 @@ public sealed class OptionsController(Prefs prefs)
 
     /// <summary>The on/off rule keys, which hold 1 or 0.</summary>
     public static readonly string[] FlagKeys =
-        ["ThreeInKitty", "DiscardAll", "Holding", "BidToWin", "BidWinnerGoesFirst", "MustFollowSuit", "isOnline", "HasNoHoldingRule"];
+        ["ThreeInKitty", "DiscardAll", "Holding", "BidToWin", "BidWinnerGoesFirst", "MustFollowSuit", "HasNoHoldingRule"];
 
     /// <summary>
     /// Logs every on/off key that holds something other than 1 or 0 (a hand-edited or damaged

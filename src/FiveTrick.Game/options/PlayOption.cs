@@ -33,9 +33,8 @@ public sealed class PlayOption : Component
     public void Play()
     {
         Store();
-        options!.IsOnline = false;
 
-        var table = options.SceneSelected;
+        var table = options!.SceneSelected;
         if (!IsTable(table))
         {
             Log.Warning($"\"SceneSelected\" holds \"{table}\", which is no table scene; opening \"{TableObjectNames.StartScene}\".");

@@ -81,7 +81,7 @@ public static class RuleScreenBuilder
     {
         TableWidgets.Text(scene, firstButton + "Rule", -300, y, 360, 40, rule, 26, panel, align: TextAlign.Left, weight: FontWeight.Bold);
         var infoButton = ShellWidgets.RoundButton(scene, InfoButton(firstButton), InfoX, y, 46, "i", panel);
-        var information = infoButton.Object.AddComponent(new Infomation { Modal = modal, InformationEnum = info });
+        var information = infoButton.Object.AddComponent(new Information { Modal = modal, InformationEnum = info });
         infoButton.OnClick.AddListener(information.OpenModal);
     }
 

@@ -37,6 +37,8 @@ public static class FiveTrickGame
         CardArt.Register(runtime.Resources);
         runtime.Services.Register<IAdvertisingService>(new HouseAdvertising(runtime));
         runtime.Services.Register(new DrawnDealer());
+        runtime.Services.Register(new OnlineTableBooking());
+        RetiredPrefKeys.Drop(runtime.Prefs);
         InstallHubClient(runtime);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
     }

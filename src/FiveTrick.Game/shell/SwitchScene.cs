@@ -37,7 +37,6 @@ public sealed class SwitchScene : Component
             Scenes.Load(SceneNames.GameOptions);
             return;
         }
-        options.IsOnline = false;
         Scenes.Load(tableScene);
     }
 

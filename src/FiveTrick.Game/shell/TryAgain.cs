@@ -9,7 +9,7 @@ public sealed class TryAgain : Component
     public const string TitleScene = SceneNames.GameScene;
 
     /// <summary>A new game at the same table; online, a new game starts from the lobby, since the server's game is over.</summary>
-    public void TryAgain1() => Scenes.Load(Prefs.GetInt("isOnline") == 1 ? SceneNames.LobbyScene : Scenes.ActiveName);
+    public void TryAgain1() => Scenes.Load(Judge.In(Scene) is { isOnline: true } ? SceneNames.LobbyScene : Scenes.ActiveName);
 
     public void StartScreen()
     {

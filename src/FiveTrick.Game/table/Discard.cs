@@ -16,9 +16,6 @@ public sealed class Discard : Component, IPointerHandler
 
     public override void Begin() => judge = Judge.In(Scene);
 
-    /// <summary>The card this object shows.</summary>
-    public Card GetCard() => Object.GetComponent<MouseDrag>()?.card ?? default;
-
     public void PointerDown(PointerEvent e) => Toggle();
 
     /// <summary>Marks the card, or clears its mark, as a tap does.</summary>
@@ -27,7 +24,7 @@ public sealed class Discard : Component, IPointerHandler
         judge ??= Judge.In(Scene);
         if (judge is null) return;
         // Marking ends when the discard is done and the cards may be dragged.
-        if (Prefs.GetInt("CanMove") != 0) return;
+        if (judge.HandReleased) return;
         if (Object.GetComponent<MouseDrag>() is not { } drag || !drag.inDealPosition()) return;
 
         bool atLimit = judge.MustKeepOne && judge.PlayerDiscardCount >= judge.DiscardMarkLimit;

@@ -8,7 +8,6 @@ namespace FiveTrick.Game.Table;
 public sealed class DiscardEvent : Component
 {
     public SceneObject? PlaceHolder;
-    public List<Card> opp1Cards = [];
     public SceneObject? Kitty1;
     public SceneObject? Kitty2;
     public SceneObject? Kitty3;
@@ -134,7 +133,7 @@ public sealed class DiscardEvent : Component
     // Fills every hidden hand slot from the top of the dealer's deck; returns how many cards were drawn.
     private int RefillFromDeck(SceneObject?[] slots)
     {
-        var dealer = ReadyButton?.GetComponent<CardDistributer>();
+        var dealer = ReadyButton?.GetComponent<CardDealer>();
         if (dealer is null)
         {
             Log.Warning("The discard panel has no dealer to draw from.");
@@ -167,7 +166,7 @@ public sealed class DiscardEvent : Component
     {
         var table = judge!;
         PlaceHolder?.Show();
-        Prefs.SetInt("CanMove", 1);
+        table.HandReleased = true;
         Object.Hide();
 
         var hand = new List<MouseDrag>();
@@ -177,7 +176,7 @@ public sealed class DiscardEvent : Component
                 drag.Movable = true;
                 hand.Add(drag);
             }
-        table.setPlayerCards(hand);
+        table.Player1Cards = hand;
 
         if (!table.isOnline) table.DiscardCounts.Add(new DiscardCount(Players.Player, drawn));
         table.ExecutePlayerTurn();

@@ -17,17 +17,7 @@ public sealed class HoldingScript : Component
         judge ??= Judge.In(Scene);
         if (judge is null) return;
         if (judge.PlayerStatus is not null) judge.PlayerStatus.Text = "Hold! " + judge.Bid.ToString(CultureInfo.InvariantCulture);
-        if (judge.isOnline)
-        {
-            judge.HoldOnline();
-            judge.HideBidPanels();
-            return;
-        }
-        // The seat that made the bid may raise again; nobody can raise 30.
-        judge.MarkNotSpoken(judge.LastBidder);
-        judge.BidWinner = Players.Player;
-        if (judge.Bid > 29) judge.ExecuteAll();
-        judge.ExecutePlayerTurn();
+        judge.HumanHolds();
         judge.HideBidPanels();
     }
 }

@@ -106,12 +106,32 @@ public sealed partial class Judge
         set => (Bid, BidWinner, LastBidder) = (value.Bid, value.BidWinner, value.LastBidder);
     }
 
-    /// <summary>Records a bid of the human.</summary>
-    public void PlaceBid(int bid)
+    /// <summary>
+    /// The human's raise, as the rules take it: the human holds the bid, and under the hold rule
+    /// the dealer speaks again. Online the server's next record brings the bid itself.
+    /// </summary>
+    public void HumanRaises(int amount)
     {
-        SetBid(bid);
-        BidWinner = Players.Player;
-        LastBidder = Players.Player;
+        var outcome = BiddingRules.Raise(Standing, Players.Player, amount, Dealer, HoldRuleOn);
+        SetBid(amount);
+        Standing = outcome.After with { Bid = Bid };
+        ExecutePlayerTurn();
+        MarkNotSpoken(outcome.Reopens);
+    }
+
+    /// <summary>The human, as the holding dealer, takes the standing bid: the last bidder may raise again, unless nobody can.</summary>
+    public void HumanHolds()
+    {
+        if (isOnline)
+        {
+            HoldOnline();
+            return;
+        }
+        var outcome = BiddingRules.Hold(Standing, Players.Player);
+        Standing = outcome.After;
+        MarkNotSpoken(outcome.Reopens);
+        if (outcome.EndsBidding) ExecuteAll();
+        ExecutePlayerTurn();
     }
 
     public void SetBid(int Bid)
@@ -124,12 +144,6 @@ public sealed partial class Judge
         this.Bid = Bid;
     }
 
-    public void PlayerSetBid(int Bid)
-    {
-        if (Bid > this.Bid) this.Bid = Bid;
-        SetTurn(Players.Opponent1);
-    }
-
     /// <summary>Marks the human as having acted and passes the turn on.</summary>
     public void ExecutePlayerTurn()
     {
@@ -140,7 +154,7 @@ public sealed partial class Judge
     /// <summary>One frame of the trump choice: the human gets the suit panel, a computer names its suit at once.</summary>
     public void SelectingSuit()
     {
-        if (GameStatetxt is not null) GameStatetxt.Text = "Select Suit";
+        if (GameStatetxt is not null) GameStatetxt.Text = SelectSuitText;
         switch (BidWinner)
         {
             case Players.Player:
@@ -226,11 +240,25 @@ public sealed partial class Judge
         if (status is not null) status.Text = text;
     }
 
+    /// <summary>The status line of a phase, in the words the offline table uses for it.</summary>
+    public string PhaseText(GameState phase) => phase switch
+    {
+        GameState.Bidding => Dealer is { } dealer ? DealerText(dealer) ?? "" : "",
+        GameState.SelectingSuit => SelectSuitText,
+        GameState.Discard => DiscardText,
+        GameState.PlayCard => PlayingCardsText,
+        _ => "",
+    };
+
+    public const string SelectSuitText = "Select Suit";
+    public const string DiscardText = "Discard";
+    public const string PlayingCardsText = "Playing Cards";
+
     private string? DealerText(Players dealer) => dealer switch
     {
         Players.Player => "Player 1 Dealer",
         Players.Opponent1 => "Opponent 1 Dealer",
-        Players.Opponent2 => FourPlayer ? "Teamate Dealer" : "Opponent 2 Dealer",
+        Players.Opponent2 => FourPlayer ? "Teammate Dealer" : "Opponent 2 Dealer",
         Players.Opponent3 => "Opponent 3 Dealer",
         _ => null,
     };

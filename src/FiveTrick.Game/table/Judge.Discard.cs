@@ -35,7 +35,7 @@ public sealed partial class Judge
     /// <summary>Opens the human's discard: the panel, and the face-up kitty for a bid winner.</summary>
     public void PlayerDiscard()
     {
-        if (GameStatetxt is not null) GameStatetxt.Text = "Discard";
+        if (GameStatetxt is not null) GameStatetxt.Text = DiscardText;
         FakeKitty?.Hide();
         DiscardPanel?.Show();
         if (BidWinner != Players.Player) return;
@@ -52,11 +52,6 @@ public sealed partial class Judge
         if (turn == BidWinner) ai.opponentCards.AddRange(Kitty);
         DiscardCounts.Add(new DiscardCount(turn, ai.DiscardCards(trump)));
         SwitchTurn(turn);
-    }
-
-    public void SetDiscard(int amt)
-    {
-        if (Status is not null) Status.Text = "I need: " + amt.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>

@@ -73,9 +73,6 @@ public sealed partial class Judge
         }
     }
 
-    /// <summary>Online only: applies the server's trick and turn to the table.</summary>
-    public void SetPlayerPlayerInstance() { }
-
     // A turn that names no seat at this table goes to the human before the phase is looked at.
     private void RepairTurn()
     {

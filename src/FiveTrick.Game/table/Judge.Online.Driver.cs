@@ -19,7 +19,11 @@ public sealed partial class Judge
     public const float OnlineEndHandSeconds = 1.5f;
     public const float OnlineCardStep = 0.2f;
     public const float OnlineCardStepDevelopment = 0.1f;
-    public const int OnlineWinningScore = 120;
+
+    // The re-deal record of a hand the table has not ended yet, drawn before any record that came after it.
+    private OnlineGame? onlineEndedHand;
+    // The ended hand's tricks, by which a repeated re-deal record is known.
+    private string? lastEndedHandKey;
 
     // Cards of this hand already cleared from the table, so a record still listing their trick cannot put them back.
     private readonly HashSet<Card> onlineClearedCards = [];
@@ -73,21 +77,12 @@ public sealed partial class Judge
         if (!onlineUpdate) return;
         if (Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
 
-        onlineTimer += delta;
-        if (onlineTimer > OnlineEnterSeconds && !onlineInitialized)
-        {
-            onlineInitialized = true;
-            EnterInGame();
-        }
-
         if (record is not null)
             CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn) && record.gameState == (int)GameState.PlayCard;
 
         if (getOnlineHand && CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
-        if (landed && receiveOnlineRecord && onlineGame is { } waiting) DrawOnlineRecord(waiting);
-
-        if (onlineTimer > OnlineBiddingSeconds && gameState == GameState.Dealing) gameState = GameState.Bidding;
+        if (landed && receiveOnlineRecord && (onlineEndedHand ?? onlineGame) is { } waiting) DrawOnlineRecord(waiting);
     }
 
     private void RunOnlineKeepAlive(float delta)
@@ -147,8 +142,8 @@ public sealed partial class Judge
                 landed = false;
             }
             // The server's whole last trick, not our table's, says the hand is over: a table that joined late lacks our card.
-            else if (record is { ReDeal: true } && record.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }] && lastTrickCards >= seats
-                && action is null)
+            else if ((onlineEndedHand ?? record) is { ReDeal: true } ended && ended.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }]
+                && lastTrickCards >= seats && action is null)
             {
                 var last = flying;
                 action = () => EndOnlineHand(last);
@@ -195,13 +190,17 @@ public sealed partial class Judge
     {
         getOnlineHand = false;
         onlineAllowPlayCard = true;
+        OpenOnlineHandSummary();
         ShowOnlineHand(record);
         gameState = GameState.Dealing;
         receiveOnlineRecord = true;
         AbleToDiscardOnline = true;
         CardsPlayed = [];
         onlineClearedCards.Clear();
-        if (!record.ReDeal) return;
+        bool handEnded = onlineEndedHand is not null || record.ReDeal;
+        if (onlineEndedHand is { } ended) ended.ReDeal = false;
+        onlineEndedHand = null;
+        if (!handEnded) return;
         onlineFirstTimeInPlayCard = true;
         Ready?.OnClick.Invoke();
         record.ReDeal = false;
@@ -240,14 +239,13 @@ public sealed partial class Judge
         }
         if (!record.ReDeal) gameState = (GameState)record.gameState;
 
-        // A game also ends when every seat but one has failed five bids, which no score shows.
-        if (onlineGameOver || record.gameState == (int)GameState.EndGame || record.gamePlayerScores.Exists(s => s.score >= OnlineWinningScore))
+        if (onlineGameOver || record.gameState == (int)GameState.EndGame || IsOnlineGameOver(record))
         {
             if (!onlineGameOver && !record.ReDeal)
             {
                 // The last cards of the game still come to the table under the end panel.
                 onlineSeats = AssignPlayers(record.turnsExecuted);
-                AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+                WriteOnlineScoreLines(record);
                 AddLastTrickCards(record);
             }
             onlineGameOver = true;
@@ -261,13 +259,12 @@ public sealed partial class Judge
         }
 
         onlineSeats = AssignPlayers(record.turnsExecuted);
-        AssignPlayersAndCalculateTempAndFullScores(record.gamePlayerScores);
+        WriteOnlineScoreLines(record);
         ShowSeatNames(record);
 
         if (record.turnsExecuted.Count > 1)
         {
             BidWinner = MapSeat(record.lastBidder);
-            SetText(GameStatetxt, ((GameState)record.gameState).ToString());
             if (BidWinner == Players.Opponent1 && record.lastBid != 0)
                 SetText(Status, string.Format(CultureInfo.InvariantCulture, "Bid: {0}", record.lastBid));
             if (record.lastBid == 0)
@@ -277,6 +274,7 @@ public sealed partial class Judge
             }
             Turn = MapSeat(record.turn);
             Dealer = MapSeat(record.dealer);
+            SetText(GameStatetxt, PhaseText((GameState)record.gameState));
 
             if (record.ReDeal)
             {
@@ -425,20 +423,37 @@ public sealed partial class Judge
         AddTrickCards(last);
     }
 
-    // Every other seat's card of the trick that the table does not show yet, in seat-mapping order.
+    // Every card of the trick that the table does not show yet, in seat-mapping order.
     private void AddTrickCards(List<PlayersCard> trick)
     {
         foreach (var (seat, player) in onlineSeats)
         {
-            if (player == Players.Player) continue;
             foreach (var played in trick)
             {
                 if (played.Player != seat) continue;
                 var card = (Card)played.card;
                 if (onlineClearedCards.Contains(card) || CardsPlayed.Exists(e => e.card == card)) continue;
-                CardsPlayed.Add(new CardPlayed(null, card, player));
+                if (player == Players.Player) PlaceOwnCardPlayedByServer(card);
+                else CardsPlayed.Add(new CardPlayed(null, card, player));
             }
         }
+    }
+
+    // The server played this seat's card (at the turn limit, or for a stand-in): the card it chose goes
+    // from the hand to the table, and one the player dropped meanwhile goes back to the hand.
+    private void PlaceOwnCardPlayedByServer(Card card)
+    {
+        if (CardsPlayed.Find(e => e.player == Players.Player) is { } dropped)
+        {
+            CardsPlayed.Remove(dropped);
+            if (dropped.cardObject?.GetComponent<MouseDrag>() is { } back) dropped.cardObject.Position = back.originalPosition;
+        }
+        var slot = Array.Find(HandSlots(), s => s is { IsShown: true } && s.GetComponent<MouseDrag>() is { } drag && drag.card == card);
+        if (slot is null) return;
+        if (Scene.FindIncludingHidden(FiveTrick.Game.Table.Scenes.TableObjectNames.Holder) is { } holder) slot.Position = holder.Position;
+        if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
+        CardsPlayed.Add(new CardPlayed(slot, card, Players.Player));
+        Log.Info($"The server played {card} for this seat.");
     }
 
     // The server still waits for our card after a reconnection: the one on the table never arrived, so it goes back to the hand.
@@ -457,6 +472,14 @@ public sealed partial class Judge
         isOnline && onlineGame is { } record && CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= record.numberOfPlayers;
 
     private void DrawOnlineTrick(OnlineGame record) => OnlinePlayerPlayCard(record);
+
+    // The rules' own end of a game (120, or five failed bids for every seat but one), read from the record's totals.
+    private static bool IsOnlineGameOver(OnlineGame record)
+    {
+        var totals = record.gamePlayerScores.ConvertAll(s => s.score).ToArray();
+        var failedBids = record.gamePlayerScores.ConvertAll(s => s.inHole).ToArray();
+        return totals.Length >= Seats.MinCount && HandScoring.IsGameOver(totals, failedBids);
+    }
 
     private bool IsMappedSeat(OnlineGame record, int seat) => record.turnsExecuted.Exists(e => e.Player == seat)
         && record.turnsExecuted.Exists(e => e.ID == OnlineToken);

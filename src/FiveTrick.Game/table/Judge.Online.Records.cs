@@ -50,6 +50,8 @@ public sealed partial class Judge
     public void ReceiveGameRecord(OnlineGame record)
     {
         bool first = onlineGame is null;
+        NoteOnlineHand(record, first);
+        if (record.ReDeal) NoteReDeal(record);
         onlineGame = record;
         TakeSeatMarks(record);
         if (first)
@@ -63,6 +65,27 @@ public sealed partial class Judge
             receiveOnlineRecord = true;
         }
     }
+
+    /// <summary>
+    /// A re-deal record ends the hand before it. The table ends that hand from it even when later
+    /// records overtake it; one that repeats a hand the table has already ended holds nothing new
+    /// (no seat has acted in the new hand), so its old tricks are dropped rather than drawn again.
+    /// </summary>
+    private void NoteReDeal(OnlineGame record)
+    {
+        var key = EndedHandKey(record);
+        if (onlineEndedHand is null && key == lastEndedHandKey)
+        {
+            record.ReDeal = false;
+            record.CardsPlayed = new CardsPlayed { cardsPlayedInSessions = [new CardsPlayedInSession()] };
+            return;
+        }
+        onlineEndedHand = record;
+        lastEndedHandKey = key;
+    }
+
+    private static string EndedHandKey(OnlineGame record) =>
+        string.Join(",", record.CardsPlayed.cardsPlayedInSessions.SelectMany(t => t.playersCards).Select(p => p.card));
 
     /// <summary>The record in the element, or null (logged) when it is not one this table can draw.</summary>
     public OnlineGame? ReadGameRecord(JsonElement element)
@@ -82,7 +105,7 @@ public sealed partial class Judge
             Log.Warning($"A game record was ignored: it is a JSON {element.ValueKind}, not an object.");
             return null;
         }
-        if (OnlineRecordCheck.Fault(record, OnlineToken, onlineGame?.ID, Prefs.GetString("lobbyToken"), OnlineSeatCount) is { } fault)
+        if (OnlineRecordCheck.Fault(record, OnlineToken, onlineGame?.ID, LobbyToken, OnlineSeatCount) is { } fault)
         {
             Log.Warning($"A game record was ignored: {fault}.");
             return null;
@@ -117,17 +140,22 @@ public sealed partial class Judge
         return Players.None;
     }
 
-    /// <summary>Writes each seat's score text after its prefix, the local seat first.</summary>
-    public void AssignPlayersAndCalculateTempAndFullScores(List<PlayerScore> playerScores)
+    /// <summary>
+    /// Writes each seat's score line, the local seat first, as an offline table writes it: the
+    /// total, the hand so far and the failed bids, from the record's numbers.
+    /// </summary>
+    public void WriteOnlineScoreLines(OnlineGame record)
     {
-        int own = playerScores.FindIndex(e => e.ID == OnlineToken);
+        var totals = record.gamePlayerScores;
+        int own = totals.FindIndex(e => e.ID == OnlineToken);
         if (own < 0) return;
-        if (Player1Scores is not null) Player1Scores.Text = ScoreText("P1: ", playerScores[own].str, true);
-        var labels = new[] { Opponent1Scores, Opponent2Scores };
-        for (int step = 1; step < playerScores.Count && step <= labels.Length; step++)
+        Label?[] labels = [Player1Scores, Opponent1Scores, Opponent2Scores];
+        string[] prefixes = ["P1: ", "O1: ", "O2: "];
+        for (int step = 0; step < totals.Count && step < labels.Length; step++)
         {
-            var entry = playerScores[(own + step) % playerScores.Count];
-            if (labels[step - 1] is { } label) label.Text = ScoreText(step == 1 ? "O1: " : "O2: ", entry.str, step == 1);
+            var entry = totals[(own + step) % totals.Count];
+            int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
+            if (labels[step] is { } label) label.Text = ScoreLine(prefixes[step], entry.score, hand, entry.inHole);
         }
     }
 
@@ -150,9 +178,6 @@ public sealed partial class Judge
             if (Scene.FindIncludingHidden(plate + "Name")?.GetComponent<Label>() is { } label) label.Text = name;
         }
     }
-
-    private static string ScoreText(string prefix, string? text, bool zeroWhenEmpty) =>
-        string.IsNullOrEmpty(text) && zeroWhenEmpty ? prefix + "0 - 0 - (0)" : prefix + text;
 
     private int OnlineSeatCount => ThreePlayer ? 3 : 2;
 

@@ -10,15 +10,13 @@ namespace FiveTrick.Game.Table;
 /// </summary>
 public sealed partial class Judge
 {
-    public const float OnlineEnterSeconds = 6f;
-    public const float OnlineBiddingSeconds = 8f;
     public const float OnlinePingSeconds = 10f;
     public const string PlayerDisconnected = "A player has Disconnected.";
 
+    /// <summary>The lobby's game this table plays; null at an offline table.</summary>
+    public Online.OnlineSeating? onlineSeating;
     public HubLink? connection;
     public OnlineGame? onlineGame;
-    public bool onlineInitialized;
-    public float onlineTimer;
     public bool receiveOnlineRecord;
     public bool getOnlineHand;
     public bool onlineTurnOnPing;
@@ -35,9 +33,10 @@ public sealed partial class Judge
     private float onlineRestartIn = -1f;
 
     private string OnlineToken => Prefs.GetString("UsernameToken");
+    private string LobbyToken => onlineSeating?.LobbyToken ?? "";
     private string GameId => onlineGame?.ID ?? "";
 
-    /// <summary>Connection, handlers and the host's entry; every other seat enters 6 s later.</summary>
+    /// <summary>Connection, handlers and the entry into the game.</summary>
     private void ConnectToGameServer()
     {
         connection = HubLink.Open(Runtime, HubPaths.Game);
@@ -51,13 +50,11 @@ public sealed partial class Judge
         {
             Log.Error("The online table has no connection to the game server.");
         }
-        if (Prefs.GetInt("isOnlineHost") == 1)
-        {
-            onlineInitialized = true;
-            EnterInGame();
-        }
+        // The lobby's start made the game: host and guests alike enter it at once, so no seat's
+        // turn clock runs while its table still waits for the hand.
+        EnterInGame();
         onlineUpdate = true;
-        Prefs.SetInt("CanMove", 0);
+        HandReleased = false;
         Online.OnlineConnectionBanner.AddTo(Scene, () => connection);
     }
 
@@ -67,7 +64,7 @@ public sealed partial class Judge
         connection = null;
     }
 
-    public void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, Prefs.GetString("lobbyToken"));
+    public void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, LobbyToken);
 
     public void PassBidOnline() => connection?.Invoke(GameServerMethods.PassBid, OnlineToken, GameId);
 

@@ -24,7 +24,4 @@ public sealed partial class Judge
     public bool IsPaused => advertShowing || serviceShowingAdvert || (!isOnline && (menuOpen || summaryOpen));
 
     private void NoteAdvertOnScreen() => serviceShowingAdvert = Ads.Service(Runtime) is { IsShowing: true };
-
-    /// <summary>Whether the table of this scene is standing still; false where there is no table.</summary>
-    public static bool IsPausedIn(Engine.Scene scene) => In(scene) is { IsPaused: true };
 }

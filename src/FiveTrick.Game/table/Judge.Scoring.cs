@@ -1,4 +1,5 @@
 using System.Globalization;
+using FiveTrick.Cards;
 using FiveTrick.Engine;
 
 namespace FiveTrick.Game.Table;
@@ -20,10 +21,14 @@ public sealed partial class Judge
     {
         BidWinner = ScoringSeat(BidWinner);
 
+        // The tricks stay in the order they were played; the rules pick the one worth 10.
         foreach (var trick in tempScores) trick.value = TrickValue;
-        // OrderBy is stable, so tricks of equal rank keep their order.
-        tempScores = [.. tempScores.OrderByDescending(t => RankInTrick(t.WinningCard))];
-        if (tempScores.Count > 0) tempScores[0].value = BestTrickValue;
+        if (tempScores.Count > 0)
+        {
+            Span<Card> winningCards = stackalloc Card[tempScores.Count];
+            for (int t = 0; t < tempScores.Count; t++) winningCards[t] = tempScores[t].WinningCard;
+            tempScores[HandScoring.BestTrick(winningCards, trump, initialTrump)].value = BestTrickValue;
+        }
 
         var result = new List<Score>();
         foreach (var trick in tempScores)
@@ -63,8 +68,12 @@ public sealed partial class Judge
         };
         var total = ScoreOf(scores, player);
         var hand = ScoreOf(tscores, player);
-        return prefix + Number(total?.score ?? 0) + " | " + Number(hand?.score ?? 0) + " | (" + Number(total?.hole ?? 0) + ")";
+        return ScoreLine(prefix, total?.score ?? 0, hand?.score ?? 0, total?.hole ?? 0);
     }
+
+    /// <summary>A score line as every table writes it, offline and online.</summary>
+    public static string ScoreLine(string prefix, int total, int hand, int failedBids) =>
+        prefix + Number(total) + " | " + Number(hand) + " | (" + Number(failedBids) + ")";
 
     /// <summary>Whether the seat has failed so many bids that it is out.</summary>
     private static bool IsOut(Score total) => HandScoring.IsOut(total.hole);

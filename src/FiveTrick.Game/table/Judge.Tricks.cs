@@ -24,7 +24,7 @@ public sealed partial class Judge
     public void PlayCard()
     {
         HidePhasePanels();
-        if (GameStatetxt is not null) GameStatetxt.Text = "Playing Cards";
+        if (GameStatetxt is not null) GameStatetxt.Text = PlayingCardsText;
 
         timer += Time.DeltaTime;
         if (timer < DiscardCountDisplaySeconds)
@@ -115,7 +115,7 @@ public sealed partial class Judge
     }
 
     /// <summary>Called at every deal: keeps the totals and starts the hand's trick record afresh.</summary>
-    public void IntializeTrick()
+    public void InitializeTrick()
     {
         if (scores.Count == 0)
         {
@@ -124,15 +124,6 @@ public sealed partial class Judge
             scores = fresh;
         }
         tempScores = [];
-    }
-
-    /// <summary>Online: the human has dropped every card in hand on the table without a play being accepted.</summary>
-    public bool AllTried()
-    {
-        if (!isOnline || Turn != Players.Player) return false;
-        foreach (var slot in HandSlots())
-            if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is { tried: false }) return false;
-        return true;
     }
 
     public void SetTriedFalse()
@@ -240,10 +231,6 @@ public sealed partial class Judge
 
     private SceneObject?[] HandSlots() => [card1, card2, card3, card4, card5];
 
-    // The hand is over when Opponent1 has played its last card.
-    private bool IsHandOver()
-    {
-        var ai = ComputerOf(Players.Opponent1, opponentCard);
-        return ai is not null && ai.opponentCards.Count == 0;
-    }
+    // The hand is over once its five tricks are recorded, as the rules count a hand.
+    private bool IsHandOver() => tempScores.Count >= TrickRules.TricksPerHand;
 }

@@ -61,6 +61,8 @@ public sealed partial class Judge : Component
     public List<TurnExecuted> playedCard = [];
     public bool CanMove;
     public bool DidMove;
+    /// <summary>The human's discard is done: its cards may be dragged to the trick and no longer marked.</summary>
+    public bool HandReleased;
 
     // Bid, hand and trick.
     public int Bid = 15;
@@ -74,9 +76,6 @@ public sealed partial class Judge : Component
     public List<CardPlayed> CardsPlayed = [];
     public Trump initialTrump;
     public List<CardPlayed> CardsPlayedDuringSession = [];
-    public Card initialCardPlayed;
-    public Players initialPlayer;
-    public List<OpponentsCards> opponentsCards = [];
 
     // Scores and timers.
     public List<Score> scores = [];
@@ -106,7 +105,8 @@ public sealed partial class Judge : Component
             fresh.Add(new Score(entry.turn, 0, 0));
         scores = fresh;
 
-        isOnline = Prefs.GetInt("isOnline") == 1;
+        onlineSeating = Runtime.Services.Find<Online.OnlineTableBooking>()?.Take();
+        isOnline = onlineSeating is not null;
         if (!isOnline)
         {
             playAd = true;
@@ -193,26 +193,6 @@ public sealed partial class Judge : Component
 
     /// <summary>The referee of the loaded table: the Judge on its "Judge" object, if shown.</summary>
     public static Judge? In(Scene scene) => scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
-
-    public int GetBid() => Bid;
-    public Trump GetTrump() => trump;
-    public Players GetTurn() => Turn;
-    public Players GetInitialPlayer() => initialPlayer;
-    public void SetInitialPlayer(Players initialPlayer) => this.initialPlayer = initialPlayer;
-    public void setInitialCardPlayed(Card card) => initialCardPlayed = card;
-    public void setInitialTrumpPlayed(Trump trump) => initialTrump = trump;
-    public Trump GetInitialTrumpPlayed() => initialTrump;
-    public List<MouseDrag> getPlayerCards() => Player1Cards;
-    public void setPlayerCards(List<MouseDrag> playerCards) => Player1Cards = playerCards;
-    public List<OpponentsCards> getOppenentsCards() => opponentsCards;
-
-    public void setOpponentsCards(List<OpponentsCards> opponentsCards)
-    {
-        this.opponentsCards = opponentsCards;
-        foreach (var entry in opponentsCards)
-            if (entry.card is { } card)
-                entry.Rank = cardHandler.GetInitialRank(card);
-    }
 
     private void AddSeat(Players seat, int firstCardBack)
     {

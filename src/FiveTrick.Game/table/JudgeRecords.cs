@@ -98,22 +98,3 @@ public sealed class Score
         this.hole = hole;
     }
 }
-
-/// <summary>A computer seat's card with its play marks.</summary>
-public sealed class OpponentsCards
-{
-    public Card? card;
-    public bool played;
-    public int Rank;
-    public bool playable;
-
-    public OpponentsCards() { }
-
-    public OpponentsCards(Card? card, bool played, int Rank, bool playable)
-    {
-        this.card = card;
-        this.played = played;
-        this.Rank = Rank;
-        this.playable = playable;
-    }
-}

@@ -36,9 +36,7 @@ public sealed class PlaceBid : Component
         if (judge is null) return;
         if (button is not null) button.Interactable = false;
         if (Status is not null) Status.Text = "Bid: " + Bid.ToString(CultureInfo.InvariantCulture);
-        judge.PlaceBid(Bid);
-        judge.ExecutePlayerTurn();
-        if (judge.HoldRuleOn) judge.MarkNotSpoken(judge.Dealer);
+        judge.HumanRaises(Bid);
         judge.HideBidPanels();
     }
 }

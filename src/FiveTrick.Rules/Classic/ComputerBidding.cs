@@ -14,10 +14,10 @@ public static class ComputerBidding
     private static readonly Trump[] BlockSuits = [Trump.Hearts, Trump.Diamonds, Trump.Clubs, Trump.Spades];
     private const int BlockSize = 13;
 
-    public static int GetAIBid(HandMask hand, bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeamate, IChanceSource random, ref Trump? selectedSuit)
+    public static int GetAIBid(HandMask hand, bool MultiPlayer, bool FourPlayer, int currentBid, bool isTeammate, IChanceSource random, ref Trump? selectedSuit)
     {
         // A partner already holding 20 or more is left alone.
-        if (currentBid >= 20 && isTeamate && FourPlayer) return 15;
+        if (currentBid >= 20 && isTeammate && FourPlayer) return 15;
 
         bool bid15 = Bid15(hand, MultiPlayer, random, ref selectedSuit);
         bool bid20 = Bid20(hand, MultiPlayer, random, ref selectedSuit);

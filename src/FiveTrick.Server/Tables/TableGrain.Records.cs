@@ -72,8 +72,9 @@ public sealed partial class TableGrain
     private int? TurnSecondsLeft()
     {
         var state = _state!;
-        if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false }) return null;
-        var left = Settings.TurnLimitSeconds - (clock.UtcNow - _turnStartedAt).TotalSeconds;
+        if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false } toAct) return null;
+        var now = clock.UtcNow;
+        var left = Settings.TurnLimitSeconds - (now - (TurnClockStart(toAct) ?? now)).TotalSeconds;
         return (int)Math.Ceiling(Math.Max(0, left));
     }
 

@@ -16,6 +16,7 @@ public sealed partial class TableGrain
         bool standInLeft = false;
         // Learnt again after a restart: the store keeps only the token's digest.
         seat.Token ??= token;
+        seat.EnteredAt ??= clock.UtcNow;
         if (seat.ConnectionId != connectionId)
         {
             seat.ConnectionId = connectionId;
@@ -47,6 +48,10 @@ public sealed partial class TableGrain
         }
         return Task.CompletedTask;
     }
+
+    /// <summary>When the seat's clock for this turn started: the turn's start, or the seat's entry if that came later; null before it entered.</summary>
+    private DateTime? TurnClockStart(TableSeat seat) =>
+        seat.EnteredAt is { } entered ? (entered > _turnStartedAt ? entered : _turnStartedAt) : null;
 
     private async Task TickAsync()
     {
@@ -87,7 +92,8 @@ public sealed partial class TableGrain
             if (anyNowStoodIn) await StoreAndBroadcastAsync();
             return;
         }
-        bool tooSlow = !toAct.StandIn && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
+        // A seat that has not yet entered has no hand to act on: the grace period covers it, not the turn limit.
+        bool tooSlow = !toAct.StandIn && TurnClockStart(toAct) is { } clockStart && (now - clockStart).TotalSeconds > Settings.TurnLimitSeconds;
         if (!toActNowStoodIn && !tooSlow)
         {
             // The table learns who the computer now plays, though nobody moved.

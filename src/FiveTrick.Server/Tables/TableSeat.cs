@@ -23,5 +23,7 @@ internal sealed class TableSeat(int number, string userKey, string name, DateTim
     public DateTime? GoneSince { get; set; } = since;
     /// <summary>Lost past the grace period: the computer plays the seat until its owner returns.</summary>
     public bool StandIn { get; set; }
+    /// <summary>When the owner first entered and was sent the hand; the seat's turn clock runs from then at the earliest.</summary>
+    public DateTime? EnteredAt { get; set; }
     public ISeatPlayer? Computer { get; set; }
 }

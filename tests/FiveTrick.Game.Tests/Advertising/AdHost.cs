@@ -1,4 +1,5 @@
 using FiveTrick.Engine;
+using FiveTrick.Game.Online;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Game.Table;
@@ -12,7 +13,7 @@ internal static class AdHost
     public const string GameId = "test-game";
 
     public static (HeadlessHost Host, EngineLog Log) Start(IAdvertisingService? service, string scene,
-        Action<Prefs>? prefs = null, IReadOnlyDictionary<string, string>? settings = null, int seed = 5)
+        Action<Prefs>? prefs = null, IReadOnlyDictionary<string, string>? settings = null, int seed = 5, bool online = false)
     {
         var log = new EngineLog(filePath: null, writeToConsole: false);
         var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions
@@ -25,6 +26,7 @@ internal static class AdHost
         // The title screen's rule prompt would cover its buttons.
         host.Runtime.Prefs.SetInt("HasPickedRules", 1);
         prefs?.Invoke(host.Runtime.Prefs);
+        if (online) host.Runtime.Services.Get<OnlineTableBooking>().Offer(new OnlineSeating("L", IsHost: true, Seats: 2));
         host.LoadScene(scene);
         return (host, log);
     }

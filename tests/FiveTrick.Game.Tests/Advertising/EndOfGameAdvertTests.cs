@@ -6,7 +6,7 @@ using FiveTrick.Game.Tests.Table;
 
 namespace FiveTrick.Game.Tests.Advertising;
 
-/// <summary>The default advertisement at the end of an offline game, and the computer player's advertisement hook.</summary>
+/// <summary>The default advertisement at the end of an offline game; the computer seats show none.</summary>
 public class EndOfGameAdvertTests
 {
     /// <summary>A two-seat table whose next trick ends the game, the human reaching 120; the service is swapped in after the deal.</summary>
@@ -50,19 +50,18 @@ public class EndOfGameAdvertTests
         Assert.Equal(shown, ads.ShownCount(Ads.Video));
     }
 
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_computer_players_advertisement_hook_shows_the_default_placement_only_if_it_is_ready(bool ready, int shown)
+    [Fact]
+    public void The_computer_seats_show_no_advertisement_while_they_bid_and_play()
     {
-        var table = PlayTable.Dealt(2);
-        var ads = new ScriptedAdvertising();
-        if (ready) ads.Ready.Add(Ads.Video);
-        table.Host.Runtime.Services.Register<IAdvertisingService>(ads);
-        table.Judge.playAd = false;
+        var (host, _) = AdHost.Start(new ScriptedAdvertising(), FiveTrick.Game.Table.Scenes.TableObjectNames.SceneFor(4));
+        var ads = (ScriptedAdvertising)host.Runtime.Services.Get<IAdvertisingService>();
+        // The start-of-game video is behind us; a ready video is left to the table's own moments.
+        host.Judge().playAd = false;
+        ads.Ready.Add(Ads.Video);
 
-        table.Ai(Players.Opponent1).PlayAd();
+        host.RunSeconds(20);
 
-        Assert.Equal(shown, ads.ShownCount(Ads.Video));
+        Assert.Empty(ads.Shown);
+        Assert.Single(ads.Initializations);
     }
 }

@@ -93,7 +93,7 @@ public class TableAdvertTests
     {
         var ads = new ScriptedAdvertising();
         ads.Ready.Add(Ads.Video);
-        var (host, _) = AdHost.Start(ads, TableObjectNames.StartScene, prefs => prefs.SetInt("isOnline", 1));
+        var (host, _) = AdHost.Start(ads, TableObjectNames.StartScene, online: true);
 
         host.RunFrames(60);
 

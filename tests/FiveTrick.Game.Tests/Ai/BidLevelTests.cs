@@ -73,10 +73,10 @@ public class BidLevelTests
     [InlineData(true, 15, true, 30)]
     [InlineData(true, 20, false, 30)]
     [InlineData(false, 20, true, 30)]
-    public void A_partner_holding_twenty_or_more_is_not_outbid(bool fourPlayer, int currentBid, bool isTeamate, int level)
+    public void A_partner_holding_twenty_or_more_is_not_outbid(bool fourPlayer, int currentBid, bool isTeammate, int level)
     {
         Trump? selected = Trump.Spades;
-        int bid = ComputerBidding.GetAIBid(HandMask.Of(Hand("5H JH AH 2C 3S")), true, fourPlayer, currentBid, isTeamate, FixedRandom.Threshold(2), ref selected);
+        int bid = ComputerBidding.GetAIBid(HandMask.Of(Hand("5H JH AH 2C 3S")), true, fourPlayer, currentBid, isTeammate, FixedRandom.Threshold(2), ref selected);
 
         Assert.Equal(level, bid);
         Assert.Equal(level == 15 ? Trump.Spades : Trump.Hearts, selected);

@@ -68,7 +68,7 @@ public class ComputerSeatTests
     {
         var host = Open(TableObjectNames.FourPlayerScene);
         var ai = Seat(host, 2);
-        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDistributer>();
+        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDealer>();
         ai.judge!.AmericanRules = americanRules;
         ai.opponentCards = Hand(hand);
         dealer.cards = Hand("4C 6C 8C 9C TC 2S");

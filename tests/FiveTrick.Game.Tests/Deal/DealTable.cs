@@ -24,7 +24,7 @@ internal sealed class DealTable
     public Scene Scene => Host.Scene;
     public Prefs Prefs => Host.Runtime.Prefs;
     public Judge Judge => Object(Names.Judge).RequireComponent<Judge>();
-    public CardDistributer Dealer => Object(Names.Ready).RequireComponent<CardDistributer>();
+    public CardDealer Dealer => Object(Names.Ready).RequireComponent<CardDealer>();
     public Runner Runner => Object(Names.Judge).RequireComponent<Runner>();
 
     public static string SceneFor(int seats) => Names.SceneFor(seats);

@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
 
@@ -44,7 +45,7 @@ public class DealTests
         var hands = new List<PlayerHand> { dealer.playerHand, dealer.opponentsHand1 };
         if (seats >= 3) hands.Add(dealer.opponentsHand2);
         if (seats == 4) hands.Add(dealer.opponentsHand3);
-        var kitty = Enumerable.Range(1, 4).Select(k => (Card)prefs.GetInt("Kitty" + k));
+        var kitty = dealer.KittyDealt;
         var everything = hands.SelectMany(h => h.ToList()).Concat(kitty).Concat(dealer.cards).Select(c => (int)c);
         Assert.Equal(Enumerable.Range(0, 52), everything.Order());
 
@@ -56,15 +57,14 @@ public class DealTests
             Assert.Equal(Rules.findCorrectSyntax(human[n - 1]), table.Hand(n).Object.Sprite?.Name);
         }
 
-        // Each computer seat holds its hand in deal order, and the deal is recorded.
+        // Each computer seat holds its hand in deal order; the preferences hold none of it.
         string[] seatObjects = [Names.Opponent1Card, Names.Opponent2Card, Names.Opponent3Card];
         for (int s = 1; s < seats; s++)
         {
             var hand = hands[s].ToList();
             Assert.Equal(hand, table.Object(seatObjects[s - 1]).RequireComponent<ArtificialIntelligence>().opponentCards);
-            for (int i = 1; i <= 5; i++) Assert.Equal((int)hand[i - 1], prefs.GetInt($"Opp{s}Card{i}"));
         }
-        for (int s = seats; s <= 3; s++) Assert.False(prefs.HasInt($"Opp{s}Card1"));
+        foreach (var key in RetiredPrefKeys.All) Assert.False(prefs.HasInt(key), key);
     }
 
     [Theory]
@@ -74,7 +74,8 @@ public class DealTests
     {
         var table = DealTable.Dealt(2, prefs: p => p.SetInt("ThreeInKitty", threeInKitty ? 1 : 0));
         var dealer = table.Dealer;
-        var taken = Enumerable.Range(1, 4).Select(k => (Card)table.Prefs.GetInt("Kitty" + k)).ToList();
+        var taken = dealer.KittyDealt;
+        Assert.Equal(4, taken.Count);
 
         Assert.Equal(threeInKitty, dealer.hasThreeInKitty);
         Assert.Equal(38, dealer.cards.Count);
@@ -103,8 +104,7 @@ public class DealTests
         // Leave marks of a hand behind.
         judge.Bid = 25;
         judge.PlayerDiscardCount = 2;
-        prefs.SetInt("LastBid", 25);
-        prefs.SetInt("CanMove", 1);
+        judge.HandReleased = true;
         prefs.SetInt("HasThreeInKitty", 0);
         dealer.bid20!.Interactable = false;
         dealer.realKitty!.Show();
@@ -121,8 +121,7 @@ public class DealTests
 
         Assert.Equal(0, judge.Bid);
         Assert.Equal(0, judge.PlayerDiscardCount);
-        Assert.Equal(0, prefs.GetInt("LastBid"));
-        Assert.Equal(0, prefs.GetInt("CanMove"));
+        Assert.False(judge.HandReleased);
         Assert.Equal(1, prefs.GetInt("HasThreeInKitty"));
         Assert.True(dealer.bid20.Interactable);
         Assert.False(dealer.realKitty.ActiveSelf);

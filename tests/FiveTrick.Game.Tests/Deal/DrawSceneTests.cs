@@ -48,22 +48,23 @@ public class DrawSceneTests
 
     private static string ResultText(HeadlessHost host) => host.Get(DrawSceneBuilder.Result).RequireComponent<Label>().Text;
 
-    public static TheoryData<Card, Card, int, string> Draws => new()
+    public static TheoryData<Card, Card, bool, string> Draws => new()
     {
-        { Card.QueenofSpades, Card.KingofHearts, 1, DrawScript.HumanDealsText },
-        { Card.TwoofClubs, Card.AceofDiamonds, 0, DrawScript.OpponentDealsText },
-        { Card.AceofHearts, Card.TwoofSpades, 1, DrawScript.HumanDealsText },
-        { Card.KingofClubs, Card.JackofClubs, 0, DrawScript.OpponentDealsText },
+        { Card.QueenofSpades, Card.KingofHearts, true, DrawScript.HumanDealsText },
+        { Card.TwoofClubs, Card.AceofDiamonds, false, DrawScript.OpponentDealsText },
+        { Card.AceofHearts, Card.TwoofSpades, true, DrawScript.HumanDealsText },
+        { Card.KingofClubs, Card.JackofClubs, false, DrawScript.OpponentDealsText },
     };
 
     [Theory]
     [MemberData(nameof(Draws))]
-    public void High_card_deals_aces_low_and_the_table_follows_after_four_seconds(Card opponent, Card human, int isDealer, string text)
+    public void High_card_deals_aces_low_and_the_table_follows_after_four_seconds(Card opponent, Card human, bool humanDeals, string text)
     {
         var (host, _) = Load((opponent, human));
 
         host.RunFrame();
-        Assert.Equal(isDealer, host.Runtime.Prefs.GetInt("IsDealer"));
+        Assert.Equal(humanDeals, host.Scene.FindIncludingHidden(DrawSceneBuilder.Controller)!.RequireComponent<DrawScript>().HumanDeals);
+        Assert.False(host.Runtime.Prefs.HasInt("IsDealer"));
 
         host.RunSeconds(1.1f);
         Assert.Equal(text, ResultText(host));
@@ -73,7 +74,7 @@ public class DrawSceneTests
         Assert.Equal("StartScene", host.Scene.Name);
         var judge = host.Scene.FindIncludingHidden("Judge")!.RequireComponent<FiveTrick.Game.Table.Judge>();
         host.RunFrame();
-        Assert.Equal(isDealer == 1 ? FiveTrick.Rules.Players.Player : FiveTrick.Rules.Players.Opponent1, judge.Dealer);
+        Assert.Equal(humanDeals ? FiveTrick.Rules.Players.Player : FiveTrick.Rules.Players.Opponent1, judge.Dealer);
     }
 
     [Fact]

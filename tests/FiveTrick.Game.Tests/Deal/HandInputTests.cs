@@ -103,7 +103,7 @@ public class HandInputTests
     public static TheoryData<string, bool> Gates => new()
     {
         // gate, whether the card still follows the pointer
-        { "CanMove preference 0", false },
+        { "discard not done", false },
         { "card not movable", false },
         { "table not taking a card", true },
         { "online play not allowed", true },
@@ -120,7 +120,7 @@ public class HandInputTests
         var card = table.Hand(1);
         switch (gate)
         {
-            case "CanMove preference 0": table.Prefs.SetInt("CanMove", 0); break;
+            case "discard not done": judge.HandReleased = false; break;
             case "card not movable": card.Movable = false; break;
             case "table not taking a card": judge.CanMove = false; break;
             case "online play not allowed": judge.onlineAllowPlayCard = false; break;

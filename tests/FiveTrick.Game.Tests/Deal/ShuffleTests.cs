@@ -54,7 +54,7 @@ public class ShuffleTests
         Assert.Equal(source.Order(), mixed.Order());
     }
 
-    private static List<Card> Dealt(FiveTrick.Game.Deal.CardDistributer dealer) =>
+    private static List<Card> Dealt(FiveTrick.Game.Deal.CardDealer dealer) =>
     [
         .. dealer.playerHand.ToList(), .. dealer.opponentsHand1.ToList(),
         .. dealer.opponentsHand2.ToList(), .. dealer.opponentsHand3.ToList(), .. dealer.cards,

@@ -1,5 +1,8 @@
 using FiveTrick.Engine;
+using FiveTrick.Game.Online;
 using FiveTrick.Game.Online.Hub;
+using FiveTrick.Game.Options;
+using FiveTrick.Game.Table;
 using FiveTrick.Game.Online.Lobby;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table.Scenes;
@@ -143,9 +146,9 @@ public sealed class LobbyTests
     }
 
     [Theory]
-    [InlineData(2, TableObjectNames.StartScene, 0)]
-    [InlineData(3, TableObjectNames.ThreePlayerScene, 1)]
-    public void A_started_lobby_stores_the_online_keys_and_opens_the_table_of_its_seat_count(int seats, string table, int threeMan)
+    [InlineData(2, TableObjectNames.StartScene)]
+    [InlineData(3, TableObjectNames.ThreePlayerScene)]
+    public void A_started_lobby_hands_its_game_to_the_table_of_its_seat_count_and_writes_no_table_keys(int seats, string table)
     {
         var (shell, hub) = OpenLobby();
         var names = seats == 2 ? new[] { "Ann", "Bob" } : ["Ann", "Bob", "Cal"];
@@ -160,10 +163,11 @@ public sealed class LobbyTests
         shell.Host.RunFrame();
 
         Assert.Equal(table, shell.SceneName);
-        Assert.Equal(1, shell.Prefs.GetInt("isOnline"));
-        Assert.Equal(LobbyId, shell.Prefs.GetString("lobbyToken"));
-        Assert.Equal(0, shell.Prefs.GetInt("isOnlineHost"));
-        Assert.Equal(threeMan, shell.Prefs.GetInt("ThreeManGame"));
+        var judge = shell.Host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
+        Assert.True(judge.isOnline);
+        Assert.Equal(new OnlineSeating(LobbyId, IsHost: false, seats), judge.onlineSeating);
+        foreach (var key in RetiredPrefKeys.All)
+            Assert.False(shell.Prefs.HasInt(key) || shell.Prefs.HasString(key), key);
         Assert.True(Lobby(hub).Disposed);
     }
 

@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Game.Tests.Scenes;
 using FiveTrick.Protocol;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
@@ -107,11 +108,11 @@ public sealed class OnlinePlayTests
         Assert.True(flying.IsShown);
         Assert.Equal(Trump.Hearts, table.Judge.initialTrump);
 
-        table.Send(led.Copy().Score(0, 5, "5 - 0 - (0)"));
-        Assert.Equal("P1: 0 - 0 - (0)", table.Text(Names.Player1Scores));
+        table.Send(led.Copy().Score(0, 5));
+        Assert.Equal("P1: 0 | 0 | (0)", table.Text(Names.Player1Scores));
 
         table.Host.RunSeconds(3);
-        Assert.Equal("P1: 5 - 0 - (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("P1: 5 | 0 | (0)", table.Text(Names.Player1Scores));
         Assert.True(table.Judge.CanMove);
     }
 
@@ -209,12 +210,12 @@ public sealed class OnlinePlayTests
         Assert.Equal(2, table.Judge.CardsPlayed.Count);
 
         // The server has moved on to the next trick, led by the winner, while our table still shows the old one.
-        table.Send(whole.Copy().NextTrick().Turn(0).Score(0, 10, "10 - 0 - (0)"));
-        Assert.Equal("P1: 0 - 0 - (0)", table.Text(Names.Player1Scores));
+        table.Send(whole.Copy().NextTrick().Turn(0).Score(0, 10));
+        Assert.Equal("P1: 0 | 0 | (0)", table.Text(Names.Player1Scores));
 
         table.Host.RunSeconds(1.5f);
         Assert.Empty(table.Judge.CardsPlayed);
-        Assert.Equal("P1: 10 - 0 - (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("P1: 10 | 0 | (0)", table.Text(Names.Player1Scores));
         Assert.Equal(Players.Player, table.Judge.Turn);
         Assert.True(table.Judge.CanMove);
     }
@@ -243,6 +244,74 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
+    public void A_next_hands_record_that_overtakes_the_re_deal_still_deals_the_new_hand_and_shows_no_old_kitty()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+        // A quick server: the next hand's first record comes before the table has shown the last trick.
+        table.Send(redeal);
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Bid(15, 1).Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34));
+
+        Assert.True(table.Host.RunUntil(() => HandCards(table).SequenceEqual([20, 21, 22, 23, 24]), 600), "the new hand never came");
+        table.Host.RunSeconds(2);
+        Assert.True(table.IsShown(Names.BidderPanel) || table.IsShown(Names.HoldingPanel));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i)), $"card {i} is hidden"));
+        Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
+        Assert.False(table.Judge.RealKitty!.IsShown);
+    }
+
+    [Fact]
+    public void A_re_deal_record_repeated_after_the_new_hand_was_taken_brings_no_old_card_back()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+        table.Send(redeal);
+        Assert.True(table.Host.RunUntil(() => HandCards(table).SequenceEqual([20, 21, 22, 23, 24]) && table.Judge.gameState == GameState.Bidding, 600));
+        Assert.True(table.Host.RunUntil(() => Enumerable.Range(1, 5).All(i => table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().inDealPosition()), 600));
+
+        // The server sends the same re-deal again (a seat's mark changed, nobody has acted yet): no second deal, no old trick.
+        table.Send(redeal.Copy());
+        for (int frame = 0; frame < 180; frame++)
+        {
+            table.Host.RunFrame();
+            Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().inDealPosition(), $"card {i} left its place"));
+        }
+
+        Assert.Empty(table.Judge.CardsPlayed);
+        Assert.False(table.IsShown(Names.Opponent1Card));
+        Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
+        Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i)), $"card {i} is hidden"));
+        Assert.Equal(GameState.Bidding, table.Judge.gameState);
+    }
+
+    [Fact]
+    public void A_re_deal_opens_the_hand_summary_with_the_hands_bid_its_maker_and_what_each_total_moved_by()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        Assert.False(table.IsShown(Names.HandSummary));
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Score(0, 30, hand: 0).Score(1, -20, hand: 0, failedBids: 1);
+        table.Send(redeal);
+
+        Assert.True(table.Host.RunUntil(() => table.IsShown(Names.HandSummary), 600));
+        var summary = table.Judge.LastHandSummary!;
+        Assert.Equal("P1 bid 20 and fell short: minus 20", summary.Headline);
+        Assert.Equal([(Players.Player, 30, 30, 0), (Players.Opponent1, -20, -20, 1)],
+            summary.Lines.Select(l => (l.Seat, l.Points, l.Total, l.FailedBids)));
+        Assert.Equal(1, summary.Lines.Sum(l => l.Tricks));
+        Assert.Equal("Bid failed", table.Text(Names.HandSummaryTitle));
+
+        // The player bids first in the new hand: the server's clock runs, so the summary gives way.
+        table.Host.RunSeconds(HandSummaryPanel.OnlineShownOnTurnSeconds + 1f);
+        Assert.False(table.IsShown(Names.HandSummary));
+    }
+
+    [Fact]
     public void A_first_record_that_is_a_re_deal_takes_no_hand_until_the_re_deal_has_been_drawn()
     {
         var table = OnlineTable.Open(seats: 2);
@@ -260,12 +329,16 @@ public sealed class OnlinePlayTests
         Assert.True(table.IsShown(Names.BidderPanel));
     }
 
-    [Fact]
-    public void Once_a_seat_reaches_120_the_table_shows_the_end_and_no_later_record_changes_it()
+    [Theory]
+    [InlineData(GameState.EndGame, 120, 0)]
+    // A record still in play whose totals already end the game: 120, or every seat but one out on five failed bids.
+    [InlineData(GameState.Bidding, 120, 0)]
+    [InlineData(GameState.Bidding, -75, 5)]
+    public void Once_the_game_is_over_the_table_shows_the_end_and_no_later_record_changes_it(GameState state, int total, int failedBids)
     {
         var table = OnlineTable.Open(seats: 2);
         table.Send(table.Record().State(GameState.Bidding).Turn(1));
-        table.Send(table.Record().State(GameState.EndGame).Turn(1).Score(1, 120, "120 - 0 - (0)"));
+        table.Send(table.Record().State(state).Turn(1).Score(0, total, failedBids: failedBids));
         Assert.True(table.IsShown(Names.TryAgain));
 
         table.Send(table.Record().State(GameState.Bidding).Turn(0));

@@ -1,4 +1,5 @@
 using FiveTrick.Engine;
+using FiveTrick.Game.Online;
 using FiveTrick.Game.Online.Hub;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
@@ -37,11 +38,9 @@ internal sealed class OnlineTable
             FiveTrickGame.Install(runtime);
         }, new HeadlessOptions { Seed = 11, Log = log });
         var prefs = host.Runtime.Prefs;
-        prefs.SetInt("isOnline", 1);
-        prefs.SetInt("isOnlineHost", isHost ? 1 : 0);
         prefs.SetString("UsernameToken", RecordBuilder.Tokens[ownSeat]);
         prefs.SetString("Username", "P" + ownSeat);
-        prefs.SetString("lobbyToken", RecordBuilder.LobbyId);
+        host.Runtime.Services.Get<OnlineTableBooking>().Offer(new OnlineSeating(RecordBuilder.LobbyId, isHost, seats));
         host.LoadScene(TableObjectNames.SceneFor(seats));
         host.RunFrame();
         return new OnlineTable(host, hub, log, ownSeat);

@@ -14,12 +14,10 @@ public sealed class OnlineTableSetupTests
 {
     [Theory]
     [InlineData(true, 0f, 1)]
-    [InlineData(false, 0f, 0)]
-    [InlineData(false, 5.5f, 0)]
-    [InlineData(false, 6.5f, 1)]
+    [InlineData(false, 0f, 1)]
     [InlineData(false, 20f, 1)]
     [InlineData(true, 20f, 1)]
-    public void The_host_enters_at_once_and_every_other_seat_once_after_six_seconds(bool isHost, float seconds, int entries)
+    public void Every_seat_host_or_guest_enters_its_game_at_once_and_once_only(bool isHost, float seconds, int entries)
     {
         var table = OnlineTable.Open(seats: 2, isHost: isHost);
         table.Host.RunSeconds(seconds);
@@ -70,19 +68,32 @@ public sealed class OnlineTableSetupTests
     }
 
     [Fact]
-    public void Score_labels_show_the_servers_text_after_each_seat_prefix_and_zeros_when_it_is_empty()
+    public void Score_labels_show_each_seats_total_hand_and_failed_bids_in_the_offline_format_the_own_seat_first()
     {
         var two = OnlineTable.Open(seats: 2, ownSeat: 1);
-        two.Send(two.Record().Score(1, 15, "15 - 1 - (0)"));
-        Assert.Equal("P1: 15 - 1 - (0)", two.Text(Names.Player1Scores));
-        Assert.Equal("O1: 0 - 0 - (0)", two.Text(Names.Opponent1Scores));
+        two.Send(two.Record().Score(1, 15, hand: 5));
+        Assert.Equal("P1: 15 | 5 | (0)", two.Text(Names.Player1Scores));
+        Assert.Equal("O1: 0 | 0 | (0)", two.Text(Names.Opponent1Scores));
         Assert.Null(two.Host.Scene.FindIncludingHidden(Names.Opponent2Scores));
 
         var three = OnlineTable.Open(seats: 3, ownSeat: 2);
-        three.Send(three.Record().Score(0, 25, "25 - 0 - (1)").Score(1, -20, "-20 - 2 - (1)"));
-        Assert.Equal("P1: 0 - 0 - (0)", three.Text(Names.Player1Scores));
-        Assert.Equal("O1: 25 - 0 - (1)", three.Text(Names.Opponent1Scores));
-        Assert.Equal("O2: -20 - 2 - (1)", three.Text(Names.Opponent2Scores));
+        three.Send(three.Record().Score(0, 25, failedBids: 1).Score(1, -20, hand: -20, failedBids: 1));
+        Assert.Equal("P1: 0 | 0 | (0)", three.Text(Names.Player1Scores));
+        Assert.Equal("O1: 25 | 0 | (1)", three.Text(Names.Opponent1Scores));
+        Assert.Equal("O2: -20 | -20 | (1)", three.Text(Names.Opponent2Scores));
+    }
+
+    [Theory]
+    [InlineData(GameState.Bidding, "Opponent 2 Dealer")]
+    [InlineData(GameState.SelectingSuit, "Select Suit")]
+    [InlineData(GameState.Discard, "Discard")]
+    [InlineData(GameState.PlayCard, "Playing Cards")]
+    public void The_status_line_names_the_phase_in_the_offline_words(GameState phase, string text)
+    {
+        var table = OnlineTable.Open(seats: 3);
+        table.Send(table.Record().State(GameState.Bidding).Turn(1).Dealer(2));
+        table.Send(table.Record().State(phase).Turn(1).Dealer(2).Bid(20, 1).Trump(0));
+        Assert.Equal(text, table.Text(Names.GameState));
     }
 
     [Fact]

@@ -58,10 +58,15 @@ internal sealed class RecordBuilder
         return this;
     }
 
-    public RecordBuilder Score(int seat, int score, string text)
+    /// <summary>A seat's total, points in the hand so far and failed bids; the text is the server's own format, which the table does not show.</summary>
+    public RecordBuilder Score(int seat, int total, int hand = 0, int failedBids = 0)
     {
-        Game.gamePlayerScores[seat].score = score;
-        Game.gamePlayerScores[seat].str = text;
+        var entry = Game.gamePlayerScores[seat];
+        entry.score = total;
+        entry.inHole = failedBids;
+        entry.str = $"{total} - {hand} - ({failedBids})";
+        Game.gamePlayerTempScores.RemoveAll(t => t.player == entry.player);
+        Game.gamePlayerTempScores.Add(new PlayerScore { ID = entry.ID, player = entry.player, score = hand });
         return this;
     }
 

@@ -18,7 +18,6 @@ public sealed class OptionsControllerTests : IDisposable
         { "BidToWin", o => o.BidToWin, (o, v) => o.BidToWin = v },
         { "BidWinnerGoesFirst", o => o.BidWinnerGoesFirst, (o, v) => o.BidWinnerGoesFirst = v },
         { "MustFollowSuit", o => o.MustFollowSuit, (o, v) => o.MustFollowSuit = v },
-        { "isOnline", o => o.IsOnline, (o, v) => o.IsOnline = v },
     };
 
     [Theory]

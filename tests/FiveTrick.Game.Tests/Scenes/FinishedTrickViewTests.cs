@@ -67,6 +67,7 @@ public sealed class FinishedTrickViewTests
         var judge = table.Judge;
         table.StartPlay(Players.Player, Trump.Hearts, Players.Player, 15, HumanClubs, ComputerCards);
         table.Ai(Players.Opponent1).opponentCards = [Card.QueenofClubs];
+        table.FourTricksPlayed();
         host.RunFrame();
         table.PlayHumanCard(1);
         Assert.True(host.RunUntil(() => judge.AllSeatsPlayed, 60 * 3));

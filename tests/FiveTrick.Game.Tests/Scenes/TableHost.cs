@@ -40,7 +40,7 @@ internal static class TableHost
 
     public static Judge Judge(this HeadlessHost host) => host.Scene.FindIncludingHidden(Names.Judge)!.RequireComponent<Judge>();
 
-    public static CardDistributer Dealer(this HeadlessHost host) => host.Scene.FindIncludingHidden(Names.Ready)!.RequireComponent<CardDistributer>();
+    public static CardDealer Dealer(this HeadlessHost host) => host.Scene.FindIncludingHidden(Names.Ready)!.RequireComponent<CardDealer>();
 
     public static SceneObject Object(this HeadlessHost host, string name) =>
         host.Scene.FindIncludingHidden(name) ?? throw new InvalidOperationException($"No object named '{name}'.");

@@ -12,7 +12,7 @@ public class RuleScreenTests
     private static readonly Color Green = new(0, 255, 0);
     private static readonly Color Red = new(255, 0, 0);
 
-    private static readonly string[] RuleKeys = ["ThreeInKitty", "DiscardAll", "Holding", "BidToWin", "BidWinnerGoesFirst", "MustFollowSuit", "isOnline"];
+    private static readonly string[] RuleKeys = ["ThreeInKitty", "DiscardAll", "Holding", "BidToWin", "BidWinnerGoesFirst", "MustFollowSuit"];
 
     private static ShellHost OpenRules(Action<Prefs>? prefs = null) => ShellHost.Open(SceneNames.GameOptions, prefs: p =>
     {
@@ -131,10 +131,11 @@ public class RuleScreenTests
     }
 
     [Fact]
-    public void Play_stores_every_rule_as_its_button_shows_it_and_opens_the_chosen_table()
+    public void Play_stores_every_rule_as_its_button_shows_it_and_opens_the_chosen_table_offline()
     {
         var shell = OpenRules(p =>
         {
+            // Left by an older version that passed the online flag through the file.
             p.SetInt("isOnline", 1);
             p.SetInt("BidToWin", 1);
         });
@@ -154,8 +155,7 @@ public class RuleScreenTests
         Assert.False(rules.BidToWin);
         Assert.False(rules.BidWinnerGoesFirst);
         Assert.True(rules.MustFollowSuit);
-        Assert.False(rules.IsOnline);
-        Assert.Equal(0, shell.Prefs.GetInt("isOnline"));
+        Assert.False(shell.Host.Scene.FindIncludingHidden(Tables.Judge)!.RequireComponent<FiveTrick.Game.Table.Judge>().isOnline);
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public class RuleScreenTests
         var shell = OpenRules();
         shell.Click(N.InfoButton(N.HasHolding));
         shell.Click(N.CloseModalButton);
-        shell.Component<Infomation>(N.InfoButton(N.BidToWin)).InformationEnum = (Info)6;
+        shell.Component<Information>(N.InfoButton(N.BidToWin)).InformationEnum = (Info)6;
 
         shell.Click(N.InfoButton(N.BidToWin));
 

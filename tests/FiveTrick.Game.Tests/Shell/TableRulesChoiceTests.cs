@@ -45,14 +45,13 @@ public class TableRulesChoiceTests
     [InlineData(N.PlayFour, Tables.FourPlayerScene)]
     public void Once_rules_are_chosen_a_play_button_deals_that_table_offline(string playButton, string table)
     {
-        // A lobby visit left the online flag set; an offline game clears it as the rule screen would.
+        // An old file's online flag decides nothing: only a game the lobby hands over is online.
         var shell = Chosen(p => p.SetInt("isOnline", 1));
 
         shell.ClickAndSettle(playButton);
 
         Assert.Equal(table, shell.SceneName);
         Assert.Equal(table, shell.Prefs.GetString("SceneSelected"));
-        Assert.Equal(0, shell.Prefs.GetInt("isOnline"));
         Assert.False(shell.Host.Judge().isOnline);
     }
 

@@ -69,7 +69,7 @@ public class BiddingTests
     [InlineData(2, Players.Player, "Player 1 Dealer")]
     [InlineData(2, Players.Opponent1, "Opponent 1 Dealer")]
     [InlineData(3, Players.Opponent2, "Opponent 2 Dealer")]
-    [InlineData(4, Players.Opponent2, "Teamate Dealer")]
+    [InlineData(4, Players.Opponent2, "Teammate Dealer")]
     [InlineData(4, Players.Opponent3, "Opponent 3 Dealer")]
     public void The_phase_line_names_the_dealer_during_the_bidding(int seats, Players dealer, string text)
     {

@@ -44,7 +44,7 @@ public class DiscardTests
         Assert.Equal(drawn, Assert.Single(judge.DiscardCounts, d => d.player == Players.Player).count);
         Assert.Empty(table.Marks());
         Assert.False(judge.DiscardPanel!.IsShown);
-        Assert.Equal(1, table.Prefs.GetInt("CanMove"));
+        Assert.True(judge.HandReleased);
         Assert.True(table.Host.Scene.FindIncludingHidden(TableObjectNames.Holder)!.IsShown);
         Assert.Equal(Enumerable.Range(1, 5).Select(table.HandDrag), judge.Player1Cards);
         Assert.All(judge.Player1Cards, d => Assert.True(d.Movable));

@@ -19,6 +19,7 @@ public class DragGateTests
         table.StartPlay(Players.Opponent1, Trump.Hearts, Players.Opponent1, 15,
             [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs],
             [Card.KingofSpades], [Card.QueenofSpades], [Card.JackofSpades]);
+        table.FourTricksPlayed();
         Assert.True(host.RunUntil(() => judge.Turn == Players.Player, 600));
         table.PlayHumanCard(1);
         // The finished trick lies in view for a second before it is gathered.

@@ -20,13 +20,13 @@ internal sealed class PlayTable
     {
         Host = host;
         Judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
-        Dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDistributer>();
+        Dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDealer>();
         DiscardPanel = host.Scene.FindIncludingHidden(TableObjectNames.DiscardPanel)!.RequireComponent<DiscardEvent>();
     }
 
     public HeadlessHost Host { get; }
     public Judge Judge { get; }
-    public CardDistributer Dealer { get; }
+    public CardDealer Dealer { get; }
     public DiscardEvent DiscardPanel { get; }
     public Prefs Prefs => Host.Runtime.Prefs;
 
@@ -115,10 +115,10 @@ internal sealed class PlayTable
         GiveHuman(human);
         for (int i = 0; i < computers.Length; i++)
             Ai((Players)(i + 2)).opponentCards = [.. computers[i]];
-        Prefs.SetInt("CanMove", 1);
+        Judge.HandReleased = true;
         var drags = Enumerable.Range(1, 5).Select(HandDrag).ToList();
         foreach (var drag in drags) drag.Movable = true;
-        Judge.setPlayerCards(drags);
+        Judge.Player1Cards = drags;
         Host.Scene.FindIncludingHidden(TableObjectNames.Holder)!.Show();
 
         Judge.SetTurnsExeToFalse();
@@ -129,6 +129,13 @@ internal sealed class PlayTable
         Judge.timer = 0;
         Judge.handTimer = 0;
         Judge.gameState = GameState.PlayCard;
+    }
+
+    /// <summary>Four tricks of the hand already played, all taken by the bid winner, so the trick in play is the hand's last.</summary>
+    public void FourTricksPlayed()
+    {
+        Card[] won = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.FiveofDiamonds];
+        Judge.tempScores = [.. won.Select(card => new TempScore(Judge.ScoringSeat(Judge.BidWinner), card, 5))];
     }
 
     /// <summary>Clicks an object by reference, as a player taps it (names are shared by the two kitty groups).</summary>

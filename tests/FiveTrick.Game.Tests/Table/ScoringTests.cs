@@ -85,15 +85,19 @@ public class ScoringTests
         judge.BidWinner = Players.Opponent2;
         judge.Bid = 15;
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Opponent2, Card.TwoofClubs), (Players.Player, Card.NineofClubs));
+        var hand = judge.tempScores;
 
         table.Host.RunFrame();
 
-        Assert.Equal(Players.Opponent1, judge.Turn);
-        Assert.Equal([10, 5, 5, 5, 5], judge.tempScores.Select(t => t.value));
-        Assert.Equal(Card.JackofDiamonds, judge.tempScores[0].WinningCard);
-        Assert.Equal("P1: 0 | 10 | (0)", judge.Player1Scores!.Text);
-        Assert.Equal("O1: 0 | 10 | (0)", judge.Opponent1Scores!.Text);
-        Assert.Equal("O2: 0 | 10 | (0)", judge.Opponent2Scores!.Text);
+        // The fifth trick ends the hand. The tricks keep the order they were played in; the Jack's is worth 10.
+        Assert.Equal(5, hand.Count);
+        Assert.Equal(Card.KingofClubs, hand[^1].WinningCard);
+        Assert.All(hand, t => Assert.Equal(t.WinningCard == Card.JackofDiamonds ? 10 : 5, t.value));
+        Assert.Equal(30, hand.Sum(t => t.value));
+        // Opponent2 bid 15 and took 10: minus the bid.
+        Assert.Equal("P1: 10 | 10 | (0)", judge.Player1Scores!.Text);
+        Assert.Equal("O1: 10 | 10 | (0)", judge.Opponent1Scores!.Text);
+        Assert.Equal("O2: -15 | -15 | (1)", judge.Opponent2Scores!.Text);
     }
 
     [Fact]

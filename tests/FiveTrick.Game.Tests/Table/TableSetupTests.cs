@@ -76,7 +76,7 @@ public class TableSetupTests
     [Fact]
     public void A_table_opened_online_runs_none_of_the_offline_driver()
     {
-        var host = Tables.Open(2, prefs => prefs.SetInt("isOnline", 1));
+        var host = Tables.OpenOnline(2);
         var judge = host.Judge();
         Assert.True(judge.isOnline);
         Assert.False(judge.playAd);
@@ -201,25 +201,5 @@ public class TableSetupTests
     {
         Assert.True(Tables.Open(2, p => p.SetInt("HasNoHoldingRule", 1)).Judge().AmericanRules);
         Assert.False(Tables.Open(2).Judge().AmericanRules);
-    }
-
-    [Fact]
-    public void The_opponents_cards_get_their_initial_rank()
-    {
-        var judge = Tables.Open(2).Judge();
-        var handler = new FiveTrick.Cards.CardHandler();
-        var cards = new List<OpponentsCards>
-        {
-            new(FiveTrick.Cards.Card.FiveofHearts, false, 0, true),
-            new(FiveTrick.Cards.Card.TwoofSpades, false, 0, true),
-            new(null, false, 7, false),
-        };
-
-        judge.setOpponentsCards(cards);
-
-        Assert.Same(cards, judge.getOppenentsCards());
-        Assert.Equal(handler.GetInitialRank(FiveTrick.Cards.Card.FiveofHearts), cards[0].Rank);
-        Assert.Equal(handler.GetInitialRank(FiveTrick.Cards.Card.TwoofSpades), cards[1].Rank);
-        Assert.Equal(7, cards[2].Rank);
     }
 }

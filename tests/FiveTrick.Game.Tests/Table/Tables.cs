@@ -1,5 +1,6 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
+using FiveTrick.Game.Online;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
@@ -16,6 +17,15 @@ internal static class Tables
     {
         var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = 5 });
         prefs?.Invoke(host.Runtime.Prefs);
+        host.LoadScene(SceneFor(seats));
+        return host;
+    }
+
+    /// <summary>A table the lobby booked for an online game; without a server it stays waiting.</summary>
+    public static HeadlessHost OpenOnline(int seats)
+    {
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = 5 });
+        host.Runtime.Services.Get<OnlineTableBooking>().Offer(new OnlineSeating("L", IsHost: true, seats));
         host.LoadScene(SceneFor(seats));
         return host;
     }

@@ -121,19 +121,9 @@ public sealed partial class LobbySetup
     private void StartTheGame()
     {
         leaving = true;
-        Prefs.SetInt("isOnline", 1);
-        Prefs.SetString("lobbyToken", lobby.ID);
-        Prefs.SetInt("isOnlineHost", string.IsNullOrEmpty(lobby.HostID) ? 0 : 1);
-        if (lobby.numberOfPlayers == 2)
-        {
-            Prefs.SetInt("ThreeManGame", 0);
-            Scenes.Load(TableObjectNames.StartScene);
-        }
-        else
-        {
-            Prefs.SetInt("ThreeManGame", 1);
-            Scenes.Load(TableObjectNames.ThreePlayerScene);
-        }
+        int seats = lobby.numberOfPlayers == 2 ? 2 : 3;
+        Runtime.Services.Find<OnlineTableBooking>()?.Offer(new OnlineSeating(lobby.ID, IsHost: !string.IsNullOrEmpty(lobby.HostID), seats));
+        Scenes.Load(seats == 2 ? TableObjectNames.StartScene : TableObjectNames.ThreePlayerScene);
     }
 
     private void GoHome()

@@ -9,6 +9,8 @@ namespace FiveTrick.Game.Table.Scenes;
 public sealed class HandSummaryPanel : Component
 {
     public const float ShownSeconds = 12f;
+    /// <summary>Online the server's turn clock runs under the summary, so once the player is to act it stays only this long.</summary>
+    public const float OnlineShownOnTurnSeconds = 4f;
 
     public Label? Title;
     public Label? Text;
@@ -35,8 +37,11 @@ public sealed class HandSummaryPanel : Component
             return;
         }
         shownFor += Time.DeltaTime;
-        if (shownFor > ShownSeconds) Close();
+        if (shownFor > ShownSeconds || (PlayerToActOnline() && shownFor > OnlineShownOnTurnSeconds)) Close();
     }
+
+    private bool PlayerToActOnline() =>
+        Judge.In(Scene) is { isOnline: true } judge && judge.Turn == Players.Player && judge.gameState is not (GameState.Dealing or GameState.Online);
 
     public void Close()
     {

@@ -265,7 +265,7 @@ internal sealed partial class TableBuild
     {
         var centre = TableLayout.ReadyCentre;
         ready = TableWidgets.Button(scene, Ready, centre.X, centre.Y, 150, 46, "Deal", fontSize: 22);
-        ready.Object.AddComponent<CardDistributer>();
+        ready.Object.AddComponent<CardDealer>();
     }
 
     private void BuildHighlights()

@@ -69,7 +69,7 @@ internal sealed partial class TableBuild
     {
         // Laid out for the kitty size the rules give now; the deal reads the same options.
         var rules = new OptionsController(scene.Runtime.Prefs);
-        bool threeCards = rules.ThreeInKitty || rules.IsOnline;
+        bool threeCards = rules.ThreeInKitty || scene.Runtime.Services.Find<Online.OnlineTableBooking>()?.Pending is not null;
 
         // The face-down group comes first, so lookups by the shared names find its cards.
         fakeKitty = scene.CreateObject(FakeKitty);

@@ -92,7 +92,7 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
 
     private void WireDealer()
     {
-        var dealer = ready.Object.RequireComponent<CardDistributer>();
+        var dealer = ready.Object.RequireComponent<CardDealer>();
         dealer.Card1 = handCards[0];
         dealer.Card2 = handCards[1];
         dealer.Card3 = handCards[2];

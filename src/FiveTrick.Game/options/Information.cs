@@ -3,7 +3,7 @@ using FiveTrick.Engine;
 namespace FiveTrick.Game.Options;
 
 /// <summary>An information button beside a rule: opens the text panel with that rule's explanation.</summary>
-public sealed class Infomation : Component
+public sealed class Information : Component
 {
     /// <summary>The text panel; it carries a <see cref="Shell.Modal"/> whose label gets the text.</summary>
     public SceneObject? Modal;

@@ -13,7 +13,7 @@ namespace FiveTrick.Game.Deal;
 /// a seat and four towards the kitty, and starts the deal animation. Keeps the rest of the deck
 /// for the discard phase's draws.
 /// </summary>
-public sealed class CardDistributer : Component
+public sealed class CardDealer : Component
 {
     public const int DeckSize = 52;
     public const int KittyCardsTaken = 4;
@@ -57,6 +57,8 @@ public sealed class CardDistributer : Component
     public SceneObject? SelectSuit;
     public SceneObject? Passer;
     public List<Card> cards = [];
+    /// <summary>The four cards this hand's deal took for the kitty; with a three-card kitty the fourth sits out.</summary>
+    public IReadOnlyList<Card> KittyDealt { get; private set; } = [];
     public PlayerHand playerHand = new();
     public PlayerHand opponentsHand1 = new();
     public PlayerHand opponentsHand2 = new();
@@ -114,8 +116,6 @@ public sealed class CardDistributer : Component
         ChooseDealer(judge);
         if (!ThreeManGame) ready?.Object.Hide();
 
-        Prefs.SetInt("LastBid", 0);
-
         if (!judge.isOnline)
         {
             cards = shuffleCards();
@@ -146,13 +146,13 @@ public sealed class CardDistributer : Component
         }
 
         if (Text is not null) Text.Text = "Waiting...";
-        judge.IntializeTrick();
+        judge.InitializeTrick();
         judge.Bid = 0;
 
         foreach (var mark in Scene.FindAllWithTag("Cancel"))
             Scene.Destroy(mark);
 
-        Prefs.SetInt("CanMove", 0);
+        judge.HandReleased = false;
 
         Object.Position = OutOfView;
         tryagain?.Hide();
@@ -193,8 +193,7 @@ public sealed class CardDistributer : Component
     {
         var taken = cards.GetRange(0, KittyCardsTaken);
         cards.RemoveRange(0, KittyCardsTaken);
-        for (int k = 0; k < KittyCardsTaken; k++)
-            Prefs.SetInt("Kitty" + (k + 1), (int)taken[k]);
+        KittyDealt = taken;
 
         var kitty = new List<Card> { taken[0], taken[1], taken[2] };
         if (!hasThreeInKitty) kitty.Add(taken[3]);
@@ -217,10 +216,6 @@ public sealed class CardDistributer : Component
         var dealt = playerHand.ToList();
         for (int i = 0; i < hand.Length; i++)
             if (hand[i] is { } face) SetFace(face, dealt[i]);
-
-        RecordHand("Opp1Card", opponentsHand1);
-        if (ThreeManGame) RecordHand("Opp2Card", opponentsHand2);
-        if (FourManGame) RecordHand("Opp3Card", opponentsHand3);
 
         GiveHand(opponentCard, opponentsHand1);
         if (ThreeManGame) GiveHand(opponentCard2, opponentsHand2);
@@ -344,13 +339,6 @@ public sealed class CardDistributer : Component
         string path = "PlayingCards/" + cardHandler.findCorrectSyntax(card);
         if (Resources.TryLoadSprite(path, out var sprite)) face.Sprite = sprite;
         else Log.Warning($"Card face \"{path}\" is missing; '{face.Name}' keeps its picture.");
-    }
-
-    private void RecordHand(string keyPrefix, PlayerHand hand)
-    {
-        var dealt = hand.ToList();
-        for (int i = 0; i < dealt.Count; i++)
-            Prefs.SetInt(keyPrefix + (i + 1), (int)dealt[i]);
     }
 
     private static void GiveHand(SceneObject? seat, PlayerHand hand)

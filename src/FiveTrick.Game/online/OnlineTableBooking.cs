@@ -1,0 +1,25 @@
+namespace FiveTrick.Game.Online;
+
+/// <summary>The online game a lobby opened a table for: its lobby, whether this player is its host, its seats.</summary>
+public sealed record OnlineSeating(string LobbyToken, bool IsHost, int Seats);
+
+/// <summary>
+/// Hands the lobby's game to the table scene it loads. The table takes it once, as it starts, so
+/// every later table (a practice game after an online one) is offline unless a lobby books again.
+/// </summary>
+public sealed class OnlineTableBooking
+{
+    private OnlineSeating? pending;
+
+    public void Offer(OnlineSeating seating) => pending = seating;
+
+    /// <summary>The booking not yet taken, for a table being built to lay itself out by.</summary>
+    public OnlineSeating? Pending => pending;
+
+    public OnlineSeating? Take()
+    {
+        var seating = pending;
+        pending = null;
+        return seating;
+    }
+}
