@@ -64,8 +64,9 @@ public static class ServerHost
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = args,
-            ContentRootPath = AppContext.BaseDirectory,
+            ContentRootPath = options?.ContentRoot ?? AppContext.BaseDirectory,
         });
+        ServerSettingsFile.Apply(builder.Configuration, ownProcess: options is null);
         if (options is not null)
         {
             builder.WebHost.UseUrls(options.Urls);
@@ -103,6 +104,7 @@ public static class ServerHost
         builder.UseOrleans(silo => ConfigureSilo(silo, settings, dataDirectory));
 
         var app = builder.Build();
+        ListeningLog.Register(app);
         app.UseWebSockets();
         app.MapHub<LobbyHub>(HubPaths.Lobby);
         app.MapHub<GameHub>(HubPaths.Game);

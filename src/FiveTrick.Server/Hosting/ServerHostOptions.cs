@@ -11,4 +11,6 @@ public sealed class ServerHostOptions
     public Dictionary<string, string?> Settings { get; set; } = new();
     /// <summary>Command-line arguments, as the executable would get them.</summary>
     public string[] Args { get; set; } = [];
+    /// <summary>The hosting program's folder (its own settings files are never the server's); the program's base folder by default.</summary>
+    public string? ContentRoot { get; set; }
 }
