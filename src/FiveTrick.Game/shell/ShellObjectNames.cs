@@ -45,6 +45,9 @@ public static class ShellObjectNames
 
     // Settings screen.
     public const string Settings = "Settings";
+    public const string ServerPanel = "ServerPanel";
+    public const string ServerField = "ServerField";
+    public const string ServerError = "ServerError";
     public const string NoHolding = "NoHolding";
     public const string RuleSetNote = "RuleSetNote";
     public const string KittyNote = "KittyNote";
