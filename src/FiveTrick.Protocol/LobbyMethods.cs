@@ -46,4 +46,6 @@ public static class LobbyClientMethods
     public const string UnableToJoinGame = "UnableToJoinGame";
     /// <summary>(lobbies: a list of lobby records)</summary>
     public const string SetLobbies = "SetLobbies";
+    /// <summary>(invitedName, sent): the answer to the caller's "InvitePlayer"; false when no invitation went out.</summary>
+    public const string InvitationSent = "InvitationSent";
 }

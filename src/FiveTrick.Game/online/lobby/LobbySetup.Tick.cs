@@ -50,6 +50,8 @@ public sealed partial class LobbySetup
             connection?.Invoke(LobbyServerMethods.CheckName, Token);
         }
 
+        if (!Registering && PlayerUserNameBtn is { Interactable: false } register) register.Interactable = true;
+
         if (ReNameError)
         {
             ChooseName?.Show();
@@ -77,6 +79,13 @@ public sealed partial class LobbySetup
             OpenErrorPanel(InvitedPrefix + InviterName, true, () => JoinGame(invited));
             InvitedLobbyId = "";
             InviterName = "";
+        }
+
+        if (InvitationAnswer is var (invitee, sent))
+        {
+            InvitationAnswer = null;
+            if (sent && InviteUserName is not null) InviteUserName.Text = "";
+            OpenErrorPanel(sent ? InvitationSentPrefix + invitee + "." : $"{invitee} could not be invited: no player of that name is free to join.", true, null);
         }
 
         if (UnableToJoinGame)
