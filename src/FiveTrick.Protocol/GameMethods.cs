@@ -22,6 +22,8 @@ public static class GameServerMethods
     public const string PlayCard = "PlayCard";
     /// <summary>(gameId, token)</summary>
     public const string Ping = "Ping";
+    /// <summary>(token, lobbyToken): is there still a seat for this token at this lobby's table? Answered with "TableFound"; binds nothing.</summary>
+    public const string FindTable = "FindTable";
 }
 
 /// <summary>Game hub methods the server calls on a client.</summary>
@@ -31,4 +33,10 @@ public static class GameClientMethods
     public const string BroadcastGame = "broadcastGame";
     /// <summary>()</summary>
     public const string EndGameBecauseOfDisconnect = "EndGameBecauseOfDisconnect";
+    /// <summary>(seats): the answer to "FindTable": the table's seat count while it holds a live seat for the token, else 0.</summary>
+    public const string TableFound = "TableFound";
+    /// <summary>(): the seat this connection held is now played from another connection with the same token.</summary>
+    public const string SeatMoved = "SeatMoved";
+    /// <summary>(): "EnterInGame" or "Ping" named a table the server no longer has (ended, or lost in a restart).</summary>
+    public const string TableEnded = "TableEnded";
 }

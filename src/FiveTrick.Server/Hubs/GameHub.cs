@@ -38,6 +38,9 @@ public sealed class GameHub(GameService games) : Hub
     [HubMethodName(GameServerMethods.Ping)]
     public Task Ping(string gameId, string token) => games.PingAsync(Context, gameId, token);
 
+    [HubMethodName(GameServerMethods.FindTable)]
+    public Task FindTable(string token, string lobbyToken) => games.FindAsync(Context, Clients.Caller, token, lobbyToken);
+
     public override Task OnDisconnectedAsync(Exception? exception) => games.DisconnectedAsync(Context);
 }
 

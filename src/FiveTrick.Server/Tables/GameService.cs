@@ -12,8 +12,18 @@ namespace FiveTrick.Server.Tables;
 /// What the game hub's invocations do. "EnterInGame" and "Ping" prove a seat's token and bind
 /// the seat to the calling connection; every action must come from that connection.
 /// </summary>
-public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogger<GameService> log)
+public sealed class GameService(IGrainFactory grains, NameRegistry names, GameNotifier notifier, ILogger<GameService> log)
 {
+    /// <summary>The seat count of the lobby's table while it holds a live seat for the token, else 0; the caller is told either way.</summary>
+    public async Task FindAsync(HubCallerContext context, ISingleClientProxy caller, string? token, string? lobbyId)
+    {
+        int seats = 0;
+        if (UserToken.IsWellFormed(token) && UserToken.IsWellFormed(lobbyId)
+            && await grains.GetGrain<ILobbyGrain>(lobbyId!).GameFor(token!) is { } gameId)
+            seats = await grains.GetGrain<ITableGrain>(gameId).LiveSeats(token!);
+        await caller.SendAsync(GameClientMethods.TableFound, seats);
+    }
+
     public async Task EnterAsync(HubCallerContext context, string? token, string? lobbyId)
     {
         if (!UserToken.IsWellFormed(token) || !UserToken.IsWellFormed(lobbyId) || await names.NameOfAsync(token!) is null)
@@ -25,6 +35,8 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogge
         if (gameId is null)
         {
             Refusals.Log(log, context, GameServerMethods.EnterInGame, "no game of this lobby has a seat for the token", token);
+            // Answered, so a client whose table is gone stops waiting for it.
+            await notifier.SendTableEndedAsync(context.ConnectionId);
             return;
         }
         await BindAsync(context, GameServerMethods.EnterInGame, token!, gameId);
@@ -65,6 +77,7 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, ILogge
         if (!await grains.GetGrain<ITableGrain>(gameId).Enter(token, context.ConnectionId))
         {
             Refusals.Log(log, context, method, "no seat at this game for the token", token);
+            await notifier.SendTableEndedAsync(context.ConnectionId);
             return;
         }
         // One connection serves one seat: leaving a seat for another frees the first.

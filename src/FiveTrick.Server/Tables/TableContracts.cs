@@ -39,4 +39,6 @@ public interface ITableGrain : IGrainWithStringKey
     /// <summary>Applies a seat's action; the refusal, or empty when done.</summary>
     Task<string> Act(string token, string connectionId, SeatAction action);
     Task Disconnected(string token, string connectionId);
+    /// <summary>The table's seat count while the game goes on and the token has a seat at it, else 0.</summary>
+    Task<int> LiveSeats(string token);
 }

@@ -45,7 +45,10 @@ public sealed partial class TableGrain
             var mine = seat == viewer;
             var id = mine ? seat.Token : seat.PublicId;
             int total = state.TotalOf(seat.Player), failed = state.FailedBidsOf(seat.Player), hand = handSoFar?.PointsOf(seat.Player) ?? 0;
-            record.turnsExecuted.Add(new OnlineTurnExecuted { ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number, standIn = seat.StandIn });
+            record.turnsExecuted.Add(new OnlineTurnExecuted
+            {
+                ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number, standIn = seat.StandIn, graceSecondsLeft = GraceSecondsLeft(seat),
+            });
             record.gamePlayerScores.Add(new PlayerScore
             {
                 ID = id, Name = seat.Name, score = total, str = $"{total} - {hand} - ({failed})", inHole = failed, player = seat.Number,
@@ -60,8 +63,16 @@ public sealed partial class TableGrain
     private int? TurnSecondsLeft()
     {
         var state = _state!;
-        if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false }) return null;
+        if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false, IsLost: false }) return null;
         var left = Settings.TurnLimitSeconds - (DateTime.UtcNow - _turnStartedAt).TotalSeconds;
+        return (int)Math.Ceiling(Math.Max(0, left));
+    }
+
+    /// <summary>Seconds until the computer plays a seat whose player was lost; null while they are there, never came, or the computer plays.</summary>
+    private int? GraceSecondsLeft(TableSeat seat)
+    {
+        if (_finished || !seat.IsLost || seat.GoneSince is not { } since) return null;
+        var left = Settings.GracePeriodSeconds - (DateTime.UtcNow - since).TotalSeconds;
         return (int)Math.Ceiling(Math.Max(0, left));
     }
 

@@ -13,37 +13,61 @@ public sealed partial class TableGrain
         }
         var seat = SeatOf(token);
         if (seat is null) return false;
-        bool standInLeft = false;
+        bool standInLeft = false, cameBack = false;
         if (seat.ConnectionId != connectionId)
         {
+            // The same player from another window: the seat moves, and the window it leaves is told.
+            if (seat.ConnectionId is { } previous)
+            {
+                log.LogInformation("Game {Game}: seat {Seat} moves to another connection", GameId, seat.Number);
+                await notifier.SendSeatMovedAsync(previous);
+            }
+            cameBack = seat.HasEntered && seat.ConnectionId is null;
             seat.ConnectionId = connectionId;
+            seat.HasEntered = true;
             if (seat.StandIn) log.LogInformation("Game {Game}: seat {Seat} is back; the stand-in leaves", GameId, seat.Number);
             standInLeft = seat.StandIn;
             seat.StandIn = false;
             seat.GoneSince = null;
-            if (_state.ToAct == seat.Player) CancelStandInMove();
+            if (_state.ToAct == seat.Player)
+            {
+                CancelStandInMove();
+                // The turn limit goes on from where it stood when the player was lost.
+                if (seat.TurnRunWhenLost is { } run) _turnStartedAt = DateTime.UtcNow - run;
+            }
+            seat.TurnRunWhenLost = null;
         }
         if (_abandoned) await notifier.SendEndBecauseOfDisconnectAsync(connectionId);
-        // The other seats see the computer mark go as well.
-        else if (standInLeft) await BroadcastAsync();
+        // The other seats see the seat come back (and the computer mark go).
+        else if (standInLeft || cameBack) await BroadcastAsync();
         else await notifier.SendGameAsync(connectionId, RecordFor(seat));
         return true;
     }
 
-    public Task Disconnected(string token, string connectionId)
+    public async Task Disconnected(string token, string connectionId)
     {
         if (_state is null)
         {
             DeactivateOnIdle();
-            return Task.CompletedTask;
+            return;
         }
         var seat = SeatOf(token);
-        if (seat is not null && seat.ConnectionId == connectionId)
+        if (seat is null || seat.ConnectionId != connectionId) return;
+        seat.ConnectionId = null;
+        seat.GoneSince = DateTime.UtcNow;
+        if (_state.ToAct == seat.Player) seat.TurnRunWhenLost = DateTime.UtcNow - _turnStartedAt;
+        // The others learn at once that the seat is gone, and how long until the computer plays it.
+        if (!_finished) await BroadcastAsync();
+    }
+
+    public Task<int> LiveSeats(string token)
+    {
+        if (_state is null)
         {
-            seat.ConnectionId = null;
-            seat.GoneSince = DateTime.UtcNow;
+            DeactivateOnIdle();
+            return Task.FromResult(0);
         }
-        return Task.CompletedTask;
+        return Task.FromResult(_finished || SeatOf(token) is null ? 0 : _seats.Count);
     }
 
     private async Task TickAsync(CancellationToken cancellation)
@@ -79,7 +103,8 @@ public sealed partial class TableGrain
             if (anyNowStoodIn) await BroadcastAsync();
             return;
         }
-        bool tooSlow = !toAct.StandIn && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
+        // The turn limit counts only for a person at the table; a lost player's seat waits out the grace period.
+        bool tooSlow = !toAct.StandIn && !toAct.IsLost && (now - _turnStartedAt).TotalSeconds > Settings.TurnLimitSeconds;
         if (!toActNowStoodIn && !tooSlow)
         {
             // The table learns who the computer now plays, though nobody moved.

@@ -14,6 +14,12 @@ internal sealed class TableSeat(int number, string token, string name, DateTime 
     public string PublicId => "seat-" + Number;
 
     public string? ConnectionId { get; set; }
+    /// <summary>The seat has been taken by its player once; only then is a lost connection news to the others.</summary>
+    public bool HasEntered { get; set; }
+    /// <summary>Its player was here and the connection went: the turn limit waits, and the others are told.</summary>
+    public bool IsLost => HasEntered && ConnectionId is null && !StandIn;
+    /// <summary>How long the seat's turn had run when its player was lost; the turn limit waits for them.</summary>
+    public TimeSpan? TurnRunWhenLost { get; set; }
     /// <summary>When the seat lost (or never had) a connection; null while it has one.</summary>
     public DateTime? GoneSince { get; set; } = since;
     /// <summary>Lost past the grace period: the computer plays the seat until its owner returns.</summary>

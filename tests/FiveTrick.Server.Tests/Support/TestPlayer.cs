@@ -45,6 +45,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
         });
         Game.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         Game.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
+        ListenForSeatNews(Game);
     }
 
     public string Token { get; }
@@ -108,6 +109,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
         var fresh = NewConnection(_server.Server.GameHubAddress);
         fresh.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         fresh.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
+        ListenForSeatNews(fresh);
         Game = fresh;
         await Game.StartAsync();
     }
