@@ -38,6 +38,18 @@ public static class OnlineTable
         return audits;
     }
 
+    /// <summary>Plays the tables by their bots, as <see cref="PlayToTheEnd"/> does, until the condition holds: a way into the middle of a game.</summary>
+    public static void PlayUntil(List<GameClient> clients, Func<bool> condition, string what, double seconds = 60)
+    {
+        var judges = clients.Select(Table).ToList();
+        var bots = clients.Select((c, i) => new HumanSeatBot(c.Host, judges[i])).ToList();
+        Clients.RunUntil(clients, condition, what, seconds, () =>
+        {
+            for (int i = 0; i < clients.Count; i++)
+                if (!judges[i].onlineGameOver && HandHasLanded(judges[i])) bots[i].TryAct();
+        });
+    }
+
     /// <summary>Every table showed the tricks the server completed, in order, and every hand was played out.</summary>
     public static void CheckTablesAgree(List<TableAudit> audits)
     {

@@ -45,6 +45,7 @@ public static class ShellObjectNames
 
     // Settings screen.
     public const string Settings = "Settings";
+    public const string ReturnToTable = "ReturnToTable";
     public const string ServerPanel = "ServerPanel";
     public const string ServerField = "ServerField";
     public const string ServerError = "ServerError";
