@@ -52,7 +52,7 @@ public sealed partial class Judge
         {
             Log.Error("The online table has no connection to the game server.");
         }
-        if (Prefs.GetInt("isOnlineHost") == 1)
+        if (Prefs.GetInt("isOnlineHost") == 1 || Online.Rejoin.TableReturn.TakeReturning(Prefs))
         {
             onlineInitialized = true;
             EnterInGame();

@@ -12,6 +12,17 @@ public static class TableReturn
     /// <summary>The lobby whose table the player left on purpose: "Play online" then opens the lobby, not that table.</summary>
     public const string LeftOnPurposeKey = "leftTableOfLobby";
 
+    /// <summary>Set while a table is opened to take a seat back: the table enters at once, since the server's table exists already.</summary>
+    public const string ReturningKey = "returningToTable";
+
+    /// <summary>Whether this table is opened to take a seat back; asked once, by the table.</summary>
+    public static bool TakeReturning(Prefs prefs)
+    {
+        if (prefs.GetInt(ReturningKey) != 1) return false;
+        prefs.SetInt(ReturningKey, 0);
+        return true;
+    }
+
     public static string Token(Prefs prefs) => prefs.GetString("UsernameToken");
     public static string LobbyToken(Prefs prefs) => prefs.GetString("lobbyToken");
 
@@ -35,6 +46,7 @@ public static class TableReturn
         prefs.SetString(LeftOnPurposeKey, "");
         prefs.SetInt("isOnline", 1);
         prefs.SetInt("ThreeManGame", seats == 3 ? 1 : 0);
+        prefs.SetInt(ReturningKey, 1);
         runtime.Log.Info($"Returning to the online table of lobby {LobbyToken(prefs)} ({seats} seats).");
         runtime.Scenes.Load(TableObjectNames.SceneFor(seats));
     }
