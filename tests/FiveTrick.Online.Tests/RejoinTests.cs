@@ -106,6 +106,30 @@ public sealed class RejoinTests
     }
 
     [Fact]
+    public async Task A_table_left_by_its_menu_is_still_offered_but_Play_online_then_opens_the_lobby()
+    {
+        var (server, clients) = await TableOfTwo("M", "60");
+        var leaver = clients[1];
+        try
+        {
+            OnlineTable.PlayUntil(clients, () => OnlineTable.Table(leaver).gameState == GameState.Bidding, "the bidding");
+            leaver.Click(TableObjectNames.MenuButton);
+            leaver.Click(TableObjectNames.MenuLeave);
+            leaver.Click(TableObjectNames.LeaveYes);
+            Clients.RunUntil(clients, () => leaver.SceneName == SceneNames.GameScene && leaver.IsShown(ShellObjectNames.ReturnToTable), "the offer to return");
+
+            leaver.Click(ShellObjectNames.PlayOnline);
+            leaver.Host.RunFrame();
+            Assert.Equal(SceneNames.LobbyScene, leaver.SceneName);
+        }
+        finally
+        {
+            foreach (var client in clients) client.Dispose();
+            await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_table_the_server_does_not_have_is_not_offered_and_entering_it_says_it_has_ended_and_opens_the_lobby()
     {
         await using var server = await LocalServer.StartAsync();
