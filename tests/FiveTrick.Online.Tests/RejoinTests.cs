@@ -34,29 +34,40 @@ public sealed class RejoinTests
     }
 
     [Theory]
-    [InlineData(false, "60")]
-    [InlineData(true, "1")]
-    public async Task A_game_closed_mid_hand_and_started_again_goes_back_to_its_seat_and_plays_to_the_end(bool byPlayOnline, string grace)
+    [InlineData(false, "60", false)]
+    [InlineData(true, "1", false)]
+    [InlineData(true, "60", true)]
+    public async Task A_game_closed_mid_hand_and_started_again_goes_back_to_its_seat_and_plays_to_the_end(bool byPlayOnline, string grace, bool atOnce)
     {
-        var (server, clients) = await TableOfTwo(byPlayOnline ? "P" : "R", grace);
+        var tag = atOnce ? "A" : byPlayOnline ? "P" : "R";
+        var (server, clients) = await TableOfTwo(tag, grace);
         var host = clients[0];
         try
         {
             PlayIntoTheHand(clients);
-            var name = "Bea" + (byPlayOnline ? "P" : "R");
+            var name = "Bea" + tag;
             clients[1].Dispose();
             Clients.RunUntil([host], () => Notice(host, name + " lost connection: the computer plays for them in 0:"), "the lost-connection notice");
-            if (byPlayOnline)
+            if (grace == "1")
                 Clients.RunUntil([host], () => Notice(host, "The computer is playing for " + name), "the stand-in notice");
 
             // The same player's game, started again on the same preferences.
             var again = GameClient.Start(server, "back", seed: 72);
             clients[1] = again;
-            Clients.RunUntil(again, () => again.IsShown(ShellObjectNames.ReturnToTable), "the offer to return");
-            Assert.Equal("Return to your table", again.Text(ShellObjectNames.ReturnToTable + "Caption"));
-            again.Click(byPlayOnline ? ShellObjectNames.PlayOnline : ShellObjectNames.ReturnToTable);
-            again.Host.RunFrame();
-            Assert.Equal(TableObjectNames.StartScene, again.SceneName);
+            if (atOnce)
+            {
+                // "Play online" before the title screen has heard from the server: the lobby finds the table.
+                again.Click(ShellObjectNames.PlayOnline);
+                Clients.RunUntil(again, () => again.SceneName == TableObjectNames.StartScene, "the lobby to go on to the table");
+            }
+            else
+            {
+                Clients.RunUntil(again, () => again.IsShown(ShellObjectNames.ReturnToTable), "the offer to return");
+                Assert.Equal("Return to your table", again.Text(ShellObjectNames.ReturnToTable + "Caption"));
+                again.Click(byPlayOnline ? ShellObjectNames.PlayOnline : ShellObjectNames.ReturnToTable);
+                again.Host.RunFrame();
+                Assert.Equal(TableObjectNames.StartScene, again.SceneName);
+            }
 
             Clients.RunUntil(clients, () => Notice(host, name + " is back"), "the notice that the player is back");
             var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120);

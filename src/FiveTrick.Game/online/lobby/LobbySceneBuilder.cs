@@ -26,6 +26,8 @@ public static class LobbySceneBuilder
         BuildLobbyList(scene, setup);
         setup.ErrorPanel = BuildErrorPanel(scene);
         scene.CreateObject(LobbySetup.LobbyObjectName).AddComponent(setup);
+        // "Play online" goes back to a table that still holds the player's seat, also when pressed before the title screen heard so.
+        scene.CreateObject(Rejoin.TableFinder.ObjectName).AddComponent(new Rejoin.TableFinder { GoStraightBack = true });
         // Escape closes a message, then the lobby list, then leaves the lobby as the leave button does.
         EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel);
     }

@@ -16,6 +16,9 @@ public sealed class TableFinder : Component
     /// <summary>Shown once the server has said the seat is still there.</summary>
     public SceneObject? ReturnButton;
 
+    /// <summary>Opens the table as soon as the server says the seat is there (the lobby, reached by "Play online" before the title heard back).</summary>
+    public bool GoStraightBack;
+
     private HubLink? link;
 
     /// <summary>The seat count of the table still holding the seat; 0 while none is known.</summary>
@@ -47,6 +50,7 @@ public sealed class TableFinder : Component
             Answered = true;
             ReturnButton?.SetActive(Seats > 0);
             Close();
+            if (GoStraightBack && !TableReturn.LeftOnPurpose(Prefs)) Return();
             return;
         }
     }
