@@ -18,7 +18,8 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, GameNo
     public async Task FindAsync(HubCallerContext context, ISingleClientProxy caller, string? token, string? lobbyId)
     {
         int seats = 0;
-        if (UserToken.IsWellFormed(token) && UserToken.IsWellFormed(lobbyId)
+        // A token with no name reaches no grain.
+        if (UserToken.IsWellFormed(token) && UserToken.IsWellFormed(lobbyId) && await names.NameOfAsync(token!) is not null
             && await grains.GetGrain<ILobbyGrain>(lobbyId!).GameFor(token!) is { } gameId)
             seats = await grains.GetGrain<ITableGrain>(gameId).LiveSeats(token!);
         await caller.SendAsync(GameClientMethods.TableFound, seats);
