@@ -28,6 +28,8 @@ public static class GameServerMethods
     public const string PlayAgain = "PlayAgain";
     /// <summary>(token, gameId): at a finished table, leave it; the offer of another game is off</summary>
     public const string LeaveTable = "LeaveTable";
+    /// <summary>(token, lobbyToken): is there still a seat for this token at this lobby's table? Answered with "TableFound"; binds nothing.</summary>
+    public const string FindTable = "FindTable";
 }
 
 /// <summary>Game hub methods the server calls on a client.</summary>
@@ -43,4 +45,10 @@ public static class GameClientMethods
     public const string Rematch = "Rematch";
     /// <summary>(seatNumber, name): a person has taken the computer player's seat, with its totals</summary>
     public const string SeatTaken = "SeatTaken";
+    /// <summary>(seats): the answer to "FindTable": the table's seat count while it holds a live seat for the token, else 0.</summary>
+    public const string TableFound = "TableFound";
+    /// <summary>(): the seat this connection held is now played from another connection with the same token.</summary>
+    public const string SeatMoved = "SeatMoved";
+    /// <summary>(): "EnterInGame" or "Ping" named a table the server no longer has (ended, or lost in a restart).</summary>
+    public const string TableEnded = "TableEnded";
 }

@@ -68,4 +68,6 @@ public static class LobbyClientMethods
     public const string PastGame = "PastGame";
     /// <summary>(lobbyId, atRunningTable): the quick match's lobby ("broadcastLobby" follows); at a running table the seat is the caller's when the hand ends</summary>
     public const string QuickMatch = "QuickMatch";
+    /// <summary>(invitedName, sent): the answer to the caller's "InvitePlayer"; false when no invitation went out.</summary>
+    public const string InvitationSent = "InvitationSent";
 }

@@ -60,6 +60,13 @@ public sealed class OnlineTurnExecuted : GamePlayer
     /// <summary>The computer plays this seat until its owner comes back; absent (false) from older servers, and written only when true.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool standIn { get; set; }
+    /// <summary>
+    /// The seat's player has lost the connection: whole seconds, counted when the record was sent,
+    /// until the computer plays for them. Absent while the player is there, once the computer plays,
+    /// and from older servers.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? graceSecondsLeft { get; set; }
 }
 
 public sealed class PlayerScore : GamePlayer

@@ -52,6 +52,10 @@ public static class OnlineTable
         return audits;
     }
 
+    /// <summary>Plays the tables by their bots, as <see cref="PlayToTheEnd"/> does, until the condition holds: a way into the middle of a game.</summary>
+    public static void PlayUntil(List<GameClient> clients, Func<bool> condition, string what, double seconds = 60) =>
+        PlayUntil(clients, _ => condition(), what, seconds);
+
     /// <summary>Every table showed the tricks the server completed, in order, and every hand was played out.</summary>
     public static void CheckTablesAgree(List<TableAudit> audits)
     {

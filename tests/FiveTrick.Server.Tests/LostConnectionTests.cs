@@ -14,9 +14,10 @@ public sealed class LostConnectionTests
         await using var player = await server.PlayerAsync("Stranded");
         // The lobby and the table it names are gone (a lost node, a table long finished).
         await player.Game.InvokeAsync(GameServerMethods.EnterInGame, player.Token, UserToken.New());
-        await player.WaitUntilAsync(() => player.EndedByDisconnect == 1, "EndGameBecauseOfDisconnect after EnterInGame");
+        await player.WaitUntilAsync(() => player.TableEnded == 1, "TableEnded after EnterInGame");
         await player.Game.InvokeAsync(GameServerMethods.Ping, UserToken.New(), player.Token);
-        await player.WaitUntilAsync(() => player.EndedByDisconnect == 2, "EndGameBecauseOfDisconnect after Ping");
+        await player.WaitUntilAsync(() => player.TableEnded == 2, "TableEnded after Ping");
+        Assert.Equal(0, player.EndedByDisconnect);
         Assert.Equal(HubConnectionState.Connected, player.Game.State);
     }
 

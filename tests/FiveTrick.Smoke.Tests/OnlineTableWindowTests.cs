@@ -59,6 +59,10 @@ public sealed class OnlineTableWindowTests(XvfbDisplay display)
         Pump(host, TimeSpan.FromSeconds(2));
         x.Click(window, MessageOk.X, MessageOk.Y);
         Clients.RunUntil(host, () => host.Text(L.SlotName(1)) != "", "the window's player to accept the invitation and join");
+        // The host was told the invitation went out, and puts the message away.
+        Clients.RunUntil(host, () => host.IsShown(L.ErrorPanel), "the confirmation of the invitation");
+        Assert.Equal(LobbySetup.InvitationSentPrefix + WindowPlayer + ".", host.Text(L.ErrorText));
+        host.Click(L.ErrorOk);
 
         host.Click(L.StartGameBtn);
         string table = TableObjectNames.SceneFor(2);

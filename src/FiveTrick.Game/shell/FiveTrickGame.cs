@@ -47,11 +47,14 @@ public static class FiveTrickGame
     private static void InstallHubClient(GameRuntime runtime)
     {
         if (runtime.Services.Find<IHubConnectionFactory>() is not null) return;
-        var setting = runtime.Setting(OnlineSettings.ServerAddress);
-        if (setting.Length == 0) return;
-        if (OnlineSettings.ParseServerAddress(setting, out var error) is { } address)
-            runtime.Services.Register<IHubConnectionFactory>(new SignalRHubConnectionFactory(address, runtime.Log));
-        else
-            runtime.Log.Warning($"Online play is off: {error}.");
+        string lastError = "";
+        runtime.Services.Register<IHubConnectionFactory>(new SignalRHubConnectionFactory(() =>
+        {
+            var address = ServerAddressChoice.Current(runtime, out var error);
+            // Said once for each new reason, not at every attempt to connect.
+            if (address is null && error != lastError) runtime.Log.Warning($"Online play is off: {error}.");
+            lastError = address is null ? error : "";
+            return address;
+        }, runtime.Log));
     }
 }

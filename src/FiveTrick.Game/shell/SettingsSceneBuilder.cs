@@ -5,7 +5,7 @@ using static FiveTrick.Game.Shell.ShellObjectNames;
 
 namespace FiveTrick.Game.Shell;
 
-/// <summary>Builds "OptionScene": the card-back choice, the rule set, the kitty size and the sound.</summary>
+/// <summary>Builds "OptionScene": the card-back choice, the rule set, the kitty size, the computer level, the sound and the server.</summary>
 public static class SettingsSceneBuilder
 {
     // The content is 280 units wider than the window, so the strip's 140-unit limits reach exactly its two ends.
@@ -48,12 +48,37 @@ public static class SettingsSceneBuilder
 
         var level = LevelChoiceBuild.Add(scene);
         SoundControlsBuild.Add(scene);
+        var server = BuildServerField(scene);
         var back = TableWidgets.Button(scene, BackButton, 230, 668, 220, 56, "\u2190 Back", face: new Color(206, 214, 206));
         back.OnClick.AddListener(options.Back);
         EscapeKey.Add(scene, back);
         var save = TableWidgets.Button(scene, SaveButton, 1050, 668, 240, 58, "Save", face: TableWidgets.AccentButton, fontSize: 26);
-        save.OnClick.AddListener(level.Store);
-        save.OnClick.AddListener(options.Save);
+        // Nothing is stored while the server field holds no address: the player sees why and stays.
+        save.OnClick.AddListener(() =>
+        {
+            if (!server.TryStore()) return;
+            level.Store();
+            options.Save();
+        });
+    }
+
+    /// <summary>The server online play reaches, in the top right corner beside the heading.</summary>
+    private static ServerAddressField BuildServerField(Scene scene)
+    {
+        var panel = TableWidgets.Panel(scene, ServerPanel, 1040, 62, 300, 84);
+        TableWidgets.Text(scene, ServerPanel + "Title", -86, -26, 120, 24, "Server", 18, panel, TableWidgets.Gold, TextAlign.Left, FontWeight.Bold);
+        var obj = scene.CreateWidget(ServerField, 0, 8, 280, 38, panel);
+        var field = obj.AddComponent(new InputField
+        {
+            Placeholder = "http://localhost:5000",
+            CharacterLimit = 200,
+            FontSize = 17,
+            CornerRadius = 6,
+            BorderColor = new Color(120, 96, 40, 200),
+            BorderThickness = 1.5f,
+        });
+        var error = TableWidgets.Text(scene, ServerError, 1040, 118, 420, 22, "", 15, color: new Color(255, 170, 150));
+        return panel.AddComponent(new ServerAddressField { Field = field, Error = error });
     }
 
     private static void BuildPreview(Scene scene, SceneObject cardPanel)

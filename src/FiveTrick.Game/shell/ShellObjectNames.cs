@@ -46,6 +46,10 @@ public static class ShellObjectNames
 
     // Settings screen.
     public const string Settings = "Settings";
+    public const string ReturnToTable = "ReturnToTable";
+    public const string ServerPanel = "ServerPanel";
+    public const string ServerField = "ServerField";
+    public const string ServerError = "ServerError";
     public const string NoHolding = "NoHolding";
     public const string RuleSetNote = "RuleSetNote";
     public const string KittyNote = "KittyNote";

@@ -4,7 +4,7 @@ using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Shell;
 
-/// <summary>Adds the volume and mute to the settings screen, on the row of its heading.</summary>
+/// <summary>Adds the volume and mute to the settings screen, left of its heading (the server field sits right of it).</summary>
 public static class SoundControlsBuild
 {
     public const string SoundPanel = "SoundPanel";
@@ -15,7 +15,7 @@ public static class SoundControlsBuild
 
     public static SoundControls Add(Scene scene)
     {
-        var panel = TableWidgets.Panel(scene, SoundPanel, 1010, 58, 420, 56);
+        var panel = TableWidgets.Panel(scene, SoundPanel, 270, 58, 420, 56);
         TableWidgets.Text(scene, "SoundTitle", -130, 0, 140, 32, "Sound", 24, panel, TableWidgets.Gold, TextAlign.Left, FontWeight.Bold);
         var softer = TableWidgets.Button(scene, VolumeDown, -60, 0, 40, 40, "-", panel, fontSize: 28);
         var text = TableWidgets.Text(scene, VolumeText, 0, 0, 70, 32, "", 22, panel);

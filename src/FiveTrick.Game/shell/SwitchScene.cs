@@ -22,7 +22,16 @@ public sealed class SwitchScene : Component
     public void ThreePlayer() => ChooseTable(TableObjectNames.ThreePlayerScene);
     public void FourPlayer() => ChooseTable(TableObjectNames.FourPlayerScene);
 
-    public void GoToLobby() => Scenes.Load(SceneNames.LobbyScene);
+    /// <summary>"Play online": back to the table that still holds the player's seat, unless they left it on purpose; else the lobby.</summary>
+    public void GoToLobby()
+    {
+        if (Online.Rejoin.TableFinder.In(Scene) is { Seats: > 0 } found && !Online.Rejoin.TableReturn.LeftOnPurpose(Prefs))
+        {
+            found.Return();
+            return;
+        }
+        Scenes.Load(SceneNames.LobbyScene);
+    }
 
     /// <summary>The title's "Table rules" button: the rule screen, to change the rules without dealing.</summary>
     public void ChangeTableRules() => TableRulesChoice.OpenToChange(Runtime);

@@ -32,6 +32,7 @@ public static class TitleSceneBuilder
             "Five cards, one trump, first to 120 wins", 22, color: TableWidgets.SoftInk, outline: true);
 
         BuildPlayPanel(scene, switchScene);
+        BuildTableReturn(scene);
         TitleExtraButtons.Build(scene);
         (title.pointTxt, title.recordTxt) = BuildRecordPlate(scene);
         var cogPanel = BuildCog(scene, options);
@@ -56,6 +57,16 @@ public static class TitleSceneBuilder
             .OnClick.AddListener(switchScene.GoToLobby);
         TableWidgets.Button(scene, TableRulesButton, ShellWidgets.CanvasWidth / 2, 678, 220, 40, "Table rules", face: new Color(206, 214, 206), fontSize: 20)
             .OnClick.AddListener(switchScene.ChangeTableRules);
+    }
+
+    /// <summary>"Return to your table": shown only once the server says the remembered seat is still there.</summary>
+    private static void BuildTableReturn(Scene scene)
+    {
+        var button = TableWidgets.Button(scene, ReturnToTable, 1040, 560, 330, 60, "Return to your table", face: TableWidgets.AccentButton, fontSize: 22);
+        var finder = scene.CreateObject(Online.Rejoin.TableFinder.ObjectName)
+            .AddComponent(new Online.Rejoin.TableFinder { ReturnButton = button.Object });
+        button.OnClick.AddListener(finder.Return);
+        button.Object.Hide();
     }
 
     private static (Label Points, Label Record) BuildRecordPlate(Scene scene)

@@ -367,6 +367,7 @@ public sealed partial class Judge
         if (onlineFirstTimeInPlayCard)
         {
             ShowOnlineHand(record);
+            EnterMidHand(record);
             SetTriedFalse();
             foreach (var slot in HandSlots())
             {

@@ -40,6 +40,9 @@ public sealed partial class Judge
                 case GameClientMethods.BroadcastGame:
                     if (message.Args is [JsonElement element] && ReadGameRecord(element) is { } record) ReceiveGameRecord(record);
                     break;
+                case GameClientMethods.SeatMoved or GameClientMethods.TableEnded:
+                    Online.Rejoin.OnlineTableNews.In(Scene)?.Take(message);
+                    break;
             }
         }
     }
@@ -54,6 +57,7 @@ public sealed partial class Judge
         if (record.ReDeal) NoteReDeal(record);
         onlineGame = record;
         TakeSeatMarks(record);
+        Online.Rejoin.OnlineTableNews.In(Scene)?.TakeRecord(record, OnlineToken);
         if (first)
         {
             onlineFirstTimeInPlayCard = true;

@@ -96,8 +96,9 @@ public static class ServerHost
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = args,
-            ContentRootPath = AppContext.BaseDirectory,
+            ContentRootPath = options?.ContentRoot ?? AppContext.BaseDirectory,
         });
+        ServerSettingsFile.Apply(builder.Configuration, ownProcess: options is null);
         if (options is not null)
         {
             builder.WebHost.UseUrls(options.Urls);
@@ -185,6 +186,7 @@ public static class ServerHost
         app.Use(connectionCap.HandleAsync);
         app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
         app.UseRateLimiter();
+        ListeningLog.Register(app);
         app.UseWebSockets();
         ServerOperations.Map(app, operations);
         app.MapHub<LobbyHub>(HubPaths.Lobby);

@@ -15,4 +15,6 @@ public sealed class ServerHostOptions
     public Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? ConfigureServices { get; set; }
     /// <summary>The clock of the game's limits; a test gives a fake one to move on at will.</summary>
     public TimeProvider? GameTime { get; set; }
+    /// <summary>The hosting program's folder (its own settings files are never the server's); the program's base folder by default.</summary>
+    public string? ContentRoot { get; set; }
 }

@@ -14,7 +14,7 @@ public sealed class ServerSettings
     /// <summary>How long a seat may take over one action before the computer makes it.</summary>
     public double TurnLimitSeconds { get; set; } = 45;
     /// <summary>Level of the computer player that stands in for a lost or slow seat.</summary>
-    public string StandInPlayer { get; set; } = Tables.StandInPlayers.Classic;
+    public string StandInPlayer { get; set; } = Tables.StandInPlayers.Expert;
     /// <summary>Pause before a stand-in acts, so every seat's screen can follow; 0 acts at once.</summary>
     public double StandInDelaySeconds { get; set; } = 1;
     /// <summary>True: the table ends with "EndGameBecauseOfDisconnect" as soon as one seat is lost past the grace period.</summary>

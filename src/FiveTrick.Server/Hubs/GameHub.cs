@@ -48,6 +48,9 @@ public sealed class GameHub(GameService games, ChatService chat, RematchService 
     [HubMethodName(GameServerMethods.LeaveTable)]
     public Task LeaveTable(string token, string gameId) => rematch.LeaveAsync(Context, token, gameId);
 
+    [HubMethodName(GameServerMethods.FindTable)]
+    public Task FindTable(string token, string lobbyToken) => games.FindAsync(Context, Clients.Caller, token, lobbyToken);
+
     public override Task OnDisconnectedAsync(Exception? exception) => games.DisconnectedAsync(Context);
 }
 

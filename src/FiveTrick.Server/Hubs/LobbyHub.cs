@@ -32,7 +32,7 @@ public sealed class LobbyHub(LobbyService lobbies, QuickMatchService quickMatch,
     public Task JoinGame(string token, string lobbyId) => lobbies.JoinAsync(Context, Clients.Caller, token, lobbyId);
 
     [HubMethodName(LobbyServerMethods.InvitePlayer)]
-    public Task InvitePlayer(string invitedName, string lobbyId, string token) => lobbies.InviteAsync(Context, invitedName, lobbyId, token);
+    public Task InvitePlayer(string invitedName, string lobbyId, string token) => lobbies.InviteAsync(Context, Clients.Caller, invitedName, lobbyId, token);
 
     [HubMethodName(LobbyServerMethods.KickFromLobby)]
     public Task KickFromLobby(string name, string token, string lobbyId) => lobbies.KickAsync(Context, name, token, lobbyId);

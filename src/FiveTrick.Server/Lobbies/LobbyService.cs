@@ -133,17 +133,23 @@ public sealed class LobbyService(
         await MoveToAsync(grains.GetGrain<IUserGrain>(UserKey.Of(member.Token)), member.Token, lobbyId!);
     }
 
-    public async Task InviteAsync(HubCallerContext context, string? invitedName, string? lobbyId, string? token)
+    /// <summary>The host is answered either way ("InvitationSent"), so its screen can confirm or say it did not go.</summary>
+    public async Task InviteAsync(HubCallerContext context, ISingleClientProxy caller, string? invitedName, string? lobbyId, string? token)
     {
         if (await MemberAsync(context, LobbyServerMethods.InvitePlayer, token) is null) return;
+        // The caller's own words come back, no longer than a name can be.
+        var answerName = (invitedName ?? "").Trim();
+        if (answerName.Length > NameRules.MaxLength) answerName = answerName[..NameRules.MaxLength];
         var invitedUser = invitedName is null ? null : await names.OwnerOfAsync(invitedName);
         if (invitedUser is null || !IsLobbyId(lobbyId))
         {
             Refusals.Log(log, context, LobbyServerMethods.InvitePlayer, "no such user or lobby");
+            await caller.SendAsync(LobbyClientMethods.InvitationSent, answerName, false);
             return;
         }
         var result = await grains.GetGrain<ILobbyGrain>(lobbyId!).Invite(token!, invitedUser);
         if (!result.Ok) Refusals.Log(log, context, LobbyServerMethods.InvitePlayer, result.Reason);
+        await caller.SendAsync(LobbyClientMethods.InvitationSent, answerName, result.Ok);
     }
 
     public async Task KickAsync(HubCallerContext context, string? name, string? token, string? lobbyId)

@@ -18,4 +18,10 @@ public sealed class GameNotifier(IHubContext<GameHub> hub)
 
     public Task SendEndBecauseOfDisconnectAsync(string connectionId) =>
         hub.Clients.Client(connectionId).SendAsync(GameClientMethods.EndGameBecauseOfDisconnect);
+
+    public Task SendSeatMovedAsync(string connectionId) =>
+        hub.Clients.Client(connectionId).SendAsync(GameClientMethods.SeatMoved);
+
+    public Task SendTableEndedAsync(string connectionId) =>
+        hub.Clients.Client(connectionId).SendAsync(GameClientMethods.TableEnded);
 }

@@ -15,6 +15,17 @@ namespace FiveTrick.Server.Tables;
 /// </summary>
 public sealed class GameService(IGrainFactory grains, NameRegistry names, ServerMetrics metrics, ILogger<GameService> log)
 {
+    /// <summary>The seat count of the lobby's table while it holds a live seat for the token, else 0; the caller is told either way.</summary>
+    public async Task FindAsync(HubCallerContext context, ISingleClientProxy caller, string? token, string? lobbyId)
+    {
+        int seats = 0;
+        // A token with no name reaches no grain.
+        if (UserToken.IsWellFormed(token) && UserToken.IsWellFormed(lobbyId) && await names.NameOfAsync(token!) is not null
+            && await grains.GetGrain<ILobbyGrain>(lobbyId!).GameFor(token!) is { } gameId)
+            seats = await grains.GetGrain<ITableGrain>(gameId).LiveSeats(token!);
+        await caller.SendAsync(GameClientMethods.TableFound, seats);
+    }
+
     public async Task EnterAsync(HubCallerContext context, ISingleClientProxy caller, string? token, string? lobbyId)
     {
         if (!UserToken.IsWellFormed(token) || !UserToken.IsWellFormed(lobbyId) || await names.NameOfAsync(token!) is null)
@@ -46,12 +57,12 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, Server
 
     /// <summary>
     /// A seat asking for a table this server does not have (it ended, or went with a node that was
-    /// lost) is told the game is over, so its device leaves the table instead of waiting on it.
+    /// lost) is told so ("TableEnded"), so its device leaves the table instead of waiting on it.
     /// </summary>
     private async Task NoTableAsync(HubCallerContext context, ISingleClientProxy caller, string method, string reason, string? token)
     {
         Refusals.Log(log, context, method, reason, token);
-        await caller.SendAsync(GameClientMethods.EndGameBecauseOfDisconnect);
+        await caller.SendAsync(GameClientMethods.TableEnded);
     }
 
     public async Task ActAsync(HubCallerContext context, string method, string? token, string? gameId, SeatAction action)

@@ -51,4 +51,6 @@ public interface ITableGrain : IGrainWithStringKey
     Task<string> LeaveTable(string token, string connectionId);
     /// <summary>Promises a person a computer player's seat from the next hand; the table's lobby, or empty when no seat is free.</summary>
     Task<string> OfferComputerSeat(Lobbies.Member person);
+    /// <summary>The table's seat count while the game goes on and the token has a seat at it, else 0.</summary>
+    Task<int> LiveSeats(string token);
 }

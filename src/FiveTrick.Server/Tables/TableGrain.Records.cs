@@ -57,7 +57,10 @@ public sealed partial class TableGrain
             // Partners share their side's scores, which the core keeps under the side's first seat.
             var side = Seats.ScoringSeat(seat.Player, _seats.Count);
             int total = state.TotalOf(side), failed = state.FailedBidsOf(side), hand = handSoFar?.PointsOf(side) ?? 0;
-            record.turnsExecuted.Add(new OnlineTurnExecuted { ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number, standIn = seat.StandIn });
+            record.turnsExecuted.Add(new OnlineTurnExecuted
+            {
+                ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number, standIn = seat.StandIn, graceSecondsLeft = GraceSecondsLeft(seat),
+            });
             record.gamePlayerScores.Add(new PlayerScore
             {
                 ID = id, Name = seat.Name, score = total, str = $"{total} - {hand} - ({failed})", inHole = failed, player = seat.Number,
@@ -72,9 +75,17 @@ public sealed partial class TableGrain
     private int? TurnSecondsLeft()
     {
         var state = _state!;
-        if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false } toAct) return null;
+        if (state.IsGameOver || SeatOf(state.ToAct) is not { StandIn: false, IsLost: false } toAct) return null;
         var now = clock.UtcNow;
         var left = Settings.TurnLimitSeconds - (now - (TurnClockStart(toAct) ?? now)).TotalSeconds;
+        return (int)Math.Ceiling(Math.Max(0, left));
+    }
+
+    /// <summary>Seconds until the computer plays a seat whose player was lost; null while they are there, never came, or the computer plays.</summary>
+    private int? GraceSecondsLeft(TableSeat seat)
+    {
+        if (_finished || !seat.IsLost || seat.GoneSince is not { } since) return null;
+        var left = Settings.GracePeriodSeconds - (clock.UtcNow - since).TotalSeconds;
         return (int)Math.Ceiling(Math.Max(0, left));
     }
 

@@ -13,40 +13,63 @@ public sealed partial class TableGrain
         }
         var seat = SeatOf(token);
         if (seat is null) return false;
-        bool standInLeft = false;
+        bool standInLeft = false, cameBack = false;
         // Learnt again after a restart: the store keeps only the token's digest.
         seat.Token ??= token;
-        seat.EnteredAt ??= clock.UtcNow;
         if (seat.ConnectionId != connectionId)
         {
+            // The same player from another window: the seat moves, and the window it leaves is told.
+            if (seat.ConnectionId is { } previous)
+            {
+                log.LogInformation("Game {Game}: seat {Seat} moves to another connection", GameId, seat.Number);
+                await notifier.SendSeatMovedAsync(previous);
+            }
+            cameBack = seat.EnteredAt is not null && seat.ConnectionId is null;
             seat.ConnectionId = connectionId;
             if (seat.StandIn) log.LogInformation("Game {Game}: seat {Seat} is back; the stand-in leaves", GameId, seat.Number);
             standInLeft = seat.StandIn;
             seat.StandIn = false;
             seat.GoneSince = null;
-            if (_state.ToAct == seat.Player) CancelStandInMove();
+            if (_state.ToAct == seat.Player)
+            {
+                CancelStandInMove();
+                // The turn limit goes on from where it stood when the player was lost.
+                if (seat.TurnRunWhenLost is { } run) _turnStartedAt = clock.UtcNow - run;
+            }
+            seat.TurnRunWhenLost = null;
         }
+        seat.EnteredAt ??= clock.UtcNow;
         if (_abandoned) await notifier.SendEndBecauseOfDisconnectAsync(connectionId);
-        // The other seats see the computer mark go as well.
-        else if (standInLeft) await StoreAndBroadcastAsync();
+        // The other seats see the seat come back (and the computer mark go).
+        else if (standInLeft || cameBack) await StoreAndBroadcastAsync();
         else await notifier.SendGameAsync(connectionId, RecordFor(seat));
         return true;
     }
 
-    public Task Disconnected(string token, string connectionId)
+    public async Task Disconnected(string token, string connectionId)
     {
         if (_state is null)
         {
             DeactivateOnIdle();
-            return Task.CompletedTask;
+            return;
         }
         var seat = SeatOf(token);
-        if (seat is not null && seat.ConnectionId == connectionId)
+        if (seat is null || seat.ConnectionId != connectionId) return;
+        seat.ConnectionId = null;
+        seat.GoneSince = clock.UtcNow;
+        if (_state.ToAct == seat.Player) seat.TurnRunWhenLost = clock.UtcNow - _turnStartedAt;
+        // The others learn at once that the seat is gone, and how long until the computer plays it.
+        if (!_finished) await BroadcastAsync();
+    }
+
+    public Task<int> LiveSeats(string token)
+    {
+        if (_state is null)
         {
-            seat.ConnectionId = null;
-            seat.GoneSince = clock.UtcNow;
+            DeactivateOnIdle();
+            return Task.FromResult(0);
         }
-        return Task.CompletedTask;
+        return Task.FromResult(_finished || SeatOf(token) is null ? 0 : _seats.Count);
     }
 
     /// <summary>When the seat's clock for this turn started: the turn's start, or the seat's entry if that came later; null before it entered.</summary>
@@ -92,8 +115,10 @@ public sealed partial class TableGrain
             if (anyNowStoodIn) await StoreAndBroadcastAsync();
             return;
         }
-        // A seat that has not yet entered has no hand to act on: the grace period covers it, not the turn limit.
-        bool tooSlow = !toAct.StandIn && TurnClockStart(toAct) is { } clockStart && (now - clockStart).TotalSeconds > Settings.TurnLimitSeconds;
+        // The turn limit counts only for a person at the table: a seat not yet entered has no hand to
+        // act on, and a lost player's seat waits out the grace period.
+        bool tooSlow = !toAct.StandIn && !toAct.IsLost && TurnClockStart(toAct) is { } clockStart
+            && (now - clockStart).TotalSeconds > Settings.TurnLimitSeconds;
         if (!toActNowStoodIn && !tooSlow)
         {
             // The table learns who the computer now plays, though nobody moved.

@@ -40,7 +40,7 @@ public sealed partial class TableGrain(
     // Tells a stand-in move due from an earlier schedule from the one due now.
     private int _standInMoveNumber;
     private bool _finished;
-    private bool _rated;
+    private bool _keptAtTheEnd;
     // Ended for want of players: a seat that comes back is told so, until the table is removed.
     private bool _abandoned;
     private DateTime _removeAt;
@@ -151,11 +151,14 @@ public sealed partial class TableGrain(
             }
             _turnStartedAt = clock.UtcNow;
             CancelStandInMove();
-            // Rated before the last record goes out, so a player who sees the end reads the new rating.
-            // A game that seated computer players, even for a while, is not a game between people.
-            if (state.IsGameOver && !_rated)
+            // Kept and rated before the last record goes out, so a player who sees the end finds the
+            // game among its past games and reads its new rating. A game that seated computer
+            // players, even for a while, is not a game between people.
+            if (state.IsGameOver && !_keptAtTheEnd)
             {
-                _rated = true;
+                _keptAtTheEnd = true;
+                _recorder!.Ended(state);
+                await pastGames.KeepAsync(GameId, _recorder.Record, _seats.Where(s => !s.IsComputer).Select(s => s.UserKey).ToList());
                 if (!stored.State.SeatedComputers) await ratings.RecordGameAsync(FinalSeats());
             }
             await StoreAndBroadcastAsync();
@@ -215,8 +218,6 @@ public sealed partial class TableGrain(
         _removeAt = clock.UtcNow.AddSeconds(Settings.FinishedTableLingerSeconds);
         var totals = string.Join(", ", _seats.Select(s => $"seat {s.Number}: {_state!.TotalOf(s.Player)}"));
         log.LogInformation("Game {Game} over after {Hands} hands ({Totals})", GameId, _state!.HandsPlayed, totals);
-        _recorder!.Ended(_state);
-        await pastGames.KeepAsync(GameId, _recorder.Record, _seats.Where(s => !s.IsComputer).Select(s => s.UserKey).ToList());
         await GrainFactory.GetGrain<ILobbyGrain>(stored.State.LobbyId).GameEnded(GameId);
     }
 

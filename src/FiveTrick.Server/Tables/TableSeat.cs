@@ -19,11 +19,18 @@ internal sealed class TableSeat(int number, string userKey, string name, DateTim
     public string PublicId => "seat-" + Number;
 
     public string? ConnectionId { get; set; }
+    /// <summary>Its player was here and the connection went: the turn limit waits, and the others are told.</summary>
+    public bool IsLost => EnteredAt is not null && ConnectionId is null && !StandIn;
+    /// <summary>How long the seat's turn had run when its player was lost; the turn limit waits for them.</summary>
+    public TimeSpan? TurnRunWhenLost { get; set; }
     /// <summary>When the seat lost (or never had) a connection; null while it has one.</summary>
     public DateTime? GoneSince { get; set; } = since;
     /// <summary>Lost past the grace period: the computer plays the seat until its owner returns.</summary>
     public bool StandIn { get; set; }
-    /// <summary>When the owner first entered and was sent the hand; the seat's turn clock runs from then at the earliest.</summary>
+    /// <summary>
+    /// When the owner first entered and was sent the hand: the seat's turn clock runs from then at
+    /// the earliest, and only from then is a lost connection news to the others.
+    /// </summary>
     public DateTime? EnteredAt { get; set; }
     public ISeatPlayer? Computer { get; set; }
 }

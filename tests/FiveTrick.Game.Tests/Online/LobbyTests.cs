@@ -116,7 +116,7 @@ public sealed class LobbyTests
         Broadcast(shell, hub, LobbyJson("", 2, "Ann"));
         Assert.Equal(LobbySetup.HostText, shell.Text(L.Status));
         Assert.True(shell.IsShown(L.StartGameBtn));
-        Assert.True(shell.IsShown(L.SlotKick(0)));
+        Assert.False(shell.IsShown(L.SlotKick(0)), "no Kick next to the host's own name");
 
         int pushes = Lobby(hub).Sent(LobbyServerMethods.EditLobby).Count;
         shell.Click(L.StartGameBtn);

@@ -61,6 +61,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
         Game.On<RematchOffer>(GameClientMethods.Rematch, offer => { lock (_gate) _rematch.Add(offer); });
         Game.On<int, string>(GameClientMethods.SeatTaken, (seat, name) => { lock (_gate) _seatsTaken.Add((seat, name)); });
         Lobby.On<string, bool>(LobbyClientMethods.QuickMatch, (lobbyId, atTable) => { lock (_gate) _quickMatch.Add((lobbyId, atTable)); });
+        ListenForSeatNews(Game);
     }
 
     public string Token { get; }
@@ -164,6 +165,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
         var fresh = NewConnection(_server.Server.GameHubAddress);
         fresh.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         fresh.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
+        ListenForSeatNews(fresh);
         Game = fresh;
         await Game.StartAsync();
     }

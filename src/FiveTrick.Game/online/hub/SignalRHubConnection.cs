@@ -140,8 +140,13 @@ public sealed class SignalRHubConnection : IHubConnection
     }
 }
 
-/// <summary>Connections to the hubs under one server address.</summary>
-public sealed class SignalRHubConnectionFactory(Uri serverAddress, ILog log) : IHubConnectionFactory
+/// <summary>Connections to the hubs under the server address of the moment (asked at each connection, so a new choice counts at once).</summary>
+public sealed class SignalRHubConnectionFactory(Func<Uri?> serverAddress, ILog log) : IHubConnectionFactory
 {
-    public IHubConnection Create(string hubPath) => new SignalRHubConnection(new Uri(serverAddress, hubPath), log);
+    public SignalRHubConnectionFactory(Uri serverAddress, ILog log) : this(() => serverAddress, log) { }
+
+    public IHubConnection Create(string hubPath) =>
+        serverAddress() is { } address
+            ? new SignalRHubConnection(new Uri(address, hubPath), log)
+            : throw new InvalidOperationException("online play has no usable server address");
 }

@@ -8,11 +8,14 @@ public sealed class Lobbies : Component
 {
     public const string EntryName = "LobbyEntry";
     public const float EntryHeight = 64f;
+    public const string NoOpenLobbies = "No open lobbies";
 
     public ScrollView? scollView;
     public SceneObject? LobbySelector;
     public SceneObject? LobbySetup;
     public SceneObject? Panel;
+    /// <summary>Says "No open lobbies" while the list is empty.</summary>
+    public SceneObject? Empty;
     public List<SceneObject> games = [];
 
     public override void Begin()
@@ -24,6 +27,7 @@ public sealed class Lobbies : Component
     {
         foreach (var entry in games) Scene.Destroy(entry);
         games = [];
+        Empty?.SetActive(lobbies.Count == 0);
         if (LobbySelector is null) return;
         LobbySetup ??= Scene.FindIncludingHidden(Lobby.LobbySetup.LobbyObjectName);
         var setup = LobbySetup?.GetComponent<LobbySetup>();
@@ -35,10 +39,12 @@ public sealed class Lobbies : Component
             entry.LocalPosition = LobbySelector.LocalPosition + new Vector3(0, i * EntryHeight, 0);
             entry.Show();
             games.Add(entry);
-            var first = lobby.Players is { Count: > 0 } members ? members[0].Name : "";
+            // The host is the first member; the rest of the line says how full it is and what it plays.
+            var host = lobby.Players is { Count: > 0 } members ? members[0].Name : "";
             foreach (var part in entry.SelfAndDescendants())
             {
-                if (part.GetComponent<Label>() is { } label && part.Parent == entry) label.Text = first + label.Text;
+                if (part.Parent == entry && part.GetComponent<Label>() is { } label)
+                    label.Text = part.Name.EndsWith("Detail", StringComparison.Ordinal) ? Describe(lobby) : host + label.Text;
                 if (part.GetComponent<Button>() is { } button)
                 {
                     part.Name = entry.Name + "Join";
@@ -51,5 +57,13 @@ public sealed class Lobbies : Component
                 }
             }
         }
+    }
+
+    /// <summary>"1 of 2 seats taken · Canadian rules" (and "· invitation only" when it is).</summary>
+    public static string Describe(Protocol.Lobby lobby)
+    {
+        int taken = lobby.Players?.Count ?? 0;
+        var text = $"{taken} of {lobby.numberOfPlayers} seats taken \u00b7 {(lobby.AmericanRules ? "American" : "Canadian")} rules";
+        return lobby.inviteOnly ? text + " \u00b7 invitation only" : text;
     }
 }

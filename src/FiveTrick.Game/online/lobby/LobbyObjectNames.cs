@@ -26,6 +26,8 @@ public static class LobbyObjectNames
     public const string LobbiesList = "LobbiesList";
     public const string LobbySelector = "LobbySelector";
     public const string LobbiesClose = "LobbiesClose";
+    public const string LobbiesEmpty = "LobbiesEmpty";
+    public const string WaitingLine = "WaitingForHost";
     public const string ErrorPanel = "ErrorPanel";
     public const string ErrorText = "ErrorText";
     public const string ErrorImage = "ErrorImage";

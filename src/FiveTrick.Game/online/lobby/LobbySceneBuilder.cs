@@ -26,6 +26,8 @@ public static class LobbySceneBuilder
         BuildLobbyList(scene, setup);
         setup.ErrorPanel = BuildErrorPanel(scene);
         scene.CreateObject(LobbySetup.LobbyObjectName).AddComponent(setup);
+        // "Play online" goes back to a table that still holds the player's seat, also when pressed before the title screen heard so.
+        scene.CreateObject(Rejoin.TableFinder.ObjectName).AddComponent(new Rejoin.TableFinder { GoStraightBack = true });
         // Escape closes a message, then the lobby list, then leaves the lobby as the leave button does.
         EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel);
     }
@@ -75,6 +77,10 @@ public static class LobbySceneBuilder
         setup.SearchGame = TableWidgets.Button(scene, SearchGame, 475, 528, 280, 58, "Find a lobby", fontSize: 22);
         setup.StartGameBtn = TableWidgets.Button(scene, StartGameBtn, 475, 610, 280, 58, "Start the game", face: TableWidgets.AccentButton, fontSize: 22);
         setup.LeavyLobby = TableWidgets.Button(scene, LeavyLobby, 185, 610, 280, 58, "\u2190 Leave", fontSize: 22);
+        // A guest sees, where the host has its start button, what it is waiting for.
+        setup.WaitingLine = TableWidgets.Text(scene, WaitingLine, 475, 610, 300, 58, LobbySetup.WaitingForHost, 20, color: TableWidgets.Gold, weight: FontWeight.Bold);
+        setup.WaitingLine.Wrap = true;
+        setup.WaitingLine.Object.Hide();
     }
 
     private static void BuildLobbyBox(Scene scene, LobbySetup setup)
@@ -115,12 +121,16 @@ public static class LobbySceneBuilder
 
         var template = scene.CreateWidget(LobbySelector, 0, -128, 560, 56, content);
         template.AddComponent(new Panel { Color = new Color(255, 255, 255, 24), CornerRadius = 8 });
-        TableWidgets.Text(scene, LobbySelector + "Text", -70, 0, 380, 44, EntrySuffix, 21, template, align: TextAlign.Left);
+        TableWidgets.Text(scene, LobbySelector + "Text", -70, -11, 380, 28, EntrySuffix, 20, template, align: TextAlign.Left);
+        TableWidgets.Text(scene, LobbySelector + "Detail", -70, 14, 380, 22, "", 15, template, TableWidgets.SoftInk, TextAlign.Left);
         TableWidgets.Button(scene, LobbySelector + "Join", 200, 0, 120, 42, "Join", template, TableWidgets.AccentButton, fontSize: 19);
         template.Hide();
+        var empty = TableWidgets.Text(scene, LobbiesEmpty, 0, -10, 560, 36, Lobbies.NoOpenLobbies, 22, box, TableWidgets.SoftInk);
+        empty.Object.Hide();
 
         var list = content.AddComponent(new Lobbies
         {
+            Empty = empty.Object,
             scollView = window.GetComponent<ScrollView>(),
             LobbySelector = template,
             Panel = screen,

@@ -9,20 +9,38 @@ public sealed partial class LobbySetup
     public const string MustBeHost = "You must be a host or have a name validated.";
     public const string NotEnoughPlayers = "Not enough players in the lobby.";
     public const string CipherUnusable = "Online play is not set up on this device: the token cipher key is missing.";
+    public const string CannotRegister = "The server cannot be reached, so the name was not registered. It is kept here: press Register again once the server is back.";
+    public const string InvitationSentPrefix = "Invitation sent to ";
 
     public void UserNameSelected()
     {
         var typed = PlayerUserName?.Text ?? "";
-        if (string.IsNullOrWhiteSpace(typed)) return;
-        var token = UserToken.New();
+        if (string.IsNullOrWhiteSpace(typed) || Registering) return;
+        if (connection?.Connection.State != Hub.HubState.Connected)
+        {
+            OpenErrorPanel(CannotRegister, true, null);
+            return;
+        }
+        // A registration tried again keeps its token: the first may have reached the server before the connection went.
+        var token = UserToken.IsWellFormed(tempToken) ? tempToken : UserToken.New();
         if (EncryptString(token) is not { } cipher)
         {
             OpenErrorPanel(CipherUnusable, true, null);
             return;
         }
         tempToken = token;
+        Registering = true;
+        if (PlayerUserNameBtn is not null) PlayerUserNameBtn.Interactable = false;
         connection?.Invoke(LobbyServerMethods.AddUserToDB, typed, cipher);
-        ChooseName?.Hide();
+    }
+
+    /// <summary>The connection went while a registration waited for its answer: the name stays, and the player is told.</summary>
+    private void RegistrationLost()
+    {
+        if (!Registering) return;
+        Registering = false;
+        if (PlayerUserNameBtn is not null) PlayerUserNameBtn.Interactable = true;
+        OpenErrorPanel(CannotRegister, true, null);
     }
 
     public void UserNameInvited()

@@ -20,7 +20,11 @@ public sealed partial class LobbySetup
                 if (link.Note(message)) link.Invoke(LobbyServerMethods.CheckName, Token);
                 if (message.Args is [HubState.Connected]) Log.Info($"The lobby is connected to {HubPaths.Lobby}.");
                 // A lost connection and a start that failed are both tried again after a pause.
-                if (message.Method == HubEvents.Closed || message.Args is [HubState.Disconnected]) ScheduleRestart();
+                if (message.Method == HubEvents.Closed || message.Args is [HubState.Disconnected])
+                {
+                    ScheduleRestart();
+                    RegistrationLost();
+                }
                 continue;
             }
             Apply(message);
@@ -42,6 +46,7 @@ public sealed partial class LobbySetup
                 Destroy = true;
                 break;
             case LobbyClientMethods.MyUserName when args is [bool accepted]:
+                Registering = false;
                 if (accepted) ChangeName = true;
                 else UsernameIsNotUnique = true;
                 break;
@@ -51,6 +56,9 @@ public sealed partial class LobbySetup
             case LobbyClientMethods.Invited when args is [string lobbyId, string playerName]:
                 InvitedLobbyId = lobbyId;
                 InviterName = playerName;
+                break;
+            case LobbyClientMethods.InvitationSent when args is [string invited, bool sent]:
+                InvitationAnswer = (invited, sent);
                 break;
             case LobbyClientMethods.UnableToJoinGame:
                 UnableToJoinGame = true;

@@ -10,6 +10,7 @@ public sealed partial class LobbySetup
     public const string NotInAGame = "Not in a Game";
     public const string HostText = "Host";
     public const string InALobby = "In a lobby";
+    public const string WaitingForHost = "Waiting for the host to start";
 
     public void OpenErrorPanel(string text, bool hasImage, Action? action)
     {
@@ -32,11 +33,7 @@ public sealed partial class LobbySetup
         if (InviteUserName is not null) InviteUserName.Interactable = handler;
         foreach (var toggle in (Toggle?[])[AmericanRules, CanadianRules, TwoPlayer, ThreePlayer, InviteOnly])
             if (toggle is not null) toggle.Interactable = handler;
-        SearchGame?.Object.SetActive(handler);
-        CreateGameBtn?.Object.SetActive(handler);
-        int members = lobby.Players?.Count ?? 0;
-        for (int i = 0; i < Players.Count && i < members; i++)
-            Players[i].GetComponent<PlayerObject>()?.Kick?.Object.SetActive(handler);
+        ShowKicks(handler && !string.IsNullOrEmpty(lobby.HostID));
     }
 
     private void DrawRoleAndControls()
@@ -47,18 +44,21 @@ public sealed partial class LobbySetup
             if (Status is not null) Status.Text = NotInAGame;
             StartGameBtn?.Object.Hide();
             InvitePlayerPanel?.Hide();
+            WaitingLine?.Object.Hide();
             CreateGameBtn?.Object.Show();
             SearchGame?.Object.Show();
             ScreenHandler(true);
             return;
         }
+        // In a lobby there is nothing to create or find: the host starts, a guest waits or leaves.
         bool isHost = !string.IsNullOrEmpty(lobby.HostID);
         if (Status is not null) Status.Text = isHost ? HostText : InALobby;
         ScreenHandler(isHost);
         StartGameBtn?.Object.SetActive(isHost);
         InvitePlayerPanel?.SetActive(isHost);
-        CreateGameBtn?.Object.SetActive(!isHost);
-        SearchGame?.Object.SetActive(!isHost);
+        WaitingLine?.Object.SetActive(!isHost);
+        CreateGameBtn?.Object.Hide();
+        SearchGame?.Object.Hide();
     }
 
     private void FillSlots()
@@ -70,7 +70,19 @@ public sealed partial class LobbySetup
             bool filled = members is not null && i < members.Count;
             slot.HasUser = filled;
             if (slot.Name is not null) slot.Name.Text = filled ? members![i].Name : "";
-            slot.Kick?.Object.SetActive(filled);
+        }
+        ShowKicks(!string.IsNullOrEmpty(lobby.ID) && !string.IsNullOrEmpty(lobby.HostID));
+    }
+
+    // Kick is the host's, and only on the rows of the other members.
+    private void ShowKicks(bool isHost)
+    {
+        var members = lobby.Players;
+        for (int i = 0; i < Players.Count; i++)
+        {
+            if (Players[i].GetComponent<PlayerObject>() is not { } slot) continue;
+            bool other = members is not null && i < members.Count && members[i].Name != Username;
+            slot.Kick?.Object.SetActive(isHost && other);
         }
     }
 

@@ -50,6 +50,8 @@ public sealed partial class LobbySetup
             connection?.Invoke(LobbyServerMethods.CheckName, Token);
         }
 
+        if (!Registering && PlayerUserNameBtn is { Interactable: false } register) register.Interactable = true;
+
         if (ReNameError)
         {
             ChooseName?.Show();
@@ -77,6 +79,13 @@ public sealed partial class LobbySetup
             OpenErrorPanel(InvitedPrefix + InviterName, true, () => JoinGame(invited));
             InvitedLobbyId = "";
             InviterName = "";
+        }
+
+        if (InvitationAnswer is var (invitee, sent))
+        {
+            InvitationAnswer = null;
+            if (sent && InviteUserName is not null) InviteUserName.Text = "";
+            OpenErrorPanel(sent ? InvitationSentPrefix + invitee + "." : $"{invitee} could not be invited: no player of that name is free to join.", true, null);
         }
 
         if (UnableToJoinGame)
@@ -123,6 +132,9 @@ public sealed partial class LobbySetup
         leaving = true;
         int seats = lobby.numberOfPlayers == 2 ? 2 : 3;
         Runtime.Services.Find<OnlineTableBooking>()?.Offer(new OnlineSeating(lobby.ID, IsHost: !string.IsNullOrEmpty(lobby.HostID), seats));
+        // Remembered past this run, so a game closed mid-hand can return to its seat.
+        Prefs.SetString(Rejoin.TableReturn.LobbyKey, lobby.ID);
+        Prefs.SetString(Rejoin.TableReturn.LeftOnPurposeKey, "");
         Scenes.Load(seats == 2 ? TableObjectNames.StartScene : TableObjectNames.ThreePlayerScene);
     }
 

@@ -34,6 +34,7 @@ public sealed partial class LobbySetup : Component
     public Button? StartGameBtn;
     public Label? Status;
     public Label? ConnectionStatus;
+    public Label? WaitingLine;
     public SceneObject? ErrorPanel;
     public SceneObject? LobbiesPanel;
     public List<SceneObject> Players = [];
@@ -48,6 +49,10 @@ public sealed partial class LobbySetup : Component
     public bool BroadcastLobby;
     public string InvitedLobbyId = "";
     public string InviterName = "";
+    /// <summary>The answer to the last invitation: the name it was for, and whether it went out.</summary>
+    public (string Name, bool Sent)? InvitationAnswer;
+    /// <summary>A registration is on its way to the server; the name stays in its field until the answer.</summary>
+    public bool Registering;
     public bool UnableToJoinGame;
     public List<Protocol.Lobby> lobbies = [];
     public bool OpenLobbies;
@@ -135,6 +140,7 @@ public sealed partial class LobbySetup : Component
         link.Listen(LobbyClientMethods.ReName, typeof(bool));
         link.Listen(LobbyClientMethods.Invited, typeof(string), typeof(string));
         link.Listen(LobbyClientMethods.UnableToJoinGame);
+        link.Listen(LobbyClientMethods.InvitationSent, typeof(string), typeof(bool));
         link.Start();
         link.Invoke(LobbyServerMethods.CheckName, Token);
         link.Invoke(LobbyServerMethods.GetServerTime);

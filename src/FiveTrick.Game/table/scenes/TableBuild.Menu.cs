@@ -26,11 +26,11 @@ internal sealed partial class TableBuild
         if (!Wanted(MenuButton)) return;
         var (menu, menuBox) = Modal(TableObjectNames.TableMenu, 420, 330);
         menu.DrawOrder = MenuOrder;
-        TableWidgets.Text(scene, TableObjectNames.TableMenu + "Title", 0, -124, 380, 40, "Game paused", 30, menuBox, TableWidgets.Gold, weight: FontWeight.Bold);
+        TableWidgets.Text(scene, TableObjectNames.TableMenu + "Title", 0, -124, 380, 40, TableMenuWording.Title(scene), 30, menuBox, TableWidgets.Gold, weight: FontWeight.Bold);
         var resume = TableWidgets.Button(scene, MenuResume, 0, -60, 300, 52, "Resume", menuBox, TableWidgets.AccentButton);
         var rulesButton = TableWidgets.Button(scene, MenuRules, 0, 4, 300, 52, "Rules", menuBox);
         var leave = TableWidgets.Button(scene, MenuLeave, 0, 68, 300, 52, "Leave the table", menuBox, new Color(206, 214, 206));
-        TableWidgets.Text(scene, TableObjectNames.TableMenu + "Hint", 0, 126, 380, 24, "Esc resumes", 15, menuBox, TableWidgets.SoftInk);
+        TableWidgets.Text(scene, TableObjectNames.TableMenu + "Hint", 0, 126, 390, 24, TableMenuWording.Hint(scene), 15, menuBox, TableWidgets.SoftInk);
 
         var (confirm, confirmBox) = Modal(LeaveConfirm, 520, 220);
         confirm.DrawOrder = MenuOrder;

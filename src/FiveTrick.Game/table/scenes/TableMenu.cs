@@ -113,6 +113,7 @@ public sealed class TableMenu : Component
     public void Leave()
     {
         LeaveConfirm?.Hide();
+        if (Judge.In(Scene) is { isOnline: true }) Online.Rejoin.TableReturn.NoteLeftOnPurpose(Prefs);
         Scenes.Load(SceneNames.GameScene);
     }
 

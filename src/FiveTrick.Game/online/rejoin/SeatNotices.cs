@@ -1,0 +1,81 @@
+using System.Globalization;
+using FiveTrick.Protocol;
+
+namespace FiveTrick.Game.Online.Rejoin;
+
+/// <summary>
+/// What the table tells its player about the other seats' players, from the server's records:
+/// one lost ("… lost connection: the computer plays for them in 0:45", counting down), one the
+/// computer now plays, one back. Pure: the clock is passed in, so a test can step it.
+/// </summary>
+public sealed class SeatNotices
+{
+    public const float StandInShownSeconds = 8f;
+    public const float BackShownSeconds = 5f;
+
+    private enum Presence { Here, Lost, StandIn }
+
+    private sealed class Seat
+    {
+        public string Name = "";
+        public Presence Presence = Presence.Here;
+        // Lost: when the computer takes over; otherwise when the notice goes.
+        public double Until;
+        public bool Showing;
+    }
+
+    private readonly SortedDictionary<int, Seat> seats = [];
+
+    /// <summary>Follows a record: every seat but the player's own, by seat number.</summary>
+    public void Take(OnlineGame record, string ownToken, double now)
+    {
+        foreach (var entry in record.turnsExecuted)
+        {
+            if (entry.ID == ownToken) continue;
+            if (!seats.TryGetValue(entry.Player, out var seat)) seats[entry.Player] = seat = new Seat();
+            seat.Name = string.IsNullOrWhiteSpace(entry.Name) ? "A player" : entry.Name;
+            var next = entry.standIn ? Presence.StandIn : entry.graceSecondsLeft is not null ? Presence.Lost : Presence.Here;
+            if (next == Presence.Lost)
+            {
+                // Each record says afresh how long is left; the count runs on this machine's clock in between.
+                seat.Until = now + Math.Max(0, entry.graceSecondsLeft!.Value);
+                seat.Showing = true;
+            }
+            else if (next != seat.Presence)
+            {
+                seat.Showing = true;
+                seat.Until = now + (next == Presence.StandIn ? StandInShownSeconds : BackShownSeconds);
+            }
+            seat.Presence = next;
+        }
+    }
+
+    /// <summary>The notices to show now, one line per seat, in seat order.</summary>
+    public IReadOnlyList<string> Lines(double now)
+    {
+        var lines = new List<string>();
+        foreach (var seat in seats.Values)
+        {
+            if (!seat.Showing) continue;
+            if (seat.Presence != Presence.Lost && now >= seat.Until)
+            {
+                seat.Showing = false;
+                continue;
+            }
+            lines.Add(seat.Presence switch
+            {
+                Presence.Lost => $"{seat.Name} lost connection: the computer plays for them in {Clock(seat.Until - now)}",
+                Presence.StandIn => $"The computer is playing for {seat.Name}",
+                _ => $"{seat.Name} is back",
+            });
+        }
+        return lines;
+    }
+
+    /// <summary>m:ss, rounded up, never below 0:00.</summary>
+    public static string Clock(double seconds)
+    {
+        int whole = (int)Math.Ceiling(Math.Max(0, seconds));
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+    }
+}
