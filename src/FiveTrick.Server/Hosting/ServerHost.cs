@@ -11,8 +11,6 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.SignalR;
-using Microsoft.AspNetCore.SignalR.Protocol;
-using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -89,16 +87,8 @@ public static class ServerHost
         var dataDirectory = options?.DataDirectory ?? settings.ResolveDataDirectory();
         settings.DataDirectory = dataDirectory;
 
-        // Orleans' placement runs through a resilience pipeline that logs two lines a grain activation.
-        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
-        var connectionCap = ConnectionCap.From(settings);
-        builder.Services.AddSingleton(connectionCap);
-        // Kestrel's own cap is the backstop for sockets that never reach a hub; hub connections meet the cap's 503 first.
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxConcurrentConnections = connectionCap.Limit + 64);
-        builder.Services.AddSingleton<AddressLimits>();
-        builder.Services.AddRateLimiter(limiter => AddressLimits.AddConnectionLimits(limiter, settings));
         if (!settings.UsesRedis)
         {
             // Checked before anything listens, so a store that cannot serve stops the start.
@@ -123,10 +113,7 @@ public static class ServerHost
                 hub.AddFilter<FloodCoolOffFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
-        // Every message is counted against its connection's limit as it is read.
-        builder.Services.RemoveAll<IHubProtocol>();
-        builder.Services.AddSingleton<IHubProtocol>(services => ActivatorUtilities.CreateInstance<InvocationLimitProtocol>(
-            services, ActivatorUtilities.CreateInstance<JsonHubProtocol>(services)));
+        builder.AddProtection(settings);
         if (settings.UsesRedis)
             signalR.AddStackExchangeRedis(settings.RedisConnection, redis =>
                 redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.ServiceId + ":signalr"));
@@ -136,9 +123,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Services.GetService<SqliteStore>()?.UseLog(app.Services.GetRequiredService<ILogger<SqliteStore>>());
-        app.Use(connectionCap.HandleAsync);
-        app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
-        app.UseRateLimiter();
+        app.UseProtection();
         app.UseWebSockets();
         app.MapHub<LobbyHub>(HubPaths.Lobby);
         app.MapHub<GameHub>(HubPaths.Game);
