@@ -22,7 +22,7 @@ public static class FloodRun
         var flooders = Option(args, "--flooders", 50);
         if (seconds is < 1 or > 120 || flooders is < 1 or > 1000)
         {
-            Console.Error.WriteLine("usage: FiveTrick.FloodBench [--seconds 1..120 a phase] [--flooders 1..1000]");
+            Console.Error.WriteLine("usage: FiveTrick.FloodBench [--seconds 1..120 a phase] [--flooders 1..1000] [--only <flood number from 0>]");
             return 2;
         }
         Console.WriteLine($"each phase {seconds} s, {flooders} flooding connections; {Players} players each ask for the lobby list every {WellBehavedPlayer.Pace.TotalMilliseconds} ms");
@@ -33,8 +33,10 @@ public static class FloodRun
             Console.WriteLine($"  {"flood",-42} {"quiet p99",10} {"p50 ms",8} {"p99 ms",8} {"x quiet",8}  what the flood came to");
             var floods = Floods.All(flooders).ToList();
             // A server of its own for each flood: what one flood leaves behind (an address cooling off) does not help the next.
+            var only = Option(args, "--only", -1);
             for (int kind = 0; kind < floods.Count; kind++)
             {
+                if (only >= 0 && kind != only) continue;
                 await MeasureAsync(limitLoopback, floods[kind].Name, kind, seconds, flooders);
             }
         }
