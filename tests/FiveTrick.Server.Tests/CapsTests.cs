@@ -96,8 +96,19 @@ public sealed class CapsTests
         }
         await closed.Task.WaitAsync(TimeSpan.FromSeconds(20));
 
-        await using var again = new TestPlayer(server);
-        Assert.Equal(HttpStatusCode.TooManyRequests, await RefusalOfAsync(again.Lobby));
+        // The device hears of the close before the server has put the address in its cool-off.
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        while (true)
+        {
+            await using var again = new TestPlayer(server);
+            var refusal = await RefusalOfAsync(again.Lobby);
+            if (refusal is not null)
+            {
+                Assert.Equal(HttpStatusCode.TooManyRequests, refusal);
+                break;
+            }
+            await Task.Delay(20, patience.Token);
+        }
     }
 
     [Fact]

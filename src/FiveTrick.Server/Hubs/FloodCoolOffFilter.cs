@@ -4,20 +4,14 @@ using Microsoft.AspNetCore.SignalR;
 namespace FiveTrick.Server.Hubs;
 
 /// <summary>
-/// A connection closed for flooding is dropped at once, and its address goes into a cool-off:
-/// the attacker's next connection is refused at the door instead of costing a handshake and
-/// another burst.
+/// A connection closed for flooding puts its address in a cool-off: the attacker's next
+/// connection is refused at the door instead of costing a handshake and another burst.
 /// </summary>
 public sealed class FloodCoolOffFilter(AddressLimits limits) : IHubFilter
 {
     public Task OnDisconnectedAsync(HubLifetimeContext context, Exception? exception, Func<HubLifetimeContext, Exception?, Task> next)
     {
-        if (exception is InvocationFloodException)
-        {
-            limits.CoolOff(context.Context.GetHttpContext());
-            // No closing handshake: it would read (and throw away) the flood for seconds more.
-            context.Context.Abort();
-        }
+        if (exception is InvocationFloodException) limits.CoolOff(context.Context.GetHttpContext());
         return next(context, exception);
     }
 }
