@@ -18,11 +18,11 @@ public static class FloodRun
     public static async Task<int> MainAsync(string[] args)
     {
         if (args.Contains("--flood")) return await Flood.RunAsync(args);
-        var seconds = Option(args, "--seconds", 8);
+        var seconds = Option(args, "--seconds", 6);
         var flooders = Option(args, "--flooders", 50);
         if (seconds is < 1 or > 120 || flooders is < 1 or > 1000)
         {
-            Console.Error.WriteLine("usage: FiveTrick.FloodBench [--seconds 1..120 per phase] [--flooders 1..1000]");
+            Console.Error.WriteLine("usage: FiveTrick.FloodBench [--seconds 1..120 a phase] [--flooders 1..1000] [--only <flood number from 0>]");
             return 2;
         }
         Console.WriteLine($"each phase {seconds} s, {flooders} flooding connections; {Players} players each ask for the lobby list every {WellBehavedPlayer.Pace.TotalMilliseconds} ms");
@@ -30,23 +30,22 @@ public static class FloodRun
         {
             Console.WriteLine();
             Console.WriteLine(limitLoopback ? "one hostile address, under the per-address limits as shipped:" : "loopback free of the per-address limits (as from many addresses):");
-            Console.WriteLine($"  {"phase",-42} {"p50 ms",8} {"p99 ms",8} {"x quiet",8}  flood");
-            var settings = new Dictionary<string, string> { ["LimitLoopback"] = limitLoopback ? "true" : "false" };
-            var server = await ServerUnderTest.StartAsync(settings);
-            try
+            Console.WriteLine($"  {"flood",-42} {"quiet p99",10} {"p50 ms",8} {"p99 ms",8} {"x quiet",8}  what the flood came to");
+            var floods = Floods.All(flooders).ToList();
+            // A server of its own for each flood: what one flood leaves behind (an address cooling off) does not help the next.
+            var only = Option(args, "--only", -1);
+            for (int kind = 0; kind < floods.Count; kind++)
             {
-                await MeasureAsync(server, seconds, flooders);
-            }
-            finally
-            {
-                server.Dispose();
+                if (only >= 0 && kind != only) continue;
+                await MeasureAsync(limitLoopback, floods[kind].Name, kind, seconds, flooders);
             }
         }
         return 0;
     }
 
-    private static async Task MeasureAsync(ServerUnderTest server, int seconds, int flooders)
+    private static async Task MeasureAsync(bool limitLoopback, string name, int kind, int seconds, int flooders)
     {
+        using var server = await ServerUnderTest.StartAsync(new Dictionary<string, string> { ["LimitLoopback"] = limitLoopback ? "true" : "false" });
         var cipher = new TokenCipher(server.CipherKey);
         var players = new List<WellBehavedPlayer>();
         try
@@ -55,20 +54,17 @@ public static class FloodRun
             async Task<Latencies> RoundTripsAsync(TimeSpan length) =>
                 new([.. (await Task.WhenAll(players.Select(p => p.MeasureAsync(length)))).SelectMany(times => times)]);
             var phase = TimeSpan.FromSeconds(seconds);
-            await RoundTripsAsync(TimeSpan.FromSeconds(2)); // warm-up
+            await RoundTripsAsync(TimeSpan.FromSeconds(1)); // warm-up
             var quiet = await RoundTripsAsync(phase);
-            Print("quiet", quiet, quiet, "");
-            var floods = Floods.All(flooders).ToList();
-            for (int kind = 0; kind < floods.Count; kind++)
-            {
-                using var flood = StartFlood(server, kind, flooders, seconds + 1);
-                var report = flood.StandardOutput.ReadToEndAsync();
-                // The flood's first second opens its connections; the players measure the rest.
-                await Task.Delay(TimeSpan.FromSeconds(1));
-                var loaded = await RoundTripsAsync(phase);
-                await flood.WaitForExitAsync();
-                Print(floods[kind].Name, loaded, quiet, (await report).Trim());
-            }
+            using var flood = StartFlood(server, kind, flooders, seconds + 1);
+            var report = flood.StandardOutput.ReadToEndAsync();
+            // The flood's first second opens its connections; the players measure the rest.
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            var loaded = await RoundTripsAsync(phase);
+            await flood.WaitForExitAsync();
+            var outcome = (await report).Trim();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {name,-42} {quiet.P99,10:F2} {loaded.P50,8:F2} {loaded.P99,8:F2} {loaded.P99 / quiet.P99,8:F2}  {outcome}"));
         }
         finally
         {
@@ -88,12 +84,11 @@ public static class FloodRun
             },
             RedirectStandardOutput = true,
         };
-        return Process.Start(start) ?? throw new InvalidOperationException("the flood did not start");
+        var flood = Process.Start(start) ?? throw new InvalidOperationException("the flood did not start");
+        // A hostile client's own work is on its own machine: here it yields the processors to the server and the players.
+        flood.PriorityClass = ProcessPriorityClass.Idle;
+        return flood;
     }
-
-    private static void Print(string name, Latencies loaded, Latencies quiet, string flood) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-42} {loaded.P50,8:F2} {loaded.P99,8:F2} {loaded.P99 / quiet.P99,8:F2}  {flood}"));
 
     public static int Option(string[] args, string name, int fallback)
     {

@@ -96,9 +96,28 @@ public sealed class CapsTests
         }
         await closed.Task.WaitAsync(TimeSpan.FromSeconds(20));
 
-        await using var again = new TestPlayer(server);
-        Assert.Equal(HttpStatusCode.TooManyRequests, await RefusalOfAsync(again.Lobby));
+        // The device hears of the close before the server has put the address in its cool-off.
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        while (true)
+        {
+            await using var again = new TestPlayer(server);
+            var refusal = await RefusalOfAsync(again.Lobby);
+            if (refusal is not null)
+            {
+                Assert.Equal(HttpStatusCode.TooManyRequests, refusal);
+                break;
+            }
+            await Task.Delay(20, patience.Token);
+        }
     }
+
+    [Theory]
+    [InlineData("203.0.113.7", "203.0.113.8", false)]
+    [InlineData("203.0.113.7", "::ffff:203.0.113.7", true)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:2:ffff:ffff:ffff:ffff", true)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
+    public void One_machine_is_one_address_to_the_limits_even_with_many_IPv6_addresses(string first, string second, bool same) =>
+        Assert.Equal(same, Hosting.AddressLimits.PartitionOf(IPAddress.Parse(first)) == Hosting.AddressLimits.PartitionOf(IPAddress.Parse(second)));
 
     [Fact]
     public async Task Unknown_tokens_are_answered_without_activating_a_grain()

@@ -28,7 +28,7 @@ public sealed class StoreCheckTests
     [InlineData(Damage.Zeroed, "not a database")]
     [InlineData(Damage.FolderAtTheFilesPath, "a folder stands")]
     [InlineData(Damage.FileAtTheFoldersPath, "is a file, not a folder")]
-    [InlineData(Damage.ReadOnlyFolder, "cannot be")]
+    [InlineData(Damage.ReadOnlyFolder, "cannot be opened or created")]
     [InlineData(Damage.ReadOnlyFile, "cannot be written")]
     [InlineData(Damage.UnreadableFile, "denied")]
     [InlineData(Damage.ForeignTables, "other tables (players)")]

@@ -106,7 +106,20 @@ public sealed class AddressLimits : IDisposable
         var address = http?.Connection.RemoteIpAddress;
         if (address is null) return null;
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
-        return !limitLoopback && IPAddress.IsLoopback(address) ? null : address.ToString();
+        return !limitLoopback && IPAddress.IsLoopback(address) ? null : PartitionOf(address);
+    }
+
+    /// <summary>
+    /// What counts as one address: an IPv4 address, or an IPv6 /64 network, the least a single
+    /// subscriber is given, so a machine cannot step round the limits through its own addresses.
+    /// </summary>
+    public static string PartitionOf(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetworkV6) return address.ToString();
+        var bytes = address.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return new IPAddress(bytes) + "/64";
     }
 
     private static PartitionedRateLimiter<string> PerAddress(int perPeriod, TimeSpan period) =>

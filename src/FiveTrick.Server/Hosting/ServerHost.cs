@@ -15,10 +15,9 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.SignalR;
-using Microsoft.AspNetCore.SignalR.Protocol;
-using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
@@ -115,17 +114,9 @@ public static class ServerHost
         var operations = ServerOperations.ReadSettings(builder.Configuration);
         ServerOperations.AddServices(builder, settings, operations, dataDirectory);
 
-        // Orleans' placement runs through a resilience pipeline that logs two lines a grain activation.
-        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(options?.GameTime is { } gameTime ? new GameClock(gameTime) : GameClock.System);
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
-        var connectionCap = ConnectionCap.From(settings);
-        builder.Services.AddSingleton(connectionCap);
-        // Kestrel's own cap is the backstop for sockets that never reach a hub; hub connections meet the cap's 503 first.
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxConcurrentConnections = connectionCap.Limit + 64);
-        builder.Services.AddSingleton<AddressLimits>();
-        builder.Services.AddRateLimiter(limiter => AddressLimits.AddConnectionLimits(limiter, settings));
         if (!settings.UsesRedis)
         {
             // Checked before anything listens, so a store that cannot serve stops the start.
@@ -166,10 +157,7 @@ public static class ServerHost
                 hub.AddFilter<ConnectionMetricsFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
-        // Every message is counted against its connection's limit as it is read.
-        builder.Services.RemoveAll<IHubProtocol>();
-        builder.Services.AddSingleton<IHubProtocol>(services => ActivatorUtilities.CreateInstance<InvocationLimitProtocol>(
-            services, ActivatorUtilities.CreateInstance<JsonHubProtocol>(services)));
+        builder.AddProtection(settings);
         if (settings.UsesRedis)
             signalR.AddStackExchangeRedis(settings.RedisConnection, redis =>
                 redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.ServiceId + ":signalr"));
@@ -183,9 +171,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Services.GetService<SqliteStore>()?.UseLog(app.Services.GetRequiredService<ILogger<SqliteStore>>());
-        app.Use(connectionCap.HandleAsync);
-        app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
-        app.UseRateLimiter();
+        app.UseProtection();
         ListeningLog.Register(app);
         app.UseWebSockets();
         ServerOperations.Map(app, operations);

@@ -33,6 +33,8 @@ public sealed partial class InvocationLimitProtocol(IHubProtocol inner, IOptions
     public bool TryParseMessage(ref ReadOnlySequence<byte> input, IInvocationBinder binder, [NotNullWhen(true)] out HubMessage? message)
     {
         if (!inner.TryParseMessage(ref input, binder, out message)) return false;
+        // A client's goodbye always goes through.
+        if (message is CloseMessage) return true;
         var bucket = _buckets.GetValue(binder, _ => new MessageBucket(settings.Value.InvocationBurst, settings.Value.InvocationsPerSecond));
         switch (bucket.Take())
         {

@@ -72,6 +72,8 @@ public abstract class NameClaimGrain(IPersistentState<UserNameState> claim) : Gr
             claim.State.Owner = "";
             throw;
         }
+        // A claim is asked again only by a registration or an invitation by name: it need not stay in memory.
+        DeactivateOnIdle();
         return true;
     }
 

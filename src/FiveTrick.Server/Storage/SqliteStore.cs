@@ -71,21 +71,28 @@ public sealed partial class SqliteStore : IAsyncDisposable
 
     private void WriteLoop()
     {
-        using var connection = OpenConnection();
+        SqliteConnection? connection = null;
         var batch = new List<Write>(MaxBatch);
         while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
             while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var write)) batch.Add(write);
-            Commit(connection, batch);
+            // A connection that failed is opened afresh for the next batch, so one bad moment does not stop every later write.
+            if (!Commit(ref connection, batch))
+            {
+                connection?.Dispose();
+                connection = null;
+            }
         }
+        connection?.Dispose();
     }
 
-    private void Commit(SqliteConnection connection, List<Write> batch)
+    private bool Commit(ref SqliteConnection? connection, List<Write> batch)
     {
         var outcomes = new bool[batch.Count];
         try
         {
+            connection ??= OpenConnection();
             using var transaction = connection.BeginTransaction();
             for (int i = 0; i < batch.Count; i++) outcomes[i] = Apply(connection, transaction, batch[i]);
             transaction.Commit();
@@ -95,9 +102,10 @@ public sealed partial class SqliteStore : IAsyncDisposable
             if (e is SqliteException { SqliteErrorCode: DiskFull })
                 LogDiskFull(_log, DatabasePath, batch.Count);
             foreach (var write in batch) write.Done.TrySetException(e);
-            return;
+            return false;
         }
         for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(outcomes[i]);
+        return true;
     }
 
     private static bool Apply(SqliteConnection connection, SqliteTransaction transaction, Write write)
