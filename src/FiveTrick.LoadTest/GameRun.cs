@@ -36,7 +36,8 @@ public static class GameRun
             var clock = Stopwatch.StartNew();
             await ForEachAsync(bots, 100 * nodes.Count, bot => bot.RegisterAsync());
             var registered = bots.Length / clock.Elapsed.TotalSeconds;
-            Console.WriteLine($"  registered {bots.Length} in {clock.Elapsed.TotalSeconds:F1} s ({registered:F0} a second)");
+            Console.WriteLine($"  registered {bots.Length} in {clock.Elapsed.TotalSeconds:F1} s ({registered:F0} a second), " +
+                              $"server memory {(nodes.Sum(n => n.ResidentBytes) - idleBytes) / (double)bots.Length / 1024:F1} KiB/player");
             await ForEachAsync(tables, 50 * nodes.Count, async table =>
             {
                 var lobbyId = await table[0].HostAsync(table.Length);
@@ -44,7 +45,8 @@ public static class GameRun
                 await table[0].StartAsync(table.Length);
                 await Task.WhenAll(table.Select(bot => bot.EnterAsync()));
             });
-            Console.WriteLine($"  {tables.Count} tables playing after {clock.Elapsed.TotalSeconds:F1} s");
+            Console.WriteLine($"  {tables.Count} tables playing after {clock.Elapsed.TotalSeconds:F1} s, " +
+                              $"server memory {(nodes.Sum(n => n.ResidentBytes) - idleBytes) / (double)bots.Length / 1024:F1} KiB/player");
 
             // Let every table reach its stride before measuring.
             await Task.Delay(Math.Max(3000, thinkMilliseconds * 3));
