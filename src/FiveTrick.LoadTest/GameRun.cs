@@ -7,7 +7,7 @@ namespace FiveTrick.LoadTest;
 /// <summary>What one game run measured.</summary>
 public sealed record GameFigures(
     int Nodes, int Players, int Held, int Tables, double RegisteredPerSecond, double RecordsPerSecond, int Samples,
-    double P50, double P99, double ResidentBytesPerPlayer, double ResidentMiB, int GamesOver, double ServerCores, double GeneratorCores);
+    double P50, double P99, double SteadyP99, double ResidentBytesPerPlayer, double ResidentMiB, int GamesOver, double ServerCores, double GeneratorCores);
 
 /// <summary>
 /// Whole games by bots over real SignalR connections, the tables dealt out to the nodes in turn
@@ -36,7 +36,8 @@ public static class GameRun
             var clock = Stopwatch.StartNew();
             await ForEachAsync(bots, 100 * nodes.Count, bot => bot.RegisterAsync());
             var registered = bots.Length / clock.Elapsed.TotalSeconds;
-            Console.WriteLine($"  registered {bots.Length} in {clock.Elapsed.TotalSeconds:F1} s ({registered:F0} a second)");
+            Console.WriteLine($"  registered {bots.Length} in {clock.Elapsed.TotalSeconds:F1} s ({registered:F0} a second), " +
+                              $"server memory {(nodes.Sum(n => n.ResidentBytes) - idleBytes) / (double)bots.Length / 1024:F1} KiB/player");
             await ForEachAsync(tables, 50 * nodes.Count, async table =>
             {
                 var lobbyId = await table[0].HostAsync(table.Length);
@@ -44,7 +45,8 @@ public static class GameRun
                 await table[0].StartAsync(table.Length);
                 await Task.WhenAll(table.Select(bot => bot.EnterAsync()));
             });
-            Console.WriteLine($"  {tables.Count} tables playing after {clock.Elapsed.TotalSeconds:F1} s");
+            Console.WriteLine($"  {tables.Count} tables playing after {clock.Elapsed.TotalSeconds:F1} s, " +
+                              $"server memory {(nodes.Sum(n => n.ResidentBytes) - idleBytes) / (double)bots.Length / 1024:F1} KiB/player");
 
             // Let every table reach its stride before measuring.
             await Task.Delay(Math.Max(3000, thinkMilliseconds * 3));
@@ -61,7 +63,7 @@ public static class GameRun
             var held = bots.Count(b => b.ConnectionState == HubConnectionState.Connected);
             var gamesOver = tables.Count(t => t[0].Finished);
             return new GameFigures(nodes.Count, bots.Length, held, tables.Count, registered, measurements.Records / elapsed, measurements.Samples,
-                measurements.Percentile(0.5), measurements.Percentile(0.99), (loadedBytes - idleBytes) / (double)bots.Length, loadedBytes / 1048576.0, gamesOver, serverCores, generatorCores);
+                measurements.Percentile(0.5), measurements.Percentile(0.99), measurements.SteadyPercentile(0.99), (loadedBytes - idleBytes) / (double)bots.Length, loadedBytes / 1048576.0, gamesOver, serverCores, generatorCores);
         }
         finally
         {

@@ -2,16 +2,29 @@ using System.Diagnostics;
 
 namespace FiveTrick.LoadTest;
 
-/// <summary>What the bots saw while the measuring window was open: latencies and record counts.</summary>
+/// <summary>What the bots saw while the measuring window was open: latencies, when they were taken, and record counts.</summary>
 public sealed class Measurements
 {
+    /// <summary>Slices of the window for <see cref="SteadyPercentile"/>.</summary>
+    public const int Slices = 5;
+
     private readonly Lock _gate = new();
-    private readonly List<double> _latencies = new(1 << 16);
+    private readonly List<(long At, double Milliseconds)> _latencies = new(1 << 16);
     private long _records;
+    private long _openedAt, _closedAt;
     private volatile bool _open;
 
-    public void Open() => _open = true;
-    public void Close() => _open = false;
+    public void Open()
+    {
+        _openedAt = Stopwatch.GetTimestamp();
+        _open = true;
+    }
+
+    public void Close()
+    {
+        _open = false;
+        _closedAt = Stopwatch.GetTimestamp();
+    }
 
     public void RecordReceived()
     {
@@ -21,8 +34,9 @@ public sealed class Measurements
     public void Latency(long startTimestamp)
     {
         if (!_open) return;
-        var milliseconds = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
-        lock (_gate) _latencies.Add(milliseconds);
+        var now = Stopwatch.GetTimestamp();
+        var milliseconds = Stopwatch.GetElapsedTime(startTimestamp, now).TotalMilliseconds;
+        lock (_gate) _latencies.Add((now, milliseconds));
     }
 
     public long Records => Interlocked.Read(ref _records);
@@ -32,12 +46,33 @@ public sealed class Measurements
     /// <summary>The latency below which the given share of samples fall, in milliseconds.</summary>
     public double Percentile(double share)
     {
+        lock (_gate) return Percentile(_latencies.Select(l => l.Milliseconds).ToArray(), share);
+    }
+
+    /// <summary>
+    /// The median over <see cref="Slices"/> equal slices of the window of each slice's percentile:
+    /// a few seconds in which the shared machine stalls every process raise one slice, not the figure.
+    /// </summary>
+    public double SteadyPercentile(double share)
+    {
+        double[] perSlice;
         lock (_gate)
         {
-            if (_latencies.Count == 0) return double.NaN;
-            var sorted = _latencies.ToArray();
-            Array.Sort(sorted);
-            return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+            var length = Math.Max(1, _closedAt - _openedAt);
+            perSlice = Enumerable.Range(0, Slices)
+                .Select(slice => Percentile(
+                    _latencies.Where(l => Math.Clamp((l.At - _openedAt) * Slices / length, 0, Slices - 1) == slice).Select(l => l.Milliseconds).ToArray(),
+                    share))
+                .Where(p => !double.IsNaN(p))
+                .ToArray();
         }
+        return Percentile(perSlice, 0.5);
+    }
+
+    private static double Percentile(double[] samples, double share)
+    {
+        if (samples.Length == 0) return double.NaN;
+        Array.Sort(samples);
+        return samples[Math.Clamp((int)Math.Ceiling(share * samples.Length) - 1, 0, samples.Length - 1)];
     }
 }

@@ -32,8 +32,9 @@ Console.WriteLine($"{players} players at {string.Join(" and ", options.Seats)}-s
 EchoFigures echo;
 using (var echoServer = await ServerProcess.StartAsync(serverDll, options.ServerEnvironment))
     echo = await EchoRun.RunAsync(echoServer, players, (int)(options.ThinkMilliseconds * meanSeats), options.Seconds);
-Console.WriteLine($"echo:  {echo.Connections} connections, {echo.MessagesPerSecond:F0} messages/s, p50 {echo.P50:F1} ms, p99 {echo.P99:F1} ms, " +
-                  $"{echo.ResidentBytesPerConnection / 1024:F1} KiB/connection ({echo.ResidentMiB:F0} MiB resident), server {echo.ServerCores:F2} cores");
+Console.WriteLine($"echo:  {echo.Connections} connections, {echo.MessagesPerSecond:F0} messages/s, p50 {echo.P50:F1} ms, p99 {echo.P99:F1} ms " +
+                  $"(steady {echo.SteadyP99:F1} ms), {echo.ResidentBytesPerConnection / 1024:F1} KiB/connection ({echo.ResidentMiB:F0} MiB resident), " +
+                  $"server {echo.ServerCores:F2} cores");
 
 if (options.ClusterRatio is { } ratio)
 {
@@ -41,20 +42,21 @@ if (options.ClusterRatio is { } ratio)
     // Rounded up to whole tables, so the two nodes carry at least the ratio.
     var more = LoadOptions.Tables((int)Math.Ceiling(players * ratio) + 6, options.Seats);
     var two = await RunGameAsync(2, more, cluster: true);
-    Console.WriteLine($"cluster: one node {one.Held} players held at p99 {one.P99:F1} ms; two nodes {two.Held} players held at p99 {two.P99:F1} ms");
-    var same = two.P99 <= one.P99 * 1.1 && two.Held == two.Players && one.Held == one.Players;
+    Console.WriteLine($"cluster: one node {one.Held} players held at p99 {one.P99:F1} ms (steady {one.SteadyP99:F1} ms); " +
+                      $"two nodes {two.Held} players held at p99 {two.P99:F1} ms (steady {two.SteadyP99:F1} ms)");
+    var allHeld = two.Held == two.Players && one.Held == one.Players && two.Held >= 1.7 * one.Held;
     Console.WriteLine($"goal 3: two nodes hold {two.Held / (double)one.Held:F2}x the players of one at {two.P99 / one.P99:F2}x its p99 " +
-                      $"({(same && two.Held >= 1.7 * one.Held ? "met" : "missed")}: at least 1.7x within 10% of the p99)");
+                      $"({Verdict(allHeld && two.P99 <= one.P99 * 1.1)}), at {two.SteadyP99 / one.SteadyP99:F2}x its steady p99 " +
+                      $"({Verdict(allHeld && two.SteadyP99 <= one.SteadyP99 * 1.1)}); the goal: at least 1.7x the players within 10% of the p99");
 }
 else
 {
     var game = await RunGameAsync(options.Nodes, tables, cluster: options.Nodes > 1);
-    var p99Ratio = game.P99 / echo.P99;
     var memoryRatio = game.ResidentBytesPerPlayer / echo.ResidentBytesPerConnection;
-    Console.WriteLine($"ratio: game p99 / echo p99 = {p99Ratio:F2}, game memory per player / echo memory per connection = {memoryRatio:F2}");
-    Console.WriteLine($"goal 1: held {game.Held}/{game.Players} ({(game.Held == game.Players ? "met" : "missed")}), " +
-                      $"p99 {game.P99:F1} ms ({(game.P99 < 50 ? "met" : "missed")}: under 50 ms), " +
-                      $"p99 ratio {p99Ratio:F2} ({(p99Ratio <= 3 ? "met" : "missed")}: at most 3), memory ratio {memoryRatio:F2} ({(memoryRatio <= 1.5 ? "met" : "missed")}: at most 1.5)");
+    Console.WriteLine($"goal 1: held {game.Held}/{game.Players} ({Verdict(game.Held == game.Players)}); " +
+                      $"p99 {game.P99:F1} ms ({Verdict(game.P99 < 50)}: under 50 ms), {game.P99 / echo.P99:F2}x the echo's ({Verdict(game.P99 <= 3 * echo.P99)}: at most 3x); " +
+                      $"steady p99 {game.SteadyP99:F1} ms ({Verdict(game.SteadyP99 < 50)}), {game.SteadyP99 / echo.SteadyP99:F2}x the echo's ({Verdict(game.SteadyP99 <= 3 * echo.SteadyP99)}); " +
+                      $"memory {memoryRatio:F2}x the echo's per connection ({Verdict(memoryRatio <= 1.5)}: at most 1.5x)");
 }
 return 0;
 
@@ -78,7 +80,8 @@ async Task<GameFigures> RunGameAsync(int nodes, List<int> tableSizes, bool clust
                           $"p50 {game.P50:F1} ms, p99 {game.P99:F1} ms, server memory {game.ResidentBytesPerPlayer / 1024:F1} KiB/player " +
                           $"({game.ResidentMiB:F0} MiB resident), games over {game.GamesOver}, server {game.ServerCores:F2} cores, " +
                           $"generator {game.GeneratorCores:F2} cores, load average {LoadAverage()}");
-        Console.WriteLine($"       against the echo: p99 {game.P99 / echo.P99:F2}x, memory {game.ResidentBytesPerPlayer / echo.ResidentBytesPerConnection:F2}x");
+        Console.WriteLine($"       steady p99 {game.SteadyP99:F1} ms; against the echo: p99 {game.P99 / echo.P99:F2}x, steady p99 {game.SteadyP99 / echo.SteadyP99:F2}x, " +
+                          $"memory {game.ResidentBytesPerPlayer / echo.ResidentBytesPerConnection:F2}x");
         return game;
     }
     finally
@@ -86,6 +89,8 @@ async Task<GameFigures> RunGameAsync(int nodes, List<int> tableSizes, bool clust
         foreach (var server in servers) server.Dispose();
     }
 }
+
+static string Verdict(bool met) => met ? "met" : "missed";
 
 static string LoadAverage()
 {

@@ -60,14 +60,20 @@ public sealed class LobbyDirectory(IGrainFactory grains, ILogger<LobbyDirectory>
 
     private async Task<Snapshot> RefreshAsync(long generation)
     {
-        var shares = await Task.WhenAll(Enumerable.Range(0, Shares).Select(ListedAsync));
-        var snapshot = new Snapshot(generation, DateTime.UtcNow, shares.SelectMany(s => s).OrderByDescending(l => l.CreateDate).ToArray());
-        lock (_gate)
+        try
         {
-            if (_snapshot is null || _snapshot.Generation <= generation) _snapshot = snapshot;
-            if (_refresh?.Generation == generation) _refresh = null;
+            var shares = await Task.WhenAll(Enumerable.Range(0, Shares).Select(ListedAsync));
+            var snapshot = new Snapshot(generation, DateTime.UtcNow, shares.SelectMany(s => s).OrderByDescending(l => l.CreateDate).ToArray());
+            lock (_gate)
+                if (_snapshot is null || _snapshot.Generation <= generation) _snapshot = snapshot;
+            return snapshot;
         }
-        return snapshot;
+        finally
+        {
+            // Also after a failure, so the next list asks again instead of sharing the failed refresh.
+            lock (_gate)
+                if (_refresh?.Generation == generation) _refresh = null;
+        }
     }
 
     // A share that cannot answer (its node just went down) lists nothing this time rather than failing the whole list.
