@@ -17,6 +17,9 @@ public static partial class WindowBenchmark
     private const string EmptyWindowName = "FiveTrick.EmptyWindow";
     private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan AdvertUp = TimeSpan.FromSeconds(FiveTrick.Game.Shell.Advertising.HouseAdvertising.LoadSeconds + 0.5);
+    // With this seed both tables have dealt and the computer seats before the player have bid by then.
+    private const string WaitingSeed = "5";
+    private static readonly TimeSpan BidAwaited = TimeSpan.FromSeconds(10);
 
     public static int Run(bool quick)
     {
@@ -39,6 +42,8 @@ public static partial class WindowBenchmark
         var window = TimeSpan.FromSeconds(quick ? 2 : 3);
         var title = new List<Sample>();
         var table = new List<Sample>();
+        var waitingTwo = new List<Sample>();
+        var waitingFour = new List<Sample>();
         var baseline = new List<Sample>();
         var configFolder = Directory.CreateTempSubdirectory("fivetrick-bench-").FullName;
         try
@@ -51,6 +56,9 @@ public static partial class WindowBenchmark
                 // The start-of-game advertisement comes up once the house service has "loaded" it, and
                 // the deal runs in full view until then; measured from half a second after that.
                 table.Add(Measure(game.With("--scene", TableObjectNames.FourPlayerScene), configFolder, AdvertUp, window));
+                // Nothing moves but the glow around the player's seat while the table waits for the bid.
+                waitingTwo.Add(Measure(WithoutAdverts(game.With("--scene", SceneNames.DrawScene, "--seed", WaitingSeed)), configFolder, BidAwaited, window));
+                waitingFour.Add(Measure(WithoutAdverts(game.With("--scene", TableObjectNames.FourPlayerScene, "--seed", WaitingSeed)), configFolder, BidAwaited, window));
             }
         }
         catch (BenchmarkFailure e)
@@ -68,9 +76,17 @@ public static partial class WindowBenchmark
         Row("process start to first drawn frame", Median(title, s => s.StartUpMs), Median(baseline, s => s.StartUpMs), "ms");
         Row("CPU time, title screen at rest", Median(title, s => s.CpuMsPerFrame), Median(baseline, s => s.CpuMsPerFrame), "ms/frame");
         Row("CPU time, four-seat table, start advertisement", Median(table, s => s.CpuMsPerFrame), Median(baseline, s => s.CpuMsPerFrame), "ms/frame");
+        Row("CPU time, two-seat table waiting for the bid", Median(waitingTwo, s => s.CpuMsPerFrame), Median(baseline, s => s.CpuMsPerFrame), "ms/frame");
+        Row("CPU time, four-seat table waiting for the bid", Median(waitingFour, s => s.CpuMsPerFrame), Median(baseline, s => s.CpuMsPerFrame), "ms/frame");
         Row("resident memory at the title", Median(title, s => s.ResidentMiB), Median(baseline, s => s.ResidentMiB), "MiB");
         Console.WriteLine("(CPU ms/frame is CPU time over wall time at 60 frames a second, every thread and core counted: 16.7 is one core busy.)");
         return 0;
+    }
+
+    private static ProcessStartInfo WithoutAdverts(ProcessStartInfo start)
+    {
+        start.Environment["FIVETRICK_AdvertisingEnabled"] = "false";
+        return start;
     }
 
     private static void Row(string figure, double game, double empty, string unit) =>

@@ -101,6 +101,24 @@ internal sealed unsafe class PartialPresenter
     }
 
     /// <summary>
+    /// Call before drawing a frame of this size. The renderer sizes its back buffer anew only when
+    /// buffers are swapped, so after the window changed size a frame copied from it would be drawn
+    /// at the old buffer's size and copied shifted by the difference in height, and cut. One swap of
+    /// the frame already shown has the next frame drawn at the new size.
+    /// </summary>
+    /// <returns>Whether the window changed size, so this frame must be drawn whole.</returns>
+    public bool StartFrame(int width, int height)
+    {
+        RaylibThread.Check();
+        if (heldSize == (width, height) || heldSize == (0, 0)) return false;
+        SwapScreenBuffer();
+        heldSize = (0, 0);
+        heldBackdrop = null;
+        heldOverlay = null;
+        return true;
+    }
+
+    /// <summary>
     /// The area of the window to redraw this frame; null when the whole frame must be drawn.
     /// <paramref name="survey"/> holds this frame's backdrop and what is drawn over it;
     /// <paramref name="backdropKept"/> whether the surface can copy that backdrop back in.

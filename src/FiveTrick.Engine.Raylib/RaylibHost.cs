@@ -74,6 +74,7 @@ public static class RaylibHost
             survey.Reset();
             SceneRenderer.Draw(runtime, survey);
             bool resized = IsWindowResized();
+            if (resized) runtime.Log.Info($"the window is now {GetScreenWidth()}x{GetScreenHeight()}");
             bool nowFocused = IsWindowFocused();
             bool wholeAnyway = frames == 1 || resized || nowFocused != focused;
             bool changed = survey.Fingerprint != shown;
@@ -91,6 +92,7 @@ public static class RaylibHost
             drawn++;
 
             int width = GetRenderWidth(), height = GetRenderHeight();
+            if (presenter is not null && presenter.StartFrame(width, height)) wholeAnyway = true;
             var part = presenter is not null && !wholeAnyway ? presenter.Plan(survey, surface.HoldsBackdrop(survey.Backdrop), width, height) : null;
 
             BeginDrawing();

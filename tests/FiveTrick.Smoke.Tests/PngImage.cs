@@ -39,6 +39,16 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>The share of pixels whose colour differs between two pictures of one size by more than a trace.</summary>
+    public static double ShareOfPixelsThatDiffer(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differ = 0;
+        for (int p = 0; p < a.Rgba.Length; p += 4)
+            if (Math.Abs(a.Rgba[p] - b.Rgba[p]) + Math.Abs(a.Rgba[p + 1] - b.Rgba[p + 1]) + Math.Abs(a.Rgba[p + 2] - b.Rgba[p + 2]) > 24) differ++;
+        return differ / (double)(a.Width * a.Height);
+    }
+
     public static PngImage Decode(ReadOnlySpan<byte> file)
     {
         if (file.Length < Signature.Length || !file[..Signature.Length].SequenceEqual(Signature))

@@ -27,7 +27,7 @@ public sealed partial class StillScreenTests(XvfbDisplay display)
         int drawn = int.Parse(counts.Groups[2].Value, CultureInfo.InvariantCulture);
         // The first frames, a redraw every half second, and the last frame.
         Assert.InRange(drawn, 2, frames / 4);
-        Assert.InRange(ShareOfPixelsThatDiffer(PngImage.Load(early), PngImage.Load(late)), 0, 0.01);
+        Assert.InRange(PngImage.ShareOfPixelsThatDiffer(PngImage.Load(early), PngImage.Load(late)), 0, 0.01);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed partial class StillScreenTests(XvfbDisplay display)
         Assert.True(two.ExitCode == 0, two.Describe());
         Assert.DoesNotContain("picture painted", one.Output, StringComparison.Ordinal);
         Assert.Contains("'Felt' is shown from a picture painted at frame 2", two.Output, StringComparison.Ordinal);
-        Assert.InRange(ShareOfPixelsThatDiffer(PngImage.Load(first), PngImage.Load(kept)), 0, 0.001);
+        Assert.InRange(PngImage.ShareOfPixelsThatDiffer(PngImage.Load(first), PngImage.Load(kept)), 0, 0.001);
     }
 
     [Fact]
@@ -59,15 +59,6 @@ public sealed partial class StillScreenTests(XvfbDisplay display)
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("picture painted", run.Output, StringComparison.Ordinal);
-    }
-
-    private static double ShareOfPixelsThatDiffer(PngImage a, PngImage b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        int differ = 0;
-        for (int p = 0; p < a.Rgba.Length; p += 4)
-            if (Math.Abs(a.Rgba[p] - b.Rgba[p]) + Math.Abs(a.Rgba[p + 1] - b.Rgba[p + 1]) + Math.Abs(a.Rgba[p + 2] - b.Rgba[p + 2]) > 24) differ++;
-        return differ / (double)(a.Width * a.Height);
     }
 
     [GeneratedRegex(@"(\d+) frames run, (\d+) of them drawn")]

@@ -21,6 +21,9 @@ public sealed class XInput(string display)
     /// <summary>Types the text into the focused window, key by key.</summary>
     public void Type(string text) => Run("type", "--delay", "40", text);
 
+    /// <summary>Resizes the window, as a player dragging its border would.</summary>
+    public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, Number(width), Number(height));
+
     /// <summary>Types the text key by key with no pause between the keys.</summary>
     public void TypeAtOnce(string text) => Run("type", "--delay", "0", text);
 

@@ -12,7 +12,7 @@ public sealed class HintMark : Component, IWidgetVisual
     public void Draw(IDrawSurface surface, RectF screenRect, float pixelsPerUnit)
     {
         if (!Lit) return;
-        float pulse = 0.7f + 0.3f * MathF.Sin((float)Time.TotalTime * 6f);
+        float pulse = 0.7f + 0.3f * MathF.Sin((float)Time.PulseTime * 6f);
         float radius = Math.Min(screenRect.Width, screenRect.Height) * 0.12f;
         float width = Math.Max(3f, screenRect.Height * 0.05f);
         surface.StrokeRect(screenRect.Inflate(width * 2.2f), Glow.WithAlpha((byte)(80 * pulse)), width * 1.6f, radius * 1.4f);

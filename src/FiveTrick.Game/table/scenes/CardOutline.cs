@@ -12,7 +12,7 @@ public sealed class CardOutline : Component, IWidgetVisual
     {
         if (!Lit) return;
         float radius = screenRect.Width * 0.08f;
-        float pulse = 0.75f + 0.25f * MathF.Sin((float)Time.TotalTime * 5f);
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)Time.PulseTime * 5f);
         surface.StrokeRect(screenRect.Inflate(pixelsPerUnit * 0.07f), Glow.WithAlpha((byte)(90 * pulse)), pixelsPerUnit * 0.09f, radius * 1.4f);
         surface.StrokeRect(screenRect.Inflate(pixelsPerUnit * 0.025f), Glow.WithAlpha((byte)(255 * pulse)), Math.Max(2.5f, pixelsPerUnit * 0.055f), radius);
     }

@@ -55,7 +55,7 @@ public sealed class SeatPlate : Component, IWidgetVisual
         float radius = TableWidgets.CornerRadius * pixelsPerUnit;
         if (IsTurn)
         {
-            float pulse = 0.6f + 0.4f * MathF.Sin((float)Time.TotalTime * 4f);
+            float pulse = 0.6f + 0.4f * MathF.Sin((float)Time.PulseTime * 4f);
             for (int ring = 3; ring >= 1; ring--)
                 surface.StrokeRect(screenRect.Inflate(ring * 3f * pixelsPerUnit), TableWidgets.Gold.WithAlpha((byte)(pulse * 70 / ring)),
                     3f * pixelsPerUnit, radius + ring * 3f * pixelsPerUnit);
