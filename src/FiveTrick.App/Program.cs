@@ -35,16 +35,24 @@ var gettingReady = Task.Run(() =>
         RandomSource = options.Seed is { } seed ? new SystemRandomSource(seed) : new SystemRandomSource(),
     });
     FiveTrickGame.Install(runtime);
-    if (GameAudio.Open(settings, log) is { } audio) runtime.Services.Register<IAudio>(audio);
     runtime.Scenes.Load(options.Scene ?? FiveTrickGame.FirstScene);
     return runtime;
 });
+
+// Asked for on the window's thread once it is open: raylib's audio, like the rest of raylib,
+// is called on that thread only.
+GameRuntime ReadyWithSound()
+{
+    var runtime = gettingReady.GetAwaiter().GetResult();
+    if (GameAudio.Open(runtime.Settings, log) is { } audio) runtime.Services.Register<IAudio>(audio);
+    return runtime;
+}
 
 try
 {
     try
     {
-        RaylibHost.Run(() => gettingReady.GetAwaiter().GetResult(), WindowOptions);
+        RaylibHost.Run(ReadyWithSound, WindowOptions);
     }
     finally
     {
