@@ -10,9 +10,9 @@ namespace FiveTrick.Simulator.Online;
 /// The game's own SignalR connections with a tap on the game records: every record the server
 /// sends this client is kept, in arrival order, before the game's handler sees it.
 /// </summary>
-public sealed class RecordTap(Uri serverAddress, ILog log) : IHubConnectionFactory
+public sealed class RecordTap(Uri serverAddress, ILog log, HubTimings? timings = null) : IHubConnectionFactory
 {
-    private readonly SignalRHubConnectionFactory inner = new(serverAddress, log);
+    private readonly SignalRHubConnectionFactory inner = new(serverAddress, log, timings);
 
     public ConcurrentQueue<OnlineGame> Records { get; } = new();
 

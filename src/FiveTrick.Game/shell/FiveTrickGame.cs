@@ -48,7 +48,7 @@ public static class FiveTrickGame
         var setting = runtime.Setting(OnlineSettings.ServerAddress);
         if (setting.Length == 0) return;
         if (OnlineSettings.ParseServerAddress(setting, out var error) is { } address)
-            runtime.Services.Register<IHubConnectionFactory>(new SignalRHubConnectionFactory(address, runtime.Log));
+            runtime.Services.Register<IHubConnectionFactory>(new SignalRHubConnectionFactory(address, runtime.Log, HubTimings.Read(runtime.Setting, runtime.Log)));
         else
             runtime.Log.Warning($"Online play is off: {error}.");
     }

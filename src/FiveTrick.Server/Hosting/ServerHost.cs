@@ -93,6 +93,9 @@ public static class ServerHost
             {
                 hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
                 hub.EnableDetailedErrors = false;
+                hub.KeepAliveInterval = TimeSpan.FromSeconds(settings.HubKeepAliveSeconds);
+                hub.ClientTimeoutInterval = TimeSpan.FromSeconds(settings.HubClientTimeoutSeconds);
+                hub.HandshakeTimeout = TimeSpan.FromSeconds(settings.HubHandshakeTimeoutSeconds);
                 hub.AddFilter<InvocationLimitFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));
