@@ -15,7 +15,7 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
     private const double SecondsInLobby = 180;
 
     /// <summary>Far beyond a whole game over a slow link with a long cut in it; reaching it means the table is stuck.</summary>
-    private const double SecondsPerGame = 900;
+    private const double SecondsPerGame = 1800;
 
     /// <summary>Plays the seat's game; 0 when its table agreed with the server to the end, 1 when it did not.</summary>
     public int Run()

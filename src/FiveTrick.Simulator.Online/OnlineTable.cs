@@ -16,7 +16,7 @@ public static class OnlineTable
     public static List<TableAudit> PlayToTheEnd(List<GameClient> clients, double seconds, Action<List<TableAudit>>? eachRound = null)
     {
         var audits = clients.Select(c => new TableAudit(c, Table(c))).ToList();
-        var bots = clients.Select(c => new HumanSeatBot(c.Host, Table(c))).ToList();
+        var bots = clients.Select(c => new PatientSeat(c, new HumanSeatBot(c.Host, Table(c)))).ToList();
         Clients.RunUntil(clients, () => audits.TrueForAll(a => a.Judge.onlineGameOver), () => "the game to end\n" + string.Join("\n", audits.Select(Describe)), seconds, () =>
         {
             for (int i = 0; i < clients.Count; i++)
