@@ -244,8 +244,11 @@ play() {
     local failed=0
     for ((c = 1; c <= seats; c++)); do
         if [ "$stuck" = 1 ] && kill -0 "${client_pids[$((c - 1))]}" 2>/dev/null; then
+            # Asked to stop, a seat prints what its table was waiting for.
             kill "${client_pids[$((c - 1))]}" 2>/dev/null || true
-            echo "$say c$c is stuck: its game did not end within $deadline s"; failed=1; continue
+            wait "${client_pids[$((c - 1))]}" 2>/dev/null || true
+            echo "$say c$c is stuck: its game did not end within $deadline s"
+            grep -v "shown$" "$dir/c$c.log" | tail -n 45 | sed 's/^/    /'; failed=1; continue
         fi
         local code=0
         wait "${client_pids[$((c - 1))]}" || code=$?

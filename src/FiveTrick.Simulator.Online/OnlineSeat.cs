@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace FiveTrick.Simulator.Online;
 
@@ -25,6 +26,13 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
         if (options.Seats is not (2 or 3)) throw new ArgumentException("Online tables have two or three seats.", nameof(options));
         var folder = Directory.CreateTempSubdirectory("fivetrick-seat-").FullName;
         GameClient? client = null;
+        // Asked to stop (a run that judged this table stuck), the seat says what its table was waiting for.
+        bool stopAsked = false;
+        using var stop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stopAsked = true;
+        });
         try
         {
             Say($"playing at {server} with seed {options.Seed}, " + (options.HostsLobby ? "hosting the lobby" : $"joining {options.JoinHost}'s lobby"));
@@ -37,6 +45,8 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
             int shown = 0;
             var audits = OnlineTable.PlayToTheEnd([client], SecondsPerGame, audits =>
             {
+                if (stopAsked)
+                    throw new SimulationFailure($"stopped before the game ended, after {audits[0].Tricks.Count} tricks shown\n{OnlineTable.Describe(audits[0])}\n{client.RecentLog()}");
                 // Each trick as it is shown, so whoever watches the run can act at a point in a hand.
                 for (; shown < audits[0].Tricks.Count; shown++) Say($"trick {shown + 1} shown");
             });

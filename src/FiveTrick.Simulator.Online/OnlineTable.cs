@@ -80,7 +80,8 @@ public static class OnlineTable
             card is not { IsShown: true } || judge.CardsPlayed.Exists(e => e.cardObject == card)
             || card.RequireComponent<FiveTrick.Game.Deal.MouseDrag>().inDealPosition());
 
-    private static string Describe(TableAudit a)
+    /// <summary>What a table shows and waits for, for a report on a stuck one.</summary>
+    public static string Describe(TableAudit a)
     {
         var j = a.Judge;
         var r = j.onlineGame;
