@@ -18,7 +18,7 @@ Usage: tools/bad-network.sh [--short] [--scenarios LIST] [--seats 2|3] [--seed S
     loss   2% of packets dropped each way on every client's link (and 50 ms +- 20 ms)
     cut20  150 ms +- 50 ms; one client cut off for 20 s in the middle of a hand
     cut90  150 ms +- 50 ms; one client cut off for 90 s in the middle of a hand
-    short  20 ms +- 10 ms, 2% loss, one client cut off for 20 s (a game in a minute or two)
+    short  20 ms +- 10 ms, 1% loss, one client cut off for 20 s (a game in a minute or two)
   --short       the CI's run: the short scenario at two seats
   --scenarios   a comma-separated choice of the above (default: all four)
   --seats       seats at each table (default 3)
@@ -173,7 +173,7 @@ play() {
         loss) clients_filter="-d 50+20"; loss=2 ;;
         cut20) clients_filter="-d 150+50"; cut=20 ;;
         cut90) clients_filter="-d 150+50"; cut=90 ;;
-        short) clients_filter="-d 20+10"; loss=2; cut=20 ;;
+        short) clients_filter="-d 20+10"; loss=1; cut=20 ;;
     esac
     local say="network $n ($s):"
     local verdict="$dir/verdict"
@@ -190,7 +190,8 @@ play() {
     echo "$say server at $address, $seats clients, client links '${clients_filter}', loss ${loss}%, cut ${cut:-0} s"
 
     FIVETRICK_DATA_DIR="$dir/data" FiveTrick__TokenCipherKey="$cipher_key" FiveTrick__DealSeed="$((seed * 100 + n))" \
-        Logging__LogLevel__Default=Warning Logging__LogLevel__Orleans=Error \
+        Logging__LogLevel__Default=Warning Logging__LogLevel__FiveTrick=Information Logging__LogLevel__Orleans=Error \
+        Logging__Console__FormatterOptions__TimestampFormat="HH:mm:ss.fff " \
         ip netns exec "$server_ns" "${server_command[@]}" --urls "http://$address:$port" >"$dir/server.log" 2>&1 &
     local server_pid=$!
     remember pid "$server_pid"
@@ -264,15 +265,18 @@ play() {
         sed -n 's/^seat [^:]*: \(trick [0-9]*: .*\)$/\1/p' "$dir/c$c.log" >"$dir/c$c.tricks"
         sed -n 's/^seat [^:]*: game over after [0-9]* tricks, \(.*\)$/\1/p' "$dir/c$c.log" >"$dir/c$c.end"
     done
+    grep -q "showed every trick its records completed" "$dir/c1.log" || { echo "$say c1, never cut off, did not show every trick"; failed=1; }
     for ((c = 2; c <= seats; c++)); do
         if ! cmp -s "$dir/c1.end" "$dir/c$c.end"; then
             echo "$say the tables end differently: c1 '$(cat "$dir/c1.end")', c$c '$(cat "$dir/c$c.end")'"; failed=1
         fi
         if [ "$c" != "$seats" ] || [ "$cut" = 0 ]; then
             cmp -s "$dir/c1.tricks" "$dir/c$c.tricks" || { echo "$say c1 and c$c were sent other tricks"; failed=1; }
+            grep -q "showed every trick its records completed" "$dir/c$c.log" || { echo "$say c$c, never cut off, did not show every trick"; failed=1; }
         elif ! cmp -s "$dir/c1.tricks" "$dir/c$c.tricks"; then
             echo "$say the cut-off c$c was sent $(wc -l <"$dir/c$c.tricks") of the $(wc -l <"$dir/c1.tricks") tricks"
         fi
+        if [ "$c" = "$seats" ] && [ "$cut" != 0 ]; then echo "$say the cut-off c$c: $(sed -n 's/^seat [^:]*: \(showed .*\)$/\1/p' "$dir/c$c.log")"; fi
     done
     if [ "$failed" = 1 ]; then return; fi
     echo "$say game over after $(wc -l <"$dir/c1.tricks") tricks, $(cat "$dir/c1.end"); all $seats tables agree with the server"

@@ -76,7 +76,7 @@ public sealed class GameClient : IDisposable
 
     public void Click(string name) => Host.Click(name);
 
-    public string RecentLog() => string.Join("\n", Log.Recent.TakeLast(40).Select(e => $"{e.Level}: {e.Message}"));
+    public string RecentLog() => string.Join("\n", Log.Recent.TakeLast(40).Select(e => $"{e.Time:HH:mm:ss.f} {e.Level}: {e.Message}"));
 
     public void Dispose() => Host.Runtime.Shutdown();
 }

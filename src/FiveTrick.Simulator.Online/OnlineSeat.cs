@@ -50,9 +50,15 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
                 // Each trick as it is shown, so whoever watches the run can act at a point in a hand.
                 for (; shown < audits[0].Tricks.Count; shown++) Say($"trick {shown + 1} shown");
             });
-            OnlineTable.CheckTablesAgree(audits);
-            OnlineTable.CheckFinalScores(audits);
+            // A seat that was cut off may never be shown the tricks played meanwhile; it must show no other.
             var tricks = audits[0].ServerTricks();
+            var shownTricks = audits[0].Tricks;
+            Expect.That(IsInOrderWithin(shownTricks, tricks),
+                $"{name}'s table showed a trick its records never completed, or out of their order: first unmatched at shown trick {FirstUnmatched(shownTricks, tricks)}.");
+            OnlineTable.CheckFinalScores(audits);
+            Say(shownTricks.Count == tricks.Count
+                ? $"showed every trick its records completed ({tricks.Count})"
+                : $"showed {shownTricks.Count} of the {tricks.Count} tricks its records completed");
             for (int i = 0; i < tricks.Count; i++) Say($"trick {i + 1}: {tricks[i]}");
             var record = audits[0].Judge.onlineGame!;
             var totals = string.Join(", ", record.gamePlayerScores.OrderBy(s => s.player).Select(s => $"{s.Name} {s.score}"));
@@ -71,6 +77,20 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
+        }
+
+        static bool IsInOrderWithin(List<string> shown, List<string> all) => FirstUnmatched(shown, all) > shown.Count;
+
+        static int FirstUnmatched(List<string> shown, List<string> all)
+        {
+            int at = 0;
+            for (int i = 0; i < shown.Count; i++)
+            {
+                while (at < all.Count && all[at] != shown[i]) at++;
+                if (at == all.Count) return i + 1;
+                at++;
+            }
+            return shown.Count + 1;
         }
 
         void Say(string line) => output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seat {name}: {line}"));

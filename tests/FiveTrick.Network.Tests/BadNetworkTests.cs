@@ -20,6 +20,7 @@ public sealed partial class BadNetworkTests
         Assert.Matches(RoundTrip(), output);
         Assert.Contains("network 1 (short): c2 cut off after its table showed trick 7", output, StringComparison.Ordinal);
         Assert.Contains("network 1 (short): c2 back after 20 s", output, StringComparison.Ordinal);
+        Assert.Matches(@"network 1 \(short\): the cut-off c2: showed (every trick its records completed|\d+ of the \d+ tricks its records completed)", output);
         Assert.Matches(@"network 1 \(short\): game over after \d+ tricks, totals Host1 -?\d+, Guest12 -?\d+, winner \w+; all 2 tables agree with the server", output);
         Assert.Contains("bad networks: all 1 games ended with every table agreeing with the server", output, StringComparison.Ordinal);
         AssertNothingLeft(output);
