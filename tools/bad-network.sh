@@ -224,13 +224,21 @@ play() {
     # The last client is cut off in the middle of its second hand.
     if [ "$cut" -gt 0 ]; then
         local cut_log="$dir/c$seats.log"
-        until grep -q "trick 7 shown" "$cut_log" 2>/dev/null || ! kill -0 "${client_pids[$((seats - 1))]}" 2>/dev/null; do sleep 0.2; done
-        if grep -q "trick 7 shown" "$cut_log"; then
+        until grep -q "trick 7 shown " "$cut_log" 2>/dev/null || ! kill -0 "${client_pids[$((seats - 1))]}" 2>/dev/null; do sleep 0.2; done
+        if grep -q "trick 7 shown " "$cut_log"; then
             cut_off "${client_ns[$((seats - 1))]}"
             echo "$say c$seats cut off after its table showed trick 7"
             sleep "$cut"
+            local shown_before back_at=$SECONDS
+            shown_before="$(grep -c " shown at " "$cut_log" || true)"
             reconnect "${client_ns[$((seats - 1))]}"
             echo "$say c$seats back after $cut s"
+            # How long the table takes to go on: its next trick shown after the link came back.
+            while [ "$(grep -c " shown at " "$cut_log" || true)" = "$shown_before" ] && kill -0 "${client_pids[$((seats - 1))]}" 2>/dev/null; do
+                sleep 0.2
+                if [ $((SECONDS - back_at)) -gt "$deadline" ]; then break; fi
+            done
+            echo "$say c$seats showed its next trick $((SECONDS - back_at)) s after the link came back"
         fi
     fi
 
@@ -249,12 +257,12 @@ play() {
             kill "${client_pids[$((c - 1))]}" 2>/dev/null || true
             wait "${client_pids[$((c - 1))]}" 2>/dev/null || true
             echo "$say c$c is stuck: its game did not end within $deadline s"
-            grep -v "shown$" "$dir/c$c.log" | tail -n 45 | sed 's/^/    /'; failed=1; continue
+            grep -v " shown at " "$dir/c$c.log" | tail -n 45 | sed 's/^/    /'; failed=1; continue
         fi
         local code=0
         wait "${client_pids[$((c - 1))]}" || code=$?
         if [ "$code" != 0 ]; then
-            echo "$say c$c failed (exit $code):"; grep -v "shown$" "$dir/c$c.log" | tail -n 30 | sed 's/^/    /'; failed=1
+            echo "$say c$c failed (exit $code):"; grep -v " shown at " "$dir/c$c.log" | tail -n 30 | sed 's/^/    /'; failed=1
         fi
     done
     if [ "$failed" = 1 ]; then return; fi

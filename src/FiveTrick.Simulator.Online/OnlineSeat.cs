@@ -43,12 +43,13 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
             Say("at the table");
 
             int shown = 0;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             var audits = OnlineTable.PlayToTheEnd([client], SecondsPerGame, audits =>
             {
                 if (stopAsked)
                     throw new SimulationFailure($"stopped before the game ended, after {audits[0].Tricks.Count} tricks shown\n{OnlineTable.Describe(audits[0])}\n{client.RecentLog()}");
                 // Each trick as it is shown, so whoever watches the run can act at a point in a hand.
-                for (; shown < audits[0].Tricks.Count; shown++) Say($"trick {shown + 1} shown");
+                for (; shown < audits[0].Tricks.Count; shown++) Say($"trick {shown + 1} shown at {clock.Elapsed.TotalSeconds:F1} s");
             });
             // A seat that was cut off may never be shown the tricks played meanwhile; it must show no other.
             var tricks = audits[0].ServerTricks();
