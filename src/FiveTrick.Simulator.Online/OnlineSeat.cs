@@ -42,7 +42,8 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
             else LobbyFlow.JoinLobbyOf(client, options.JoinHost!, options.Seats, SecondsInLobby);
             Say("at the table");
 
-            int shown = 0;
+            int shown = 0, losses = 0;
+            bool up = false;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             var audits = OnlineTable.PlayToTheEnd([client], SecondsPerGame, audits =>
             {
@@ -50,16 +51,23 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
                     throw new SimulationFailure($"stopped before the game ended, after {audits[0].Tricks.Count} tricks shown\n{OnlineTable.Describe(audits[0])}\n{client.RecentLog()}");
                 // Each trick as it is shown, so whoever watches the run can act at a point in a hand.
                 for (; shown < audits[0].Tricks.Count; shown++) Say($"trick {shown + 1} shown at {clock.Elapsed.TotalSeconds:F1} s");
+                bool upNow = audits[0].Judge.connection?.Connection.State == FiveTrick.Game.Online.Hub.HubState.Connected;
+                if (up && !upNow) losses++;
+                up = upNow;
             });
-            // A seat that was cut off may never be shown the tricks played meanwhile; it must show no other.
+            // A seat whose connection went down may never be shown the tricks played meanwhile, and may
+            // have shown, for a moment, a trick ended by its own card that the loss kept from the server:
+            // one such trick a loss at most. It must show no other, and every trick when it lost nothing.
             var tricks = audits[0].ServerTricks();
             var shownTricks = audits[0].Tricks;
-            Expect.That(IsInOrderWithin(shownTricks, tricks),
-                $"{name}'s table showed a trick its records never completed, or out of their order: first unmatched at shown trick {FirstUnmatched(shownTricks, tricks)}.");
+            var unmatched = Unmatched(shownTricks, tricks);
+            Expect.That(unmatched.Count <= losses,
+                $"{name}'s table showed a trick its records never completed, or out of their order: first unmatched at shown trick {(unmatched.Count > 0 ? unmatched[0] : 0)} ({losses} losses of the connection).");
             OnlineTable.CheckFinalScores(audits);
+            if (losses == 0) Expect.That(shownTricks.Count == tricks.Count, $"{name}'s table showed {shownTricks.Count} of the {tricks.Count} tricks its records completed.");
             Say(shownTricks.Count == tricks.Count
                 ? $"showed every trick its records completed ({tricks.Count})"
-                : $"showed {shownTricks.Count} of the {tricks.Count} tricks its records completed");
+                : $"showed {shownTricks.Count - unmatched.Count} of the {tricks.Count} tricks its records completed, and {unmatched.Count} lost with the connection ({losses} losses)");
             for (int i = 0; i < tricks.Count; i++) Say($"trick {i + 1}: {tricks[i]}");
             var record = audits[0].Judge.onlineGame!;
             var totals = string.Join(", ", record.gamePlayerScores.OrderBy(s => s.player).Select(s => $"{s.Name} {s.score}"));
@@ -80,18 +88,18 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
             catch (UnauthorizedAccessException) { }
         }
 
-        static bool IsInOrderWithin(List<string> shown, List<string> all) => FirstUnmatched(shown, all) > shown.Count;
-
-        static int FirstUnmatched(List<string> shown, List<string> all)
+        // The shown tricks (by their place, from 1) that do not follow, in order, among the records' tricks.
+        static List<int> Unmatched(List<string> shown, List<string> all)
         {
+            var unmatched = new List<int>();
             int at = 0;
             for (int i = 0; i < shown.Count; i++)
             {
-                while (at < all.Count && all[at] != shown[i]) at++;
-                if (at == all.Count) return i + 1;
-                at++;
+                int found = all.IndexOf(shown[i], at);
+                if (found < 0) unmatched.Add(i + 1);
+                else at = found + 1;
             }
-            return shown.Count + 1;
+            return unmatched;
         }
 
         void Say(string line) => output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seat {name}: {line}"));

@@ -12,8 +12,8 @@ public sealed class ServerSettingsTests
     [InlineData("StrictDisconnect", "sometimes", "FiveTrick:StrictDisconnect")]
     [InlineData("TurnLimitSeconds", "-5", "TurnLimitSeconds must be positive")]
     [InlineData("Clustering", "Zookeeper", "Clustering must be Localhost or Redis")]
-    [InlineData("HubKeepAliveSeconds", "0", "HubKeepAliveSeconds and HubHandshakeTimeoutSeconds must be positive")]
-    [InlineData("HubClientTimeoutSeconds", "8", "HubClientTimeoutSeconds must be at least twice HubKeepAliveSeconds")]
+    [InlineData("HubKeepAliveSeconds", "0", "HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive")]
+    [InlineData("HubClientTimeoutSeconds", "-1", "HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive")]
     public async Task A_setting_that_makes_no_sense_is_named_and_the_server_does_not_start(string key, string value, string named)
     {
         var refused = await Assert.ThrowsAsync<InvalidServerSettingsException>(() => TestServer.StartAsync(TestServer.UnthrottledWith((key, value))));

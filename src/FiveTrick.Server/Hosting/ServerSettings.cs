@@ -26,8 +26,11 @@ public sealed class ServerSettings
     public long MaxMessageBytes { get; set; } = 16 * 1024;
     /// <summary>How often the hubs send a keep-alive down a quiet connection; the game's time-out counts on it.</summary>
     public double HubKeepAliveSeconds { get; set; } = 5;
-    /// <summary>How long a silent client is waited for before its connection (and its seat's presence) counts as lost.</summary>
-    public double HubClientTimeoutSeconds { get; set; } = 20;
+    /// <summary>
+    /// How long a silent client is waited for before its connection (and its seat's presence) counts as lost;
+    /// at least twice the clients' keep-alive (the game's HubKeepAliveSeconds, SignalR's 15 s without it).
+    /// </summary>
+    public double HubClientTimeoutSeconds { get; set; } = 30;
     /// <summary>How long a new connection may take over its handshake; slow links need more than loopback.</summary>
     public double HubHandshakeTimeoutSeconds { get; set; } = 10;
     public double InvocationsPerSecond { get; set; } = 20;
@@ -62,10 +65,8 @@ public sealed class ServerSettings
         if (!Tables.StandInPlayers.IsKnown(StandInPlayer))
             yield return $"{Section}:StandInPlayer must be one of {string.Join(", ", Tables.StandInPlayers.Levels)}, not '{StandInPlayer}'";
         if (StandInDelaySeconds < 0) yield return $"{Section}:StandInDelaySeconds must not be negative";
-        if (HubKeepAliveSeconds <= 0 || HubHandshakeTimeoutSeconds <= 0)
-            yield return $"{Section}:HubKeepAliveSeconds and HubHandshakeTimeoutSeconds must be positive";
-        else if (HubClientTimeoutSeconds < 2 * HubKeepAliveSeconds)
-            yield return $"{Section}:HubClientTimeoutSeconds must be at least twice HubKeepAliveSeconds, or healthy clients are dropped";
+        if (HubKeepAliveSeconds <= 0 || HubClientTimeoutSeconds <= 0 || HubHandshakeTimeoutSeconds <= 0)
+            yield return $"{Section}:HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive";
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";
