@@ -62,7 +62,7 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
             var shownTricks = audits[0].Tricks;
             var unmatched = Unmatched(shownTricks, tricks);
             Expect.That(unmatched.Count <= losses,
-                $"{name}'s table showed a trick its records never completed, or out of their order: first unmatched at shown trick {(unmatched.Count > 0 ? unmatched[0] : 0)} ({losses} losses of the connection).");
+                $"{name}'s table showed a trick its records never completed, or out of their order: shown tricks {string.Join(", ", unmatched.Select(i => $"{i} ({shownTricks[i - 1]})"))} ({losses} losses of the connection).");
             OnlineTable.CheckFinalScores(audits);
             if (losses == 0) Expect.That(shownTricks.Count == tricks.Count, $"{name}'s table showed {shownTricks.Count} of the {tricks.Count} tricks its records completed.");
             Say(shownTricks.Count == tricks.Count

@@ -3,10 +3,11 @@ using FiveTrick.Game.Table;
 namespace FiveTrick.Simulator.Online;
 
 /// <summary>
-/// A seat's bot that, like a player, acts once and waits for the table to answer: the same choice
-/// (the same state and the same panel up) is made again only after a new record from the server,
-/// or after a while without one, when the first may have been lost. Over a slow link a table can
-/// show a choice for a round trip after it was made; a bot acting every frame would flood the server.
+/// A seat's bot that, like a player, acts once and waits for the table to answer: a choice that
+/// reached the server (the same state and the same panel up) is made again only after a new record
+/// from the server, or after a while without one, when the first may have been lost. Over a slow
+/// link a table can show a choice for a round trip after it was made; a bot acting every frame would
+/// flood the server. A try the table did not take (nothing sent) is tried again the next frame.
 /// </summary>
 internal sealed class PatientSeat(GameClient client, HumanSeatBot bot)
 {
@@ -22,7 +23,8 @@ internal sealed class PatientSeat(GameClient client, HumanSeatBot bot)
         var choice = (judge.gameState, judge.summaryOpen, Shown(judge.BidderPanel), Shown(judge.HoldingPanel), Shown(judge.SelectSuitPanel), Shown(judge.DiscardPanel), judge.Turn);
         int records = client.Tap.Records.Count;
         if (choice == lastChoice && records == recordsAtLastChoice && DateTime.UtcNow - lastChoiceAt < AskAgainAfter) return;
-        if (!bot.TryAct()) return;
+        int sent = client.Tap.ActionsSent;
+        if (!bot.TryAct() || client.Tap.ActionsSent == sent) return;
         lastChoice = choice;
         recordsAtLastChoice = records;
         lastChoiceAt = DateTime.UtcNow;

@@ -16,6 +16,11 @@ public sealed class RecordTap(Uri serverAddress, ILog log, HubTimings? timings =
 
     public ConcurrentQueue<OnlineGame> Records { get; } = new();
 
+    /// <summary>How many actions (invocations other than the keep-alive "Ping") this client has sent.</summary>
+    public int ActionsSent => actionsSent;
+
+    private int actionsSent;
+
     public IHubConnection Create(string hubPath) => new Tapped(inner.Create(hubPath), this);
 
     private sealed class Tapped(IHubConnection connection, RecordTap tap) : IHubConnection
@@ -36,7 +41,11 @@ public sealed class RecordTap(Uri serverAddress, ILog log, HubTimings? timings =
 
         public void Start() => connection.Start();
 
-        public void Invoke(string method, params object?[] args) => connection.Invoke(method, args);
+        public void Invoke(string method, params object?[] args)
+        {
+            if (method != GameServerMethods.Ping) Interlocked.Increment(ref tap.actionsSent);
+            connection.Invoke(method, args);
+        }
 
         public IDisposable On(string method, Type[] parameterTypes, Action<object?[]> handler) =>
             connection.On(method, parameterTypes, args =>
