@@ -291,8 +291,12 @@ play() {
     echo "agreed" >"$verdict"
 }
 
-ip link add "${run}n" type bridge 2>/dev/null && ip link delete "${run}n" || {
-    echo "SKIPPED: this machine cannot make bridges or namespaces here."; exit 77; }
+# Root may still lack the right to make namespaces and links (a container without CAP_NET_ADMIN).
+if ! { ip netns add "$run-probe" 2>/dev/null && ip netns delete "$run-probe" && ip link add "${run}n" type bridge 2>/dev/null && ip link delete "${run}n"; }; then
+    ip netns delete "$run-probe" 2>/dev/null || true
+    echo "SKIPPED: this machine does not let network namespaces and bridges be made here."
+    exit 77
+fi
 
 echo "run $run: scenarios ${chosen[*]}, $seats seats, seed $seed, logs in $work"
 n=0

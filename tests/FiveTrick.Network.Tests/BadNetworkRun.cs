@@ -13,6 +13,9 @@ internal static class BadNetworkRun
     public static string Server => Recorded("FiveTrickServerPath");
     private static string Script => Recorded("BadNetworkScript");
 
+    /// <summary>The script's exit code where this machine lets no namespace be made, root or not.</summary>
+    public const int CannotMakeNamespaces = 77;
+
     public static bool IsRoot => Capture("id", "-u").Trim() == "0";
 
     /// <summary>The script's exit code and everything it printed, in order.</summary>

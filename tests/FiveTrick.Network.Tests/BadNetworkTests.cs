@@ -16,6 +16,7 @@ public sealed partial class BadNetworkTests
 
         var (code, output) = BadNetworkRun.Start("--short", "--app", BadNetworkRun.App, "--server", BadNetworkRun.Server);
 
+        Skip.If(code == BadNetworkRun.CannotMakeNamespaces, output);
         Assert.True(code == 0, output);
         Assert.Matches(RoundTrip(), output);
         Assert.Contains("network 1 (short): c2 cut off after its table showed trick 7", output, StringComparison.Ordinal);
@@ -33,6 +34,7 @@ public sealed partial class BadNetworkTests
 
         var (code, output) = BadNetworkRun.Start("--short", "--app", BadNetworkRun.App, "--server", "/bin/false");
 
+        Skip.If(code == BadNetworkRun.CannotMakeNamespaces, output);
         Assert.True(code == 1, output);
         Assert.Contains("network 1 (short): the server stopped before it listened", output, StringComparison.Ordinal);
         Assert.Contains("bad networks: 1 of 1 games did not end agreeing", output, StringComparison.Ordinal);
