@@ -191,7 +191,6 @@ play() {
 
     FIVETRICK_DATA_DIR="$dir/data" FiveTrick__TokenCipherKey="$cipher_key" FiveTrick__DealSeed="$((seed * 100 + n))" \
         Logging__LogLevel__Default=Warning Logging__LogLevel__FiveTrick=Information Logging__LogLevel__Orleans=Error \
-        Logging__Console__FormatterOptions__TimestampFormat="HH:mm:ss.fff " \
         ip netns exec "$server_ns" "${server_command[@]}" --urls "http://$address:$port" >"$dir/server.log" 2>&1 &
     local server_pid=$!
     remember pid "$server_pid"
