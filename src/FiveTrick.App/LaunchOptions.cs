@@ -15,6 +15,7 @@ public sealed record LaunchOptions(string? Scene, int? Frames, string? Screensho
         "Usage: FiveTrick [--scene NAME] [--frames N] [--screenshot FILE] [--seed S] [--fixed-fps N]\n" +
         "       FiveTrick simulate --seats 2|3|4 --games N [--seed S] [rule options]\n" +
         "       FiveTrick simulate --online --seats 2|3 --games N [--seed S]\n" +
+        "       FiveTrick simulate --online --seats 2|3 --games 1 --server URL --player NAME (--host | --join HOST)\n" +
         "       FiveTrick bench\n" +
         "  --scene NAME        open this scene first\n" +
         "  --frames N          quit after N frames (N >= 1)\n" +

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FiveTrick.Engine;
 using FiveTrick.Simulator;
 
 namespace FiveTrick.App;
@@ -13,6 +14,11 @@ internal static class OnlineSimulate
     public static Func<SimulationOptions, TextWriter, int>? Runner => Run;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Run(SimulationOptions options, TextWriter output) =>
-        new FiveTrick.Simulator.Online.OnlineSimulator(options, output).Run();
+    private static int Run(SimulationOptions options, TextWriter output)
+    {
+        if (options.Server is null) return new FiveTrick.Simulator.Online.OnlineSimulator(options, output).Run();
+        // One seat against a server elsewhere talks to it as the game does: the game's own settings.
+        using var log = new EngineLog(filePath: null, writeToConsole: false);
+        return new FiveTrick.Simulator.Online.OnlineSeat(options, Settings.Load(log), output).Run();
+    }
 }

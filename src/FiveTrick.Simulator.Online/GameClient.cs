@@ -27,18 +27,30 @@ public sealed class GameClient : IDisposable
 
     /// <summary>A client reaching the server directly, or through <paramref name="via"/> (a relay that can cut it off).</summary>
     public static GameClient Start(LocalServer server, string name, int seed, Uri? via = null) =>
-        Start(via ?? server.Address, server.Folder, server.CipherKey, name, seed);
+        Start(via ?? server.Address, Path.Combine(server.Folder, "client-" + name), name, seed, new Dictionary<string, string>
+        {
+            [OnlineSettings.TokenCipherKey] = server.CipherKey,
+        });
 
-    /// <summary>A client of the server at <paramref name="address"/>, its preferences under <paramref name="folder"/>.</summary>
-    public static GameClient Start(Uri address, string folder, string cipherKey, string name, int seed)
+    /// <summary>
+    /// A client of the server at <paramref name="address"/>, its preferences in <paramref name="folder"/>, with the
+    /// game's <paramref name="settings"/> (the token cipher key at least); the address given wins over theirs.
+    /// </summary>
+    public static GameClient Start(Uri address, string folder, string name, int seed, IReadOnlyDictionary<string, string> settings)
     {
         var log = new EngineLog(filePath: null, writeToConsole: false);
-        var prefs = Prefs.Open(Path.Combine(folder, "client-" + name), log);
+        var prefs = Prefs.Open(folder, log);
         // Launched before, with a rule set chosen, so the title screen asks nothing first.
         prefs.SetInt("savedFirstRun", 1);
         prefs.SetInt("HasPickedRules", 1);
         prefs.SetInt("HasThreeInKitty", 1);
-        var tap = new RecordTap(address, log);
+        var gameSettings = new Dictionary<string, string>(settings, StringComparer.Ordinal)
+        {
+            [OnlineSettings.ServerAddress] = address.ToString(),
+            // A bot at the table watches no advertisement.
+            [FiveTrick.Game.Shell.Advertising.Ads.EnabledSetting] = "false",
+        };
+        var tap = new RecordTap(address, log, HubTimings.Read(key => gameSettings.GetValueOrDefault(key, ""), log));
         var host = new HeadlessHost(runtime =>
         {
             runtime.Services.Register<IHubConnectionFactory>(tap);
@@ -48,11 +60,7 @@ public sealed class GameClient : IDisposable
             Seed = seed,
             Log = log,
             Prefs = prefs,
-            Settings = new Dictionary<string, string>
-            {
-                [OnlineSettings.ServerAddress] = address.ToString(),
-                [OnlineSettings.TokenCipherKey] = cipherKey,
-            },
+            Settings = gameSettings,
         });
         host.LoadScene(SceneNames.GameScene);
         host.RunFrame();
@@ -68,7 +76,7 @@ public sealed class GameClient : IDisposable
 
     public void Click(string name) => Host.Click(name);
 
-    public string RecentLog() => string.Join("\n", Log.Recent.TakeLast(40).Select(e => $"{e.Level}: {e.Message}"));
+    public string RecentLog() => string.Join("\n", Log.Recent.TakeLast(40).Select(e => $"{e.Time:HH:mm:ss.f} {e.Level}: {e.Message}"));
 
     public void Dispose() => Host.Runtime.Shutdown();
 }

@@ -28,10 +28,7 @@ public static class LobbyFlow
     {
         var everyone = new List<GameClient> { host };
         everyone.AddRange(guests);
-        if (seats == 3) host.Click(L.ThreePlayer);
-        host.Click(L.CreateGameBtn);
-        Clients.RunUntil(everyone, () => host.Text(L.Status) == LobbySetup.HostText, "the lobby to be created");
-        Clients.RunUntil(everyone, () => host.Object(L.ThreePlayer).RequireComponent<Toggle>().IsOn == (seats == 3), "the seat toggle to follow the lobby");
+        CreateLobby(host, everyone, seats);
 
         int joined = 1;
         foreach (var guest in guests)
@@ -53,5 +50,54 @@ public static class LobbyFlow
         Expect.That(seatings[host]!.IsHost, "the host is not marked as the host.");
         Expect.That(guests.All(g => !seatings[g]!.IsHost), "a guest is marked as the host.");
         Expect.That(seatings.Values.Select(s => s!.LobbyToken).Distinct().Count() == 1, "the clients hold different lobby tokens.");
+    }
+
+    /// <summary>
+    /// The host of a table whose guests play in other processes: makes the lobby, waits for every seat to be
+    /// taken, starts, and waits for its own table.
+    /// </summary>
+    public static void HostUntilFull(GameClient host, int seats, double seconds)
+    {
+        CreateLobby(host, [host], seats);
+        Clients.RunUntil(host, () => host.Text(L.SlotName(seats - 1)) != "", "every seat of the lobby to be taken", seconds);
+        host.Click(L.StartGameBtn);
+        Clients.RunUntil(host, () => host.SceneName == TableObjectNames.SceneFor(seats), "the table to open", seconds);
+    }
+
+    /// <summary>A guest looks, and looks again, for the lobby <paramref name="hostName"/> made, joins it and waits for the table.</summary>
+    public static void JoinLobbyOf(GameClient guest, string hostName, int seats, double seconds)
+    {
+        int? entry = null;
+        var nextSearch = DateTime.MinValue;
+        Clients.RunUntil([guest], () => (entry = ListedLobbyOf(guest, hostName)) is not null, $"{guest.Name} to find {hostName}'s lobby", seconds, () =>
+        {
+            if (DateTime.UtcNow < nextSearch) return;
+            // A list that came too early is closed, and the lobbies are asked for again.
+            if (guest.IsShown(L.LobbiesClose)) guest.Click(L.LobbiesClose);
+            guest.Host.RunFrame();
+            if (guest.IsShown(L.SearchGame)) guest.Click(L.SearchGame);
+            nextSearch = DateTime.UtcNow.AddSeconds(2);
+        });
+        guest.Click(Lobbies.EntryName + entry + "Join");
+        string table = TableObjectNames.SceneFor(seats);
+        Clients.RunUntil(guest, () => guest.SceneName == table || guest.Text(L.Status) == LobbySetup.InALobby, $"{guest.Name} to join", seconds);
+        Clients.RunUntil(guest, () => guest.SceneName == table, $"{hostName} to start the table", seconds);
+    }
+
+    private static void CreateLobby(GameClient host, List<GameClient> everyone, int seats)
+    {
+        if (seats == 3) host.Click(L.ThreePlayer);
+        host.Click(L.CreateGameBtn);
+        Clients.RunUntil(everyone, () => host.Text(L.Status) == LobbySetup.HostText, "the lobby to be created");
+        Clients.RunUntil(everyone, () => host.Object(L.ThreePlayer).RequireComponent<Toggle>().IsOn == (seats == 3), "the seat toggle to follow the lobby");
+    }
+
+    // The listed lobby whose entry names the host, by its place in the list.
+    private static int? ListedLobbyOf(GameClient guest, string hostName)
+    {
+        for (int i = 0; guest.Host.Scene.Find(Lobbies.EntryName + i) is { } entry; i++)
+            if (entry.SelfAndDescendants().Any(part => part.GetComponent<Label>() is { } label && label.Text.Contains(hostName, StringComparison.Ordinal)))
+                return i;
+        return null;
     }
 }

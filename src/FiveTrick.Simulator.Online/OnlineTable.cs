@@ -38,7 +38,8 @@ public static class OnlineTable
         Func<int, bool>? acts = null, Action<List<TableAudit>>? eachRound = null)
     {
         var audits = clients.Select(c => new TableAudit(c, Table(c))).ToList();
-        var bots = clients.Select(c => new HumanSeatBot(c.Host, Table(c))).ToList();
+        // Patient: over a slow link a choice stays on the table for a round trip after it was sent.
+        var bots = clients.Select(c => new PatientSeat(c, new HumanSeatBot(c.Host, Table(c)))).ToList();
         Clients.RunUntil(clients, () => done(audits), () => what + "\n" + string.Join("\n", audits.Select(Describe)), seconds, () =>
         {
             for (int i = 0; i < clients.Count; i++)
@@ -127,7 +128,8 @@ public static class OnlineTable
             card is not { IsShown: true } || judge.CardsPlayed.Exists(e => e.cardObject == card)
             || card.RequireComponent<FiveTrick.Game.Deal.MouseDrag>().inDealPosition());
 
-    private static string Describe(TableAudit a)
+    /// <summary>What a table shows and waits for, for a report on a stuck one.</summary>
+    public static string Describe(TableAudit a)
     {
         var j = a.Judge;
         var r = j.onlineGame;

@@ -10,11 +10,16 @@ namespace FiveTrick.Simulator.Online;
 /// The game's own SignalR connections with a tap on the game records: every record the server
 /// sends this client is kept, in arrival order, before the game's handler sees it.
 /// </summary>
-public sealed class RecordTap(Uri serverAddress, ILog log) : IHubConnectionFactory
+public sealed class RecordTap(Uri serverAddress, ILog log, HubTimings? timings = null) : IHubConnectionFactory
 {
-    private readonly SignalRHubConnectionFactory inner = new(serverAddress, log);
+    private readonly SignalRHubConnectionFactory inner = new(serverAddress, log, timings);
 
     public ConcurrentQueue<OnlineGame> Records { get; } = new();
+
+    /// <summary>How many actions (invocations other than the keep-alive "Ping") this client has sent.</summary>
+    public int ActionsSent => actionsSent;
+
+    private int actionsSent;
 
     public IHubConnection Create(string hubPath) => new Tapped(inner.Create(hubPath), this);
 
@@ -36,7 +41,11 @@ public sealed class RecordTap(Uri serverAddress, ILog log) : IHubConnectionFacto
 
         public void Start() => connection.Start();
 
-        public void Invoke(string method, params object?[] args) => connection.Invoke(method, args);
+        public void Invoke(string method, params object?[] args)
+        {
+            if (method != GameServerMethods.Ping) Interlocked.Increment(ref tap.actionsSent);
+            connection.Invoke(method, args);
+        }
 
         public IDisposable On(string method, Type[] parameterTypes, Action<object?[]> handler) =>
             connection.On(method, parameterTypes, args =>

@@ -34,6 +34,7 @@ public sealed class TableAudit(GameClient client, Judge judge)
     {
         var tricks = new List<string>();
         int notedThisHand = 0;
+        string? handsFirstTrick = null;
         bool inReDeal = false;
         foreach (var record in Client.Tap.Records)
         {
@@ -42,8 +43,15 @@ public sealed class TableAudit(GameClient client, Judge judge)
             {
                 inReDeal = false;
                 notedThisHand = 0;
+                handsFirstTrick = null;
             }
             var complete = record.CardsPlayed.cardsPlayedInSessions.Where(t => t.playersCards.Count == record.numberOfPlayers).ToList();
+            // A client whose connection was down may miss a hand's re-deal: a record whose tricks are not
+            // those of the hand before (fewer, or another first one) begins a new hand all the same.
+            var first = complete.Count > 0 ? Key(complete[0].playersCards.Select(p => (p.Player, p.card))) : null;
+            if (complete.Count < notedThisHand || (first is not null && handsFirstTrick is not null && first != handsFirstTrick))
+                notedThisHand = 0;
+            handsFirstTrick = first;
             for (int i = notedThisHand; i < complete.Count; i++)
                 tricks.Add(Key(complete[i].playersCards.Select(p => (p.Player, p.card))));
             notedThisHand = Math.Max(notedThisHand, complete.Count);

@@ -8,8 +8,11 @@ public sealed record SimulationOptions
     public const string Usage =
         "Usage: FiveTrick simulate --seats 2|3|4 --games N [--seed S] [--fast] [rule options]\n" +
         "       FiveTrick simulate --online --seats 2|3 --games N [--seed S]\n" +
+        "       FiveTrick simulate --online --seats 2|3 --games 1 [--seed S] --server URL --player NAME (--host | --join HOST)\n" +
         "  --fast plays in the rules core alone, every seat a computer player, without the table\n" +
         "  --online plays through a local game server, every seat a game client in this process\n" +
+        "  --server plays one seat against the game server at URL, as NAME: --host makes the lobby\n" +
+        "           and starts it once every seat is taken, --join joins the lobby HOST made\n" +
         "Rule options: --three-in-kitty --discard-all --holding --bid-to-win --bid-winner-leads\n" +
         "              --must-follow-suit --rules american|canadian --level classic|expert [--playouts P]";
 
@@ -26,6 +29,14 @@ public sealed record SimulationOptions
     public bool Fast { get; init; }
     /// <summary>Plays through a local game server, each seat a game client, the rules the lobby's.</summary>
     public bool Online { get; init; }
+    /// <summary>With <see cref="Online"/>: one seat in this process against the game server at this address.</summary>
+    public Uri? Server { get; init; }
+    /// <summary>The name the one seat registers under.</summary>
+    public string? Player { get; init; }
+    /// <summary>The one seat makes the lobby and starts it once full.</summary>
+    public bool HostsLobby { get; init; }
+    /// <summary>The one seat joins the lobby this player made.</summary>
+    public string? JoinHost { get; init; }
     /// <summary>The level of the computer seats.</summary>
     public FiveTrick.Game.Options.ComputerLevel Level { get; init; }
     /// <summary>The Expert's playouts per decision; 0 for the game's own setting.</summary>
@@ -40,7 +51,7 @@ public sealed record SimulationOptions
         {
             string flag = args[i];
             string? Value() => i + 1 < args.Count ? args[++i] : null;
-            if (flag is not ("--seats" or "--games" or "--seed" or "--fast" or "--online")) ruleGiven ??= flag;
+            if (flag is not ("--seats" or "--games" or "--seed" or "--fast" or "--online" or "--server" or "--player" or "--host" or "--join")) ruleGiven ??= flag;
             switch (flag)
             {
                 case "--seats":
@@ -59,6 +70,23 @@ public sealed record SimulationOptions
                     break;
                 case "--fast": options = options with { Fast = true }; break;
                 case "--online": options = options with { Online = true }; break;
+                case "--server":
+                    var server = Value();
+                    if (server is null || !Uri.TryCreate(server, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+                        return (null, "Option '--server' needs the game server's http or https address.");
+                    options = options with { Server = address };
+                    break;
+                case "--player":
+                    var player = Value();
+                    if (string.IsNullOrWhiteSpace(player) || player.StartsWith("--", StringComparison.Ordinal)) return (null, "Option '--player' needs a name.");
+                    options = options with { Player = player.Trim() };
+                    break;
+                case "--host": options = options with { HostsLobby = true }; break;
+                case "--join":
+                    var host = Value();
+                    if (string.IsNullOrWhiteSpace(host) || host.StartsWith("--", StringComparison.Ordinal)) return (null, "Option '--join' needs the name of the player whose lobby to join.");
+                    options = options with { JoinHost = host.Trim() };
+                    break;
                 case "--three-in-kitty": options = options with { ThreeInKitty = true }; break;
                 case "--discard-all": options = options with { DiscardAll = true }; break;
                 case "--holding": options = options with { Holding = true }; break;
@@ -91,6 +119,20 @@ public sealed record SimulationOptions
             if (options.Seats == 4) return (null, "Option '--online' needs '--seats' 2 or 3: online tables have two or three seats.");
             if (ruleGiven is not null) return (null, $"Option '{ruleGiven}' cannot go with '--online': the server and the lobby set an online table's rules.");
         }
+        return CheckOneSeat(options);
+    }
+
+    // One seat against a server elsewhere needs all of its parts, and plays one game: the lobby is made once.
+    private static (SimulationOptions? Options, string? Error) CheckOneSeat(SimulationOptions options)
+    {
+        bool anyGiven = options.Server is not null || options.Player is not null || options.HostsLobby || options.JoinHost is not null;
+        if (!anyGiven) return (options, null);
+        if (!options.Online) return (null, "Options '--server', '--player', '--host' and '--join' need '--online'.");
+        if (options.Server is null) return (null, "Option '--server' is required to play one seat ('--player', '--host', '--join').");
+        if (options.Player is null) return (null, "Option '--player' is required with '--server'.");
+        if (options.HostsLobby == (options.JoinHost is not null)) return (null, "Option '--server' needs exactly one of '--host' and '--join HOST'.");
+        if (options.JoinHost == options.Player) return (null, "Option '--join' names the lobby's host, another player than '--player'.");
+        if (options.Games != 1) return (null, "Option '--server' plays one game: give '--games 1'.");
         return (options, null);
     }
 

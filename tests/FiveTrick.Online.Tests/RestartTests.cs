@@ -18,7 +18,8 @@ public sealed class RestartTests
             ["Logging__LogLevel__FiveTrick.Server.Tables.TableGrain"] = "Information",
         }, dealSeed: 4100 + seats);
         var clients = Enumerable.Range(0, seats)
-            .Select(i => GameClient.Start(server.Address, server.Folder, server.CipherKey, $"r{seats}{i}", seed: 110 + i))
+            .Select(i => GameClient.Start(server.Address, Path.Combine(server.Folder, $"client-r{seats}{i}"), $"r{seats}{i}", seed: 110 + i,
+                new Dictionary<string, string> { [FiveTrick.Game.Online.OnlineSettings.TokenCipherKey] = server.CipherKey }))
             .ToList();
         try
         {

@@ -57,6 +57,14 @@ public sealed class SimulateOnlineTests
     [InlineData(new[] { "--online", "--seats", "4", "--games", "1" }, "'--online' needs '--seats' 2 or 3")]
     [InlineData(new[] { "--online", "--fast", "--seats", "2", "--games", "1" }, "'--online' and '--fast' cannot go together")]
     [InlineData(new[] { "--online", "--seats", "2", "--games", "1", "--bid-to-win" }, "'--bid-to-win' cannot go with '--online'")]
+    [InlineData(new[] { "--online", "--seats", "2", "--games", "1", "--player", "Ann", "--host" }, "Option '--server' is required to play one seat")]
+    [InlineData(new[] { "--online", "--seats", "2", "--games", "1", "--server", "ftp://host:5000", "--player", "Ann", "--host" }, "'--server' needs the game server's http or https address")]
+    [InlineData(new[] { "--online", "--seats", "2", "--games", "1", "--server", "http://host:5000", "--host" }, "Option '--player' is required with '--server'")]
+    [InlineData(new[] { "--online", "--seats", "2", "--games", "1", "--server", "http://host:5000", "--player", "Ann" }, "exactly one of '--host' and '--join HOST'")]
+    [InlineData(new[] { "--online", "--seats", "2", "--games", "1", "--server", "http://host:5000", "--player", "Ann", "--host", "--join", "Bob" }, "exactly one of '--host' and '--join HOST'")]
+    [InlineData(new[] { "--online", "--seats", "2", "--games", "1", "--server", "http://host:5000", "--player", "Ann", "--join", "Ann" }, "another player than '--player'")]
+    [InlineData(new[] { "--online", "--seats", "2", "--games", "3", "--server", "http://host:5000", "--player", "Ann", "--host" }, "plays one game: give '--games 1'")]
+    [InlineData(new[] { "--seats", "2", "--games", "1", "--server", "http://host:5000", "--player", "Ann", "--host" }, "need '--online'")]
     public void Wrong_arguments_are_refused_with_a_reason_and_nothing_is_played(string[] args, string reason)
     {
         var (code, output, error) = Simulate(args);

@@ -15,6 +15,8 @@ public sealed class ServerSettingsTests
     [InlineData("MaxConnections", "-1", "MaxConnections must not be negative")]
     [InlineData("RegistrationsPerAddressPerHour", "0", "RegistrationsPerAddressPerHour")]
     [InlineData("LimitLoopback", "perhaps", "FiveTrick:LimitLoopback")]
+    [InlineData("HubKeepAliveSeconds", "0", "HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive")]
+    [InlineData("HubClientTimeoutSeconds", "-1", "HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive")]
     public async Task A_setting_that_makes_no_sense_is_named_and_the_server_does_not_start(string key, string value, string named)
     {
         var refused = await Assert.ThrowsAsync<InvalidServerSettingsException>(() => TestServer.StartAsync(TestServer.UnthrottledWith((key, value))));

@@ -55,6 +55,6 @@ public static class FiveTrickGame
             if (address is null && error != lastError) runtime.Log.Warning($"Online play is off: {error}.");
             lastError = address is null ? error : "";
             return address;
-        }, runtime.Log));
+        }, runtime.Log, HubTimings.Read(runtime.Setting, runtime.Log)));
     }
 }

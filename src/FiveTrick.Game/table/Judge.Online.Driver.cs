@@ -369,7 +369,8 @@ public sealed partial class Judge
             ShowOnlineHand(record);
             EnterMidHand(record);
             SetTriedFalse();
-            foreach (var slot in HandSlots())
+            // A hand part played (a table that comes to it late) leaves the slots after it empty.
+            foreach (var slot in HandSlots().Take(OwnHand(record).Count))
             {
                 if (slot?.GetComponent<MouseDrag>() is not { } drag || HasPlayedCard(drag.card)) continue;
                 // A hand still flying in from the deck when play begins is put in place, so each card can be taken.

@@ -32,7 +32,11 @@ public sealed partial class Judge
                     break;
                 case HubEvents.StateChanged:
                     // Back after a loss: the server learns this connection's seat again.
-                    if (link.Note(message) && onlineGame is not null) link.Invoke(GameServerMethods.Ping, GameId, OnlineToken);
+                    if (link.Note(message) && onlineGame is not null)
+                    {
+                        NoteReturn();
+                        link.Invoke(GameServerMethods.Ping, GameId, OnlineToken);
+                    }
                     break;
                 case GameClientMethods.EndGameBecauseOfDisconnect:
                     EndGameBecauseOfDisconnect();
@@ -58,7 +62,11 @@ public sealed partial class Judge
         onlineGame = record;
         TakeSeatMarks(record);
         Online.Rejoin.OnlineTableNews.In(Scene)?.TakeRecord(record, OnlineToken);
-        if (first)
+        if (!first && TakeRecordAfterReturn(record))
+        {
+            receiveOnlineRecord = true;
+        }
+        else if (first)
         {
             onlineFirstTimeInPlayCard = true;
             getOnlineHand = !record.ReDeal;

@@ -152,6 +152,9 @@ public static class ServerHost
             {
                 hub.MaximumReceiveMessageSize = settings.MaxMessageBytes;
                 hub.EnableDetailedErrors = false;
+                hub.KeepAliveInterval = TimeSpan.FromSeconds(settings.HubKeepAliveSeconds);
+                hub.ClientTimeoutInterval = TimeSpan.FromSeconds(settings.HubClientTimeoutSeconds);
+                hub.HandshakeTimeout = TimeSpan.FromSeconds(settings.HubHandshakeTimeoutSeconds);
                 hub.AddFilter<FailedCallFilter>();
                 hub.AddFilter<FloodCoolOffFilter>();
                 hub.AddFilter<ConnectionMetricsFilter>();

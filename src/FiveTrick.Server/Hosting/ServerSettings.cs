@@ -28,6 +28,15 @@ public sealed class ServerSettings
     /// <summary>How often an open lobby renews its place in the lobby list; a listing not renewed for three times this lapses.</summary>
     public double LobbyListRefreshSeconds { get; set; } = 15;
     public long MaxMessageBytes { get; set; } = 16 * 1024;
+    /// <summary>How often the hubs send a keep-alive down a quiet connection; the game's time-out counts on it.</summary>
+    public double HubKeepAliveSeconds { get; set; } = 5;
+    /// <summary>
+    /// How long a silent client is waited for before its connection (and its seat's presence) counts as lost;
+    /// at least twice the clients' keep-alive (the game's HubKeepAliveSeconds, SignalR's 15 s without it).
+    /// </summary>
+    public double HubClientTimeoutSeconds { get; set; } = 30;
+    /// <summary>How long a new connection may take over its handshake; slow links need more than loopback.</summary>
+    public double HubHandshakeTimeoutSeconds { get; set; } = 10;
     public double InvocationsPerSecond { get; set; } = 20;
     public int InvocationBurst { get; set; } = 40;
     /// <summary>"Localhost" (one node, the default) or "Redis" (a cluster sharing <see cref="RedisConnection"/>).</summary>
@@ -76,6 +85,8 @@ public sealed class ServerSettings
         if (LobbyListRefreshSeconds <= 0) yield return $"{Section}:LobbyListRefreshSeconds must be positive";
         if (StandInDelaySeconds < 0) yield return $"{Section}:StandInDelaySeconds must not be negative";
         if (QuickMatchFillSeconds < 0) yield return $"{Section}:QuickMatchFillSeconds must not be negative";
+        if (HubKeepAliveSeconds <= 0 || HubClientTimeoutSeconds <= 0 || HubHandshakeTimeoutSeconds <= 0)
+            yield return $"{Section}:HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive";
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";

@@ -9,7 +9,8 @@ namespace FiveTrick.Game.Online.Hub;
 /// <summary>
 /// A hub connection over ASP.NET Core SignalR. Invocations go out one at a time from a queue, so
 /// those made during a start wait for it and keep their order; a failed start is not tried
-/// again for a second, so a frame loop asking for starts cannot hammer an absent server.
+/// again for a second, so a frame loop asking for starts cannot hammer an absent server. A start
+/// that outlasts its time-out is given up, so a link that went dark is tried afresh, not waited on.
 /// </summary>
 public sealed class SignalRHubConnection : IHubConnection
 {
@@ -20,12 +21,13 @@ public sealed class SignalRHubConnection : IHubConnection
     private readonly string name;
     private readonly Channel<(string Method, object?[] Args)> outgoing = Channel.CreateUnbounded<(string, object?[])>(new UnboundedChannelOptions { SingleReader = true });
     private readonly object gate = new();
+    private readonly TimeSpan? startTimeout;
     private Task? starting;
     private DateTime failedAt = DateTime.MinValue;
     private HubState state = HubState.Disconnected;
     private volatile bool stopped;
 
-    public SignalRHubConnection(Uri address, ILog log)
+    public SignalRHubConnection(Uri address, ILog log, HubTimings? timings = null)
     {
         this.log = log;
         name = address.AbsolutePath;
@@ -33,6 +35,13 @@ public sealed class SignalRHubConnection : IHubConnection
             .WithUrl(address)
             .AddJsonProtocol(o => ProtocolJson.ConfigureHubPayload(o.PayloadSerializerOptions))
             .Build();
+        if (timings?.KeepAlive is { } keepAlive) connection.KeepAliveInterval = keepAlive;
+        if (timings?.ServerTimeout is { } serverTimeout) connection.ServerTimeout = serverTimeout;
+        if (timings?.StartTimeout is { } timeout)
+        {
+            startTimeout = timeout;
+            connection.HandshakeTimeout = timeout;
+        }
         connection.Closed += error =>
         {
             SetState(HubState.Disconnected);
@@ -94,15 +103,17 @@ public sealed class SignalRHubConnection : IHubConnection
 
     private async Task StartAsync()
     {
+        using var giveUp = startTimeout is { } timeout ? new CancellationTokenSource(timeout) : new CancellationTokenSource();
         try
         {
-            await connection.StartAsync().ConfigureAwait(false);
+            await connection.StartAsync(giveUp.Token).ConfigureAwait(false);
             lock (gate) starting = null;
             SetState(HubState.Connected);
         }
         catch (Exception e)
         {
-            log.Warning($"The hub connection {name} could not start: {e.Message}");
+            var reason = giveUp.IsCancellationRequested ? $"no answer within {startTimeout?.TotalSeconds} s" : e.Message;
+            log.Warning($"The hub connection {name} could not start: {reason}");
             lock (gate)
             {
                 starting = null;
@@ -140,13 +151,13 @@ public sealed class SignalRHubConnection : IHubConnection
     }
 }
 
-/// <summary>Connections to the hubs under the server address of the moment (asked at each connection, so a new choice counts at once).</summary>
-public sealed class SignalRHubConnectionFactory(Func<Uri?> serverAddress, ILog log) : IHubConnectionFactory
+/// <summary>Connections to the hubs under the server address of the moment (asked at each connection, so a new choice counts at once), all keeping the same timings.</summary>
+public sealed class SignalRHubConnectionFactory(Func<Uri?> serverAddress, ILog log, HubTimings? timings = null) : IHubConnectionFactory
 {
-    public SignalRHubConnectionFactory(Uri serverAddress, ILog log) : this(() => serverAddress, log) { }
+    public SignalRHubConnectionFactory(Uri serverAddress, ILog log, HubTimings? timings = null) : this(() => serverAddress, log, timings) { }
 
     public IHubConnection Create(string hubPath) =>
         serverAddress() is { } address
-            ? new SignalRHubConnection(new Uri(address, hubPath), log)
+            ? new SignalRHubConnection(new Uri(address, hubPath), log, timings)
             : throw new InvalidOperationException("online play has no usable server address");
 }

@@ -1,0 +1,45 @@
+using FiveTrick.Game.Deal;
+using FiveTrick.Protocol;
+
+namespace FiveTrick.Game.Table;
+
+/// <summary>
+/// Coming back to the table after a lost connection. While the table was away, the computer may
+/// have played its cards and whole hands may have ended; the records of that time never came.
+/// The first record after the return is then taken the way a table takes its very first one.
+/// </summary>
+public sealed partial class Judge
+{
+    // The connection came back: the next record may describe a table this one no longer matches.
+    private bool onlineReturning;
+
+    private void NoteReturn() => onlineReturning = true;
+
+    /// <summary>True when the record was taken as the table's first: what the table showed was left behind.</summary>
+    private bool TakeRecordAfterReturn(OnlineGame record)
+    {
+        if (!onlineReturning) return false;
+        onlineReturning = false;
+        if (onlineGameOver || !WasPlayedWithoutUs(record)) return false;
+        Log.Info("Back at the table after the computer played for this seat: the table is drawn again from the server's record.");
+        action = null;
+        onlineEndHandTimer = 0;
+        ClearOnlineTrick();
+        onlineClearedCards.Clear();
+        onlineFirstTimeInPlayCard = true;
+        getOnlineHand = !record.ReDeal;
+        return true;
+    }
+
+    // A card the table still shows in the hand was played meanwhile, or the record holds a hand the table never had.
+    private bool WasPlayedWithoutUs(OnlineGame record)
+    {
+        var hand = OwnHand(record);
+        var shown = new List<int>();
+        foreach (var slot in HandSlots())
+            if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is { } drag) shown.Add((int)drag.card);
+        bool playedMeanwhile = shown.Exists(card => !hand.Contains(card) && !CardsPlayed.Exists(e => (int)e.card == card));
+        bool otherHand = hand.Exists(card => !shown.Contains(card));
+        return playedMeanwhile || otherHand;
+    }
+}
