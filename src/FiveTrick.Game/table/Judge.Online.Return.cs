@@ -31,14 +31,19 @@ public sealed partial class Judge
         return true;
     }
 
-    // A card the table still shows in the hand was played meanwhile, or the record holds a hand the table never had.
+    // The table is drawn afresh when the record holds a hand it never had, or when a card it still
+    // shows in the hand was played meanwhile and the table cannot follow on from what it showed:
+    // the card is in no trick of the record, or the table showed no trick going when it was cut
+    // off. A trick it was showing is followed on as usual, the computer's card for this seat with it.
     private bool WasPlayedWithoutUs(OnlineGame record)
     {
         var hand = OwnHand(record);
+        var inRecordTricks = record.CardsPlayed.cardsPlayedInSessions.SelectMany(t => t.playersCards).Select(c => c.card).ToHashSet();
         var shown = new List<int>();
         foreach (var slot in HandSlots())
             if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is { } drag) shown.Add((int)drag.card);
-        bool playedMeanwhile = shown.Exists(card => !hand.Contains(card) && !CardsPlayed.Exists(e => (int)e.card == card));
+        bool playedMeanwhile = shown.Exists(card => !hand.Contains(card) && !CardsPlayed.Exists(e => (int)e.card == card)
+            && (CardsPlayed.Count == 0 || !inRecordTricks.Contains(card)));
         bool otherHand = hand.Exists(card => !shown.Contains(card));
         return playedMeanwhile || otherHand;
     }
