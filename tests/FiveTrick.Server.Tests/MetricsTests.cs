@@ -78,10 +78,11 @@ public sealed class MetricsTests
             await players.Single(p => p.LastRecord!.turn == p.Seat).MoveAsync();
             foreach (var player in players) await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
 
-            // The last move is counted once its call returns, which is after the seats have the record that ends the game.
-            await WaitUntilAsync(() => readings.Sum("fivetrick.moves") == players.Sum(p => p.MovesSent), "every move counted");
-            var moves = readings.Sum("fivetrick.moves");
-            Assert.Equal((int)moves, readings.Samples("fivetrick.move.duration"));
+            // The last move is counted once its caller's invocation returns, which may be just after the records arrive.
+            var sent = players.Sum(p => p.MovesSent);
+            await WaitUntilAsync(() => readings.Sum("fivetrick.moves") >= sent, $"{sent} moves counted");
+            Assert.Equal(sent, readings.Sum("fivetrick.moves"));
+            Assert.Equal(sent, readings.Samples("fivetrick.move.duration"));
             await WaitUntilAsync(() => readings.Sum("fivetrick.tables.playing") == 0, "the table counted as over");
         }
         finally

@@ -199,6 +199,9 @@ public static class ServerHost
                 cluster.ServiceId = settings.ServiceId;
             });
             silo.ConfigureEndpoints(IPAddress.Parse(settings.SiloAddress), siloPort, gatewayPort: 0);
+            // A node that left is learnt of within seconds, not at the next minute's read of the membership table:
+            // until then calls to grains it held wait.
+            silo.Configure<ClusterMembershipOptions>(membership => membership.TableRefreshTimeout = TimeSpan.FromSeconds(5));
         }
         else
         {

@@ -5,7 +5,8 @@ namespace FiveTrick.Server.Lobbies;
 
 /// <summary>
 /// This node's view of the lobby list: the shares merged, kept for a moment and shared by every
-/// "SendLobbies" on this node. A change made by a lobby on this node is seen by the next list;
+/// "SendLobbies" on this node, together with the lobbies this node holds itself, which show even
+/// while a share cannot answer. A change made by a lobby on this node is seen by the next list;
 /// one made on another node within <see cref="MostAge"/>.
 /// </summary>
 public sealed class LobbyDirectory(IGrainFactory grains, ILogger<LobbyDirectory> log)
@@ -14,8 +15,11 @@ public sealed class LobbyDirectory(IGrainFactory grains, ILogger<LobbyDirectory>
     /// <summary>Listings taken from each share; far more than one list shows, so the filter per user still finds enough.</summary>
     private const int PerShare = 200;
     private static readonly TimeSpan MostAge = TimeSpan.FromSeconds(1);
+    // A share whose node just went down may not answer until the cluster notices; the list does not wait for it.
+    private static readonly TimeSpan SharePatience = TimeSpan.FromSeconds(2);
 
     private readonly Lock _gate = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, LobbyListing> _here = new(StringComparer.Ordinal);
     private long _generation;
     private Snapshot? _snapshot;
     private (long Generation, Task<Snapshot> Task)? _refresh;
@@ -32,14 +36,25 @@ public sealed class LobbyDirectory(IGrainFactory grains, ILogger<LobbyDirectory>
 
     public ILobbyDirectoryGrain ShareFor(string lobbyId) => grains.GetGrain<ILobbyDirectoryGrain>(ShareOf(lobbyId));
 
-    /// <summary>A lobby on this node changed its listing; the next list must show it.</summary>
-    public void Changed() => Interlocked.Increment(ref _generation);
+    /// <summary>A lobby on this node is listed as this, or (null) no longer; the next list must show it.</summary>
+    public void Changed(string lobbyId, LobbyListing? listing)
+    {
+        if (listing is null) _here.TryRemove(lobbyId, out _);
+        else _here[lobbyId] = listing;
+        Interlocked.Increment(ref _generation);
+    }
 
     /// <summary>The newest joinable lobbies this user may see.</summary>
     public async Task<List<LobbyListing>> VisibleToAsync(string userKey, int most)
     {
         var snapshot = await CurrentAsync();
+        var here = _here.Values.Where(l => l.Joinable).ToList();
+        var hereIds = here.Select(l => l.Id).ToHashSet(StringComparer.Ordinal);
+        // What a lobby here says of itself is newer than any share's copy.
         return snapshot.Listings
+            .Where(l => !hereIds.Contains(l.Id))
+            .Concat(here)
+            .OrderByDescending(l => l.CreateDate)
             .Where(l => !l.InviteOnly || l.InvitedUsers.Contains(userKey))
             .Take(most)
             .ToList();
@@ -81,7 +96,7 @@ public sealed class LobbyDirectory(IGrainFactory grains, ILogger<LobbyDirectory>
     {
         try
         {
-            return await grains.GetGrain<ILobbyDirectoryGrain>(share).Listed(PerShare);
+            return await grains.GetGrain<ILobbyDirectoryGrain>(share).Listed(PerShare).WaitAsync(SharePatience);
         }
         catch (Exception e) when (e is OrleansException or TimeoutException)
         {

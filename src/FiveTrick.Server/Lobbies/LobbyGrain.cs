@@ -66,7 +66,15 @@ public sealed partial class LobbyGrain(
     private async Task RenewListingAsync(CancellationToken cancellation)
     {
         if (_started || !_created) return;
-        await PublishAsync();
+        try
+        {
+            // Not longer than one period: a share on a node that just went down must not hold up the renewal after this one.
+            await Directory.Update(ListingOf()).WaitAsync(TimeSpan.FromSeconds(Math.Min(2, settings.Value.LobbyListRefreshSeconds)), cancellation);
+        }
+        catch (Exception e) when (e is TimeoutException or OrleansException)
+        {
+            log.LogInformation("Lobby {Lobby}: its listing was not renewed this time ({Reason})", LobbyId, e.Message);
+        }
     }
 
     public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
@@ -103,8 +111,9 @@ public sealed partial class LobbyGrain(
         _notified.Clear();
         _created = false;
         if (_started) metrics.TableOver();
-        await Directory.Remove(LobbyId);
-        directory.Changed();
+        directory.Changed(LobbyId, null);
+        await ToShareAsync(Directory.Remove(LobbyId));
+        directory.Changed(LobbyId, null);
         _sweep?.Dispose();
         _sweep = null;
         _renewal?.Dispose();
@@ -132,10 +141,29 @@ public sealed partial class LobbyGrain(
 
     private async Task PublishAsync()
     {
-        if (_started || !_created) await Directory.Remove(LobbyId);
-        else await Directory.Update(ListingOf());
-        // Only after the share has it, so a list asked for from now on shows the change.
-        directory.Changed();
+        var listing = _started || !_created ? null : ListingOf();
+        // This node's own list first, so it is right even while the share is slow to answer.
+        directory.Changed(LobbyId, listing);
+        await ToShareAsync(listing is null ? Directory.Remove(LobbyId) : Directory.Update(listing));
+        // And again once the share has it, so a list asked for from now on does not take the share's older copy.
+        directory.Changed(LobbyId, listing);
+    }
+
+    /// <summary>
+    /// Waits a little for the list's share: one whose node just went down may not answer until the
+    /// cluster notices, and the lobby's members must not wait with it. A listing the share missed
+    /// is put right by the next renewal, or lapses.
+    /// </summary>
+    private async Task ToShareAsync(Task call)
+    {
+        try
+        {
+            await call.WaitAsync(TimeSpan.FromSeconds(2));
+        }
+        catch (Exception e) when (e is TimeoutException or OrleansException)
+        {
+            log.LogInformation("Lobby {Lobby}: the lobby list's share did not answer ({Reason})", LobbyId, e.Message);
+        }
     }
 
     private LobbyListing ListingOf() => new()
