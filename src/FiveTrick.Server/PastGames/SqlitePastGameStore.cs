@@ -7,13 +7,18 @@ namespace FiveTrick.Server.PastGames;
 /// <summary>Past games in two tables of the data folder's database, the games and who sat in each; every call off the caller's thread.</summary>
 public sealed class SqlitePastGameStore(string databasePath) : IPastGameStore
 {
-    private readonly string _connectionString = new SqliteConnectionStringBuilder
-    {
-        DataSource = databasePath,
-        Mode = SqliteOpenMode.ReadWriteCreate,
-        Pooling = true,
-    }.ToString();
-    private int _tablesMade;
+    private readonly Storage.SqliteSideTables _tables = new(databasePath, """
+        CREATE TABLE IF NOT EXISTS past_games (
+            game_id TEXT NOT NULL PRIMARY KEY,
+            summary TEXT NOT NULL,
+            record  TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS past_game_seats (
+            user_key  TEXT NOT NULL,
+            game_id   TEXT NOT NULL,
+            played_at INTEGER NOT NULL,
+            PRIMARY KEY (user_key, game_id));
+        CREATE INDEX IF NOT EXISTS past_games_by_player ON past_game_seats (user_key, played_at DESC);
+        """);
 
     public Task KeepAsync(string gameId, PastGameSummary summary, string recordJson, IReadOnlyCollection<string> seatUserKeys) => Task.Run(() =>
     {
@@ -71,26 +76,5 @@ public sealed class SqlitePastGameStore(string databasePath) : IPastGameStore
         return command.ExecuteScalar() as string;
     });
 
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        if (Volatile.Read(ref _tablesMade) == 1) return connection;
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            CREATE TABLE IF NOT EXISTS past_games (
-                game_id TEXT NOT NULL PRIMARY KEY,
-                summary TEXT NOT NULL,
-                record  TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS past_game_seats (
-                user_key  TEXT NOT NULL,
-                game_id   TEXT NOT NULL,
-                played_at INTEGER NOT NULL,
-                PRIMARY KEY (user_key, game_id));
-            CREATE INDEX IF NOT EXISTS past_games_by_player ON past_game_seats (user_key, played_at DESC);
-            """;
-        command.ExecuteNonQuery();
-        Volatile.Write(ref _tablesMade, 1);
-        return connection;
-    }
+    private SqliteConnection Open() => _tables.Open();
 }

@@ -2,24 +2,19 @@ using Microsoft.Data.Sqlite;
 
 namespace FiveTrick.Server.Ratings;
 
-/// <summary>
-/// Ratings in a table of the data folder's database. Microsoft.Data.Sqlite runs its async
-/// methods synchronously, so each call is moved off the caller's thread (a grain's, often).
-/// </summary>
-public sealed class SqliteRatingStore : IRatingStore
+/// <summary>Ratings in a table of the data folder's database; every call off the caller's thread.</summary>
+public sealed class SqliteRatingStore(string databasePath) : IRatingStore
 {
-    private readonly string _connectionString;
-    private int _tableMade;
-
-    public SqliteRatingStore(string databasePath)
-    {
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = databasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-        }.ToString();
-    }
+    private readonly Storage.SqliteSideTables _tables = new(databasePath, """
+        CREATE TABLE IF NOT EXISTS ratings (
+            user_key   TEXT NOT NULL PRIMARY KEY,
+            name       TEXT NOT NULL,
+            rating     REAL NOT NULL,
+            deviation  REAL NOT NULL,
+            volatility REAL NOT NULL,
+            games      INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS ratings_by_rating ON ratings (rating DESC, name);
+        """);
 
     public Task<IReadOnlyDictionary<string, PlayerRating>> GetAsync(IReadOnlyCollection<string> userKeys) => Task.Run(() =>
     {
@@ -86,26 +81,7 @@ public sealed class SqliteRatingStore : IRatingStore
         return command.ExecuteScalar() is long place ? (int?)place : null;
     });
 
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        if (Volatile.Read(ref _tableMade) == 1) return connection;
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            CREATE TABLE IF NOT EXISTS ratings (
-                user_key   TEXT NOT NULL PRIMARY KEY,
-                name       TEXT NOT NULL,
-                rating     REAL NOT NULL,
-                deviation  REAL NOT NULL,
-                volatility REAL NOT NULL,
-                games      INTEGER NOT NULL);
-            CREATE INDEX IF NOT EXISTS ratings_by_rating ON ratings (rating DESC, name);
-            """;
-        command.ExecuteNonQuery();
-        Volatile.Write(ref _tableMade, 1);
-        return connection;
-    }
+    private SqliteConnection Open() => _tables.Open();
 
     private static PlayerRating Read(SqliteDataReader reader) =>
         new(reader.GetString(0), reader.GetString(1), new Rating(reader.GetDouble(2), reader.GetDouble(3), reader.GetDouble(4)), reader.GetInt32(5));
