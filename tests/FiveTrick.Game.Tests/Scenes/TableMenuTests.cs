@@ -98,7 +98,7 @@ public sealed class TableMenuTests
     }
 
     [Fact]
-    public void Enter_resumes_from_the_menu_and_confirms_leaving()
+    public void Enter_resumes_from_the_menu_and_stays_at_the_leave_question()
     {
         var host = TableHost.Load(Names.StartScene);
         host.RunFrames(5);
@@ -110,6 +110,14 @@ public sealed class TableMenuTests
         host.PressKey(Key.Escape);
         host.Click(Names.MenuLeave);
         host.PressKey(Key.Enter);
+        host.RunFrame();
+        Assert.Equal(Names.StartScene, host.Scene.Name);
+        Assert.False(host.IsShown(Names.LeaveConfirm));
+        Assert.True(host.IsShown(Names.TableMenu));
+
+        // Only the Leave button itself leaves.
+        host.Click(Names.MenuLeave);
+        host.Click(Names.LeaveYes);
         host.RunFrame();
         Assert.Equal(SceneNames.GameScene, host.Scene.Name);
     }

@@ -36,8 +36,9 @@ internal sealed partial class TableBuild
         confirm.DrawOrder = MenuOrder;
         var question = TableWidgets.Text(scene, LeaveConfirmText, 0, -40, 460, 70, TableMenu.LeaveQuestion, 22, confirmBox);
         question.Wrap = true;
-        var yes = TableWidgets.Button(scene, LeaveYes, -110, 56, 190, 54, "Leave", confirmBox, TableWidgets.AccentButton);
-        var no = TableWidgets.Button(scene, LeaveNo, 110, 56, 190, 54, "Stay", confirmBox);
+        // Staying is the default, drawn as such: leaving loses the game in progress.
+        var yes = TableWidgets.Button(scene, LeaveYes, -110, 56, 190, 54, "Leave", confirmBox, new Color(206, 214, 206));
+        var no = TableWidgets.Button(scene, LeaveNo, 110, 56, 190, 54, "Stay", confirmBox, TableWidgets.AccentButton);
 
         var (prompt, promptBox) = Modal(WatchAdPrompt, 560, 250);
         prompt.DrawOrder = MenuOrder;

@@ -47,10 +47,11 @@ public sealed class TableMenu : Component
         if (judge is not null) judge.menuOpen = IsOpen;
     }
 
-    /// <summary>Enter: the open question's first answer (Leave, Watch), or Resume in the menu.</summary>
+    /// <summary>Enter: the open question's default answer (Stay, Watch), or Resume in the menu.</summary>
     public void Confirm()
     {
-        if (Shown(LeaveConfirm)) Leave();
+        // Enter never leaves: the game in progress would be lost by one key too many.
+        if (Shown(LeaveConfirm)) Stay();
         else if (Shown(WatchAdPrompt)) WatchAd();
         else if (Shown(Menu)) Resume();
     }

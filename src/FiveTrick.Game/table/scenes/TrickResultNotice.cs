@@ -7,7 +7,8 @@ namespace FiveTrick.Game.Table.Scenes;
 /// <summary>
 /// Says who takes the trick and with which card as soon as every seat has played, while the
 /// finished trick still lies on the table, and for a moment after. A canvas label, so no card
-/// in flight passes over it; gone when the hand ends, so it never lingers into the next deal.
+/// in flight passes over it; gone when the hand ends, so it never lingers into the next deal, and
+/// gone as the next trick's first card comes down, so it never names the wrong trick.
 /// </summary>
 public sealed class TrickResultNotice : Component
 {
@@ -41,9 +42,17 @@ public sealed class TrickResultNotice : Component
             label.Text = Describe(winner);
             shownFor = 0;
         }
+        if (NextTrickStarted()) label.Text = "";
         if (judge.IsPaused) return;
         shownFor += Time.DeltaTime;
         if (shownFor > ShownSeconds) label.Text = "";
+    }
+
+    // A trick short of a card from every seat is the next one: the announced trick was whole.
+    private bool NextTrickStarted()
+    {
+        int cards = judge!.CardsPlayed.Count;
+        return cards > 0 && cards < judge.turnExecuteds.Count;
     }
 
     private string Describe(CardPlayed winner)
