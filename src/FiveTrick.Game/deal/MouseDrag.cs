@@ -22,6 +22,9 @@ public sealed class MouseDrag : Component, IPointerHandler
     public float y;
     public float z;
     public Vector3 originalPosition;
+
+    /// <summary>How far, in world units, the pointer may wander between press and release for a click.</summary>
+    public const float ClickSlop = 0.15f;
     public int deal;
     public bool tried;
     public Judge? judge;
@@ -57,6 +60,13 @@ public sealed class MouseDrag : Component, IPointerHandler
         }
     }
 
+    private Vector2? pressedAt;
+
+    /// <summary>While the player holds this card with the pointer.</summary>
+    public bool IsHeld => pressedAt is not null;
+
+    public void PointerDown(PointerEvent e) => pressedAt = e.WorldPosition;
+
     public void PointerDrag(PointerEvent e)
     {
         if (!CanDrag) return;
@@ -66,8 +76,17 @@ public sealed class MouseDrag : Component, IPointerHandler
     /// <summary>The drop: a legal card released on the holder is played; anything else goes back to its place.</summary>
     public void PointerUp(PointerEvent e)
     {
+        bool clicked = pressedAt is { } from && Vector2.Distance(from, e.WorldPosition) < ClickSlop;
+        pressedAt = null;
         FindTable();
         if (judge is { } onTable && IsOnTable(onTable)) return;
+        // A click in trick play tries the card as a drop on the table would.
+        if (clicked && judge is { } clickedAt && (clickedAt.gameState == GameState.PlayCard || clickedAt.isOnline))
+        {
+            Object.Position = originalPosition;
+            PlayFromClick(clickedAt);
+            return;
+        }
         bool hit = CollisionDetected();
         if (hit) tried = true;
 
@@ -81,6 +100,14 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (judge?.HasPlayedCard(card) == true) return;
         Object.Position = originalPosition;
         if (hit && judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+    }
+
+    private void PlayFromClick(Judge table)
+    {
+        if (Movable && table.HandReleased && table.CanMove && table.onlineAllowPlayCard && !table.DidMove && IsHumansTurnToPlay(table)
+            && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && holder is not null && IsLegal(table))
+            Play(table);
+        else if (!table.isOnline) SayWhyRefused(table);
     }
 
     /// <summary>Plays the card as a legal drop on the table would; a refused card stays and the table says why.</summary>

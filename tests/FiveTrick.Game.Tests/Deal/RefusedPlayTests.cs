@@ -12,16 +12,32 @@ public sealed class RefusedPlayTests
 {
     private static string Message(HeadlessHost host) => host.Scene.FindIncludingHidden(TableObjectNames.TableMessage)!.RequireComponent<Label>().Text;
 
-    public static TheoryData<Trump, Card, string> Refusals => new()
+    public enum Way { Drag, Click, Enter }
+
+    public static TheoryData<Trump, Card, string, Way> Refusals => new()
     {
-        { Trump.Spades, Card.NineofSpades, PlayRefusal.TrumpLed },
-        { Trump.Spades, Card.AceofHearts, PlayRefusal.TrumpLed },
-        { Trump.Diamonds, Card.NineofClubs, "Clubs were led: you must follow suit or play a trump" },
+        { Trump.Spades, Card.NineofSpades, PlayRefusal.TrumpLed, Way.Drag },
+        { Trump.Spades, Card.AceofHearts, PlayRefusal.TrumpLed, Way.Drag },
+        { Trump.Diamonds, Card.NineofClubs, "Clubs were led: you must follow suit or play a trump", Way.Drag },
+        { Trump.Spades, Card.NineofSpades, PlayRefusal.TrumpLed, Way.Click },
+        { Trump.Diamonds, Card.NineofClubs, "Clubs were led: you must follow suit or play a trump", Way.Click },
+        { Trump.Spades, Card.NineofSpades, PlayRefusal.TrumpLed, Way.Enter },
+        { Trump.Diamonds, Card.NineofClubs, "Clubs were led: you must follow suit or play a trump", Way.Enter },
     };
+
+    private static void Try(PlayTable table, int slot, Way way)
+    {
+        switch (way)
+        {
+            case Way.Drag: table.PlayHumanCard(slot); break;
+            case Way.Click: table.Host.Click(TableObjectNames.Card(slot)); break;
+            case Way.Enter: table.Host.PressKeys(Key.Digit0 + slot, Key.Enter); break;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_card_that_may_not_follow_goes_back_and_the_table_says_why(Trump trump, Card led, string reason)
+    public void A_card_that_may_not_follow_goes_back_and_the_table_says_why(Trump trump, Card led, string reason, Way way)
     {
         var table = PlayTable.Dealt(2, prefs => prefs.SetInt("MustFollowSuit", 1));
         var host = table.Host;
@@ -32,7 +48,7 @@ public sealed class RefusedPlayTests
         var refused = table.HandCard(1);
         var home = refused.Position;
 
-        table.PlayHumanCard(1);
+        Try(table, 1, way);
 
         Assert.Equal(home, refused.Position);
         Assert.Single(table.Judge.CardsPlayed);
@@ -40,7 +56,24 @@ public sealed class RefusedPlayTests
     }
 
     [Fact]
-    public void A_card_dropped_while_a_computer_seat_is_to_play_is_told_to_wait()
+    public void A_click_on_a_card_that_may_follow_plays_it()
+    {
+        var table = PlayTable.Dealt(2, prefs => prefs.SetInt("MustFollowSuit", 1));
+        var host = table.Host;
+        table.StartPlay(Players.Opponent1, Trump.Diamonds, Players.Opponent1, 15,
+            [Card.KingofHearts, Card.TwoofSpades, Card.ThreeofClubs, Card.FourofHearts, Card.SixofHearts], [Card.NineofClubs]);
+        Assert.True(host.RunUntil(() => table.Judge.Turn == Players.Player && table.Judge.CardsPlayed.Count == 1, 60 * 5));
+
+        host.Click(TableObjectNames.Card(3));
+
+        Assert.Contains(table.Judge.CardsPlayed, c => c.player == Players.Player && c.card == Card.ThreeofClubs);
+        Assert.Equal("", Message(host));
+    }
+
+    [Theory]
+    [InlineData(Way.Drag)]
+    [InlineData(Way.Click)]
+    public void A_card_tried_while_a_computer_seat_is_to_play_is_told_to_wait(Way way)
     {
         var table = PlayTable.Dealt(2);
         var host = table.Host;
@@ -48,7 +81,7 @@ public sealed class RefusedPlayTests
             [Card.KingofHearts, Card.TwoofSpades, Card.ThreeofClubs, Card.FourofHearts, Card.SixofHearts], [Card.NineofClubs]);
         host.RunFrame();
 
-        table.PlayHumanCard(2);
+        Try(table, 2, way);
 
         Assert.DoesNotContain(table.Judge.CardsPlayed, c => c.player == Players.Player);
         Assert.Equal(PlayRefusal.NotYourTurn, Message(host));

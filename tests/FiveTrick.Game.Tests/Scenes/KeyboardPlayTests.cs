@@ -83,4 +83,34 @@ public sealed class KeyboardPlayTests
         Assert.True(host.Object(Names.Card(2)).RequireComponent<Discard>().isDiscarded);
         Assert.True(host.Object(Names.Card(2)).RequireComponent<KeyFocusFrame>().Focused);
     }
+
+    [Fact]
+    public void The_chosen_card_is_drawn_lifted_out_of_the_hand_in_a_heavy_frame()
+    {
+        var table = FiveTrick.Game.Tests.Table.PlayTable.Dealt(2);
+        var host = table.Host;
+        table.StartPlay(Players.Player, FiveTrick.Cards.Trump.Hearts, Players.Player, 15,
+            [FiveTrick.Cards.Card.KingofClubs, FiveTrick.Cards.Card.TwoofClubs, FiveTrick.Cards.Card.ThreeofClubs,
+             FiveTrick.Cards.Card.FourofClubs, FiveTrick.Cards.Card.SixofClubs],
+            [FiveTrick.Cards.Card.QueenofClubs, FiveTrick.Cards.Card.TwoofHearts, FiveTrick.Cards.Card.SevenofSpades,
+             FiveTrick.Cards.Card.EightofSpades, FiveTrick.Cards.Card.NineofSpades]);
+        host.RunFrame();
+        var chosen = table.HandCard(2);
+        var resting = chosen.Position;
+
+        host.PressKey(Key.Digit2);
+        var log = new SpriteLog();
+        SceneRenderer.Draw(host.Runtime, log);
+
+        // The card keeps its place; only its picture rises, a good part of its height.
+        Assert.Equal(resting, chosen.Position);
+        var rest = host.Runtime.View.ToScreen(chosen.Bounds, chosen.Space);
+        var drawn = log.Sprites.Where(s => s.Sprite == chosen.Sprite).Select(s => s.Rect).ToList();
+        Assert.Contains(drawn, r => r == rest);
+        var lifted = Assert.Single(drawn, r => r != rest);
+        Assert.Equal(rest.CenterX, lifted.CenterX, 2);
+        Assert.True(rest.CenterY - lifted.CenterY > rest.Height * 0.15f, $"lifted by {rest.CenterY - lifted.CenterY} px only");
+        Assert.Contains(log.Strokes, s => s.Color == KeyFocusFrame.Frame && s.Thickness >= 4f
+            && s.Rect.MinX < lifted.MinX && s.Rect.MaxX > lifted.MaxX && s.Rect.MinY < lifted.MinY && s.Rect.MaxY > lifted.MaxY);
+    }
 }
