@@ -47,11 +47,11 @@ public sealed record HandSummary(string BidderName, int Bid, bool Made, IReadOnl
     }
 
     private static string SideName(Players seat, bool fourSeats, int seats) => fourSeats
-        ? seat == Players.Player ? "You and Partner" : "Opponents"
+        ? TableWording.TeamName(seat)
         : TableLayout.SeatName(seat, seats);
 
     private static string NameOfBidder(Players seat, bool fourSeats, int seats) => fourSeats
-        ? seat == Players.Player ? "Your team" : "The opponents"
+        ? TableWording.TeamName(seat)
         : TableLayout.SeatName(seat, seats);
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

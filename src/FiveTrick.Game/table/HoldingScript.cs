@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Engine;
 using System.Globalization;
 
@@ -16,7 +17,7 @@ public sealed class HoldingScript : Component
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;
-        if (judge.PlayerStatus is not null) judge.PlayerStatus.Text = "Hold! " + judge.Bid.ToString(CultureInfo.InvariantCulture);
+        if (judge.PlayerStatus is not null) judge.PlayerStatus.Text = TableWording.Hold(Players.Player, judge.Bid);
         judge.HumanHolds();
         judge.HideBidPanels();
     }

@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
@@ -81,16 +82,16 @@ public sealed partial class Judge
         switch (outcome.Speech)
         {
             case SpeechKind.Pass:
-                SetStatus(status, "Pass");
+                SetStatus(status, TableWording.Pass(opp));
                 return;
             case SpeechKind.TakeIt:
-                SetStatus(status, "Take it!");
+                SetStatus(status, TableWording.LetGo(opp));
                 break;
             case SpeechKind.Hold:
-                SetStatus(status, "Hold! " + Bid.ToString(CultureInfo.InvariantCulture));
+                SetStatus(status, TableWording.Hold(opp, Bid));
                 break;
             case SpeechKind.Bid:
-                SetStatus(status, "Bid: " + value.ToString(CultureInfo.InvariantCulture));
+                SetStatus(status, TableWording.Bid(opp, value));
                 break;
         }
         Standing = outcome.After;
@@ -254,12 +255,7 @@ public sealed partial class Judge
     public const string DiscardText = "Discard";
     public const string PlayingCardsText = "Playing Cards";
 
-    private string? DealerText(Players dealer) => dealer switch
-    {
-        Players.Player => "Player 1 Dealer",
-        Players.Opponent1 => "Opponent 1 Dealer",
-        Players.Opponent2 => FourPlayer ? "Teammate Dealer" : "Opponent 2 Dealer",
-        Players.Opponent3 => "Opponent 3 Dealer",
-        _ => null,
-    };
+    private string? DealerText(Players dealer) => dealer is >= Players.Player and <= Players.Opponent3
+        ? TableWording.Deals(dealer, TableWording.SeatName(Scene, dealer, FourPlayer ? 4 : ThreePlayer ? 3 : 2))
+        : null;
 }

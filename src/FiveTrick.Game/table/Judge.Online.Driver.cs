@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using System.Globalization;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
@@ -259,14 +260,15 @@ public sealed partial class Judge
         }
 
         onlineSeats = AssignPlayers(record.turnsExecuted);
-        WriteOnlineScoreLines(record);
+        // The names first: the score lines are named as the plates are.
         ShowSeatNames(record);
+        WriteOnlineScoreLines(record);
 
         if (record.turnsExecuted.Count > 1)
         {
             BidWinner = MapSeat(record.lastBidder);
             if (BidWinner == Players.Opponent1 && record.lastBid != 0)
-                SetText(Status, string.Format(CultureInfo.InvariantCulture, "Bid: {0}", record.lastBid));
+                SetText(Status, TableWording.Bid(Players.Opponent1, record.lastBid));
             if (record.lastBid == 0)
             {
                 SetText(Status, "");

@@ -162,12 +162,13 @@ public sealed partial class Judge
         int own = totals.FindIndex(e => e.ID == OnlineToken);
         if (own < 0) return;
         Label?[] labels = [Player1Scores, Opponent1Scores, Opponent2Scores];
-        string[] prefixes = ["P1: ", "O1: ", "O2: "];
+        // Each line named as the seat's plate names it.
+        Players[] seatsInOrder = [Players.Player, Players.Opponent1, Players.Opponent2];
         for (int step = 0; step < totals.Count && step < labels.Length; step++)
         {
             var entry = totals[(own + step) % totals.Count];
             int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
-            if (labels[step] is { } label) label.Text = ScoreLine(prefixes[step], entry.score, hand, entry.inHole);
+            if (labels[step] is { } label) label.Text = ScoreLine(TableWording.ScorePrefix(TableWording.Shortened(TableWording.SeatName(Scene, seatsInOrder[step], SeatCount))), entry.score, hand, entry.inHole);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
+using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Table;
 
@@ -58,14 +59,8 @@ public sealed partial class Judge
     /// <summary>One seat's score line: total | hand so far | (failed bids).</summary>
     public string getScoresString(Players player, List<Score> tscores)
     {
-        var prefix = player switch
-        {
-            Players.Player => FourPlayer ? "T1: " : "P1: ",
-            Players.Opponent1 => FourPlayer ? "T2: " : "O1: ",
-            Players.Opponent2 => "O2: ",
-            Players.Opponent3 => "O3: ",
-            _ => "P1: ",
-        };
+        var seat = player is >= Players.Player and <= Players.Opponent3 ? player : Players.Player;
+        var prefix = TableWording.ScorePrefix(TableWording.ScoreName(seat, FourPlayer ? 4 : ThreePlayer ? 3 : 2));
         var total = ScoreOf(scores, player);
         var hand = ScoreOf(tscores, player);
         return ScoreLine(prefix, total?.score ?? 0, hand?.score ?? 0, total?.hole ?? 0);

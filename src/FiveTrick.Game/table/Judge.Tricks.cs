@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using System.Globalization;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
@@ -166,18 +167,18 @@ public sealed partial class Judge
     private string NeededText(Players seat)
     {
         foreach (var entry in DiscardCounts)
-            if (entry.player == seat) return "I needed " + entry.count.ToString(CultureInfo.InvariantCulture);
-        return "I needed ";
+            if (entry.player == seat) return TableWording.Drew(seat, entry.count);
+        return TableWording.Drew(seat, null);
     }
 
     private void ShowBidLines()
     {
         if (BidWinner is not (Players.Player or Players.Opponent1 or Players.Opponent2 or Players.Opponent3)) return;
-        var myBid = "My Bid: " + Bid.ToString(CultureInfo.InvariantCulture);
-        SetLine(PlayerStatus, BidWinner == Players.Player ? myBid : "Playing");
-        SetLine(Status, BidWinner == Players.Opponent1 ? myBid : "Playing");
-        SetLine(Status2, BidWinner == Players.Opponent2 ? myBid : "Playing");
-        SetLine(Status3, BidWinner == Players.Opponent3 ? myBid : "Playing");
+        var bidLine = TableWording.HasTheBid(BidWinner, Bid);
+        SetLine(PlayerStatus, BidWinner == Players.Player ? bidLine : TableWording.Playing);
+        SetLine(Status, BidWinner == Players.Opponent1 ? bidLine : TableWording.Playing);
+        SetLine(Status2, BidWinner == Players.Opponent2 ? bidLine : TableWording.Playing);
+        SetLine(Status3, BidWinner == Players.Opponent3 ? bidLine : TableWording.Playing);
     }
 
     private static void SetLine(Label? line, string text)

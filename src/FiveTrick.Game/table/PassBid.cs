@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Engine;
 
 namespace FiveTrick.Game.Table;
@@ -16,7 +17,7 @@ public sealed class PassBid : Component
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;
-        if (Status is not null) Status.Text = "Pass";
+        if (Status is not null) Status.Text = TableWording.Pass(Players.Player);
         if (judge.isOnline)
             judge.PassBidOnline();
         else

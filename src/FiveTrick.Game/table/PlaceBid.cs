@@ -1,3 +1,4 @@
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Engine;
 using System.Globalization;
 
@@ -35,7 +36,7 @@ public sealed class PlaceBid : Component
         judge ??= Judge.In(Scene);
         if (judge is null) return;
         if (button is not null) button.Interactable = false;
-        if (Status is not null) Status.Text = "Bid: " + Bid.ToString(CultureInfo.InvariantCulture);
+        if (Status is not null) Status.Text = TableWording.Bid(Players.Player, Bid);
         judge.HumanRaises(Bid);
         judge.HideBidPanels();
     }

@@ -58,7 +58,7 @@ public sealed class OnlinePlayTests
         table.Send(table.Record().State(GameState.Bidding).Turn(2).Bid(20, 2));
         Assert.Equal("", table.Text(Names.Status));
         table.Send(table.Record().State(GameState.Bidding).Turn(0).Bid(25, 1));
-        Assert.Equal("Bid: 25", table.Text(Names.Status));
+        Assert.Equal("Bids 25", table.Text(Names.Status));
     }
 
     [Fact]
@@ -109,10 +109,10 @@ public sealed class OnlinePlayTests
         Assert.Equal(Trump.Hearts, table.Judge.initialTrump);
 
         table.Send(led.Copy().Score(0, 5));
-        Assert.Equal("P1: 0 | 0 | (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("You: 0 | 0 | (0)", table.Text(Names.Player1Scores));
 
         table.Host.RunSeconds(3);
-        Assert.Equal("P1: 5 | 0 | (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("You: 5 | 0 | (0)", table.Text(Names.Player1Scores));
         Assert.True(table.Judge.CanMove);
     }
 
@@ -211,11 +211,11 @@ public sealed class OnlinePlayTests
 
         // The server has moved on to the next trick, led by the winner, while our table still shows the old one.
         table.Send(whole.Copy().NextTrick().Turn(0).Score(0, 10));
-        Assert.Equal("P1: 0 | 0 | (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("You: 0 | 0 | (0)", table.Text(Names.Player1Scores));
 
         table.Host.RunSeconds(1.5f);
         Assert.Empty(table.Judge.CardsPlayed);
-        Assert.Equal("P1: 10 | 0 | (0)", table.Text(Names.Player1Scores));
+        Assert.Equal("You: 10 | 0 | (0)", table.Text(Names.Player1Scores));
         Assert.Equal(Players.Player, table.Judge.Turn);
         Assert.True(table.Judge.CanMove);
     }

@@ -68,23 +68,23 @@ public sealed class OnlineTableSetupTests
     }
 
     [Fact]
-    public void Score_labels_show_each_seats_total_hand_and_failed_bids_in_the_offline_format_the_own_seat_first()
+    public void Score_labels_show_each_seats_name_total_hand_and_failed_bids_in_the_offline_format_the_own_seat_first()
     {
         var two = OnlineTable.Open(seats: 2, ownSeat: 1);
         two.Send(two.Record().Score(1, 15, hand: 5));
-        Assert.Equal("P1: 15 | 5 | (0)", two.Text(Names.Player1Scores));
-        Assert.Equal("O1: 0 | 0 | (0)", two.Text(Names.Opponent1Scores));
+        Assert.Equal("You: 15 | 5 | (0)", two.Text(Names.Player1Scores));
+        Assert.Equal("P0: 0 | 0 | (0)", two.Text(Names.Opponent1Scores));
         Assert.Null(two.Host.Scene.FindIncludingHidden(Names.Opponent2Scores));
 
         var three = OnlineTable.Open(seats: 3, ownSeat: 2);
         three.Send(three.Record().Score(0, 25, failedBids: 1).Score(1, -20, hand: -20, failedBids: 1));
-        Assert.Equal("P1: 0 | 0 | (0)", three.Text(Names.Player1Scores));
-        Assert.Equal("O1: 25 | 0 | (1)", three.Text(Names.Opponent1Scores));
-        Assert.Equal("O2: -20 | -20 | (1)", three.Text(Names.Opponent2Scores));
+        Assert.Equal("You: 0 | 0 | (0)", three.Text(Names.Player1Scores));
+        Assert.Equal("P0: 25 | 0 | (1)", three.Text(Names.Opponent1Scores));
+        Assert.Equal("P1: -20 | -20 | (1)", three.Text(Names.Opponent2Scores));
     }
 
     [Theory]
-    [InlineData(GameState.Bidding, "Opponent 2 Dealer")]
+    [InlineData(GameState.Bidding, "{dealer} deals")]
     [InlineData(GameState.SelectingSuit, "Select Suit")]
     [InlineData(GameState.Discard, "Discard")]
     [InlineData(GameState.PlayCard, "Playing Cards")]
@@ -93,7 +93,10 @@ public sealed class OnlineTableSetupTests
         var table = OnlineTable.Open(seats: 3);
         table.Send(table.Record().State(GameState.Bidding).Turn(1).Dealer(2));
         table.Send(table.Record().State(phase).Turn(1).Dealer(2).Bid(20, 1).Trump(0));
-        Assert.Equal(text, table.Text(Names.GameState));
+        // Online the dealer is named as its plate names it: the player's name.
+        string dealer = table.Text(Names.Opponent2Seat + "Name");
+        Assert.NotEqual("", dealer);
+        Assert.Equal(text.Replace("{dealer}", dealer, StringComparison.Ordinal), table.Text(Names.GameState));
     }
 
     [Fact]

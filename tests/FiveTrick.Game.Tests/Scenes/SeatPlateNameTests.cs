@@ -24,6 +24,6 @@ public sealed class SeatPlateNameTests
         var shown = plates.Take(names.Length).Select(p => host.Object(p + "Name").RequireComponent<Label>().Text);
 
         Assert.Equal(names, shown);
-        Assert.StartsWith(scene == Names.FourPlayerScene ? "T1: " : "P1: ", host.Object(Names.Player1Scores).RequireComponent<Label>().Text, StringComparison.Ordinal);
+        Assert.StartsWith(scene == Names.FourPlayerScene ? "Your team: " : "You: ", host.Object(Names.Player1Scores).RequireComponent<Label>().Text, StringComparison.Ordinal);
     }
 }

@@ -46,6 +46,6 @@ public sealed class CultureIndependenceTests : IDisposable
 
         table.Host.RunFrame();
 
-        Assert.Equal("P1: 0 | -25 | (0)", judge.Player1Scores!.Text);
+        Assert.Equal("You: 0 | -25 | (0)", judge.Player1Scores!.Text);
     }
 }

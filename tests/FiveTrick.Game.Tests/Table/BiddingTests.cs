@@ -5,9 +5,9 @@ namespace FiveTrick.Game.Tests.Table;
 public class BiddingTests
 {
     [Theory]
-    [InlineData(25, "Bid: 25", Players.Opponent1, 25)]
-    [InlineData(20, "Pass", Players.Player, 20)]
-    [InlineData(15, "Pass", Players.Player, 20)]
+    [InlineData(25, "Bids 25", Players.Opponent1, 25)]
+    [InlineData(20, "Passes", Players.Player, 20)]
+    [InlineData(15, "Passes", Players.Player, 20)]
     public void Without_holding_a_computer_dealer_outbids_the_human_only_with_a_higher_value(
         int dealerLevel, string speech, Players winner, int bid)
     {
@@ -15,7 +15,7 @@ public class BiddingTests
 
         table.Answer("BidderPanel", "Bid20");
 
-        Assert.Equal("Bid: 20", table.Speech(Players.Player).Text);
+        Assert.Equal("You bid 20", table.Speech(Players.Player).Text);
         Assert.Equal(speech, table.WaitForSpeech(Players.Opponent1));
         table.WaitForBiddingEnd();
         Assert.Equal(winner, table.Judge.BidWinner);
@@ -29,11 +29,11 @@ public class BiddingTests
         var table = BiddingTable.Start(4, Players.Opponent1, holding: false, 15, 20, 25);
         var judge = table.Judge;
 
-        Assert.Equal("Bid: 20", table.WaitForSpeech(Players.Opponent2));
+        Assert.Equal("Bids 20", table.WaitForSpeech(Players.Opponent2));
         Assert.Equal("", table.Speech(Players.Opponent3).Text);
-        Assert.Equal("Bid: 25", table.WaitForSpeech(Players.Opponent3));
+        Assert.Equal("Bids 25", table.WaitForSpeech(Players.Opponent3));
         table.Answer("BidderPanel", "Pass");
-        Assert.Equal("Pass", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent1));
         table.WaitForBiddingEnd();
         Assert.Equal((Players.Opponent3, 25), (judge.BidWinner, judge.Bid));
         Assert.Equal(Players.Opponent3, judge.LastBidder);
@@ -49,28 +49,28 @@ public class BiddingTests
         Assert.Equal("", table.Speech(Players.Opponent1).Text);
         Assert.Equal(Players.Opponent1, judge.Turn);
         table.Host.RunFrames(10);
-        Assert.Equal("Bid: 15", table.Speech(Players.Opponent1).Text);
+        Assert.Equal("Bids 15", table.Speech(Players.Opponent1).Text);
         Assert.Equal(Players.Opponent2, judge.Turn);
-        Assert.Equal("Bid: 20", table.WaitForSpeech(Players.Opponent2));
+        Assert.Equal("Bids 20", table.WaitForSpeech(Players.Opponent2));
 
         // The hold re-opens Opponent2; Opponent1, which has spoken, still keeps the turn for a second.
         table.Answer("HoldingPanel", "Hold");
         Assert.Equal(Players.Opponent1, judge.Turn);
         table.Host.RunFrames(55);
         Assert.Equal(Players.Opponent1, judge.Turn);
-        Assert.Equal("Bid: 20", table.Speech(Players.Opponent2).Text);
+        Assert.Equal("Bids 20", table.Speech(Players.Opponent2).Text);
         table.WaitForBiddingEnd();
-        Assert.Equal("Pass", table.Speech(Players.Opponent2).Text);
-        Assert.Equal("Bid: 15", table.Speech(Players.Opponent1).Text);
+        Assert.Equal("Passes", table.Speech(Players.Opponent2).Text);
+        Assert.Equal("Bids 15", table.Speech(Players.Opponent1).Text);
         Assert.Equal((Players.Player, 20), (judge.BidWinner, judge.Bid));
     }
 
     [Theory]
-    [InlineData(2, Players.Player, "Player 1 Dealer")]
-    [InlineData(2, Players.Opponent1, "Opponent 1 Dealer")]
-    [InlineData(3, Players.Opponent2, "Opponent 2 Dealer")]
-    [InlineData(4, Players.Opponent2, "Teammate Dealer")]
-    [InlineData(4, Players.Opponent3, "Opponent 3 Dealer")]
+    [InlineData(2, Players.Player, "You deal")]
+    [InlineData(2, Players.Opponent1, "Opponent deals")]
+    [InlineData(3, Players.Opponent2, "Right opponent deals")]
+    [InlineData(4, Players.Opponent2, "Partner deals")]
+    [InlineData(4, Players.Opponent3, "Right opponent deals")]
     public void The_phase_line_names_the_dealer_during_the_bidding(int seats, Players dealer, string text)
     {
         var table = BiddingTable.Start(seats, dealer, holding: false, [.. Enumerable.Repeat(15, seats - 1)]);
@@ -81,43 +81,43 @@ public class BiddingTests
     }
 
     [Theory]
-    [InlineData(20, "Pass", Players.Player, 20)]
-    [InlineData(25, "Bid: 25", Players.Opponent1, 25)]
+    [InlineData(20, "Passes", Players.Player, 20)]
+    [InlineData(25, "Bids 25", Players.Opponent1, 25)]
     public void A_human_dealer_who_holds_lets_the_bidder_speak_again(int secondLevel, string secondSpeech, Players winner, int bid)
     {
         var table = BiddingTable.Start(2, Players.Player, holding: true, 20);
         var judge = table.Judge;
 
-        Assert.Equal("Bid: 20", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Bids 20", table.WaitForSpeech(Players.Opponent1));
         table.Answer("HoldingPanel", "Hold");
         Assert.False(table.PanelShown("BidderPanel"));
-        Assert.Equal("Hold! 20", table.Speech(Players.Player).Text);
+        Assert.Equal("You hold at 20", table.Speech(Players.Player).Text);
         Assert.Equal(Players.Player, judge.BidWinner);
 
         table.GiveLevel(Players.Opponent1, secondLevel);
-        Assert.True(table.Host.RunUntil(() => table.Speech(Players.Opponent1).Text != "Bid: 20", 600));
+        Assert.True(table.Host.RunUntil(() => table.Speech(Players.Opponent1).Text != "Bids 20", 600));
         Assert.Equal(secondSpeech, table.Speech(Players.Opponent1).Text);
         if (winner == Players.Opponent1)
         {
             // Offered the hold again, the human lets the bidder have it.
             table.Answer("HoldingPanel", "HoldPass");
-            Assert.Equal("Pass", table.Speech(Players.Player).Text);
+            Assert.Equal("You pass", table.Speech(Players.Player).Text);
         }
         table.WaitForBiddingEnd();
         Assert.Equal((winner, bid), (judge.BidWinner, judge.Bid));
     }
 
     [Theory]
-    [InlineData(30, "Hold! 25", Players.Opponent2)]
-    [InlineData(25, "Take it!", Players.Opponent1)]
-    [InlineData(15, "Take it!", Players.Opponent1)]
+    [InlineData(30, "Holds at 25", Players.Opponent2)]
+    [InlineData(25, "Lets it go", Players.Opponent1)]
+    [InlineData(15, "Lets it go", Players.Opponent1)]
     public void A_computer_dealer_facing_25_holds_only_with_a_value_of_30(int dealerLevel, string speech, Players winner)
     {
         var table = BiddingTable.Start(3, Players.Opponent2, holding: true, 25, dealerLevel);
         var judge = table.Judge;
 
         table.Answer("BidderPanel", "Pass");
-        Assert.Equal("Bid: 25", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Bids 25", table.WaitForSpeech(Players.Opponent1));
         Assert.Equal(speech, table.WaitForSpeech(Players.Opponent2));
         Assert.Equal(winner, judge.BidWinner);
         Assert.Equal(25, judge.Bid);
@@ -126,7 +126,7 @@ public class BiddingTests
         table.WaitForBiddingEnd();
         Assert.Equal((winner, 25), (judge.BidWinner, judge.Bid));
         // After a hold the bidder was asked again and, at the same value, passed.
-        if (winner == Players.Opponent2) Assert.Equal("Pass", table.Speech(Players.Opponent1).Text);
+        if (winner == Players.Opponent2) Assert.Equal("Passes", table.Speech(Players.Opponent1).Text);
     }
 
     [Fact]
@@ -136,12 +136,12 @@ public class BiddingTests
         var judge = table.Judge;
 
         table.Answer("BidderPanel", "Bid20");
-        Assert.Equal("Hold! 20", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Holds at 20", table.WaitForSpeech(Players.Opponent1));
         table.Answer("BidderPanel", "Bid25");
         Assert.False(table.Button("Bid15").Interactable);
         Assert.False(table.Button("Bid20").Interactable);
 
-        Assert.True(table.Host.RunUntil(() => table.Speech(Players.Opponent1).Text == "Hold! 25", 600));
+        Assert.True(table.Host.RunUntil(() => table.Speech(Players.Opponent1).Text == "Holds at 25", 600));
         table.Answer("BidderPanel", "Pass");
         table.WaitForBiddingEnd();
         Assert.Equal((Players.Opponent1, 25), (judge.BidWinner, judge.Bid));
@@ -154,7 +154,7 @@ public class BiddingTests
 
         table.Answer("BidderPanel", "Bid30");
 
-        Assert.Equal("Take it!", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Lets it go", table.WaitForSpeech(Players.Opponent1));
         table.WaitForBiddingEnd();
         Assert.Equal((Players.Player, 30), (table.Judge.BidWinner, table.Judge.Bid));
     }
@@ -165,13 +165,13 @@ public class BiddingTests
         var table = BiddingTable.Start(2, Players.Player, holding: true, 30);
         var judge = table.Judge;
 
-        Assert.Equal("Bid: 30", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Bids 30", table.WaitForSpeech(Players.Opponent1));
         table.Answer("HoldingPanel", "Hold");
         table.Host.RunFrame();
 
         Assert.Equal(GameState.SelectingSuit, judge.gameState);
         Assert.Equal((Players.Player, 30), (judge.BidWinner, judge.Bid));
-        Assert.Equal("Bid: 30", table.Speech(Players.Opponent1).Text);
+        Assert.Equal("Bids 30", table.Speech(Players.Opponent1).Text);
     }
 
     [Fact]
@@ -180,8 +180,8 @@ public class BiddingTests
         var table = BiddingTable.Start(3, Players.Player, holding: false, 30, 15);
         var judge = table.Judge;
 
-        Assert.Equal("Bid: 30", table.WaitForSpeech(Players.Opponent1));
-        Assert.Equal("Pass", table.WaitForSpeech(Players.Opponent2));
+        Assert.Equal("Bids 30", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent2));
         Assert.True(table.Host.RunUntil(() => table.PanelShown("BidderPanel"), 600));
         table.Host.RunFrame();
         Assert.All(new[] { "Bid15", "Bid20", "Bid25", "Bid30" }, b => Assert.False(table.Button(b).Interactable));
@@ -212,6 +212,6 @@ public class BiddingTests
         table.WaitForBiddingEnd();
 
         Assert.Equal((bidder, 20), (judge.BidWinner, judge.Bid));
-        Assert.Equal("Pass", table.Speech(partner).Text);
+        Assert.Equal("Passes", table.Speech(partner).Text);
     }
 }

@@ -302,6 +302,6 @@ public class DiscardTests
         Assert.Equal([Players.Opponent2, Players.Player, Players.Opponent1], judge.DiscardCounts.Select(d => d.player));
         Assert.Equal([2, 1, 5], judge.DiscardCounts.Select(d => d.count));
         Assert.Equal(Players.Opponent1, judge.Turn);
-        Assert.Equal(new[] { "I needed 1", "I needed 5", "I needed 2" }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
+        Assert.Equal(new[] { "You drew 1", "Drew 5", "Drew 2" }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
     }
 }

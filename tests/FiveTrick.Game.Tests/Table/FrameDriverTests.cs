@@ -54,7 +54,7 @@ public class FrameDriverTests
 
         for (int frame = 0; frame < 2; frame++)
         {
-            labels.ForEach(l => l.Text = "Bid: 20");
+            labels.ForEach(l => l.Text = "Bids 20");
             var counts = judge.DiscardCounts;
             counts.Add(new DiscardCount(Players.Player, 2));
             judge.timer = 2.5f;
@@ -205,7 +205,7 @@ public class FrameDriverTests
         judge.gameState = GameState.EndGame;
         judge.Turn = Players.Opponent1;
         judge.Status!.Text = "Playing";
-        judge.PlayerStatus!.Text = "My Bid: 20";
+        judge.PlayerStatus!.Text = "Your bid: 20";
         judge.timer = 4f;
         judge.ExecuteAll();
 
@@ -214,7 +214,7 @@ public class FrameDriverTests
         Assert.Equal(GameState.EndGame, judge.gameState);
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Equal("Playing", judge.Status.Text);
-        Assert.Equal("My Bid: 20", judge.PlayerStatus.Text);
+        Assert.Equal("Your bid: 20", judge.PlayerStatus.Text);
         Assert.Equal(4f, judge.timer);
     }
 }

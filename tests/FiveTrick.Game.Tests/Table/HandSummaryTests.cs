@@ -98,7 +98,7 @@ public sealed class HandSummaryTests
             (Players.Player, Card.SixofClubs), (Players.Opponent3, Card.EightofClubs));
         table.Host.RunFrame();
 
-        Assert.Equal(string.Join("\n", "Your team bid 15 and made it", "", "You and Partner: 3 tricks, +20 points, total 20",
+        Assert.Equal(string.Join("\n", "Your team bid 15 and made it", "", "Your team: 3 tricks, +20 points, total 20",
             "Opponents: 2 tricks, +10 points, total 10"), Text(table.Host, TableObjectNames.HandSummaryText));
     }
 }

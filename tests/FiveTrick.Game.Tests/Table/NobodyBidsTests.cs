@@ -20,7 +20,7 @@ public class NobodyBidsTests
         judge.LastBidder = lastHandsWinner;
 
         table.Answer("BidderPanel", "Pass");
-        Assert.Equal("Pass", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent1));
         table.WaitForBiddingEnd();
 
         Assert.Equal((dealer, 15), (judge.BidWinner, judge.Bid));
@@ -34,8 +34,8 @@ public class NobodyBidsTests
         var judge = table.Judge;
         judge.BidWinner = Players.Opponent2;
 
-        Assert.Equal("Pass", table.WaitForSpeech(Players.Opponent1));
-        Assert.Equal("Pass", table.WaitForSpeech(Players.Opponent2));
+        Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent2));
         table.WaitForBiddingEnd();
 
         Assert.Equal((Players.Player, 15), (judge.BidWinner, judge.Bid));
@@ -45,7 +45,7 @@ public class NobodyBidsTests
     }
 
     [Theory]
-    [InlineData(0, "Pass")]
+    [InlineData(0, "Passes")]
     [InlineData(25, "")]
     public void Under_the_hold_rule_a_computer_dealer_facing_no_bid_takes_15(int dealerLevel, string speech)
     {
@@ -54,7 +54,7 @@ public class NobodyBidsTests
         judge.BidWinner = Players.Player;
 
         table.Answer("BidderPanel", "Pass");
-        Assert.Equal("Pass", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent1));
         table.WaitForBiddingEnd();
 
         Assert.Equal(speech, table.Speech(Players.Opponent2).Text);

@@ -64,8 +64,8 @@ public class ScoringTests
         Assert.Equal((playerTotal, playerHoles), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
         Assert.Equal((opponentTotal, opponentHoles), (Total(judge, Players.Opponent1).score, Total(judge, Players.Opponent1).hole));
         int playerHand = playerTotal - 35, opponentHand = opponentTotal - 40;
-        Assert.Equal($"P1: {playerTotal} | {playerHand} | ({playerHoles})", judge.Player1Scores!.Text);
-        Assert.Equal($"O1: {opponentTotal} | {opponentHand} | ({opponentHoles})", judge.Opponent1Scores!.Text);
+        Assert.Equal($"You: {playerTotal} | {playerHand} | ({playerHoles})", judge.Player1Scores!.Text);
+        Assert.Equal($"Opponent: {opponentTotal} | {opponentHand} | ({opponentHoles})", judge.Opponent1Scores!.Text);
     }
 
     [Fact]
@@ -95,9 +95,9 @@ public class ScoringTests
         Assert.All(hand, t => Assert.Equal(t.WinningCard == Card.JackofDiamonds ? 10 : 5, t.value));
         Assert.Equal(30, hand.Sum(t => t.value));
         // Opponent2 bid 15 and took 10: minus the bid.
-        Assert.Equal("P1: 10 | 10 | (0)", judge.Player1Scores!.Text);
-        Assert.Equal("O1: 10 | 10 | (0)", judge.Opponent1Scores!.Text);
-        Assert.Equal("O2: -15 | -15 | (1)", judge.Opponent2Scores!.Text);
+        Assert.Equal("You: 10 | 10 | (0)", judge.Player1Scores!.Text);
+        Assert.Equal("Left opponent: 10 | 10 | (0)", judge.Opponent1Scores!.Text);
+        Assert.Equal("Right opponent: -15 | -15 | (1)", judge.Opponent2Scores!.Text);
     }
 
     [Fact]
@@ -131,8 +131,8 @@ public class ScoringTests
 
         table.Host.RunFrame();
 
-        Assert.Equal("P1: 0 | -25 | (2)", judge.Player1Scores!.Text);
-        Assert.Equal("O1: 0 | 10 | (0)", judge.Opponent1Scores!.Text);
+        Assert.Equal("You: 0 | -25 | (2)", judge.Player1Scores!.Text);
+        Assert.Equal("Opponent: 0 | 10 | (0)", judge.Opponent1Scores!.Text);
         Assert.Equal((0, 2), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
         Assert.Equal(GameState.PlayCard, judge.gameState);
     }
@@ -174,8 +174,8 @@ public class ScoringTests
         Assert.Equal((20, 0), (Total(judge, Players.Opponent1).score, Total(judge, Players.Opponent1).hole));
         Assert.Equal((0, 0), (Total(judge, Players.Opponent2).score, Total(judge, Players.Opponent2).hole));
         Assert.Equal((0, 0), (Total(judge, Players.Opponent3).score, Total(judge, Players.Opponent3).hole));
-        Assert.Equal("T1: 10 | 10 | (0)", judge.Player1Scores!.Text);
-        Assert.Equal("T2: 20 | 20 | (0)", judge.Opponent1Scores!.Text);
+        Assert.Equal("Your team: 10 | 10 | (0)", judge.Player1Scores!.Text);
+        Assert.Equal("Opponents: 20 | 20 | (0)", judge.Opponent1Scores!.Text);
     }
 
     [Fact]

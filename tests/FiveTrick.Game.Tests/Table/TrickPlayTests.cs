@@ -174,12 +174,12 @@ public class TrickPlayTests
         table.Host.RunFrame();
 
         Assert.Equal("Playing Cards", judge.GameStatetxt!.Text);
-        Assert.Equal(new[] { "I needed 2", "I needed 0", "I needed " }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
+        Assert.Equal(new[] { "You drew 2", "Drew 0", "" }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
         Assert.False(judge.DiscardPanel!.IsShown);
 
         table.Host.RunSeconds(3);
 
-        Assert.Equal(new[] { "Playing", "Playing", "My Bid: 25" }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
+        Assert.Equal(new[] { "Playing", "Playing", "Has the bid: 25" }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
         Assert.True(judge.CanMove);
     }
 }

@@ -78,7 +78,7 @@ public class TrumpChoiceTests
         var table = BiddingTable.Start(2, Players.Player, holding: false, 25);
         var judge = table.Judge;
 
-        Assert.Equal("Bid: 25", table.WaitForSpeech(Players.Opponent1));
+        Assert.Equal("Bids 25", table.WaitForSpeech(Players.Opponent1));
         table.Answer("BidderPanel", "Pass");
         table.WaitForBiddingEnd();
 

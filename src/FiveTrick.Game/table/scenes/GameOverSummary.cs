@@ -32,6 +32,6 @@ public sealed class GameOverSummary : Component
     }
 
     private static string SeatName(Players seat, Judge judge) => judge.FourPlayer
-        ? seat == Players.Player ? "Your team" : "Their team"
+        ? TableWording.TeamName(seat)
         : TableLayout.SeatName(seat, judge.turnExecuteds.Count);
 }

@@ -58,11 +58,12 @@ internal sealed partial class TableBuild
 
         TableWidgets.Text(scene, "ScoreCaption", TextX(rowWidth), Row(90), rowWidth, 20, "total | hand | (failed bids)", 14, board,
             TableWidgets.SoftInk, TextAlign.Left);
-        string first = four ? "T1: " : "P1: ", second = four ? "T2: " : "O1: ";
+        string first = TableWording.ScorePrefix(TableWording.ScoreName(Players.Player, seats));
+        string second = TableWording.ScorePrefix(TableWording.ScoreName(Players.Opponent1, seats));
         player1Scores = ScoreLine(Player1Scores, first, Row(114), board, left, rowWidth);
         opponent1Scores = ScoreLine(Opponent1Scores, second, Row(138), board, left, rowWidth);
         // At four seats the teams score under Player and Opponent1, so there is no third line.
-        if (three && !four) opponent2Scores = ScoreLine(Opponent2Scores, "O2: ", Row(162), board, left, rowWidth);
+        if (three && !four) opponent2Scores = ScoreLine(Opponent2Scores, TableWording.ScorePrefix(TableWording.ScoreName(Players.Opponent2, seats)), Row(162), board, left, rowWidth);
     }
 
     private Label? ScoreLine(string name, string prefix, float y, SceneObject board, float left, float width) =>
@@ -114,7 +115,7 @@ internal sealed partial class TableBuild
         // Under the discard panel, so the hint shows only while the player is discarding.
         discardHint = scene.CreateWidget(DiscardHint, centre.X, centre.Y, 380, 40);
         if (discardPanel is not null) discardHint.SetParent(discardPanel);
-        TableWidgets.Text(scene, DiscardHint + "Text", 0, 0, 380, 40, "Tap a card to mark it for discard", 18, discardHint,
+        TableWidgets.Text(scene, DiscardHint + "Text", 0, 0, 380, 40, TableWording.ClickToMark, 18, discardHint,
             TableWidgets.SoftInk, outline: true);
     }
 

@@ -58,7 +58,7 @@ public sealed class TrickResultNotice : Component
     private string Describe(CardPlayed winner)
     {
         int seats = judge!.turnExecuteds.Count;
-        string who = winner.player == Players.Player ? "You take" : TableLayout.SeatName(winner.player, seats) + " takes";
+        string who = winner.player == Players.Player ? "You take" : TableWording.SeatName(Scene, winner.player, seats) + " takes";
         return $"{who} the trick with the {FaceName.ShortLabel(rules.findCorrectSyntax(winner.card) ?? "")}";
     }
 }
