@@ -172,7 +172,7 @@ public class HandInputTests
     }
 
     [Fact]
-    public void Away_from_trick_play_a_stray_card_drifts_home_and_during_it_stays_put()
+    public void Away_from_trick_play_a_stray_card_drifts_home_and_during_it_glides_back_into_the_closed_up_hand()
     {
         var table = DealTable.Dealt(2);
         Assert.True(table.Host.RunUntil(() => table.Judge.gameState == GameState.Bidding, 600));
@@ -187,7 +187,8 @@ public class HandInputTests
         table.Judge.gameState = GameState.PlayCard;
         card.Object.Position = home + new Vector3(2f, 0f, 0f);
         table.Host.RunFrames(5);
-        Assert.Equal(2f, Vector3.Distance(card.Object.Position, home), 4);
+        // Not the deal's fly-in: the hand's own close-up, a smaller step a frame.
+        Assert.Equal(2f - 5 * FiveTrick.Game.Table.Scenes.HandCloseUp.Step, Vector3.Distance(card.Object.Position, home), 4);
     }
 
     [Fact]

@@ -275,6 +275,7 @@ internal sealed partial class TableBuild
         var highlights = scene.CreateObject(TableHighlights);
         highlights.AddComponent(new PlayableCardHighlighter { Cards = [.. handCards] });
         highlights.AddComponent(new DraggedCardOnTop { Cards = [.. handCards] });
+        highlights.AddComponent(new HandCloseUp { Cards = [.. handCards] });
 
         var notice = TableWidgets.Text(scene, TrickNotice, TableLayout.TrickNoticeCentre.X, TableLayout.TrickNoticeCentre.Y, 520, 30, "", 20,
             color: TableWidgets.Gold, weight: FontWeight.Bold, outline: true);
