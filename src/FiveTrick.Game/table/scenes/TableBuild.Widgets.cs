@@ -27,6 +27,7 @@ internal sealed partial class TableBuild
         BuildReadyButton();
         BuildAdvertButton();
         BuildHighlights();
+        BuildLastTrickReview();
         BuildMessageLine();
         BuildHandSummary();
         BuildKeyboard();

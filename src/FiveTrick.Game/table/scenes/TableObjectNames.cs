@@ -84,6 +84,15 @@ public static class TableObjectNames
     public const string ScoreBoard = "ScoreBoard";
     public const string DiscardHint = "DiscardHint";
 
+    // The hand's finished tricks: the pile, and the review of the last one.
+    public const string TrickPile = "TrickPile";
+    public const string TrickPileCaption = "TrickPileCaption";
+    public const string LastTrickReview = "LastTrickReview";
+    public const string LastTrickPanel = "LastTrickPanel";
+    public const string LastTrickTitle = "LastTrickTitle";
+    public static string LastTrickCard(int index) => "LastTrickCard" + index;
+    public static string LastTrickSeat(int index) => "LastTrickSeat" + index;
+
     // Seat name plates, one per seat.
     public const string PlayerSeat = "PlayerSeat";
     public const string Opponent1Seat = "Opponent1Seat";
