@@ -25,18 +25,22 @@ public sealed class GameClient : IDisposable
     public Prefs Prefs => Host.Runtime.Prefs;
     public string SceneName => Host.Scene.Name;
 
-    /// <summary>A client reaching the server directly, or through <paramref name="via"/> (a relay that can cut it off).</summary>
-    public static GameClient Start(LocalServer server, string name, int seed, Uri? via = null) =>
+    /// <summary>
+    /// A client reaching the server directly, or through <paramref name="via"/> (a relay that can cut it off);
+    /// silent unless given an <paramref name="audio"/> to play its sounds through.
+    /// </summary>
+    public static GameClient Start(LocalServer server, string name, int seed, Uri? via = null, IAudio? audio = null) =>
         Start(via ?? server.Address, Path.Combine(server.Folder, "client-" + name), name, seed, new Dictionary<string, string>
         {
             [OnlineSettings.TokenCipherKey] = server.CipherKey,
-        });
+        }, audio);
 
     /// <summary>
     /// A client of the server at <paramref name="address"/>, its preferences in <paramref name="folder"/>, with the
     /// game's <paramref name="settings"/> (the token cipher key at least); the address given wins over theirs.
     /// </summary>
-    public static GameClient Start(Uri address, string folder, string name, int seed, IReadOnlyDictionary<string, string> settings)
+    public static GameClient Start(Uri address, string folder, string name, int seed, IReadOnlyDictionary<string, string> settings,
+        IAudio? audio = null)
     {
         var log = new EngineLog(filePath: null, writeToConsole: false);
         var prefs = Prefs.Open(folder, log);
@@ -55,6 +59,7 @@ public sealed class GameClient : IDisposable
         {
             runtime.Services.Register<IHubConnectionFactory>(tap);
             FiveTrickGame.Install(runtime);
+            if (audio is not null) runtime.Services.Register(audio);
         }, new HeadlessOptions
         {
             Seed = seed,

@@ -16,7 +16,8 @@ public sealed class WholeGameTests
     public async Task Clients_play_a_whole_game_to_its_end_and_their_tables_agree_with_each_other_and_the_server_at_every_trick(int seats)
     {
         await using var server = await LocalServer.StartAsync(PatientServer);
-        var clients = Enumerable.Range(0, seats).Select(i => GameClient.Start(server, $"w{seats}{i}", seed: 70 + i)).ToList();
+        var ears = Enumerable.Range(0, seats).Select(_ => new FiveTrick.Engine.RecordingAudio()).ToList();
+        var clients = Enumerable.Range(0, seats).Select(i => GameClient.Start(server, $"w{seats}{i}", seed: 70 + i, audio: ears[i])).ToList();
         try
         {
             for (int i = 0; i < seats; i++) LobbyFlow.OpenLobbyAndRegister(clients[i], $"Whole{seats}_{i}");
@@ -34,6 +35,11 @@ public sealed class WholeGameTests
             Assert.True(compared > 20 * seats, $"the tables were compared with their records only {compared} times");
             OnlineTable.CheckTablesAgree(audits);
             OnlineTable.CheckFinalScores(audits);
+
+            // Every table heard the game's end once, and someone won it.
+            var ends = ears.Select(e => e.Sounds.Where(s => s is Game.Sound.GameSounds.GameWon or Game.Sound.GameSounds.GameLost).ToList()).ToList();
+            Assert.All(ends, heard => Assert.Single(heard));
+            Assert.Contains(ends, heard => heard[0] == Game.Sound.GameSounds.GameWon);
         }
         finally
         {

@@ -6,7 +6,7 @@ namespace FiveTrick.Game.Sound;
 /// What the table's sounds follow, read from the table once a frame. The one place that knows
 /// the referee's fields: a table built another way needs only a new <see cref="Of"/>.
 /// </summary>
-public readonly record struct TableMoment(
+public readonly partial record struct TableMoment(
     bool Dealing,
     bool Bidding,
     int Speeches,

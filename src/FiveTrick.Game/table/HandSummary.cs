@@ -7,7 +7,7 @@ namespace FiveTrick.Game.Table;
 public sealed record HandSummaryLine(Players Seat, string Name, int Tricks, int Points, int Total, int FailedBids);
 
 /// <summary>What a finished hand came to: the bid and who made it, whether it was made, and each side's line.</summary>
-public sealed record HandSummary(string BidderName, int Bid, bool Made, IReadOnlyList<HandSummaryLine> Lines)
+public sealed record HandSummary(string BidderName, int Bid, bool Made, IReadOnlyList<HandSummaryLine> Lines, Players BidderSeat = Players.None)
 {
     public string Headline => Made
         ? $"{BidderName} bid {Bid} and made it"
@@ -43,7 +43,7 @@ public sealed record HandSummary(string BidderName, int Bid, bool Made, IReadOnl
         }
         var bidder = hand.FirstOrDefault(s => s.player == judge.BidWinner);
         bool made = bidder is not null && bidder.score >= 0;
-        return new HandSummary(NameOfBidder(judge.BidWinner, judge.FourPlayer, seats), judge.Bid, made, lines);
+        return new HandSummary(NameOfBidder(judge.BidWinner, judge.FourPlayer, seats), judge.Bid, made, lines, judge.BidWinner);
     }
 
     private static string SideName(Players seat, bool fourSeats, int seats) => fourSeats

@@ -93,7 +93,7 @@ public sealed partial class Judge
         }
         var bidder = SeatIn(seats, onlineHandBid.Bidder);
         if (bidder == Players.None) return null;
-        return new HandSummary(OnlineSeatName(record, onlineHandBid.Bidder, bidder), onlineHandBid.Bid, made, lines);
+        return new HandSummary(OnlineSeatName(record, onlineHandBid.Bidder, bidder), onlineHandBid.Bid, made, lines, bidder);
     }
 
     private string OnlineSeatName(OnlineGame record, int seat, Players player)
