@@ -21,6 +21,7 @@ public static class WindowSettings
             Multisample = multisample,
             PartialPresent = partialPresent,
             FixedFrameTime = fixedFrameTime,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "fivetrick.png"),
         };
     }
 

@@ -49,6 +49,7 @@ public static class RaylibHost
 
     private static void RunIn(GameRuntime runtime, WindowOptions options)
     {
+        WindowIcon.Set(options.IconPath, runtime.Log);
         using var surface = new RaylibSurface(runtime.Resources, runtime.Log, options.Multisample);
         // One pass that draws nothing tells whether the frame looks as the last, and what of it changed.
         var survey = new FrameSurvey(surface);

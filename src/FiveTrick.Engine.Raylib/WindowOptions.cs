@@ -29,6 +29,9 @@ public sealed class WindowOptions
     /// </summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>A PNG shown as the window's icon; null, or a file that cannot be read, leaves the system's own.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Write a PNG of the last frame here, at the window's size.</summary>
     public string? ScreenshotPath { get; init; }
 }

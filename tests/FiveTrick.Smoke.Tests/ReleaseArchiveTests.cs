@@ -33,6 +33,54 @@ public sealed class ReleaseArchiveTests(XvfbDisplay display, LinuxReleaseArchive
     }
 
     [Fact]
+    public void The_unpacked_game_window_shows_our_own_icon()
+    {
+        using var config = new TempFolder();
+        using var game = new RunningApp(release.StartInfo(["--frames", "100000"], display.Name, config.Path));
+        Assert.True(game.WaitForLines("first frame drawn after", 1, StartTimeout), game.Output);
+        var window = new XInput(display.Name).WaitForWindow("FiveTrick");
+
+        var icon = XWindowIcon.Read(display.Name, window);
+
+        Assert.NotNull(icon);
+        var drawn = PngImage.Load(Path.Combine(release.Folder, "assets", "icon", "fivetrick.png"));
+        Assert.Equal((drawn.Width, drawn.Height), (icon.Width, icon.Height));
+        // The felt, a card, the Five's red and a transparent corner, as the picture has them.
+        foreach (var (x, y) in new[] { (128, 20), (150, 136), (104, 124), (0, 0), (60, 200) })
+        {
+            var (r, g, b, a) = drawn[x, y];
+            Assert.Equal(((uint)a << 24) | ((uint)r << 16) | ((uint)g << 8) | b, icon[x, y]);
+        }
+    }
+
+    [Fact]
+    public void The_game_program_carries_our_icon_at_every_size_for_the_windows_executable()
+    {
+        var file = File.ReadAllBytes(Path.Combine(release.Repository, "src", "FiveTrick.App", "fivetrick.ico"));
+        var program = File.ReadAllBytes(Path.Combine(release.Folder, "FiveTrick.dll"));
+        var drawn = PngImage.Load(Path.Combine(release.Folder, "assets", "icon", "fivetrick.png"));
+
+        // An icon file: a directory of entries, each here a PNG of the size it states.
+        Assert.Equal([0, 0, 1, 0], file[..4]);
+        int count = BitConverter.ToUInt16(file, 4);
+        var sizes = new List<int>();
+        for (int i = 0; i < count; i++)
+        {
+            int entry = 6 + 16 * i;
+            int side = file[entry] == 0 ? 256 : file[entry];
+            int length = BitConverter.ToInt32(file, entry + 8), offset = BitConverter.ToInt32(file, entry + 12);
+            var image = file.AsSpan(offset, length);
+            var picture = PngImage.Decode(image);
+            Assert.Equal((side, side), (picture.Width, picture.Height));
+            if (side == drawn.Width) Assert.Equal(drawn.Rgba, picture.Rgba);
+            // The program's Win32 resources hold each picture as it is, which the Windows executable takes on.
+            Assert.True(program.AsSpan().IndexOf(image) >= 0, $"the {side} px icon is not in FiveTrick.dll");
+            sizes.Add(side);
+        }
+        Assert.Equal([16, 24, 32, 48, 64, 256], sizes);
+    }
+
+    [Fact]
     public void The_unpacked_game_simulates_offline_and_names_where_online_simulation_is_played()
     {
         using var config = new TempFolder();

@@ -45,7 +45,7 @@ public sealed class ReleaseBuilder(string repository, string outputFolder, TextW
         if (Directory.Exists(stage)) Directory.Delete(stage, recursive: true);
         new Publisher(repository, WorkFolder).Publish(target, stage);
         foreach (var (source, name) in target.ExtraFiles)
-            File.Copy(Path.Combine(repository, "tools", "FiveTrick.Release", "files", source), Path.Combine(stage, name), overwrite: true);
+            File.Copy(ExtraFilePath(source), Path.Combine(stage, name), overwrite: true);
 
         var archive = Path.Combine(outputFolder, target.ArchiveName);
         ArchiveWriter.Write(stage, archive, target);
@@ -57,4 +57,9 @@ public sealed class ReleaseBuilder(string repository, string outputFolder, TextW
     }
 
     public static string Megabytes(long bytes) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{bytes / 1_000_000.0:F1} MB");
+
+    /// <summary>Where a release file's source lies: a path with a folder is the repository's, a bare name the release files'.</summary>
+    public string ExtraFilePath(string source) => source.Contains('/', StringComparison.Ordinal)
+        ? Path.Combine(repository, source)
+        : Path.Combine(repository, "tools", "FiveTrick.Release", "files", source);
 }

@@ -33,19 +33,26 @@ public sealed record ReleaseTarget(
 
     public string ArchiveName => FolderName + (Format == ArchiveFormat.Zip ? ".zip" : ".tar.gz");
 
-    /// <summary>Files the release adds beside the published program, from tools/FiveTrick.Release/files: (source, name in the archive).</summary>
+    /// <summary>
+    /// Files the release adds beside the published program: (source, name in the archive), the source
+    /// under tools/FiveTrick.Release/files unless it names a folder of the repository.
+    /// </summary>
     public IReadOnlyList<(string Source, string Name)> ExtraFiles => (IsGame, RuntimeIdentifier.StartsWith("linux", StringComparison.Ordinal)) switch
     {
         (true, true) =>
         [
             ("README-game.txt", "README.txt"),
             ("fivetrick.desktop", "fivetrick.desktop"),
-            ("fivetrick.png", "fivetrick.png"),
+            // The window's own icon, for the desktop entry.
+            (IconSource, "fivetrick.png"),
             ("install-desktop-entry.sh", "install-desktop-entry.sh"),
         ],
         (true, false) => [("README-game.txt", "README.txt")],
         _ => [("README-server.txt", "README.txt")],
     };
+
+    /// <summary>The game's icon, drawn by tools/FiveTrick.Release/files/make-icon.py.</summary>
+    public const string IconSource = "assets/icon/fivetrick.png";
 
     /// <summary>Names in the archive that must be executable on Linux and macOS.</summary>
     public IReadOnlySet<string> ExecutableNames => new HashSet<string>(StringComparer.Ordinal) { Executable, "install-desktop-entry.sh", "createdump" };

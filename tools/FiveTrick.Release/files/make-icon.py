@@ -1,7 +1,10 @@
 #!/usr/bin/env python3
-"""Draws FiveTrick's icon (fivetrick.png, 256x256): two fanned cards, the Five of Hearts in front
-of a spade, on a rounded square of table felt. Plain Python, no libraries: every pixel is the
-average of 4x4 samples of the shapes below. Run it again after changing a shape:
+"""Draws FiveTrick's icon: two fanned cards, the Five of Hearts in front of a spade, on a rounded
+square of table felt. Plain Python, no libraries: every pixel is the average of 4x4 samples of
+the shapes below, drawn at each size afresh. It writes
+    assets/icon/fivetrick.png         256x256, the window's icon and the Linux desktop entry's
+    src/FiveTrick.App/fivetrick.ico   16, 24, 32, 48, 64 and 256 px, the Windows executable's
+Run it again after changing a shape:
     python3 tools/FiveTrick.Release/files/make-icon.py
 """
 import math
@@ -83,16 +86,21 @@ def colour_at(x, y):
     return colour
 
 
-def render():
+ICO_SIZES = (16, 24, 32, 48, 64, 256)
+
+
+def render(size=SIZE):
+    """The icon at size x size pixels, as PNG rows; the shapes are laid out on a 256 px square."""
     rows = []
+    scale = SIZE / size
     step = 1.0 / SAMPLES
-    for py in range(SIZE):
+    for py in range(size):
         row = bytearray([0])  # filter: none
-        for px in range(SIZE):
+        for px in range(size):
             r = g = b = a = 0
             for sy in range(SAMPLES):
                 for sx in range(SAMPLES):
-                    c = colour_at(px + (sx + 0.5) * step, py + (sy + 0.5) * step)
+                    c = colour_at((px + (sx + 0.5) * step) * scale, (py + (sy + 0.5) * step) * scale)
                     if c is not None:
                         r += c[0]; g += c[1]; b += c[2]; a += 1
             n = SAMPLES * SAMPLES
@@ -104,15 +112,34 @@ def render():
     return b"".join(rows)
 
 
-def png(pixels):
+def png(pixels, size=SIZE):
     def chunk(kind, data):
         return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-    header = struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)  # 8-bit RGBA
+    header = struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0)  # 8-bit RGBA
     return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(pixels, 9)) + chunk(b"IEND", b"")
 
 
+def ico(images):
+    """An icon file of PNG images, smallest first, as Windows has read them since Vista."""
+    header = struct.pack("<HHH", 0, 1, len(images))
+    offset = 6 + 16 * len(images)
+    entries, data = b"", b""
+    for size, image in images:
+        side = 0 if size >= 256 else size  # 0 stands for 256
+        entries += struct.pack("<BBBBHHII", side, side, 0, 0, 1, 32, len(image), offset + len(data))
+        data += image
+    return header + entries + data
+
+
+def write(path, content):
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "wb") as f:
+        f.write(content)
+    print(f"wrote {path}")
+
+
 if __name__ == "__main__":
-    out = os.path.join(os.path.dirname(os.path.abspath(__file__)), "fivetrick.png")
-    with open(out, "wb") as f:
-        f.write(png(render()))
-    print(f"wrote {out}")
+    repo = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", ".."))
+    pngs = {size: png(render(size), size) for size in ICO_SIZES}
+    write(os.path.join(repo, "assets", "icon", "fivetrick.png"), pngs[SIZE])
+    write(os.path.join(repo, "src", "FiveTrick.App", "fivetrick.ico"), ico([(size, pngs[size]) for size in ICO_SIZES]))
