@@ -99,7 +99,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         // A card already played stays on the table; it could not be dragged.
         if (judge?.HasPlayedCard(card) == true) return;
         Object.Position = originalPosition;
-        if (hit && judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+        if (hit && judge is { gameState: GameState.PlayCard } refusing) SayWhyRefused(refusing);
     }
 
     private void PlayFromClick(Judge table)
@@ -107,7 +107,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (Movable && table.HandReleased && table.CanMove && table.onlineAllowPlayCard && !table.DidMove && IsHumansTurnToPlay(table)
             && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && holder is not null && IsLegal(table))
             Play(table);
-        else if (!table.isOnline) SayWhyRefused(table);
+        else if (table.gameState == GameState.PlayCard) SayWhyRefused(table);
     }
 
     /// <summary>Plays the card as a legal drop on the table would; a refused card stays and the table says why.</summary>
@@ -120,11 +120,12 @@ public sealed class MouseDrag : Component, IPointerHandler
             Play(table);
             return true;
         }
-        if (judge is { gameState: GameState.PlayCard, isOnline: false } refusing) SayWhyRefused(refusing);
+        if (judge is { gameState: GameState.PlayCard } refusing) SayWhyRefused(refusing);
         return false;
     }
 
-    // A card dropped on the table and sent back says why, rather than silently going home.
+    // A card dropped on the table and sent back says why, rather than silently going home. Online the
+    // table is in trick play when the server's record is (its phase is the record's).
     private void SayWhyRefused(Judge table)
     {
         string? reason = null;
