@@ -49,7 +49,7 @@ public sealed class LastTrickReviewTests
     }
 
     [Fact]
-    public void L_toggles_the_review_and_playing_a_card_puts_it_away()
+    public void L_toggles_the_review_and_Escape_or_playing_a_card_puts_it_away()
     {
         var table = AfterFirstTrick();
         var host = table.Host;
@@ -60,6 +60,13 @@ public sealed class LastTrickReviewTests
         host.Input.TypedText = "L";
         host.RunFrame();
         Assert.False(host.IsShown(Names.LastTrickPanel));
+
+        // Escape puts the review away, and only then opens the menu.
+        host.Input.TypedText = "l";
+        host.RunFrame();
+        host.PressKey(Key.Escape);
+        Assert.False(host.IsShown(Names.LastTrickPanel));
+        Assert.False(host.IsShown(Names.TableMenu));
 
         host.Input.TypedText = "l";
         host.RunFrame();

@@ -6,8 +6,8 @@ namespace FiveTrick.Game.Table.Scenes;
 
 /// <summary>
 /// While it is the player's turn to play, the trick pile (a click) or L shows the hand's last
-/// finished trick, who played each card and who took it; a click on it, L again, or the turn
-/// ending puts it away.
+/// finished trick, who played each card and who took it; a click on it, L or Escape, or the turn
+/// ending puts it away. Made before the table menu, so an open review takes Escape first.
 /// </summary>
 public sealed class LastTrickReview : Component
 {
@@ -37,6 +37,7 @@ public sealed class LastTrickReview : Component
         SetShown(Pile, hasTrick);
         SetShown(PileCaption, hasTrick);
         if (IsOpen && !MayOpen(judge)) Close();
+        if (IsOpen && Runtime.Keys.Take(Key.Escape)) Close();
         if (Runtime.ShortcutText.AsSpan().IndexOfAny(ShortcutKeys) >= 0) Toggle();
     }
 
