@@ -67,6 +67,36 @@ public sealed partial class TableWordingTests
     }
 
     [Fact]
+    public void Online_every_seat_is_called_by_its_players_name_and_spoken_of_in_the_third_person()
+    {
+        var table = FiveTrick.Game.Tests.Online.OnlineTable.Open(seats: 3);
+        var texts = new HashSet<string>();
+        table.Host.FrameCompleted += () =>
+        {
+            foreach (var obj in table.Host.Scene.Objects)
+                if (obj.IsShown)
+                    foreach (var label in obj.GetComponents<Label>())
+                        if (label.Text.Length > 0) texts.Add(label.Text);
+        };
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).Dealer(2));
+        table.Send(table.Record().State(GameState.Bidding).Turn(2).Dealer(2).Bid(20, 1));
+        table.Send(table.Record().State(GameState.Discard).Turn(0).Dealer(2).Bid(20, 1).Trump(1));
+        table.Host.RunSeconds(1);
+
+        Assert.DoesNotContain(texts, t => Tap().IsMatch(t));
+        // The server's names here (P0, P1, P2) look like the old seat codes; the score lines they start are checked below.
+        var others = texts.Where(t => !t.StartsWith("P1: ", StringComparison.Ordinal) && !t.StartsWith("P2: ", StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain(others, t => AnotherVoice().IsMatch(t));
+        // The plates, the score board and the dealer's line call the others by the names the server gave them.
+        Assert.Contains("P1", texts);
+        Assert.Contains("P2", texts);
+        Assert.Contains(texts, t => t.StartsWith("P1: ", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("P2: ", StringComparison.Ordinal));
+        Assert.Contains("P2 deals", texts);
+        Assert.Contains("Bids 20", texts);
+    }
+
+    [Fact]
     public void The_discard_hint_says_click()
     {
         var table = FiveTrick.Game.Tests.Table.PlayTable.Dealt(2);
