@@ -1,6 +1,5 @@
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Engine;
-using System.Globalization;
 
 namespace FiveTrick.Game.Table;
 
