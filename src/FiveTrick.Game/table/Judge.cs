@@ -109,6 +109,7 @@ public sealed partial class Judge : Component
         isOnline = onlineSeating is not null;
         if (!isOnline)
         {
+            OpenLocalTable();
             playAd = true;
             return;
         }

@@ -20,7 +20,7 @@ public sealed class PassBid : Component
         if (judge.isOnline)
             judge.PassBidOnline();
         else
-            judge.ExecutePlayerTurn();
+            judge.HumanPasses();
         judge.HideBidPanels();
     }
 }

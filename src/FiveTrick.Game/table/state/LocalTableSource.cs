@@ -1,0 +1,89 @@
+using FiveTrick.Cards;
+
+namespace FiveTrick.Game.Table.State;
+
+/// <summary>
+/// The table's state at an offline table: the rules core's <see cref="TableState"/>, which takes
+/// every accepted action of every seat, the deal included. The computer seats read
+/// <see cref="State"/> through their own <see cref="SeatView"/>; the table reads the human's
+/// snapshot.
+/// </summary>
+public sealed class LocalTableSource : ITableSource
+{
+    private TableSnapshot? snapshot;
+
+    public LocalTableSource(RuleOptions options, Players seat = Players.Player)
+    {
+        Seat = seat;
+        State = TableState.NewGame(options, Players.Player);
+    }
+
+    /// <summary>The seat this table is played from.</summary>
+    public Players Seat { get; }
+
+    /// <summary>The whole game, hidden cards included: only the computer seats' players may look at more than their own view.</summary>
+    public TableState State { get; private set; }
+
+    public int Version { get; private set; }
+
+    public TableSnapshot Snapshot => snapshot is { } shown && shown.Version == Version ? shown : snapshot = TableSnapshot.Of(State, Seat, Version);
+
+    /// <summary>
+    /// The first action this hand that the rules refused, with the seat and the reason; null while
+    /// the table has done nothing the rules would not. It is cleared at the next deal.
+    /// </summary>
+    public string? Divergence { get; private set; }
+
+    public event Action<TableSnapshot>? TrickFinished;
+    public event Action<TableSnapshot>? HandEnded;
+    public event Action<TableSnapshot>? GameEnded;
+    /// <summary>Every accepted change: a deal or an action.</summary>
+    public event Action<TableSnapshot>? Changed;
+
+    public string? Submit(GameAction action) => SubmitFor(Seat, action);
+
+    /// <summary>Applies the action of <paramref name="seat"/>; null when the rules take it, else their reason.</summary>
+    public string? SubmitFor(Players seat, GameAction action)
+    {
+        int tricks = State.TricksPlayed;
+        int hands = State.HandsPlayed;
+        if (!State.TryApply(seat, action, out var refusal))
+        {
+            Divergence ??= $"{seat} {action}: {refusal}";
+            return refusal;
+        }
+        Version++;
+        Changed?.Invoke(Snapshot);
+        if (State.TricksPlayed > tricks || State.HandsPlayed > hands) TrickFinished?.Invoke(Snapshot);
+        if (State.HandsPlayed > hands) HandEnded?.Invoke(Snapshot);
+        if (State.IsGameOver) GameEnded?.Invoke(Snapshot);
+        return null;
+    }
+
+    /// <summary>
+    /// Deals a hand from <paramref name="deck"/> (the seats' hands in seat order, the cards towards
+    /// the kitty, then the draws). The game goes on from where the rules have it when that is the
+    /// table's own account of it (the same rules, dealer and totals); otherwise it is taken up
+    /// afresh from the table's account, so a table set up by hand is followed from its next deal.
+    /// </summary>
+    public string? Deal(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids, ReadOnlySpan<Card> deck)
+    {
+        if (options.Problem() is { } problem) return problem;
+        if (!Seats.IsSeat(dealer, options.SeatCount)) return $"{dealer} is not a seat at a table of {options.SeatCount}.";
+        if (!GoesOn(options, dealer, totals, failedBids))
+            State = TableState.Resume(options, dealer, totals, failedBids, State.Options == options ? State.HandsPlayed : 0);
+        Divergence = null;
+        if (!State.TryDeal(deck, out var refusal))
+        {
+            Divergence = $"the deal: {refusal}";
+            return refusal;
+        }
+        Version++;
+        Changed?.Invoke(Snapshot);
+        return null;
+    }
+
+    private bool GoesOn(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids) =>
+        State.Phase == GameState.Dealing && State.Options == options && State.Dealer == dealer
+        && State.Totals.SequenceEqual(totals) && State.FailedBids.SequenceEqual(failedBids);
+}
