@@ -27,7 +27,7 @@ public sealed partial class HandAuditor(Judge judge, CardDealer dealer)
     public void AfterFrame()
     {
         if (judge.LocalTable?.Divergence is { } divergence)
-            throw new SimulationFailure($"The table's state refused an action the table took: {divergence}.");
+            throw new SimulationFailure($"The table's state refused an action the table took: {divergence}");
         ReplayFrame();
         if (!ReferenceEquals(judge.tempScores, handTricks))
         {

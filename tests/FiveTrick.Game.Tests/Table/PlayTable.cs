@@ -110,7 +110,14 @@ internal sealed class PlayTable
     /// Trick play as it stands after the discards: the human may drag, every seat holds the given
     /// cards, and the given seat leads.
     /// </summary>
-    public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, Card[] human, params Card[][] computers)
+    public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, Card[] human, params Card[][] computers) =>
+        StartPlay(leader, trump, bidWinner, bid, [], human, computers);
+
+    /// <summary>
+    /// Trick play after the discards with the cards of <paramref name="trick"/> already down (led
+    /// by <paramref name="leader"/>), the table's state taking up the same position.
+    /// </summary>
+    public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, (Players seat, Card card)[] trick, Card[] human, params Card[][] computers)
     {
         GiveHuman(human);
         for (int i = 0; i < computers.Length; i++)
@@ -129,6 +136,39 @@ internal sealed class PlayTable
         Judge.timer = 0;
         Judge.handTimer = 0;
         Judge.gameState = GameState.PlayCard;
+        if (trick.Length > 0)
+        {
+            var humanTrickCard = HandCard(Math.Min(human.Length + 1, 5));
+            Judge.CardsPlayed = [.. trick.Select(c => new CardPlayed(c.seat == Players.Player ? humanTrickCard : SeatObject(c.seat), c.card, c.seat))];
+            Judge.initialTrump = Rules.getSuit(trick[0].card, false);
+            Judge.Turn = Seats.Next(trick[^1].seat, Judge.SeatCount);
+        }
+        LoadPosition(Judge.Turn, trump, bidWinner, bid, trick, human, computers);
+    }
+
+    // The table's state in the same trick-play position: the seats' hands, the cards down, the bid and trumps.
+    private void LoadPosition(Players toAct, Trump trump, Players bidWinner, int bid, (Players seat, Card card)[] trick, Card[] human, Card[][] computers)
+    {
+        var position = new TablePosition
+        {
+            Options = Judge.Rules,
+            Phase = GameState.PlayCard,
+            Dealer = Judge.Dealer ?? Players.Player,
+            ToAct = toAct,
+            Standing = new BidStanding(bid, bidWinner, bidWinner),
+            Trump = trump,
+            LedSuit = trick.Length > 0 ? Rules.getSuit(trick[0].card, false) : trump,
+            HaveDiscarded = SeatSet.All(Judge.SeatCount),
+        };
+        position.Hands[0] = CardMasks.Of(human);
+        for (int i = 0; i < computers.Length; i++) position.Hands[i + 1] = CardMasks.Of(computers[i]);
+        foreach (var (seat, card) in trick)
+        {
+            position.Hands[Seats.Index(seat)] &= ~CardMasks.Of(card);
+            position.PlayedBy[Seats.Index(seat)] |= CardMasks.Of(card);
+            position.Trick.Add((card, seat));
+        }
+        Assert.Null(Judge.LocalTable!.Load(position));
     }
 
     /// <summary>Four tricks of the hand already played, all taken by the bid winner, so the trick in play is the hand's last.</summary>

@@ -83,6 +83,22 @@ public sealed class LocalTableSource : ITableSource
         return null;
     }
 
+    /// <summary>
+    /// Takes up a hand in progress written out fact by fact (a table set up by hand, a game taken
+    /// up again); null when the rules accept the position, else why not, the state unchanged.
+    /// </summary>
+    public string? Load(TablePosition position)
+    {
+        if (position.Options.Problem() is { } problem) return problem;
+        var state = TableState.NewGame(position.Options, Seats.IsSeat(position.Dealer, position.Options.SeatCount) ? position.Dealer : Players.Player);
+        if (!state.TryLoad(position, out var refusal)) return refusal;
+        State = state;
+        Divergence = null;
+        Version++;
+        Changed?.Invoke(Snapshot);
+        return null;
+    }
+
     private bool GoesOn(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids) =>
         State.Phase == GameState.Dealing && State.Options == options && State.Dealer == dealer
         && State.Totals.SequenceEqual(totals) && State.FailedBids.SequenceEqual(failedBids);
