@@ -143,6 +143,7 @@ public sealed partial class Judge : Component
     public void newGame()
     {
         InitializeGame();
+        LocalTable?.NewGame();
         foreach (var total in scores)
         {
             total.score = 0;

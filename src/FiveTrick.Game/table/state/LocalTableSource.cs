@@ -11,6 +11,7 @@ namespace FiveTrick.Game.Table.State;
 public sealed class LocalTableSource : ITableSource
 {
     private TableSnapshot? snapshot;
+    private bool startAfresh = true;
 
     public LocalTableSource(RuleOptions options, Players seat = Players.Player)
     {
@@ -70,8 +71,10 @@ public sealed class LocalTableSource : ITableSource
     {
         if (options.Problem() is { } problem) return problem;
         if (!Seats.IsSeat(dealer, options.SeatCount)) return $"{dealer} is not a seat at a table of {options.SeatCount}.";
-        if (!GoesOn(options, dealer, totals, failedBids))
-            State = TableState.Resume(options, dealer, totals, failedBids, State.Options == options ? State.HandsPlayed : 0);
+        TakenUp = startAfresh ? null : WhyNotGoOn(options, dealer, totals, failedBids);
+        if (startAfresh || TakenUp is not null)
+            State = TableState.Resume(options, dealer, totals, failedBids, startAfresh || State.Options != options ? 0 : State.HandsPlayed);
+        startAfresh = false;
         Divergence = null;
         if (!State.TryDeal(deck, out var refusal))
         {
@@ -82,6 +85,9 @@ public sealed class LocalTableSource : ITableSource
         Changed?.Invoke(Snapshot);
         return null;
     }
+
+    /// <summary>The table starts a new game: its next deal is the new game's first.</summary>
+    public void NewGame() => startAfresh = true;
 
     /// <summary>
     /// Takes up a hand in progress written out fact by fact (a table set up by hand, a game taken
@@ -99,7 +105,16 @@ public sealed class LocalTableSource : ITableSource
         return null;
     }
 
-    private bool GoesOn(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids) =>
-        State.Phase == GameState.Dealing && State.Options == options && State.Dealer == dealer
-        && State.Totals.SequenceEqual(totals) && State.FailedBids.SequenceEqual(failedBids);
+    /// <summary>Why the last deal took the game up afresh from the table's account rather than going on; null when it went on (or was the first).</summary>
+    public string? TakenUp { get; private set; }
+
+    private string? WhyNotGoOn(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
+    {
+        if (State.Phase == GameState.EndGame) return "the rules had ended the game";
+        if (State.Phase != GameState.Dealing) return $"the rules still had the last hand in {State.Phase}";
+        if (State.Options != options) return "the table's rules changed";
+        if (State.Dealer != dealer) return $"{dealer} deals, but the rules pass the deal to {State.Dealer}";
+        if (!State.Totals.SequenceEqual(totals) || !State.FailedBids.SequenceEqual(failedBids)) return "the table's totals are not the rules' totals";
+        return null;
+    }
 }
