@@ -114,6 +114,7 @@ public sealed partial class Judge : Component
             return;
         }
         gameState = GameState.Online;
+        OpenRemoteTable();
         ConnectToGameServer();
     }
 
