@@ -116,6 +116,10 @@ public sealed partial class HandAuditor
             throw new SimulationFailure($"Trick {index + 1} went to {judge.LastTrickWinner?.player} with {judge.LastTrickWinner?.card}; the rules give it to {winner} with {winningCard}.");
         if (handTricks is null || !handTricks.Any(t => t.player == scoredUnder && t.WinningCard == winningCard))
             throw new SimulationFailure($"Trick {index + 1} was not recorded under {scoredUnder}, as the rules score it.");
+        // The totals move only when a hand ends, and then to the rules' own.
+        foreach (var total in judge.scores)
+            if (total.score != ended.TotalOf(total.player) || total.hole != ended.FailedBidsOf(total.player))
+                throw new SimulationFailure($"{total.player}'s total moved to {total.score} ({total.hole}) by trick {index + 1}; the rules have {ended.TotalOf(total.player)} ({ended.FailedBidsOf(total.player)}).");
     }
 
     /// <summary>The trick worth 10 must be the one won with the best card, and the totals those the rules give.</summary>

@@ -98,13 +98,18 @@ public sealed partial class Judge
     {
         CardsPlayedDuringSession = [];
 
-        bool bidToWin = optionsController.BidToWin;
-        foreach (var total in scores)
+        // The rules scored the hand as its last card was played; the table shows their totals.
+        if (LocalTable is { Divergence: null, State: { TricksPlayed: TrickRules.TricksPerHand, Phase: GameState.Dealing or GameState.EndGame } state })
         {
-            var result = ScoreOf(hand, total.player);
-            int points = result?.score ?? 0;
-            total.score = HandScoring.NewTotal(total.score, points, total.player == BidWinner, bidToWin);
-            total.hole += result?.hole ?? 0;
+            foreach (var total in scores)
+            {
+                total.score = state.TotalOf(total.player);
+                total.hole = state.FailedBidsOf(total.player);
+            }
+        }
+        else
+        {
+            Log.Warning("The table's state has not ended this hand; the totals stay as they were.");
         }
 
         foreach (var total in scores)

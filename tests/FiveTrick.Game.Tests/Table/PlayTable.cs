@@ -202,11 +202,63 @@ internal sealed class PlayTable
         foreach (var played in Judge.CardsPlayed) played.cardObject!.Show();
         Judge.initialTrump = Rules.getSuit(cards[0].card, false);
         Judge.ExecuteAll();
+        PlayIntoState(cards);
         Host.RunFrame();
         float frame = Host.Runtime.Time.DeltaTime;
         Assert.True(Host.RunUntil(() => Judge.sinceLastCardPlayed + frame >= Judge.FinishedTrickSeconds, 120),
             "The finished trick never came to the end of its moment in view.");
         Assert.Equal(cards.Length, Judge.CardsPlayed.Count);
+    }
+
+    /// <summary>
+    /// The table's state takes up the hand as the test laid it out on the Judge (the bid, the
+    /// trumps, the tricks recorded so far, the totals) with the trick's cards in their seats'
+    /// hands, and then takes the trick's cards as played, so it scores the trick as the table does.
+    /// </summary>
+    private void PlayIntoState((Players seat, Card card)[] cards)
+    {
+        var position = new TablePosition
+        {
+            Options = Judge.Rules,
+            Phase = GameState.PlayCard,
+            Dealer = Judge.Dealer ?? Players.Player,
+            ToAct = cards[0].seat,
+            Standing = new BidStanding(Judge.Bid, Judge.BidWinner, Judge.BidWinner),
+            Trump = Judge.trump,
+            LedSuit = Rules.getSuit(cards[0].card, false),
+            HaveDiscarded = SeatSet.All(Judge.SeatCount),
+        };
+        // A seat the test lays no card for plays one that cannot take the trick: neither trumps nor the led suit.
+        var trickCards = new List<(Players seat, Card card)>();
+        ulong used = CardMasks.Of(cards.Select(c => c.card).ToList()) | CardMasks.Of(Judge.tempScores.Select(t => t.WinningCard).ToList());
+        var leader = cards[0].seat;
+        for (int i = 0; i < Judge.SeatCount; i++)
+        {
+            var seat = Seats.At((Seats.Index(leader) + i) % Judge.SeatCount);
+            if (cards.Any(c => c.seat == seat))
+            {
+                trickCards.Add(cards.First(c => c.seat == seat));
+                continue;
+            }
+            var low = Enumerable.Range(0, 52).Select(c => (Card)c).First(c => !CardMasks.Has(used, c)
+                && !CardMasks.IsTrump(c, Judge.trump) && Rules.getSuit(c, false) != position.LedSuit);
+            used |= CardMasks.Of(low);
+            trickCards.Add((seat, low));
+        }
+        foreach (var (seat, card) in trickCards) position.Hands[Seats.Index(seat)] |= CardMasks.Of(card);
+        foreach (var trick in Judge.tempScores)
+        {
+            position.FinishedTricks.Add((trick.player, trick.player, trick.WinningCard));
+            position.PlayedBy[Seats.Index(trick.player)] |= CardMasks.Of(trick.WinningCard);
+        }
+        foreach (var total in Judge.scores)
+        {
+            position.Totals[Seats.Index(total.player)] = total.score;
+            position.FailedBids[Seats.Index(total.player)] = total.hole;
+        }
+        var source = Judge.LocalTable!;
+        Assert.Null(source.Load(position));
+        foreach (var (seat, card) in trickCards) Assert.Null(source.SubmitFor(seat, GameAction.Play(card)));
     }
 
     private SceneObject CardObjectOf(Players seat) => seat switch
