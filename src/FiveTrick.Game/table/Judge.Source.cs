@@ -45,7 +45,7 @@ public sealed partial class Judge
     }
 
     /// <summary>The dealer has dealt this deck: the seats' hands in seat order, the four cards towards the kitty, then the draws.</summary>
-    public void TakeDeal(ReadOnlySpan<Card> deck)
+    internal void TakeDeal(ReadOnlySpan<Card> deck)
     {
         if (LocalTable is null) return;
         var (totals, failedBids) = TotalsBySeat();
@@ -71,17 +71,17 @@ public sealed partial class Judge
     }
 
     /// <summary>The human passes in the bidding.</summary>
-    public void HumanPasses()
+    internal void HumanPasses()
     {
         Record(Players.Player, GameAction.Pass);
         ExecutePlayerTurn();
     }
 
     /// <summary>The human's discard, of these cards from the hand and the kitty it took.</summary>
-    public void RecordHumanDiscard(IReadOnlyList<Card> discarded) => Record(Players.Player, GameAction.Discard(CardMasks.Of(discarded)));
+    internal void RecordHumanDiscard(IReadOnlyList<Card> discarded) => Record(Players.Player, GameAction.Discard(CardMasks.Of(discarded)));
 
     /// <summary>The human's card, put on the trick.</summary>
-    public void RecordHumanPlay(Card card) => Record(Players.Player, GameAction.Play(card));
+    internal void RecordHumanPlay(Card card) => Record(Players.Player, GameAction.Play(card));
 
     private static GameAction SpeechAction(SpeechKind speech, int value) => speech switch
     {
