@@ -54,6 +54,10 @@ public sealed partial class Judge
             Log.Warning($"The rules refuse the table's deal: {refusal}");
     }
 
+    /// <summary>The seat the table's state gives the turn to in this phase; null while the state does not follow the table.</summary>
+    private Players? StateToAct(GameState phase) =>
+        LocalTable is { Divergence: null, State: var state } && state.Phase == phase && IsSeat(state.ToAct) ? state.ToAct : null;
+
     /// <summary>Hands a seat's accepted action to the table's state.</summary>
     private void Record(Players seat, GameAction action)
     {
