@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.State;
 using FiveTrick.Rules.Expert;
 
 namespace FiveTrick.Game.Ai;
@@ -66,7 +67,7 @@ public sealed partial class ArtificialIntelligence
     /// </summary>
     private GameAction? ExpertAction(Players seat, GameState phase)
     {
-        if (judge!.LocalTable is not { Divergence: null } table || table.State.Phase != phase || table.State.ToAct != seat)
+        if (Runtime.Services.Find<ITableSource>() is not LocalTableSource { Divergence: null } table || table.State.Phase != phase || table.State.ToAct != seat)
         {
             Log.Warning($"{Object.Name}: the table's state is not at {seat}'s turn to act in {phase}; the seat plays Classic.");
             return null;

@@ -14,9 +14,23 @@ public sealed partial class Judge
     /// <summary>Where this table's state comes from; what the human's seat may see is its snapshot.</summary>
     public ITableSource? Source => LocalTable ?? (ITableSource?)RemoteTable;
 
-    private void OpenLocalTable() => LocalTable = new LocalTableSource(Rules);
+    // The table's source is a service for the table scene's components while the table is open.
+    private void OpenLocalTable()
+    {
+        LocalTable = new LocalTableSource(Rules);
+        Runtime.Services.Register<ITableSource>(LocalTable);
+    }
 
-    private void OpenRemoteTable() => RemoteTable = new RemoteTableSource(SendOnline);
+    private void OpenRemoteTable()
+    {
+        RemoteTable = new RemoteTableSource(SendOnline);
+        Runtime.Services.Register<ITableSource>(RemoteTable);
+    }
+
+    private void CloseTableSource()
+    {
+        if (Source is { } source) Runtime.Services.Remove(source);
+    }
 
     // A record replaces the online table's whole snapshot before the table draws anything of it.
     private void TakeIntoSnapshot(Protocol.OnlineGame record)

@@ -57,6 +57,20 @@ public class TableSnapshotTests
         Assert.True(questions > 10, $"The human was asked only {questions} times.");
     }
 
+    [Fact]
+    public void The_tables_source_is_a_service_while_the_table_is_open_and_goes_with_it()
+    {
+        var table = PlayTable.Dealt(3);
+        var services = table.Host.Runtime.Services;
+        Assert.Same(table.Judge.LocalTable, services.Find<ITableSource>());
+        Assert.Equal(GameState.Bidding, services.Find<ITableSource>()!.Snapshot.Phase);
+
+        table.Host.LoadScene(FiveTrick.Game.Shell.SceneNames.GameScene);
+        table.Host.RunFrame();
+
+        Assert.Null(services.Find<ITableSource>());
+    }
+
     // When the table asks the human something, checks the snapshot says the same, then answers with one of its legal actions.
     private static bool Ask(PlayTable table, Random chooser)
     {

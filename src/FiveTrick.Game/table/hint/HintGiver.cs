@@ -60,7 +60,8 @@ public sealed class HintGiver : Component
     private GameAction? Choose(Judge table, HintAsk ask)
     {
         var phase = HintAsks.PhaseOf(ask);
-        if (table.LocalTable is not { Divergence: null } source || source.Snapshot is not { IsMyTurn: true } snapshot || snapshot.Phase != phase)
+        var source = Runtime.Services.Find<State.ITableSource>();
+        if (source is null or State.LocalTableSource { Divergence: not null } || source.Snapshot is not { IsMyTurn: true } snapshot || snapshot.Phase != phase)
         {
             Log.Warning($"No hint: the table's state is not at the human's turn in {phase}.");
             return null;
