@@ -74,6 +74,7 @@ public class RemoteTableSourceTests
     [InlineData("twice")]
     [InlineData("stranger")]
     [InlineData("seatless")]
+    [InlineData("incomplete")]
     public void A_record_that_makes_no_table_is_refused_with_its_reason_and_the_last_snapshot_stands(string fault)
     {
         var source = new RemoteTableSource(_ => null);
@@ -84,6 +85,7 @@ public class RemoteTableSourceTests
             {
                 case "twice": game.CardsPlayed.cardsPlayedInSessions[0].playersCards.Add(new Protocol.PlayersCard { Player = 5, card = (int)Card.KingofHearts }); break;
                 case "stranger": game.CardsPlayed.cardsPlayedInSessions[0].playersCards[0].Player = 99; break;
+                case "incomplete": game.CardsPlayed = null!; break;
                 default: game.turnsExecuted.RemoveAt(1); break;
             }
         });

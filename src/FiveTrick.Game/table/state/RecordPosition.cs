@@ -18,6 +18,14 @@ public static class RecordPosition
     public static TableState? From(OnlineGame record, string ownToken, out string? refusal)
     {
         refusal = null;
+        if (record.turnsExecuted is null || record.turnsExecuted.Exists(e => e is null) || record.gamePlayerScores is null
+            || record.gamePlayerScores.Exists(e => e is null) || record.playerHands is null || record.playerHands.Exists(h => h?.hand is null)
+            || record.kitty is null || record.CardsPlayed?.cardsPlayedInSessions is not { } sessions
+            || sessions.Exists(t => t?.playersCards is null || t.playersCards.Exists(p => p is null)))
+        {
+            refusal = "the record is incomplete";
+            return null;
+        }
         var order = record.turnsExecuted;
         int own = order.FindIndex(e => e.ID == ownToken);
         if (own < 0) { refusal = "the record has no seat for this player"; return null; }
