@@ -34,6 +34,20 @@ public sealed partial class TableState
         return new TableState(options, firstDealer);
     }
 
+    /// <summary>
+    /// A game taken up between two hands, as a referee that kept its own totals has it: the next
+    /// hand to be dealt by <paramref name="dealer"/>, with these totals and failed bids.
+    /// </summary>
+    public static TableState Resume(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids, int handsPlayed)
+    {
+        var state = NewGame(options, dealer);
+        for (int i = 0; i < options.SeatCount && i < totals.Length; i++) state.s.Totals[i] = totals[i];
+        for (int i = 0; i < options.SeatCount && i < failedBids.Length; i++) state.s.FailedBids[i] = failedBids[i];
+        state.s.HandsPlayed = handsPlayed;
+        if (HandScoring.IsGameOver(state.Totals, state.FailedBids)) state.s.Phase = GameState.EndGame;
+        return state;
+    }
+
     public RuleOptions Options => s.Options;
     public int SeatCount => s.Options.SeatCount;
     public GameState Phase => s.Phase;

@@ -3,30 +3,40 @@ using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.State;
 
 namespace FiveTrick.Simulator;
 
 /// <summary>
 /// Watches a table frame by frame and checks the rules of the game: every deal accounts for
 /// all 52 cards, every seat plays one card per trick, the tricks of a hand are worth 30, and
-/// everything the table does agrees with the rules core replaying it (see the Replay part).
-/// A breach raises a <see cref="SimulationFailure"/>.
+/// everything the table shows agrees with its state in the rules core, which takes every action
+/// the table takes (see the State part). A breach raises a <see cref="SimulationFailure"/>.
 /// The table replaces its per-hand lists rather than clearing them, so the finished hand's list
 /// is still there to read when a new one appears.
 /// </summary>
-public sealed partial class HandAuditor(Judge judge, CardDealer dealer)
+public sealed partial class HandAuditor
 {
+    private readonly Judge judge;
+    private readonly CardDealer dealer;
     private List<TempScore>? handTricks;
     private int tricksSeen;
     private (Players Player, Card Card)[] lastTrick = [];
     private int[] totalsAtDeal = [];
     private int[] holesAtDeal = [];
 
+    public HandAuditor(Judge judge, CardDealer dealer)
+    {
+        this.judge = judge;
+        this.dealer = dealer;
+        Watch(judge.LocalTable ?? throw new SimulationFailure("The table keeps no state in the rules core."));
+    }
+
     public int HandsAudited { get; private set; }
 
     public void AfterFrame()
     {
-        ReplayFrame();
+        CompareFrame();
         if (!ReferenceEquals(judge.tempScores, handTricks))
         {
             // A deal starts an empty list; scoring may also replace the list with a reordered copy.
@@ -37,7 +47,7 @@ public sealed partial class HandAuditor(Judge judge, CardDealer dealer)
                 if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
                 tricksSeen = 0;
                 AuditDeal();
-                ReplayDeal();
+                CompareDeal();
                 totalsAtDeal = judge.scores.Select(s => s.score).ToArray();
                 holesAtDeal = judge.scores.Select(s => s.hole).ToArray();
             }
@@ -51,7 +61,6 @@ public sealed partial class HandAuditor(Judge judge, CardDealer dealer)
         // Cards only join a trick, so a copy is needed only when its length changes.
         if (judge.CardsPlayed.Count > 0 && judge.CardsPlayed.Count != lastTrick.Length)
             lastTrick = judge.CardsPlayed.Select(p => (p.player, p.card)).ToArray();
-        ReplayFrame();
     }
 
     /// <summary>The end of the game's last hand is seen here, since no new hand follows it.</summary>

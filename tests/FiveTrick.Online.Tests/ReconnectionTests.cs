@@ -23,6 +23,7 @@ public sealed class ReconnectionTests
             GameClient.Start(server, "host", seed: 90),
             GameClient.Start(server, "cut", seed: 91, via: relay.Address),
         };
+        var watch = SnapshotWatch.On(clients[1]);
         try
         {
             LobbyFlow.OpenLobbyAndRegister(clients[0], "Host" + onItsTurn);
@@ -44,6 +45,8 @@ public sealed class ReconnectionTests
             Assert.Equal(1, relay.Cuts);
             Assert.True(bannerSeen, "the cut-off client never showed that it was reconnecting");
             Assert.False(clients[1].IsShown(OnlineConnectionBanner.ObjectName));
+            // Across the cut, the table's snapshot is each record's, the record after the return included.
+            watch.Check(inHand: 20);
             OnlineTable.CheckTablesAgree(audits);
         }
         finally
@@ -66,6 +69,7 @@ public sealed class ReconnectionTests
             GameClient.Start(server, "stays", seed: 92),
             GameClient.Start(server, "away", seed: 93, via: relay.Address),
         };
+        var watch = SnapshotWatch.On(clients[1]);
         try
         {
             LobbyFlow.OpenLobbyAndRegister(clients[0], "Stays");
@@ -103,6 +107,8 @@ public sealed class ReconnectionTests
             Assert.True(stoodIn, "the server never stood in for the seat that was away");
             Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(5)));
             Assert.True(compared > 20, $"the table was compared with its record only {compared} times");
+            // While the computer stood in and after the return, the snapshot is each record's.
+            watch.Check(inHand: 20);
             OnlineTable.CheckTablesAgree(audits);
             OnlineTable.CheckFinalScores(audits);
         }

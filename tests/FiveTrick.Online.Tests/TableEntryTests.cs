@@ -19,6 +19,7 @@ public sealed class TableEntryTests
             ["FiveTrick:GracePeriodSeconds"] = "300",
         });
         var clients = Enumerable.Range(0, seats).Select(i => GameClient.Start(server, $"e{seats}{i}", seed: 60 + i)).ToList();
+        var watches = clients.ConvertAll(SnapshotWatch.On);
         try
         {
             for (int i = 0; i < seats; i++) LobbyFlow.OpenLobbyAndRegister(clients[i], $"Entry{seats}_{i}");
@@ -30,6 +31,8 @@ public sealed class TableEntryTests
             Clients.RunUntil(clients, () => clients.Select((c, i) => ShowsDealtHand(c, judges[i])).All(shown => shown),
                 () => "every table to show the hand of its first record", 10);
 
+            // The guests' snapshots, as the host's, say what their first record says.
+            foreach (var watch in watches) watch.Check(inHand: 1);
             foreach (var client in clients)
             {
                 var first = client.Tap.Records.First();

@@ -16,6 +16,8 @@ public sealed class TurnLimitTests
             ["FiveTrick:GracePeriodSeconds"] = "300",
         });
         var clients = new List<GameClient> { GameClient.Start(server, "active", seed: 80), GameClient.Start(server, "idle", seed: 81) };
+        // After every record, each table's snapshot says what the record says, the idle seat's too.
+        var watches = clients.ConvertAll(SnapshotWatch.On);
         try
         {
             LobbyFlow.OpenLobbyAndRegister(clients[0], "Active");
@@ -50,6 +52,7 @@ public sealed class TurnLimitTests
                 });
 
             Assert.Empty(faults);
+            foreach (var watch in watches) watch.Check(inHand: 20);
             Assert.True(compared > 20, $"the table was compared with its record only {compared} times");
             var shownTricks = audits[1].Tricks;
             var serverTricks = audits[1].ServerTricks();

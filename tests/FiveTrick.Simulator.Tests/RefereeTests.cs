@@ -6,8 +6,8 @@ namespace FiveTrick.Simulator.Tests;
 
 /// <summary>
 /// The offline table against the rules core: whole seeded games through the real Judge, every
-/// action replayed into the core by the auditor, which must agree at every step; and tables
-/// broken on purpose, which the auditor must stop.
+/// deal and action taken by the table's state in the core, which the auditor checks the table
+/// against at every step; and tables broken on purpose, which the auditor must stop.
 /// </summary>
 public sealed class RefereeTests
 {
@@ -45,7 +45,7 @@ public sealed class RefereeTests
     {
         var result = new GameSimulator(Options(seats, rules), TextWriter.Null).PlayGame(seed);
 
-        // Every hand replays at least its speeches, a trump, the discards and the five tricks.
+        // Every hand's state takes at least its deal, its speeches, a trump, the discards and the five tricks.
         Assert.True(result.ActionsReplayed >= result.Hands * (seats + 1 + seats + 5 * seats),
             $"only {result.ActionsReplayed} actions replayed over {result.Hands} hands");
     }

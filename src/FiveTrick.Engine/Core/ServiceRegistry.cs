@@ -10,6 +10,12 @@ public sealed class ServiceRegistry
 
     public void Register<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>Removes the service of type <typeparamref name="T"/> if it is still <paramref name="service"/>, so an owner ending late never removes its successor.</summary>
+    public void Remove<T>(T service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var current) && ReferenceEquals(current, service)) services.Remove(typeof(T));
+    }
+
     public T? Find<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Get<T>() where T : class =>

@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.State;
 using FiveTrick.Rules.Expert;
 
 namespace FiveTrick.Game.Ai;
@@ -28,7 +29,7 @@ public sealed partial class ArtificialIntelligence
     /// <summary>The suit this seat names as trumps once it has won the bid.</summary>
     public Trump TrumpToName(Players seat)
     {
-        if (PlaysExpert && ExpertAction(seat, GameState.SelectingSuit, opponentCards) is { Kind: ActionKind.NameTrump } named)
+        if (PlaysExpert && ExpertAction(seat, GameState.SelectingSuit) is { Kind: ActionKind.NameTrump } named)
             return named.Suit;
         return selectedSuit ?? Rules.Classic.ClassicPlayer.DefaultTrump(seat);
     }
@@ -39,7 +40,7 @@ public sealed partial class ArtificialIntelligence
     /// </summary>
     private int ExpertBidValue(Players seat)
     {
-        var action = ExpertAction(seat, GameState.Bidding, opponentCards);
+        var action = ExpertAction(seat, GameState.Bidding);
         return action?.Kind switch
         {
             ActionKind.Bid => action.Value.Amount,
@@ -51,26 +52,26 @@ public sealed partial class ArtificialIntelligence
     /// <summary>The cards the Expert keeps out of the hand (the kitty taken into it already, as the table does).</summary>
     private List<Card> ExpertKeep(Players seat)
     {
-        var kitty = seat == judge!.BidWinner ? judge.Kitty : [];
-        var hand = opponentCards.Where(card => !kitty.Contains(card)).ToList();
-        if (ExpertAction(seat, GameState.Discard, hand) is not { Kind: ActionKind.Discard } discard)
-            return Rules.Classic.ComputerDiscard.CardsToKeep(opponentCards, judge.trump, judge.AmericanRules);
+        if (ExpertAction(seat, GameState.Discard) is not { Kind: ActionKind.Discard } discard)
+            return Rules.Classic.ComputerDiscard.CardsToKeep(opponentCards, judge!.trump, judge.AmericanRules);
         return opponentCards.Where(card => !CardMasks.Has(discard.Cards, card)).ToList();
     }
 
     private Card? ExpertCard(Players seat) =>
-        ExpertAction(seat, GameState.PlayCard, opponentCards) is { Kind: ActionKind.Play } play && opponentCards.Contains(play.Card) ? play.Card : null;
+        ExpertAction(seat, GameState.PlayCard) is { Kind: ActionKind.Play } play && opponentCards.Contains(play.Card) ? play.Card : null;
 
-    /// <summary>The Expert's action for this seat now; null when the table's fields do not make a position, so the Classic choice stands.</summary>
-    private GameAction? ExpertAction(Players seat, GameState phase, IReadOnlyList<Card> hand)
+    /// <summary>
+    /// The Expert's action for this seat now, from what the seat sees of the table's state; null
+    /// when that state is not at this seat's turn in this phase (it stopped following a table
+    /// set up by hand), so the Classic choice stands.
+    /// </summary>
+    private GameAction? ExpertAction(Players seat, GameState phase)
     {
-        var position = JudgePosition.For(judge!, seat, phase, hand);
-        var state = TableState.NewGame(position.Options, position.Dealer);
-        if (!state.TryLoad(position, out var refusal))
+        if (Runtime.Services.Find<ITableSource>() is not LocalTableSource { Divergence: null } table || table.State.Phase != phase || table.State.ToAct != seat)
         {
-            Log.Warning($"{Object.Name}: the table's position cannot be read ({refusal}); the seat plays Classic.");
+            Log.Warning($"{Object.Name}: the table's state is not at {seat}'s turn to act in {phase}; the seat plays Classic.");
             return null;
         }
-        return Expert.Choose(state.View(seat));
+        return Expert.Choose(table.State.View(seat));
     }
 }

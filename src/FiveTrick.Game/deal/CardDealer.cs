@@ -124,6 +124,7 @@ public sealed class CardDealer : Component
             if (ThreeManGame) opponentsHand2 = DealOutCards();
             if (FourManGame) opponentsHand3 = DealOutCards();
             DealOutKitty();
+            judge.TakeDeal(DealtDeck());
         }
 
         RenderCards();
@@ -160,6 +161,19 @@ public sealed class CardDealer : Component
             Scene.Find(indicator)?.Hide();
 
         ResetCards();
+    }
+
+    // The deck as it was dealt: the hands in seat order, the four cards towards the kitty, then the draws.
+    private Card[] DealtDeck()
+    {
+        var deck = new List<Card>(DeckSize);
+        deck.AddRange(playerHand.ToList());
+        deck.AddRange(opponentsHand1.ToList());
+        if (ThreeManGame) deck.AddRange(opponentsHand2.ToList());
+        if (FourManGame) deck.AddRange(opponentsHand3.ToList());
+        deck.AddRange(KittyDealt);
+        deck.AddRange(cards);
+        return [.. deck];
     }
 
     /// <summary>A new deck: the 52 cards in random order, element 0 on top.</summary>

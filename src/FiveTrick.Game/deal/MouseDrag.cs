@@ -200,6 +200,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (leads) table.initialTrump = cardHandler.getSuit(card, false);
         if (table.isOnline) SendPlayOnline();
         table.CardsPlayed.Add(new CardPlayed(Object, card, Players.Player));
+        if (!table.isOnline) table.RecordHumanPlay(card);
     }
 
     // The seat number the server last gave the turn to, echoed back so a late card cannot count for another turn.

@@ -178,7 +178,11 @@ public sealed class DiscardEvent : Component
             }
         table.Player1Cards = hand;
 
-        if (!table.isOnline) table.DiscardCounts.Add(new DiscardCount(Players.Player, drawn));
+        if (!table.isOnline)
+        {
+            table.DiscardCounts.Add(new DiscardCount(Players.Player, drawn));
+            table.RecordHumanDiscard(discarded);
+        }
         table.ExecutePlayerTurn();
         DiscardObject?.Hide();
         table.DiscardOnline(kept, discarded);

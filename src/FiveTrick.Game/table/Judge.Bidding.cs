@@ -48,7 +48,7 @@ public sealed partial class Judge
             if (Bid > 0)
                 HoldingPanel?.Show();
             else
-                ExecutePlayerTurn();
+                HumanPasses();
             return;
         }
         BidderPanel?.Show();
@@ -79,6 +79,7 @@ public sealed partial class Judge
         bool partnerHolds = BiddingRules.PartnerHoldsBid(opp, BidWinner, PartnershipSeatCount);
         int value = ai.GetAIBid(ThreePlayer, FourPlayer, Bid, partnerHolds);
         var outcome = BiddingRules.ComputerSpeech(Standing, opp, Dealer, HoldRuleOn, value);
+        Record(opp, SpeechAction(outcome.Speech, value));
         switch (outcome.Speech)
         {
             case SpeechKind.Pass:
@@ -114,6 +115,7 @@ public sealed partial class Judge
     public void HumanRaises(int amount)
     {
         var outcome = BiddingRules.Raise(Standing, Players.Player, amount, Dealer, HoldRuleOn);
+        if (!isOnline) Record(Players.Player, GameAction.BidOf(amount));
         SetBid(amount);
         Standing = outcome.After with { Bid = Bid };
         ExecutePlayerTurn();
@@ -129,6 +131,7 @@ public sealed partial class Judge
             return;
         }
         var outcome = BiddingRules.Hold(Standing, Players.Player);
+        Record(Players.Player, GameAction.Hold);
         Standing = outcome.After;
         MarkNotSpoken(outcome.Reopens);
         if (outcome.EndsBidding) ExecuteAll();
@@ -182,6 +185,7 @@ public sealed partial class Judge
     {
         this.trump = trump;
         if (isOnline) SendSetTrump(trump);
+        else Record(BidWinner, GameAction.Trump(trump));
     }
 
     /// <summary>Shows the indicator of the trump suit; the dealer hides all four at every deal.</summary>

@@ -50,7 +50,9 @@ public sealed partial class Judge
     public void DiscardEvent(ArtificialIntelligence ai, Players turn)
     {
         if (turn == BidWinner) ai.opponentCards.AddRange(Kitty);
+        ulong held = CardMasks.Of(ai.opponentCards);
         DiscardCounts.Add(new DiscardCount(turn, ai.DiscardCards(trump)));
+        Record(turn, GameAction.Discard(held & ~CardMasks.Of(ai.opponentCards)));
         SwitchTurn(turn);
     }
 

@@ -64,7 +64,7 @@ public sealed partial class Judge
                 break;
             case GameState.Discard:
                 gameState = GameState.PlayCard;
-                SetTurn(TrickRules.FirstLeader(BidWinner, Rules.BidWinnerGoesFirst, SeatCount));
+                SetTurn(StateToAct(GameState.PlayCard) ?? TrickRules.FirstLeader(BidWinner, Rules.BidWinnerGoesFirst, SeatCount));
                 SetTurnsExeToFalse();
                 break;
             case GameState.PlayCard:

@@ -78,8 +78,9 @@ public sealed partial class Judge
         if (!onlineUpdate) return;
         if (Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
 
+        // The latest record's snapshot says whether the player is to play a card now.
         if (record is not null)
-            CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn) && record.gameState == (int)GameState.PlayCard;
+            CanMove = Turn == Players.Player && RemoteTable?.Snapshot is { Phase: GameState.PlayCard, IsMyTurn: true };
 
         if (getOnlineHand && CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
@@ -473,7 +474,7 @@ public sealed partial class Judge
 
     /// <summary>Whether a drop must wait: the table already shows a whole trick.</summary>
     public bool OnlineTrickIsFull =>
-        isOnline && onlineGame is { } record && CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= record.numberOfPlayers;
+        isOnline && onlineGame is not null && RemoteTable is { } table && CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= table.Snapshot.SeatCount;
 
     private void DrawOnlineTrick(OnlineGame record) => OnlinePlayerPlayCard(record);
 

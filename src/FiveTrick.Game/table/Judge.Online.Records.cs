@@ -56,6 +56,7 @@ public sealed partial class Judge
     /// <summary>Holds a checked record; the first one of the table also takes the hand and starts the keep-alive.</summary>
     public void ReceiveGameRecord(OnlineGame record)
     {
+        TakeIntoSnapshot(record);
         bool first = onlineGame is null;
         NoteOnlineHand(record, first);
         if (record.ReDeal) NoteReDeal(record);

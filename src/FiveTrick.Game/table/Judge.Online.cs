@@ -61,6 +61,7 @@ public sealed partial class Judge
 
     public override void End()
     {
+        CloseTableSource();
         connection?.Close();
         connection = null;
     }

@@ -17,41 +17,32 @@ public sealed partial class Judge
     /// <summary>Set when the game ends: whether the human won it; null while it goes on.</summary>
     public bool? HumanWonGame;
 
-    /// <summary>The result of the hand so far, from the tricks recorded in it.</summary>
+    /// <summary>
+    /// The result of the hand so far as the rules score it in the table's state: each seat's
+    /// points (minus the bid for a failed one) and its failed bid. The recorded tricks take their
+    /// values from the same state: the trick won with the best card is worth 10.
+    /// </summary>
     public List<Score> GetScores()
     {
         BidWinner = ScoringSeat(BidWinner);
-
-        // The tricks stay in the order they were played; the rules pick the one worth 10.
-        foreach (var trick in tempScores) trick.value = TrickValue;
-        if (tempScores.Count > 0)
-        {
-            Span<Card> winningCards = stackalloc Card[tempScores.Count];
-            for (int t = 0; t < tempScores.Count; t++) winningCards[t] = tempScores[t].WinningCard;
-            tempScores[HandScoring.BestTrick(winningCards, trump, initialTrump)].value = BestTrickValue;
-        }
-
         var result = new List<Score>();
-        foreach (var trick in tempScores)
+        if (LocalTable is not { Divergence: null, State: var state } || state.TricksPlayed != tempScores.Count)
         {
-            if (ScoreOf(result, trick.player) is { } seat)
-                seat.score += trick.value;
-            else
-                result.Add(new Score(trick.player, trick.value, 0));
+            Log.Warning("The table's state does not hold this hand's tricks; the hand is not scored.");
+            return result;
         }
 
-        var bidder = ScoreOf(result, BidWinner);
-        if (HandScoring.BidFails(bidder?.score, Bid, IsHandOver()))
+        Span<Card> winningCards = stackalloc Card[state.TricksPlayed];
+        for (int t = 0; t < winningCards.Length; t++) winningCards[t] = state.FinishedTrick(t).winningCard;
+        int best = HandScoring.BestTrick(winningCards, state.Trump ?? trump, state.FinishedTrickLedSuit);
+        for (int t = 0; t < tempScores.Count; t++) tempScores[t].value = t == best ? BestTrickValue : TrickValue;
+
+        var hand = state.HandSoFar;
+        for (int i = 0; i < SeatCount; i++)
         {
-            if (bidder is null)
-            {
-                result.Add(new Score(BidWinner, -Bid, 1));
-            }
-            else
-            {
-                bidder.score = -Bid;
-                bidder.hole += 1;
-            }
+            var seat = Seats.At(i);
+            bool failed = !hand.Made && seat == hand.BidScoredUnder;
+            if (failed || tempScores.Exists(t => t.player == seat)) result.Add(new Score(seat, hand.PointsOf(seat), failed ? 1 : 0));
         }
         return result;
     }
@@ -93,13 +84,18 @@ public sealed partial class Judge
     {
         CardsPlayedDuringSession = [];
 
-        bool bidToWin = optionsController.BidToWin;
-        foreach (var total in scores)
+        // The rules scored the hand as its last card was played; the table shows their totals.
+        if (LocalTable is { Divergence: null, State: { TricksPlayed: TrickRules.TricksPerHand, Phase: GameState.Dealing or GameState.EndGame } state })
         {
-            var result = ScoreOf(hand, total.player);
-            int points = result?.score ?? 0;
-            total.score = HandScoring.NewTotal(total.score, points, total.player == BidWinner, bidToWin);
-            total.hole += result?.hole ?? 0;
+            foreach (var total in scores)
+            {
+                total.score = state.TotalOf(total.player);
+                total.hole = state.FailedBidsOf(total.player);
+            }
+        }
+        else
+        {
+            Log.Warning("The table's state has not ended this hand; the totals stay as they were.");
         }
 
         foreach (var total in scores)

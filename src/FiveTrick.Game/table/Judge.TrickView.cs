@@ -21,6 +21,12 @@ public sealed partial class Judge
     public CardPlayed? TrickLeader()
     {
         if (CardsPlayed.Count == 0) return null;
+        // A whole trick's winner is the one the rules recorded in the table's state as its last card was played.
+        if (CardsPlayed.Count >= SeatCount && LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > tempScores.Count)
+        {
+            var won = state.FinishedTrick(tempScores.Count).winningCard;
+            if (CardsPlayed.Find(entry => entry.card == won) is { } winner) return winner;
+        }
         var trick = new Card[CardsPlayed.Count];
         for (int i = 0; i < trick.Length; i++) trick[i] = CardsPlayed[i].card;
         return CardsPlayed[TrickRules.Winner(trick, trump, initialTrump)];

@@ -76,6 +76,7 @@ public sealed partial class Judge
             ShowFace(go, card);
             go.Show();
             CardsPlayed.Add(new CardPlayed(go, card, Turn));
+            Record(turn, GameAction.Play(card));
         }
         else if (played is { executed: true })
         {

@@ -109,10 +109,12 @@ public sealed partial class Judge : Component
         isOnline = onlineSeating is not null;
         if (!isOnline)
         {
+            OpenLocalTable();
             playAd = true;
             return;
         }
         gameState = GameState.Online;
+        OpenRemoteTable();
         ConnectToGameServer();
     }
 
@@ -142,6 +144,7 @@ public sealed partial class Judge : Component
     public void newGame()
     {
         InitializeGame();
+        LocalTable?.NewGame();
         foreach (var total in scores)
         {
             total.score = 0;

@@ -21,7 +21,7 @@ public sealed class PassBid : Component
         if (judge.isOnline)
             judge.PassBidOnline();
         else
-            judge.ExecutePlayerTurn();
+            judge.HumanPasses();
         judge.HideBidPanels();
     }
 }

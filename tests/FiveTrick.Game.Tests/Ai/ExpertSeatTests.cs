@@ -36,18 +36,12 @@ public class ExpertSeatTests
         // (Opponent3) took it with the King, the human played low; Opponent1 plays last.
         var table = PlayTable.Dealt(4, p => ComputerLevelSetting.Write(p, level));
         table.StartPlay(Players.Opponent2, Trump.Clubs, Players.Opponent1, 20,
+            [(Players.Opponent2, Card.ThreeofHearts), (Players.Opponent3, Card.KingofHearts), (Players.Player, Card.SixofHearts)],
             [Card.TwoofSpades, Card.ThreeofSpades, Card.FourofSpades, Card.SixofSpades],
             [Card.FiveofClubs, Card.TwoofDiamonds, Card.SevenofSpades, Card.EightofSpades, Card.NineofDiamonds],
             [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs],
             [Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds]);
         var judge = table.Judge;
-        judge.CardsPlayed =
-        [
-            new CardPlayed(table.SeatObject(Players.Opponent2), Card.ThreeofHearts, Players.Opponent2),
-            new CardPlayed(table.SeatObject(Players.Opponent3), Card.KingofHearts, Players.Opponent3),
-            new CardPlayed(table.HandCard(5), Card.SixofHearts, Players.Player),
-        ];
-        judge.initialTrump = Trump.Hearts;
 
         var card = table.Ai(Players.Opponent1).PlayCard(judge.CardsPlayed, Trump.Clubs, Trump.Hearts, Players.None, Players.Opponent1, true, false);
 

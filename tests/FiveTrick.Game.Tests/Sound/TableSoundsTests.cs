@@ -31,7 +31,7 @@ public class TableSoundsTests
 
     private sealed record Table(HeadlessHost Host, Judge Judge, Timeline Timeline);
 
-    private static Table Open(int seats, int seed, Action<Prefs>? prefs = null)
+    private static Table Open(int seats, int seed, Action<Prefs>? prefs = null, Action<Judge>? beforeTheDeal = null)
     {
         var timeline = new Timeline();
         var host = new HeadlessHost(runtime =>
@@ -41,6 +41,7 @@ public class TableSoundsTests
         }, new HeadlessOptions { Seed = seed });
         prefs?.Invoke(host.Runtime.Prefs);
         host.LoadScene(TableObjectNames.SceneFor(seats));
+        beforeTheDeal?.Invoke(Judge.In(host.Scene)!);
         host.RunFrame();
         return new Table(host, Judge.In(host.Scene)!, timeline);
     }
@@ -87,8 +88,11 @@ public class TableSoundsTests
     public void The_hand_that_ends_the_game_sounds_the_game_won_or_lost_instead_of_the_hand(int seats, int seed)
     {
         // Every seat one hand from the 120 points: whoever scores most in this hand ends the game.
-        var table = Open(seats, seed);
-        foreach (var total in table.Judge.scores) total.score = 115;
+        // Set before the first deal, the table's state takes the game up with these totals.
+        var table = Open(seats, seed, beforeTheDeal: judge =>
+        {
+            foreach (var total in judge.scores) total.score = 115;
+        });
 
         PlayUntil(table, () => table.Judge.gameState == GameState.EndGame);
 

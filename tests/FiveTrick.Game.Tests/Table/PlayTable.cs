@@ -110,7 +110,14 @@ internal sealed class PlayTable
     /// Trick play as it stands after the discards: the human may drag, every seat holds the given
     /// cards, and the given seat leads.
     /// </summary>
-    public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, Card[] human, params Card[][] computers)
+    public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, Card[] human, params Card[][] computers) =>
+        StartPlay(leader, trump, bidWinner, bid, [], human, computers);
+
+    /// <summary>
+    /// Trick play after the discards with the cards of <paramref name="trick"/> already down (led
+    /// by <paramref name="leader"/>), the table's state taking up the same position.
+    /// </summary>
+    public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, (Players seat, Card card)[] trick, Card[] human, params Card[][] computers)
     {
         GiveHuman(human);
         for (int i = 0; i < computers.Length; i++)
@@ -129,6 +136,39 @@ internal sealed class PlayTable
         Judge.timer = 0;
         Judge.handTimer = 0;
         Judge.gameState = GameState.PlayCard;
+        if (trick.Length > 0)
+        {
+            var humanTrickCard = HandCard(Math.Min(human.Length + 1, 5));
+            Judge.CardsPlayed = [.. trick.Select(c => new CardPlayed(c.seat == Players.Player ? humanTrickCard : SeatObject(c.seat), c.card, c.seat))];
+            Judge.initialTrump = Rules.getSuit(trick[0].card, false);
+            Judge.Turn = Seats.Next(trick[^1].seat, Judge.SeatCount);
+        }
+        LoadPosition(Judge.Turn, trump, bidWinner, bid, trick, human, computers);
+    }
+
+    // The table's state in the same trick-play position: the seats' hands, the cards down, the bid and trumps.
+    private void LoadPosition(Players toAct, Trump trump, Players bidWinner, int bid, (Players seat, Card card)[] trick, Card[] human, Card[][] computers)
+    {
+        var position = new TablePosition
+        {
+            Options = Judge.Rules,
+            Phase = GameState.PlayCard,
+            Dealer = Judge.Dealer ?? Players.Player,
+            ToAct = toAct,
+            Standing = new BidStanding(bid, bidWinner, bidWinner),
+            Trump = trump,
+            LedSuit = trick.Length > 0 ? Rules.getSuit(trick[0].card, false) : trump,
+            HaveDiscarded = SeatSet.All(Judge.SeatCount),
+        };
+        position.Hands[0] = CardMasks.Of(human);
+        for (int i = 0; i < computers.Length; i++) position.Hands[i + 1] = CardMasks.Of(computers[i]);
+        foreach (var (seat, card) in trick)
+        {
+            position.Hands[Seats.Index(seat)] &= ~CardMasks.Of(card);
+            position.PlayedBy[Seats.Index(seat)] |= CardMasks.Of(card);
+            position.Trick.Add((card, seat));
+        }
+        Assert.Null(Judge.LocalTable!.Load(position));
     }
 
     /// <summary>Four tricks of the hand already played, all taken by the bid winner, so the trick in play is the hand's last.</summary>
@@ -162,11 +202,63 @@ internal sealed class PlayTable
         foreach (var played in Judge.CardsPlayed) played.cardObject!.Show();
         Judge.initialTrump = Rules.getSuit(cards[0].card, false);
         Judge.ExecuteAll();
+        PlayIntoState(cards);
         Host.RunFrame();
         float frame = Host.Runtime.Time.DeltaTime;
         Assert.True(Host.RunUntil(() => Judge.sinceLastCardPlayed + frame >= Judge.FinishedTrickSeconds, 120),
             "The finished trick never came to the end of its moment in view.");
         Assert.Equal(cards.Length, Judge.CardsPlayed.Count);
+    }
+
+    /// <summary>
+    /// The table's state takes up the hand as the test laid it out on the Judge (the bid, the
+    /// trumps, the tricks recorded so far, the totals) with the trick's cards in their seats'
+    /// hands, and then takes the trick's cards as played, so it scores the trick as the table does.
+    /// </summary>
+    private void PlayIntoState((Players seat, Card card)[] cards)
+    {
+        var position = new TablePosition
+        {
+            Options = Judge.Rules,
+            Phase = GameState.PlayCard,
+            Dealer = Judge.Dealer ?? Players.Player,
+            ToAct = cards[0].seat,
+            Standing = new BidStanding(Judge.Bid, Judge.BidWinner, Judge.BidWinner),
+            Trump = Judge.trump,
+            LedSuit = Rules.getSuit(cards[0].card, false),
+            HaveDiscarded = SeatSet.All(Judge.SeatCount),
+        };
+        // A seat the test lays no card for plays one that cannot take the trick: neither trumps nor the led suit.
+        var trickCards = new List<(Players seat, Card card)>();
+        ulong used = CardMasks.Of(cards.Select(c => c.card).ToList()) | CardMasks.Of(Judge.tempScores.Select(t => t.WinningCard).ToList());
+        var leader = cards[0].seat;
+        for (int i = 0; i < Judge.SeatCount; i++)
+        {
+            var seat = Seats.At((Seats.Index(leader) + i) % Judge.SeatCount);
+            if (cards.Any(c => c.seat == seat))
+            {
+                trickCards.Add(cards.First(c => c.seat == seat));
+                continue;
+            }
+            var low = Enumerable.Range(0, 52).Select(c => (Card)c).First(c => !CardMasks.Has(used, c)
+                && !CardMasks.IsTrump(c, Judge.trump) && Rules.getSuit(c, false) != position.LedSuit);
+            used |= CardMasks.Of(low);
+            trickCards.Add((seat, low));
+        }
+        foreach (var (seat, card) in trickCards) position.Hands[Seats.Index(seat)] |= CardMasks.Of(card);
+        foreach (var trick in Judge.tempScores)
+        {
+            position.FinishedTricks.Add((trick.player, trick.player, trick.WinningCard));
+            position.PlayedBy[Seats.Index(trick.player)] |= CardMasks.Of(trick.WinningCard);
+        }
+        foreach (var total in Judge.scores)
+        {
+            position.Totals[Seats.Index(total.player)] = total.score;
+            position.FailedBids[Seats.Index(total.player)] = total.hole;
+        }
+        var source = Judge.LocalTable!;
+        Assert.Null(source.Load(position));
+        foreach (var (seat, card) in trickCards) Assert.Null(source.SubmitFor(seat, GameAction.Play(card)));
     }
 
     private SceneObject CardObjectOf(Players seat) => seat switch

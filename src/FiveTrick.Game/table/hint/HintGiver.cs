@@ -59,34 +59,15 @@ public sealed class HintGiver : Component
 
     private GameAction? Choose(Judge table, HintAsk ask)
     {
-        var hand = HumanHand(table, ask);
-        var position = JudgePosition.For(table, Players.Player, HintAsks.PhaseOf(ask), hand);
-        var state = TableState.NewGame(position.Options, position.Dealer);
-        if (!state.TryLoad(position, out var refusal))
+        var phase = HintAsks.PhaseOf(ask);
+        var source = Runtime.Services.Find<State.ITableSource>();
+        if (source is null or State.LocalTableSource { Divergence: not null } || source.Snapshot is not { IsMyTurn: true } snapshot || snapshot.Phase != phase)
         {
-            Log.Warning($"No hint: the table's position cannot be read ({refusal}).");
+            Log.Warning($"No hint: the table's state is not at the human's turn in {phase}.");
             return null;
         }
         expert ??= new ExpertPlayer(HintSeed, ExpertBudgetSetting.Read(Runtime));
-        return expert.Choose(state.View(Players.Player));
-    }
-
-    // Until the human's discard the hand is what the hand slots show; from then on the Judge keeps it.
-    private List<Card> HumanHand(Judge table, HintAsk ask)
-    {
-        var hand = new List<Card>();
-        if (ask == HintAsk.Play)
-        {
-            foreach (var drag in table.Player1Cards)
-                if (drag.Object.IsShown) hand.Add(drag.card);
-        }
-        else
-        {
-            for (int i = 1; i <= TableLayout.CardsPerHand; i++)
-                if (Scene.Find(TableObjectNames.Card(i))?.GetComponent<MouseDrag>() is { } drag) hand.Add(drag.card);
-        }
-        hand.RemoveAll(card => table.CardsPlayed.Exists(p => p.card == card) || table.CardsPlayedDuringSession.Exists(p => p.card == card));
-        return hand;
+        return expert.Choose(snapshot.View);
     }
 
     private IEnumerable<SceneObject> Targets(HintAsk ask, GameAction action)

@@ -1,0 +1,111 @@
+using FiveTrick.Cards;
+using FiveTrick.Game.Table.State;
+
+namespace FiveTrick.Game.Table;
+
+public sealed partial class Judge
+{
+    /// <summary>The offline table's state in the rules core; null at an online table.</summary>
+    public LocalTableSource? LocalTable { get; private set; }
+
+    /// <summary>The online table's state: the server's latest record; null at an offline table.</summary>
+    public RemoteTableSource? RemoteTable { get; private set; }
+
+    /// <summary>Where this table's state comes from; what the human's seat may see is its snapshot.</summary>
+    public ITableSource? Source => LocalTable ?? (ITableSource?)RemoteTable;
+
+    // The table's source is a service for the table scene's components while the table is open.
+    private void OpenLocalTable()
+    {
+        LocalTable = new LocalTableSource(Rules);
+        Runtime.Services.Register<ITableSource>(LocalTable);
+    }
+
+    private void OpenRemoteTable()
+    {
+        RemoteTable = new RemoteTableSource(SendOnline);
+        Runtime.Services.Register<ITableSource>(RemoteTable);
+    }
+
+    private void CloseTableSource()
+    {
+        if (Source is { } source) Runtime.Services.Remove(source);
+    }
+
+    // A record replaces the online table's whole snapshot before the table draws anything of it.
+    private void TakeIntoSnapshot(Protocol.OnlineGame record)
+    {
+        if (RemoteTable?.Take(record, OnlineToken) is { } refusal)
+            Log.Warning($"A game record makes no table ({refusal}); the table's snapshot stays at the last good one.");
+    }
+
+    // The player's action as the game hub takes it.
+    private string? SendOnline(GameAction action)
+    {
+        if (connection is null) return "The table has no connection to the game server.";
+        switch (action.Kind)
+        {
+            case ActionKind.Bid: SendPlaceBid(action.Amount); break;
+            case ActionKind.Pass: PassBidOnline(); break;
+            case ActionKind.Hold: HoldOnline(); break;
+            case ActionKind.NameTrump: SendSetTrump(action.Suit); break;
+            case ActionKind.Discard:
+                var view = RemoteTable!.Snapshot.View;
+                DiscardOnline(CardsOf(view.DiscardChoices & ~action.Cards), CardsOf(action.Cards));
+                break;
+            case ActionKind.Play: OnlinePlayCard(onlineGame?.turn ?? 0, action.Card); break;
+        }
+        return null;
+    }
+
+    /// <summary>The dealer has dealt this deck: the seats' hands in seat order, the four cards towards the kitty, then the draws.</summary>
+    internal void TakeDeal(ReadOnlySpan<Card> deck)
+    {
+        if (LocalTable is null) return;
+        var (totals, failedBids) = TotalsBySeat();
+        var dealer = Dealer is { } d && IsSeat(d) ? d : Players.Player;
+        if (LocalTable.Deal(Rules, dealer, totals, failedBids, deck) is { } refusal)
+            Log.Warning($"The rules refuse the table's deal: {refusal}");
+    }
+
+    /// <summary>The seat the table's state gives the turn to in this phase; null while the state does not follow the table.</summary>
+    private Players? StateToAct(GameState phase) =>
+        LocalTable is { Divergence: null, State: var state } && state.Phase == phase && IsSeat(state.ToAct) ? state.ToAct : null;
+
+    /// <summary>Hands a seat's accepted action to the table's state.</summary>
+    private void Record(Players seat, GameAction action)
+    {
+        if (LocalTable is null) return;
+        bool wasFollowing = LocalTable.Divergence is null;
+        if (LocalTable.SubmitFor(seat, action) is { } refusal && wasFollowing)
+            Log.Warning($"The rules refuse {seat} {action} ({refusal}); the table's state stops following this hand.");
+    }
+
+    private static List<Card> CardsOf(ulong mask)
+    {
+        var cards = new List<Card>(CardMasks.Count(mask));
+        for (; mask != 0; mask &= mask - 1) cards.Add((Card)System.Numerics.BitOperations.TrailingZeroCount(mask));
+        return cards;
+    }
+
+    /// <summary>The human passes in the bidding.</summary>
+    internal void HumanPasses()
+    {
+        Record(Players.Player, GameAction.Pass);
+        ExecutePlayerTurn();
+    }
+
+    /// <summary>The human's discard, of these cards from the hand and the kitty it took.</summary>
+    internal void RecordHumanDiscard(IReadOnlyList<Card> discarded) => Record(Players.Player, GameAction.Discard(CardMasks.Of(discarded)));
+
+    /// <summary>The human's card, put on the trick.</summary>
+    internal void RecordHumanPlay(Card card) => Record(Players.Player, GameAction.Play(card));
+
+    private static GameAction SpeechAction(SpeechKind speech, int value) => speech switch
+    {
+        SpeechKind.Bid => GameAction.BidOf(value),
+        SpeechKind.Hold => GameAction.Hold,
+        // Letting the last bidder have the bid, or ending a bidding with nothing to hold, is a pass.
+        _ => GameAction.Pass,
+    };
+}

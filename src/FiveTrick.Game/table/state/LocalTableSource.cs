@@ -1,0 +1,120 @@
+using FiveTrick.Cards;
+
+namespace FiveTrick.Game.Table.State;
+
+/// <summary>
+/// The table's state at an offline table: the rules core's <see cref="TableState"/>, which takes
+/// every accepted action of every seat, the deal included. The computer seats read
+/// <see cref="State"/> through their own <see cref="SeatView"/>; the table reads the human's
+/// snapshot.
+/// </summary>
+public sealed class LocalTableSource : ITableSource
+{
+    private TableSnapshot? snapshot;
+    private bool startAfresh = true;
+
+    public LocalTableSource(RuleOptions options, Players seat = Players.Player)
+    {
+        Seat = seat;
+        State = TableState.NewGame(options, Players.Player);
+    }
+
+    /// <summary>The seat this table is played from.</summary>
+    public Players Seat { get; }
+
+    /// <summary>The whole game, hidden cards included: only the computer seats' players may look at more than their own view.</summary>
+    public TableState State { get; private set; }
+
+    public int Version { get; private set; }
+
+    public TableSnapshot Snapshot => snapshot is { } shown && shown.Version == Version ? shown : snapshot = TableSnapshot.Of(State, Seat, Version);
+
+    /// <summary>
+    /// The first action this hand that the rules refused, with the seat and the reason; null while
+    /// the table has done nothing the rules would not. It is cleared at the next deal.
+    /// </summary>
+    public string? Divergence { get; private set; }
+
+    public event Action<TableSnapshot>? TrickFinished;
+    public event Action<TableSnapshot>? HandEnded;
+    public event Action<TableSnapshot>? GameEnded;
+    /// <summary>Every accepted change: a deal or an action.</summary>
+    public event Action<TableSnapshot>? Changed;
+
+    public string? Submit(GameAction action) => SubmitFor(Seat, action);
+
+    /// <summary>Applies the action of <paramref name="seat"/>; null when the rules take it, else their reason.</summary>
+    public string? SubmitFor(Players seat, GameAction action)
+    {
+        int tricks = State.TricksPlayed;
+        int hands = State.HandsPlayed;
+        if (!State.TryApply(seat, action, out var refusal))
+        {
+            Divergence ??= $"{seat} {action}: {refusal}";
+            return refusal;
+        }
+        Version++;
+        Changed?.Invoke(Snapshot);
+        if (State.TricksPlayed > tricks || State.HandsPlayed > hands) TrickFinished?.Invoke(Snapshot);
+        if (State.HandsPlayed > hands) HandEnded?.Invoke(Snapshot);
+        if (State.IsGameOver) GameEnded?.Invoke(Snapshot);
+        return null;
+    }
+
+    /// <summary>
+    /// Deals a hand from <paramref name="deck"/> (the seats' hands in seat order, the cards towards
+    /// the kitty, then the draws). The game goes on from where the rules have it when that is the
+    /// table's own account of it (the same rules, dealer and totals); otherwise it is taken up
+    /// afresh from the table's account, so a table set up by hand is followed from its next deal.
+    /// </summary>
+    public string? Deal(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids, ReadOnlySpan<Card> deck)
+    {
+        if (options.Problem() is { } problem) return problem;
+        if (!Seats.IsSeat(dealer, options.SeatCount)) return $"{dealer} is not a seat at a table of {options.SeatCount}.";
+        TakenUp = startAfresh ? null : WhyNotGoOn(options, dealer, totals, failedBids);
+        if (startAfresh || TakenUp is not null)
+            State = TableState.Resume(options, dealer, totals, failedBids, startAfresh || State.Options != options ? 0 : State.HandsPlayed);
+        startAfresh = false;
+        Divergence = null;
+        if (!State.TryDeal(deck, out var refusal))
+        {
+            Divergence = $"the deal: {refusal}";
+            return refusal;
+        }
+        Version++;
+        Changed?.Invoke(Snapshot);
+        return null;
+    }
+
+    /// <summary>The table starts a new game: its next deal is the new game's first.</summary>
+    public void NewGame() => startAfresh = true;
+
+    /// <summary>
+    /// Takes up a hand in progress written out fact by fact (a table set up by hand, a game taken
+    /// up again); null when the rules accept the position, else why not, the state unchanged.
+    /// </summary>
+    public string? Load(TablePosition position)
+    {
+        if (position.Options.Problem() is { } problem) return problem;
+        var state = TableState.NewGame(position.Options, Seats.IsSeat(position.Dealer, position.Options.SeatCount) ? position.Dealer : Players.Player);
+        if (!state.TryLoad(position, out var refusal)) return refusal;
+        State = state;
+        Divergence = null;
+        Version++;
+        Changed?.Invoke(Snapshot);
+        return null;
+    }
+
+    /// <summary>Why the last deal took the game up afresh from the table's account rather than going on; null when it went on (or was the first).</summary>
+    public string? TakenUp { get; private set; }
+
+    private string? WhyNotGoOn(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
+    {
+        if (State.Phase == GameState.EndGame) return "the rules had ended the game";
+        if (State.Phase != GameState.Dealing) return $"the rules still had the last hand in {State.Phase}";
+        if (State.Options != options) return "the table's rules changed";
+        if (State.Dealer != dealer) return $"{dealer} deals, but the rules pass the deal to {State.Dealer}";
+        if (!State.Totals.SequenceEqual(totals) || !State.FailedBids.SequenceEqual(failedBids)) return "the table's totals are not the rules' totals";
+        return null;
+    }
+}

@@ -1,0 +1,63 @@
+using FiveTrick.Cards;
+
+namespace FiveTrick.Game.Table.State;
+
+/// <summary>
+/// What the table's own seat may see at one moment, and nothing else: its <see cref="SeatView"/>
+/// (its hand, the kitty only while it takes it) and the table's public facts. A snapshot never
+/// changes: a newer one, with a higher <see cref="Version"/>, takes its place.
+/// </summary>
+public sealed class TableSnapshot
+{
+    private readonly GameAction[] legal;
+    private readonly (Card card, Players seat)[] trick;
+
+    private TableSnapshot(TableState copy, Players seat, int version)
+    {
+        Version = version;
+        View = copy.View(seat);
+        Span<GameAction> actions = stackalloc GameAction[TableState.MaxLegalActions];
+        legal = actions[..View.LegalActions(actions)].ToArray();
+        trick = new (Card, Players)[copy.TrickCount];
+        for (int i = 0; i < trick.Length; i++) trick[i] = (copy.TrickCard(i), copy.TrickSeat(i));
+    }
+
+    /// <summary>The snapshot of <paramref name="state"/> as <paramref name="seat"/> sees it; the state is copied, so later moves leave it as it is.</summary>
+    public static TableSnapshot Of(TableState state, Players seat, int version) => new(state.Clone(), seat, version);
+
+    /// <summary>Counts every change of the table: a newer snapshot has a higher version.</summary>
+    public int Version { get; }
+
+    /// <summary>What the seat may see, over this snapshot's own copy of the table.</summary>
+    public SeatView View { get; }
+
+    public Players Seat => View.Seat;
+    public int SeatCount => View.SeatCount;
+    public RuleOptions Options => View.Options;
+    public GameState Phase => View.Phase;
+    public Players ToAct => View.ToAct;
+    public bool IsMyTurn => View.IsMyTurn;
+    public Players Dealer => View.Dealer;
+    public BidStanding Standing => View.Standing;
+    public int Bid => View.Standing.Bid;
+    public Players BidWinner => View.Standing.BidWinner;
+    public Trump? Trump => View.Trump;
+    public Trump LedSuit => View.LedSuit;
+    public ulong Hand => View.Hand;
+    public int TricksPlayed => View.TricksPlayed;
+    public int HandsPlayed => View.HandsPlayed;
+    public bool IsGameOver => View.IsGameOver;
+
+    /// <summary>The trick on the table, in the order its cards were played.</summary>
+    public IReadOnlyList<(Card card, Players seat)> Trick => trick;
+
+    /// <summary>The seat's legal actions now; none when it is not its turn.</summary>
+    public IReadOnlyList<GameAction> LegalActions => legal;
+
+    public int TotalOf(Players seat) => View.TotalOf(seat);
+    public int FailedBidsOf(Players seat) => View.FailedBidsOf(seat);
+    public HandResult HandSoFar => View.HandSoFar;
+    public HandResult LastHand => View.LastHand;
+
+    public bool IsLegal(GameAction action) => Array.IndexOf(legal, action) >= 0;
+}

@@ -1,0 +1,166 @@
+using FiveTrick.Cards;
+using FiveTrick.Game.Ai;
+using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Game.Table.State;
+
+namespace FiveTrick.Simulator;
+
+/// <summary>
+/// The auditor's comparisons with the table's state: the table hands every deal and action to
+/// its <see cref="LocalTableSource"/>, whose rules core refuses any the rules do not allow; the
+/// auditor checks that what the table shows (the hands, the bid, the trick winners, the trick
+/// worth 10, the totals, the winner) is what that state says. The state moves on as soon as an
+/// action is taken while the table lets a trick or a hand linger, so the finished tricks and
+/// hands are read from the snapshots taken when they ended.
+/// </summary>
+public sealed partial class HandAuditor
+{
+    private LocalTableSource source = null!;
+    private TableSnapshot? lastTrickEnd;
+    private TableSnapshot? lastHandEnd;
+    private TableSnapshot? gameEnd;
+    private GameState tablePhase = GameState.Dealing;
+
+    /// <summary>How many of the table's deals and actions its state has taken so far.</summary>
+    public int ActionsReplayed { get; private set; }
+
+    private void Watch(LocalTableSource table)
+    {
+        source = table;
+        table.Changed += _ => ActionsReplayed++;
+        table.TrickFinished += snapshot => lastTrickEnd = snapshot;
+        table.HandEnded += snapshot => lastHandEnd = snapshot;
+        table.GameEnded += snapshot => gameEnd = snapshot;
+    }
+
+    private TableState Rules => source.State;
+
+    private void CompareFrame()
+    {
+        if (source.Divergence is { } divergence)
+            throw new SimulationFailure($"The table let {divergence}, which the rules refuse.");
+        var before = tablePhase;
+        tablePhase = judge.gameState;
+        if (before == GameState.Bidding && tablePhase != GameState.Bidding) CompareStanding();
+        if (before == GameState.Discard && tablePhase == GameState.PlayCard) CompareDiscards();
+        CompareOfferedCards();
+    }
+
+    private void CompareDeal()
+    {
+        if (source.TakenUp is { } why) throw new SimulationFailure($"The table dealt a hand the rules did not expect: {why}.");
+        if (Rules.Phase != GameState.Bidding) throw new SimulationFailure($"The rules refused the table's deal ({Rules.Phase}).");
+        for (int i = 0; i < Seats; i++)
+        {
+            var seat = FiveTrick.Rules.Seats.At(i);
+            ulong shown = CardMasks.Of(HandShown(seat).ToList());
+            if (shown != Rules.HandOf(seat))
+                throw new SimulationFailure($"{seat} was dealt {Describe(shown)}; the rules give {Describe(Rules.HandOf(seat))}.");
+        }
+    }
+
+    private IEnumerable<Card> HandShown(Players seat)
+    {
+        if (seat == Players.Player)
+            return new[] { judge.card1, judge.card2, judge.card3, judge.card4, judge.card5 }.Select(c => c!.RequireComponent<Game.Deal.MouseDrag>().card);
+        return ComputerSeat(seat).opponentCards;
+    }
+
+    private ArtificialIntelligence ComputerSeat(Players seat) =>
+        (seat switch
+        {
+            Players.Opponent1 => judge.opponentCard,
+            Players.Opponent2 => judge.opponentCard2,
+            _ => judge.opponentCard3,
+        })?.GetComponent<ArtificialIntelligence>() ?? throw new SimulationFailure($"{seat} has no computer player.");
+
+    // The cards the table lights for the human are the ones the rules let it play.
+    private void CompareOfferedCards()
+    {
+        if (Rules.Phase != GameState.PlayCard || Rules.ToAct != Players.Player) return;
+        if (!PlayableCardHighlighter.HumanIsToPlay(judge) || judge.CardsPlayed.Count != Rules.TrickCount) return;
+        ulong offered = CardMasks.Of(PlayableCardHighlighter.AllowedCards(judge).ToList());
+        if (offered != Rules.Playable)
+            throw new SimulationFailure($"The table offers the human {Describe(offered)}; the rules allow {Describe(Rules.Playable)}.");
+    }
+
+    private void CompareStanding()
+    {
+        if (judge.Bid != Rules.Bid || judge.BidWinner != Rules.BidWinner)
+            throw new SimulationFailure($"The bidding ended with {judge.BidWinner} at {judge.Bid}; the rules give {Rules.BidWinner} at {Rules.Bid}.");
+    }
+
+    // Once the discards are done every seat holds its five cards for the tricks.
+    private void CompareDiscards()
+    {
+        for (int i = 0; i < Seats; i++)
+        {
+            var seat = FiveTrick.Rules.Seats.At(i);
+            ulong held = CardMasks.Of(HandShown(seat).ToList());
+            foreach (var play in judge.CardsPlayed)
+                if (play.player == seat) held |= CardMasks.Of(play.card);
+            ulong rules = Rules.HandOf(seat) | Rules.PlayedBy(seat);
+            if (held != rules)
+                throw new SimulationFailure($"After the discard {seat} holds {Describe(held)}; the rules give {Describe(rules)}.");
+        }
+    }
+
+    /// <summary>The trick just recorded by the table must be the one the rules give: the same winner and card.</summary>
+    private void CompareTrick(int index)
+    {
+        if (lastTrickEnd is not { } ended || index >= ended.TricksPlayed)
+            throw new SimulationFailure($"The table recorded trick {index + 1} before the rules saw it finished.");
+        var (scoredUnder, winner, winningCard) = ended.View.FinishedTrick(index);
+        if (judge.LastTrickWinner is not { } shown || shown.player != winner || shown.card != winningCard)
+            throw new SimulationFailure($"Trick {index + 1} went to {judge.LastTrickWinner?.player} with {judge.LastTrickWinner?.card}; the rules give it to {winner} with {winningCard}.");
+        if (handTricks is null || !handTricks.Any(t => t.player == scoredUnder && t.WinningCard == winningCard))
+            throw new SimulationFailure($"Trick {index + 1} was not recorded under {scoredUnder}, as the rules score it.");
+        // The totals move only when a hand ends, and then to the rules' own.
+        foreach (var total in judge.scores)
+            if (total.score != ended.TotalOf(total.player) || total.hole != ended.FailedBidsOf(total.player))
+                throw new SimulationFailure($"{total.player}'s total moved to {total.score} ({total.hole}) by trick {index + 1}; the rules have {ended.TotalOf(total.player)} ({ended.FailedBidsOf(total.player)}).");
+    }
+
+    /// <summary>The trick worth 10 must be the one won with the best card, and the totals those the rules give.</summary>
+    private void CompareHandEnd(List<TempScore> tricks)
+    {
+        if (lastHandEnd is not { } ended || ended.HandsPlayed != HandsAudited)
+            throw new SimulationFailure($"The table ended a hand the rules still have in {Rules.Phase}.");
+        var view = ended.View;
+        Span<Card> winningCards = stackalloc Card[view.TricksPlayed];
+        for (int i = 0; i < winningCards.Length; i++) winningCards[i] = view.FinishedTrick(i).winningCard;
+        var bestCard = winningCards[HandScoring.BestTrick(winningCards, view.Trump ?? Trump.Clubs, view.FinishedTrickLedSuit)];
+        var scoredTen = tricks.Where(t => t.value == HandScoring.BestTrickValue).Select(t => t.WinningCard).ToList();
+        if (scoredTen.Count != 1 || scoredTen[0] != bestCard)
+            throw new SimulationFailure($"The table scored 10 for the trick won with {string.Join(", ", scoredTen)}; the best trick was won with {bestCard}.");
+
+        for (int i = 0; i < judge.scores.Count; i++)
+        {
+            var seat = judge.scores[i].player;
+            if (judge.scores[i].score != view.TotalOf(seat))
+                throw new SimulationFailure($"{seat}'s total moved from {totalsAtDeal[i]} to {judge.scores[i].score}; the rules give {view.TotalOf(seat)}.");
+            if (judge.scores[i].hole != view.FailedBidsOf(seat))
+                throw new SimulationFailure($"{seat}'s failed bids went from {holesAtDeal[i]} to {judge.scores[i].hole}; the rules give {view.FailedBidsOf(seat)}.");
+        }
+    }
+
+    private void CompareGameEnd()
+    {
+        if (gameEnd is not { } ended)
+            throw new SimulationFailure($"The table ended the game, but by the rules it goes on ({Rules.Phase}).");
+        var totals = new int[ended.SeatCount];
+        var failed = new int[ended.SeatCount];
+        for (int i = 0; i < totals.Length; i++)
+        {
+            totals[i] = ended.TotalOf(FiveTrick.Rules.Seats.At(i));
+            failed[i] = ended.FailedBidsOf(FiveTrick.Rules.Seats.At(i));
+        }
+        bool humanWins = HandScoring.HasWon(Players.Player, totals, failed);
+        if (judge.HumanWonGame != humanWins)
+            throw new SimulationFailure($"The table says the human {(judge.HumanWonGame == true ? "won" : "lost")}; the rules say {(humanWins ? "won" : "lost")}.");
+    }
+
+    private static string Describe(ulong cards) =>
+        "[" + string.Join(", ", Enumerable.Range(0, TableState.DeckSize).Where(c => (cards >> c & 1) != 0).Select(c => (Card)c)) + "]";
+}
