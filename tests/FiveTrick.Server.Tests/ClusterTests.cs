@@ -14,6 +14,10 @@ public sealed class ClusterTests
         ["FiveTrick:ClusterId"] = "test-" + Guid.NewGuid().ToString("N"),
         // Listings lapse after three renewals missed: a lobby lost with its node leaves the list within 1.5 s.
         ["FiveTrick:LobbyListRefreshSeconds"] = "0.5",
+        // A node lost without a word is voted dead within about three seconds, and a call to it gives up in ten.
+        ["FiveTrick:NodeProbeSeconds"] = "1",
+        ["FiveTrick:NodeMissedProbes"] = "2",
+        ["FiveTrick:GrainCallTimeoutSeconds"] = "10",
     };
 
     [RedisFact]
@@ -143,8 +147,7 @@ public sealed class ClusterTests
         Assert.Equal([false], copycat.NameAnswers);
     }
 
-    [RedisFact(Skip = "After a node stops, a call to a grain it held (a user's, say) can wait for the cluster to notice, and a table on the " +
-                      "surviving node whose directory entry the stopped node kept is activated afresh and loses its game; it needs tables kept in the grain store")]
+    [RedisFact]
     public async Task A_node_stopped_mid_game_leaves_the_other_nodes_lobbies_joinable_and_tables_playing()
     {
         await using var loss = await NodeLoss.StartAsync();

@@ -199,9 +199,22 @@ public static class ServerHost
                 cluster.ServiceId = settings.ServiceId;
             });
             silo.ConfigureEndpoints(IPAddress.Parse(settings.SiloAddress), siloPort, gatewayPort: 0);
-            // A node that left is learnt of within seconds, not at the next minute's read of the membership table:
-            // until then calls to grains it held wait.
-            silo.Configure<ClusterMembershipOptions>(membership => membership.TableRefreshTimeout = TimeSpan.FromSeconds(5));
+            silo.Configure<ClusterMembershipOptions>(membership =>
+            {
+                // A node that left is learnt of within seconds, not at the next minute's read of the membership table:
+                // until then calls to grains it held wait.
+                membership.TableRefreshTimeout = TimeSpan.FromSeconds(5);
+                // A node that died without a word is voted dead after this many probes unanswered.
+                membership.ProbeTimeout = TimeSpan.FromSeconds(settings.NodeProbeSeconds);
+                membership.NumMissedProbesLimit = settings.NodeMissedProbes;
+            });
+            silo.Configure<SiloMessagingOptions>(messaging => messaging.ResponseTimeout = TimeSpan.FromSeconds(settings.GrainCallTimeoutSeconds));
+            // The default directory deactivates every grain whose entry the leaving node kept, wherever it
+            // runs: a lobby or table on a surviving node would lose its players' connections with it.
+            // This one hands the lost node's entries over and keeps the survivors' grains where they are.
+#pragma warning disable ORLEANSEXP003 // Marked for evaluation in Orleans 10; the cluster's node-loss test holds it to its word.
+            silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
         }
         else
         {

@@ -48,6 +48,12 @@ public sealed class ServerSettings
     public int SiloPort { get; set; }
     /// <summary>Address other nodes reach this one at.</summary>
     public string SiloAddress { get; set; } = "127.0.0.1";
+    /// <summary>How long a node waits for another node's answer to a probe before it counts as missed.</summary>
+    public double NodeProbeSeconds { get; set; } = 5;
+    /// <summary>Probes a node may miss in a row before the others vote it dead and take up what it held.</summary>
+    public int NodeMissedProbes { get; set; } = 3;
+    /// <summary>How long a call to a grain on another node waits for its answer.</summary>
+    public double GrainCallTimeoutSeconds { get; set; } = 30;
     /// <summary>Seeds every table's shuffle, so a run can be replayed (tests); empty draws a seed per table.</summary>
     public long? DealSeed { get; set; }
     /// <summary>How long a quick match waits for people before computer players take the empty seats.</summary>
@@ -90,6 +96,8 @@ public sealed class ServerSettings
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";
+        if (NodeProbeSeconds <= 0 || NodeMissedProbes < 1 || GrainCallTimeoutSeconds <= 0)
+            yield return $"{Section}:NodeProbeSeconds, NodeMissedProbes and GrainCallTimeoutSeconds must be positive";
         if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
         if (MaxConnections < 0) yield return $"{Section}:MaxConnections must not be negative (0 takes it from the descriptor limit)";
         if (MaxConnectionsPerAddress < 1 || NewConnectionsPerAddressPerMinute < 1 || RegistrationsPerAddressPerHour < 1 || LobbiesPerAddressPerHour < 1)
