@@ -174,7 +174,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Services.GetService<SqliteStore>()?.UseLog(app.Services.GetRequiredService<ILogger<SqliteStore>>());
-        app.UseProtection();
+        app.UseProtection(settings);
         ListeningLog.Register(app);
         app.UseWebSockets();
         ServerOperations.Map(app, operations);

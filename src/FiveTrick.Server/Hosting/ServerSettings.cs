@@ -72,6 +72,11 @@ public sealed class ServerSettings
     public int LobbiesPerAddressPerHour { get; set; } = 120;
     /// <summary>False: the loopback address (tests, a load generator on this machine) is under no per-address limit.</summary>
     public bool LimitLoopback { get; set; }
+    /// <summary>
+    /// Reverse proxies (addresses, or networks such as 10.0.0.0/8, separated by commas) whose X-Forwarded-For
+    /// names the player's address; empty (the default) trusts no such header.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "";
 
     public bool UsesRedis => string.Equals(Clustering, "Redis", StringComparison.OrdinalIgnoreCase);
 
@@ -96,6 +101,8 @@ public sealed class ServerSettings
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";
+        if (!Hosting.TrustedProxies.TryParse(TrustedProxies, out _, out _, out var proxyProblem))
+            yield return $"{Section}:TrustedProxies: {proxyProblem}";
         if (NodeProbeSeconds <= 0 || NodeMissedProbes < 1 || GrainCallTimeoutSeconds <= 0)
             yield return $"{Section}:NodeProbeSeconds, NodeMissedProbes and GrainCallTimeoutSeconds must be positive";
         if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
