@@ -121,7 +121,8 @@ public static class ServerHost
         {
             // Checked before anything listens, so a store that cannot serve stops the start.
 #pragma warning disable CA2000 // The container owns it from here and disposes it when the host is disposed.
-            var store = SqliteStore.Open(Path.Combine(dataDirectory, StorageNames.DatabaseFile), Console.Error.WriteLine);
+            var store = SqliteStore.Open(Path.Combine(dataDirectory, StorageNames.DatabaseFile), Console.Error.WriteLine,
+                queue: new StoreQueue(settings.StoreQueueLimit, TimeSpan.FromSeconds(settings.StoreQueueWaitSeconds)));
 #pragma warning restore CA2000
             builder.Services.AddSingleton(_ => store);
         }

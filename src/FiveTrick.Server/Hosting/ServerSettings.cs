@@ -23,6 +23,9 @@ public sealed class ServerSettings
     public double FinishedTableLingerSeconds { get; set; } = 120;
     /// <summary>True: every table in play is in the grain store after each accepted move, so a restart takes it up again.</summary>
     public bool StoreTables { get; set; } = true;
+    /// <summary>Writes that may wait for the single node's store writer; past it a write waits <see cref="StoreQueueWaitSeconds"/> for room, then is refused.</summary>
+    public int StoreQueueLimit { get; set; } = Storage.StoreQueue.Default.Limit;
+    public double StoreQueueWaitSeconds { get; set; } = Storage.StoreQueue.Default.Wait.TotalSeconds;
     /// <summary>A lobby nobody touched for this long is closed.</summary>
     public double LobbyIdleMinutes { get; set; } = 30;
     /// <summary>How often an open lobby renews its place in the lobby list; a listing not renewed for three times this lapses.</summary>
@@ -101,6 +104,7 @@ public sealed class ServerSettings
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";
+        if (StoreQueueLimit < 1 || StoreQueueWaitSeconds <= 0) yield return $"{Section}:StoreQueueLimit and StoreQueueWaitSeconds must be positive";
         if (!Hosting.TrustedProxies.TryParse(TrustedProxies, out _, out _, out var proxyProblem))
             yield return $"{Section}:TrustedProxies: {proxyProblem}";
         if (NodeProbeSeconds <= 0 || NodeMissedProbes < 1 || GrainCallTimeoutSeconds <= 0)
