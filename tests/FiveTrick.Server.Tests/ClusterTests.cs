@@ -57,6 +57,52 @@ public sealed class ClusterTests
         }
     }
 
+    public enum RedisTrouble { NothingListens, RefusesWrites, Hung }
+
+    [RedisTheory]
+    [InlineData(RedisTrouble.NothingListens, "cannot be reached (nothing answers there within 5 s)")]
+    [InlineData(RedisTrouble.RefusesWrites, "refuses to store (NOREPLICAS")]
+    [InlineData(RedisTrouble.Hung, "cannot be reached (nothing answers there within 5 s)")]
+    public async Task A_node_whose_Redis_cannot_serve_stops_at_start_naming_it_and_the_cause(RedisTrouble trouble, string cause)
+    {
+        using var redis = await RedisServer.StartAsync();
+        var cluster = ClusterSettings(redis);
+        var port = redis.Port;
+        switch (trouble)
+        {
+            case RedisTrouble.NothingListens:
+                port = FreePort();
+                cluster["FiveTrick:RedisConnection"] = $"127.0.0.1:{port},password=not-to-be-shown";
+                break;
+            case RedisTrouble.RefusesWrites:
+                // A primary told to wait for replicas it does not have takes no write.
+                await using (var admin = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(redis.ConnectionString + ",allowAdmin=true"))
+                    await admin.GetServer(redis.ConnectionString).ConfigSetAsync("min-replicas-to-write", "1");
+                break;
+            case RedisTrouble.Hung:
+                redis.Pause();
+                break;
+        }
+        try
+        {
+            var refused = await Assert.ThrowsAsync<Storage.StoreUnusableException>(() => TestServer.StartAsync(cluster));
+            Assert.Contains($"Redis at 127.0.0.1:{port}", refused.Message, StringComparison.Ordinal);
+            Assert.Contains(cause, refused.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain("not-to-be-shown", refused.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (trouble == RedisTrouble.Hung) redis.Resume();
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
     /// <summary>Asks for the lobby list until it satisfies the condition; each ask is answered, so this waits on answers, not on time.</summary>
     private static async Task<List<Lobby>> ListUntilAsync(TestPlayer player, Func<List<Lobby>, bool> condition, string what)
     {

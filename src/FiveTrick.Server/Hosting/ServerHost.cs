@@ -117,9 +117,10 @@ public static class ServerHost
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(options?.GameTime is { } gameTime ? new GameClock(gameTime) : GameClock.System);
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
-        if (!settings.UsesRedis)
+        // Checked before anything listens, so a store that cannot serve stops the start.
+        if (settings.UsesRedis) RedisStoreCheck.Prove(settings.RedisConnection, settings.ServiceId);
+        else
         {
-            // Checked before anything listens, so a store that cannot serve stops the start.
 #pragma warning disable CA2000 // The container owns it from here and disposes it when the host is disposed.
             var store = SqliteStore.Open(Path.Combine(dataDirectory, StorageNames.DatabaseFile), Console.Error.WriteLine,
                 queue: new StoreQueue(settings.StoreQueueLimit, TimeSpan.FromSeconds(settings.StoreQueueWaitSeconds)));

@@ -122,9 +122,9 @@ public sealed partial class SqliteStore
     }
 }
 
-/// <summary>The data store cannot serve: the message names its path and the cause.</summary>
-public sealed class StoreUnusableException(string path, string cause)
-    : Exception($"The data store {path} cannot be used: {cause}.")
+/// <summary>The data store cannot serve: the message names it (a file's path, or the Redis server) and the cause.</summary>
+public sealed class StoreUnusableException(string store, string cause)
+    : Exception($"The data store {store} cannot be used: {cause}.")
 {
-    public string DatabasePath { get; } = path;
+    public string Store { get; } = store;
 }
