@@ -127,6 +127,20 @@ public sealed class ClusterTests
         return host.CurrentLobby!.ID;
     }
 
+    /// <summary>Both seats of a two-seat table take turns for so many moves, each waiting for the other's record.</summary>
+    private static async Task PlayMovesAsync(TestPlayer[] table, int moves)
+    {
+        for (int move = 0; move < moves; move++)
+        {
+            // Both seats on the same record, so exactly one holds the turn.
+            await table[1].WaitUntilAsync(() => table[1].RecordCount == table[0].RecordCount, "the same record as the other seat");
+            var mover = table.Single(p => p.LastRecord!.turn == p.Seat);
+            var seen = table[0].RecordCount;
+            await mover.MoveAsync();
+            await table[0].WaitUntilAsync(() => table[0].RecordCount > seen, "record of the move");
+        }
+    }
+
     /// <summary>Two nodes, a table mid-hand on each and an open lobby on each; then the first node is stopped.</summary>
     private sealed class NodeLoss : IAsyncDisposable
     {
@@ -135,6 +149,8 @@ public sealed class ClusterTests
         public required TestServer Survivor { get; init; }
         public List<TestPlayer> Players { get; } = [];
         public TestPlayer[] Kept { get; set; } = [];
+        /// <summary>The host on the stopped node (its table there), the guest on the surviving one.</summary>
+        public TestPlayer[] Split { get; set; } = [];
         public TestPlayer KeptHost { get; set; } = null!;
         public TestPlayer Browser { get; set; } = null!;
         public string KeptLobby { get; set; } = "";
@@ -151,15 +167,17 @@ public sealed class ClusterTests
             loss.Players.AddRange(loss.Kept);
             foreach (var player in lost.Concat(loss.Kept)) await player.EnterGameAsync();
             foreach (var player in lost.Concat(loss.Kept)) await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
-            for (int move = 0; move < 3; move++)
-            {
-                // Both seats on the same record, so exactly one holds the turn.
-                await loss.Kept[1].WaitUntilAsync(() => loss.Kept[1].RecordCount == loss.Kept[0].RecordCount, "the same record as the other seat");
-                var mover = loss.Kept.Single(p => p.LastRecord!.turn == p.Seat);
-                var seen = loss.Kept[0].RecordCount;
-                await mover.MoveAsync();
-                await loss.Kept[0].WaitUntilAsync(() => loss.Kept[0].RecordCount > seen, "record of the move");
-            }
+            await PlayMovesAsync(loss.Kept, 3);
+            // A table on the node to be stopped, with its guest connected to the other node.
+            var splitHost = await loss.Doomed.PlayerAsync("splitHost");
+            loss.Players.Add(splitHost);
+            var splitGuest = await loss.Survivor.PlayerAsync("splitGuest");
+            loss.Players.Add(splitGuest);
+            loss.Split = [splitHost, splitGuest];
+            await TestTables.SeatAsync(loss.Split);
+            foreach (var player in loss.Split) await player.EnterGameAsync();
+            foreach (var player in loss.Split) await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
+            await PlayMovesAsync(loss.Split, 2);
             var lostHost = await loss.Doomed.PlayerAsync("LostHost");
             loss.Players.Add(lostHost);
             loss.KeptHost = await loss.Survivor.PlayerAsync("KeptHost");
@@ -205,5 +223,27 @@ public sealed class ClusterTests
             await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
         TestTables.AssertNothingLeaked(loss.Kept);
         Assert.All(loss.Kept, p => Assert.Equal(HubConnectionState.Connected, p.Game.State));
+    }
+
+    [RedisFact]
+    public async Task A_table_the_stopped_node_held_is_taken_up_by_the_other_and_plays_on_from_its_last_move()
+    {
+        await using var loss = await NodeLoss.StartAsync();
+        var (host, guest) = (loss.Split[0], loss.Split[1]);
+        // The surviving node learns the other is gone and wakes the stored tables: this one is taken up there,
+        // and given back the guest's connection, which never dropped.
+        await guest.WaitUntilAsync(() => loss.Survivor.Log.Holds("stored tables woken after node"), "the stored tables woken after the loss", seconds: 30);
+        Assert.True(loss.Survivor.Log.Holds("taken up again from the store"));
+
+        // The host's device reconnects, through the load balancer, to the surviving node.
+        await using var back = new TestPlayer(loss.Survivor, host.Token) { AutoPlay = true };
+        await back.ConnectAsync();
+        await back.EnterGameAsync(guest.CurrentLobby!.ID);
+        await back.WaitUntilAsync(() => back.LastRecord is not null, "the table from the surviving node");
+        guest.AutoPlay = true;
+        if (guest.LastRecord!.turn == guest.Seat) await guest.MoveAsync();
+        foreach (var player in new[] { back, guest })
+            await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
+        Assert.Equal(HubConnectionState.Connected, guest.Game.State);
     }
 }

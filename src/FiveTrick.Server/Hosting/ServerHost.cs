@@ -133,9 +133,13 @@ public static class ServerHost
         builder.Services.AddSingleton<LobbyDirectory>();
         builder.Services.AddSingleton<LobbyService>();
         builder.Services.AddSingleton<GameNotifier>();
+        builder.Services.AddSingleton<BoundSeats>();
         builder.Services.AddSingleton<GameService>();
         // One connection for the server's own Redis data, made when first needed.
         var redis = new Lazy<IConnectionMultiplexer>(() => ConnectionMultiplexer.Connect(settings.RedisConnection));
+        if (settings.UsesRedis) builder.Services.AddSingleton(redis);
+        builder.Services.AddSingleton<TableTakeUps>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<TableTakeUps>());
         builder.Services.AddSingleton<IRatingStore>(settings.UsesRedis
             ? new RedisRatingStore(redis, settings.ServiceId)
             : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
@@ -194,7 +198,14 @@ public static class ServerHost
         {
             silo.UseRedisClustering(redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
             silo.AddRedisGrainStorage(StorageNames.Names, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
-            silo.AddRedisGrainStorage(StorageNames.Tables, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
+            silo.AddRedisGrainStorage(StorageNames.Tables, redis =>
+            {
+                redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection);
+                // A table that ended leaves no key behind, so the stored tables are the keys there are.
+                redis.DeleteStateOnClear = true;
+            });
+            silo.Services.AddSingleton<IStoredGrainIndex>(services =>
+                new RedisGrainIndex(services.GetRequiredService<Lazy<IConnectionMultiplexer>>(), settings.ServiceId));
             silo.Configure<ClusterOptions>(cluster =>
             {
                 cluster.ClusterId = settings.ClusterId;
@@ -226,9 +237,9 @@ public static class ServerHost
             silo.Services.AddSingleton(services => new SqliteGrainStorage(services.GetRequiredService<SqliteStore>(), services.GetRequiredService<ILogger<SqliteGrainStorage>>()));
             silo.Services.AddGrainStorage(StorageNames.Names, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
             silo.Services.AddGrainStorage(StorageNames.Tables, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
-            silo.Services.AddSingleton(new SqliteGrainIndex(database));
-            silo.Services.AddHostedService<StoredTablesTakeUp>();
+            silo.Services.AddSingleton<IStoredGrainIndex>(new SqliteGrainIndex(database));
         }
+        silo.Services.AddHostedService<StoredTablesTakeUp>();
     }
 
     private static int FreeTcpPort()

@@ -24,7 +24,7 @@ namespace FiveTrick.Server.Tables;
 [Orleans.Placement.PreferLocalPlacement]
 public sealed partial class TableGrain(
     [PersistentState("table", StorageNames.Tables)] IPersistentState<StoredTable> stored,
-    GameNotifier notifier, GameClock clock, RatingService ratings, PastGameService pastGames,
+    GameNotifier notifier, TableTakeUps takeUps, GameClock clock, RatingService ratings, PastGameService pastGames,
     IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
 {
     private TableState? _state;
