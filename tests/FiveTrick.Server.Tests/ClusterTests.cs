@@ -152,14 +152,17 @@ public sealed class ClusterTests
         /// <summary>The host on the stopped node (its table there), the guest on the surviving one.</summary>
         public TestPlayer[] Split { get; set; } = [];
         public TestPlayer KeptHost { get; set; } = null!;
+        public TestPlayer LostHost { get; set; } = null!;
         public TestPlayer Browser { get; set; } = null!;
         public string KeptLobby { get; set; } = "";
         public string LostLobby { get; set; } = "";
 
-        public static async Task<NodeLoss> StartAsync()
+        /// <param name="stored">False: nothing is kept in the grain store, so what the stopped node held is gone with it.</param>
+        public static async Task<NodeLoss> StartAsync(bool stored = true)
         {
             var redis = await RedisServer.StartAsync();
             var cluster = ClusterSettings(redis);
+            cluster["FiveTrick:StoreTables"] = stored ? "true" : "false";
             var loss = new NodeLoss { Redis = redis, Doomed = await TestServer.StartAsync(cluster), Survivor = await TestServer.StartAsync(cluster) };
             var lost = await TestTables.StartedLobbyAsync(loss.Doomed, 2, prefix: "lost");
             loss.Players.AddRange(lost);
@@ -180,6 +183,7 @@ public sealed class ClusterTests
             await PlayMovesAsync(loss.Split, 2);
             var lostHost = await loss.Doomed.PlayerAsync("LostHost");
             loss.Players.Add(lostHost);
+            loss.LostHost = lostHost;
             loss.KeptHost = await loss.Survivor.PlayerAsync("KeptHost");
             loss.Players.Add(loss.KeptHost);
             loss.LostLobby = await OpenLobbyAsync(lostHost);
@@ -203,7 +207,8 @@ public sealed class ClusterTests
     [RedisFact]
     public async Task A_node_stopped_mid_game_leaves_the_other_nodes_lobbies_listed_and_lets_its_own_lapse()
     {
-        await using var loss = await NodeLoss.StartAsync();
+        // Kept nowhere, the stopped node's lobby cannot be taken up: its listing lapses.
+        await using var loss = await NodeLoss.StartAsync(stored: false);
         // The surviving node's open lobby stays listed (its share renewed elsewhere if it was lost); the lost one lapses.
         await ListUntilAsync(loss.Browser, l => l.Any(x => x.ID == loss.KeptLobby) && l.All(x => x.ID != loss.LostLobby), "only the surviving lobby");
         // A name registered after the loss is still checked against the whole cluster's names.
@@ -226,13 +231,29 @@ public sealed class ClusterTests
     }
 
     [RedisFact]
+    public async Task A_gathering_lobby_the_stopped_node_held_is_taken_up_by_the_other_and_its_host_finds_it_there()
+    {
+        await using var loss = await NodeLoss.StartAsync();
+        await loss.Browser.WaitUntilAsync(() => loss.Survivor.Log.Holds($"Lobby {loss.LostLobby} taken up again from the store"), "the lost lobby taken up", seconds: 30);
+        await ListUntilAsync(loss.Browser, l => l.Any(x => x.ID == loss.LostLobby) && l.Any(x => x.ID == loss.KeptLobby), "both lobbies after the loss");
+
+        // The host's device reconnects to the surviving node and names itself: its lobby comes back to it, still its own.
+        await using var host = new TestPlayer(loss.Survivor, loss.LostHost.Token);
+        await host.ConnectAsync();
+        await host.Lobby.InvokeAsync(LobbyServerMethods.CheckName, host.Token);
+        await host.WaitUntilAsync(() => host.CurrentLobby is { HostID.Length: > 0 } lobby && lobby.ID == loss.LostLobby, "its lobby, as host");
+        await loss.Browser.JoinAsync(loss.LostLobby);
+        await host.WaitUntilAsync(() => host.CurrentLobby!.Players.Count == 2, "a guest in the lobby taken up");
+    }
+
+    [RedisFact]
     public async Task A_table_the_stopped_node_held_is_taken_up_by_the_other_and_plays_on_from_its_last_move()
     {
         await using var loss = await NodeLoss.StartAsync();
         var (host, guest) = (loss.Split[0], loss.Split[1]);
         // The surviving node learns the other is gone and wakes the stored tables: this one is taken up there,
         // and given back the guest's connection, which never dropped.
-        await guest.WaitUntilAsync(() => loss.Survivor.Log.Holds("stored tables woken after node"), "the stored tables woken after the loss", seconds: 30);
+        await guest.WaitUntilAsync(() => loss.Survivor.Log.Holds("stored lobbies woken after node"), "the stored tables woken after the loss", seconds: 30);
         Assert.True(loss.Survivor.Log.Holds("taken up again from the store"));
 
         // The host's device reconnects, through the load balancer, to the surviving node.

@@ -10,10 +10,11 @@ using Orleans.Runtime;
 namespace FiveTrick.Server.Tables;
 
 /// <summary>
-/// Once a node is up, wakes every table it finds in the store: the clocks of a table whose seats
-/// never come back then run, so its stand-ins play, or it ends and leaves the store. In a cluster
-/// it wakes them again whenever another node is declared dead, for the tables that went with it;
-/// a table already running somewhere only takes a tick.
+/// Once a node is up, wakes every table and gathering lobby it finds in the store: the clocks of a
+/// table whose seats never come back then run, so its stand-ins play, or it ends and leaves the
+/// store; a lobby is listed again, or closes when nobody comes back to it. In a cluster it wakes
+/// them again whenever another node is declared dead, for those that went with it; one already
+/// running somewhere only takes a tick.
 /// </summary>
 public sealed class StoredTablesTakeUp(
     IStoredGrainIndex index, IGrainFactory grains, IHostApplicationLifetime lifetime, IServiceProvider services,
@@ -61,6 +62,13 @@ public sealed class StoredTablesTakeUp(
         }
     }
 
+    private async Task WakeAsync(List<GrainId> stored, Func<GrainId, Task> wake, CancellationToken stopping) =>
+        await Parallel.ForEachAsync(stored, new ParallelOptions { MaxDegreeOfParallelism = 16, CancellationToken = stopping }, async (id, _) =>
+        {
+            try { await wake(id); }
+            catch (Exception e) when (e is not OperationCanceledException) { log.LogWarning(e, "The stored {Grain} could not be woken", id); }
+        });
+
     private async Task TakeUpAsync(string when, CancellationToken stopping)
     {
         try
@@ -69,13 +77,11 @@ public sealed class StoredTablesTakeUp(
             try
             {
                 var tables = await index.GrainsWithAsync("table", stopping);
-                if (tables.Count == 0) return;
-                await Parallel.ForEachAsync(tables, new ParallelOptions { MaxDegreeOfParallelism = 16, CancellationToken = stopping }, async (id, _) =>
-                {
-                    try { await grains.GetGrain(id).AsReference<ITableGrain>().Tick(); }
-                    catch (Exception e) when (e is not OperationCanceledException) { log.LogWarning(e, "The stored table {Table} could not be woken", id); }
-                });
-                log.LogInformation("{Count} stored tables woken {When}", tables.Count, when);
+                await WakeAsync(tables, id => grains.GetGrain(id).AsReference<ITableGrain>().Tick(), stopping);
+                var lobbies = await index.GrainsWithAsync("lobby", stopping);
+                await WakeAsync(lobbies, id => grains.GetGrain(id).AsReference<Lobbies.ILobbyGrain>().Sweep(), stopping);
+                if (tables.Count + lobbies.Count > 0)
+                    log.LogInformation("{Tables} stored tables and {Lobbies} stored lobbies woken {When}", tables.Count, lobbies.Count, when);
             }
             finally
             {
