@@ -14,9 +14,11 @@ public sealed class ClusterTests
         ["FiveTrick:ClusterId"] = "test-" + Guid.NewGuid().ToString("N"),
         // Listings lapse after three renewals missed: a lobby lost with its node leaves the list within 1.5 s.
         ["FiveTrick:LobbyListRefreshSeconds"] = "0.5",
-        // A node lost without a word is voted dead within about three seconds, and a call to it gives up in ten.
+        // A node lost without a word is voted dead within about three seconds, what it held comes up elsewhere a few
+        // seconds later, and a call to it gives up in ten.
         ["FiveTrick:NodeProbeSeconds"] = "1",
         ["FiveTrick:NodeMissedProbes"] = "2",
+        ["FiveTrick:NodeLossLeaseSeconds"] = "5",
         ["FiveTrick:GrainCallTimeoutSeconds"] = "10",
     };
 
@@ -244,6 +246,38 @@ public sealed class ClusterTests
         await host.WaitUntilAsync(() => host.CurrentLobby is { HostID.Length: > 0 } lobby && lobby.ID == loss.LostLobby, "its lobby, as host");
         await loss.Browser.JoinAsync(loss.LostLobby);
         await host.WaitUntilAsync(() => host.CurrentLobby!.Players.Count == 2, "a guest in the lobby taken up");
+    }
+
+    [RedisFact]
+    public async Task A_node_killed_outright_is_voted_dead_and_its_table_is_taken_up_by_the_other_where_both_seats_play_on()
+    {
+        using var redis = await RedisServer.StartAsync();
+        var cluster = ClusterSettings(redis);
+        await using var survivor = await TestServer.StartAsync(cluster);
+        // The node to be killed runs in a process of its own, with the settings the test's own nodes have.
+        var settings = new Dictionary<string, string?>(cluster) { ["FiveTrick:StandInDelaySeconds"] = "0", ["FiveTrick:DealSeed"] = "20261223" };
+        await using var doomed = await NodeProcess.StartAsync(settings, survivor.Cipher);
+        await using var host = await IServerNode.PlayerAsync(doomed, "KilledHost");
+        await using var guest = await survivor.PlayerAsync("KilledGuest");
+        TestPlayer[] table = [host, guest];
+        await TestTables.SeatAsync(table);
+        var lobbyId = host.CurrentLobby!.ID;
+        foreach (var player in table) await player.EnterGameAsync();
+        foreach (var player in table) await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
+        await PlayMovesAsync(table, 3);
+
+        doomed.Kill();
+        // Its probes go unanswered, it is voted dead, and the survivor wakes the stored tables: this one comes up there.
+        await guest.WaitUntilAsync(() => survivor.Log.Holds("stored lobbies woken after node"), "the stored tables woken after the kill", seconds: 60);
+        await using var back = new TestPlayer(survivor, host.Token) { AutoPlay = true };
+        await back.ConnectAsync();
+        await back.EnterGameAsync(lobbyId);
+        await back.WaitUntilAsync(() => back.LastRecord is not null, "the table from the surviving node");
+        guest.AutoPlay = true;
+        if (guest.LastRecord!.turn == guest.Seat) await guest.MoveAsync();
+        foreach (var player in new[] { back, guest })
+            await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
+        Assert.Equal(HubConnectionState.Connected, guest.Game.State);
     }
 
     [RedisFact]

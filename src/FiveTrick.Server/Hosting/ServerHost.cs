@@ -36,13 +36,19 @@ public static class ServerHost
     /// <summary>Starts a server and returns once it listens.</summary>
     public static async Task<RunningServer> StartAsync(ServerHostOptions options)
     {
+        var app = await StartedAsync(options.Args, options);
+        return new RunningServer(app, ListeningAddress(app));
+    }
+
+    private static async Task<WebApplication> StartedAsync(string[] args, ServerHostOptions? options)
+    {
         for (int attempt = 1; ; attempt++)
         {
-            var app = Build(options.Args, options);
+            var app = Build(args, options);
             try
             {
                 await app.StartAsync();
-                return new RunningServer(app, ListeningAddress(app));
+                return app;
             }
             catch (Exception e) when (attempt < FreePortAttempts && PicksItsSiloPort(app) && IsAddressInUse(e))
             {
@@ -74,7 +80,7 @@ public static class ServerHost
         WebApplication app;
         try
         {
-            app = Build(args, null);
+            app = await StartedAsync(args, null);
         }
         catch (InvalidServerSettingsException e)
         {
@@ -86,7 +92,8 @@ public static class ServerHost
             Console.Error.WriteLine(e.Message);
             return 3;
         }
-        await app.RunAsync();
+        await app.WaitForShutdownAsync();
+        await app.DisposeAsync();
         return 0;
     }
 
@@ -221,6 +228,7 @@ public static class ServerHost
                 membership.ProbeTimeout = TimeSpan.FromSeconds(settings.NodeProbeSeconds);
                 membership.NumMissedProbesLimit = settings.NodeMissedProbes;
             });
+            silo.Configure<GrainDirectoryOptions>(directory => directory.RangeLeaseDuration = TimeSpan.FromSeconds(settings.NodeLossLeaseSeconds));
             silo.Configure<SiloMessagingOptions>(messaging => messaging.ResponseTimeout = TimeSpan.FromSeconds(settings.GrainCallTimeoutSeconds));
             // The default directory deactivates every grain whose entry the leaving node kept, wherever it
             // runs: a lobby or table on a surviving node would lose its players' connections with it.

@@ -55,6 +55,11 @@ public sealed class ServerSettings
     public double NodeProbeSeconds { get; set; } = 5;
     /// <summary>Probes a node may miss in a row before the others vote it dead and take up what it held.</summary>
     public int NodeMissedProbes { get; set; } = 3;
+    /// <summary>
+    /// After a node that died without a word is voted dead, how long (counted from when it most likely failed) the
+    /// grains it held wait before they come up on another node, in case it is cut off but still running.
+    /// </summary>
+    public double NodeLossLeaseSeconds { get; set; } = 30;
     /// <summary>How long a call to a grain on another node waits for its answer.</summary>
     public double GrainCallTimeoutSeconds { get; set; } = 30;
     /// <summary>Seeds every table's shuffle, so a run can be replayed (tests); empty draws a seed per table.</summary>
@@ -109,6 +114,7 @@ public sealed class ServerSettings
             yield return $"{Section}:TrustedProxies: {proxyProblem}";
         if (NodeProbeSeconds <= 0 || NodeMissedProbes < 1 || GrainCallTimeoutSeconds <= 0)
             yield return $"{Section}:NodeProbeSeconds, NodeMissedProbes and GrainCallTimeoutSeconds must be positive";
+        if (NodeLossLeaseSeconds < 0) yield return $"{Section}:NodeLossLeaseSeconds must not be negative";
         if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
         if (MaxConnections < 0) yield return $"{Section}:MaxConnections must not be negative (0 takes it from the descriptor limit)";
         if (MaxConnectionsPerAddress < 1 || NewConnectionsPerAddressPerMinute < 1 || RegistrationsPerAddressPerHour < 1 || LobbiesPerAddressPerHour < 1)
