@@ -1,4 +1,5 @@
 using FiveTrick.Server.Hosting;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
@@ -22,8 +23,8 @@ public sealed class TableTakeUps(
     public async Task StartAsync(CancellationToken cancellationToken)
     {
         if (!settings.Value.UsesRedis) return;
-        var redis = (Lazy<IConnectionMultiplexer>)services.GetService(typeof(Lazy<IConnectionMultiplexer>))!;
-        _subscriber = redis.Value.GetSubscriber();
+        // Registered in a cluster only, so asked for here rather than in the constructor.
+        _subscriber = services.GetRequiredService<Lazy<IConnectionMultiplexer>>().Value.GetSubscriber();
         await _subscriber.SubscribeAsync(Channel, (_, gameId) => Task.Run(() => RejoinAsync(gameId.ToString())));
     }
 
