@@ -111,6 +111,40 @@ public sealed class CapsTests
         }
     }
 
+    private static HubConnection ForwardedFor(TestServer server, string forwardedFor) => new HubConnectionBuilder()
+        .WithUrl(server.Server.LobbyHubAddress, options => options.Headers["X-Forwarded-For"] = forwardedFor)
+        .Build();
+
+    [Theory]
+    [InlineData("127.0.0.1")]
+    [InlineData("127.0.0.0/8, 10.1.2.3")]
+    [InlineData("")]
+    public async Task The_address_a_trusted_proxy_forwards_is_the_one_limited_and_nobody_else_may_name_one(string trustedProxies)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(
+            ("LimitLoopback", "true"), ("MaxConnectionsPerAddress", "2"), ("TrustedProxies", trustedProxies)));
+        bool trusted = trustedProxies.Length > 0;
+        var held = new List<HubConnection>();
+        try
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                held.Add(ForwardedFor(server, "203.0.113.5"));
+                Assert.Null(await RefusalOfAsync(held[^1]));
+            }
+            // An address the client puts in front of its proxy's is not believed: it counts as the proxy's entry says.
+            await using var spoofing = ForwardedFor(server, "198.51.100.1, 203.0.113.5");
+            Assert.Equal(HttpStatusCode.TooManyRequests, await RefusalOfAsync(spoofing));
+            // Another player behind the same proxy has its own allowance, only when the proxy is trusted.
+            await using var neighbour = ForwardedFor(server, "203.0.113.6");
+            Assert.Equal(trusted ? null : HttpStatusCode.TooManyRequests, await RefusalOfAsync(neighbour));
+        }
+        finally
+        {
+            foreach (var connection in held) await connection.DisposeAsync();
+        }
+    }
+
     [Theory]
     [InlineData("203.0.113.7", "203.0.113.8", false)]
     [InlineData("203.0.113.7", "::ffff:203.0.113.7", true)]

@@ -14,6 +14,12 @@ public sealed class ClusterTests
         ["FiveTrick:ClusterId"] = "test-" + Guid.NewGuid().ToString("N"),
         // Listings lapse after three renewals missed: a lobby lost with its node leaves the list within 1.5 s.
         ["FiveTrick:LobbyListRefreshSeconds"] = "0.5",
+        // A node lost without a word is voted dead within about three seconds, what it held comes up elsewhere a few
+        // seconds later, and a call to it gives up in ten.
+        ["FiveTrick:NodeProbeSeconds"] = "1",
+        ["FiveTrick:NodeMissedProbes"] = "2",
+        ["FiveTrick:NodeLossLeaseSeconds"] = "5",
+        ["FiveTrick:GrainCallTimeoutSeconds"] = "10",
     };
 
     [RedisFact]
@@ -53,6 +59,52 @@ public sealed class ClusterTests
         }
     }
 
+    public enum RedisTrouble { NothingListens, RefusesWrites, Hung }
+
+    [RedisTheory]
+    [InlineData(RedisTrouble.NothingListens, "cannot be reached (nothing answers there within 5 s)")]
+    [InlineData(RedisTrouble.RefusesWrites, "refuses to store (NOREPLICAS")]
+    [InlineData(RedisTrouble.Hung, "cannot be reached (nothing answers there within 5 s)")]
+    public async Task A_node_whose_Redis_cannot_serve_stops_at_start_naming_it_and_the_cause(RedisTrouble trouble, string cause)
+    {
+        using var redis = await RedisServer.StartAsync();
+        var cluster = ClusterSettings(redis);
+        var port = redis.Port;
+        switch (trouble)
+        {
+            case RedisTrouble.NothingListens:
+                port = FreePort();
+                cluster["FiveTrick:RedisConnection"] = $"127.0.0.1:{port},password=not-to-be-shown";
+                break;
+            case RedisTrouble.RefusesWrites:
+                // A primary told to wait for replicas it does not have takes no write.
+                await using (var admin = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(redis.ConnectionString + ",allowAdmin=true"))
+                    await admin.GetServer(redis.ConnectionString).ConfigSetAsync("min-replicas-to-write", "1");
+                break;
+            case RedisTrouble.Hung:
+                redis.Pause();
+                break;
+        }
+        try
+        {
+            var refused = await Assert.ThrowsAsync<Storage.StoreUnusableException>(() => TestServer.StartAsync(cluster));
+            Assert.Contains($"Redis at 127.0.0.1:{port}", refused.Message, StringComparison.Ordinal);
+            Assert.Contains(cause, refused.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain("not-to-be-shown", refused.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (trouble == RedisTrouble.Hung) redis.Resume();
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
     /// <summary>Asks for the lobby list until it satisfies the condition; each ask is answered, so this waits on answers, not on time.</summary>
     private static async Task<List<Lobby>> ListUntilAsync(TestPlayer player, Func<List<Lobby>, bool> condition, string what)
     {
@@ -77,6 +129,20 @@ public sealed class ClusterTests
         return host.CurrentLobby!.ID;
     }
 
+    /// <summary>Both seats of a two-seat table take turns for so many moves, each waiting for the other's record.</summary>
+    private static async Task PlayMovesAsync(TestPlayer[] table, int moves)
+    {
+        for (int move = 0; move < moves; move++)
+        {
+            // Both seats on the same record, so exactly one holds the turn.
+            await table[1].WaitUntilAsync(() => table[1].RecordCount == table[0].RecordCount, "the same record as the other seat");
+            var mover = table.Single(p => p.LastRecord!.turn == p.Seat);
+            var seen = table[0].RecordCount;
+            await mover.MoveAsync();
+            await table[0].WaitUntilAsync(() => table[0].RecordCount > seen, "record of the move");
+        }
+    }
+
     /// <summary>Two nodes, a table mid-hand on each and an open lobby on each; then the first node is stopped.</summary>
     private sealed class NodeLoss : IAsyncDisposable
     {
@@ -85,15 +151,20 @@ public sealed class ClusterTests
         public required TestServer Survivor { get; init; }
         public List<TestPlayer> Players { get; } = [];
         public TestPlayer[] Kept { get; set; } = [];
+        /// <summary>The host on the stopped node (its table there), the guest on the surviving one.</summary>
+        public TestPlayer[] Split { get; set; } = [];
         public TestPlayer KeptHost { get; set; } = null!;
+        public TestPlayer LostHost { get; set; } = null!;
         public TestPlayer Browser { get; set; } = null!;
         public string KeptLobby { get; set; } = "";
         public string LostLobby { get; set; } = "";
 
-        public static async Task<NodeLoss> StartAsync()
+        /// <param name="stored">False: nothing is kept in the grain store, so what the stopped node held is gone with it.</param>
+        public static async Task<NodeLoss> StartAsync(bool stored = true)
         {
             var redis = await RedisServer.StartAsync();
             var cluster = ClusterSettings(redis);
+            cluster["FiveTrick:StoreTables"] = stored ? "true" : "false";
             var loss = new NodeLoss { Redis = redis, Doomed = await TestServer.StartAsync(cluster), Survivor = await TestServer.StartAsync(cluster) };
             var lost = await TestTables.StartedLobbyAsync(loss.Doomed, 2, prefix: "lost");
             loss.Players.AddRange(lost);
@@ -101,17 +172,20 @@ public sealed class ClusterTests
             loss.Players.AddRange(loss.Kept);
             foreach (var player in lost.Concat(loss.Kept)) await player.EnterGameAsync();
             foreach (var player in lost.Concat(loss.Kept)) await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
-            for (int move = 0; move < 3; move++)
-            {
-                // Both seats on the same record, so exactly one holds the turn.
-                await loss.Kept[1].WaitUntilAsync(() => loss.Kept[1].RecordCount == loss.Kept[0].RecordCount, "the same record as the other seat");
-                var mover = loss.Kept.Single(p => p.LastRecord!.turn == p.Seat);
-                var seen = loss.Kept[0].RecordCount;
-                await mover.MoveAsync();
-                await loss.Kept[0].WaitUntilAsync(() => loss.Kept[0].RecordCount > seen, "record of the move");
-            }
+            await PlayMovesAsync(loss.Kept, 3);
+            // A table on the node to be stopped, with its guest connected to the other node.
+            var splitHost = await loss.Doomed.PlayerAsync("splitHost");
+            loss.Players.Add(splitHost);
+            var splitGuest = await loss.Survivor.PlayerAsync("splitGuest");
+            loss.Players.Add(splitGuest);
+            loss.Split = [splitHost, splitGuest];
+            await TestTables.SeatAsync(loss.Split);
+            foreach (var player in loss.Split) await player.EnterGameAsync();
+            foreach (var player in loss.Split) await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
+            await PlayMovesAsync(loss.Split, 2);
             var lostHost = await loss.Doomed.PlayerAsync("LostHost");
             loss.Players.Add(lostHost);
+            loss.LostHost = lostHost;
             loss.KeptHost = await loss.Survivor.PlayerAsync("KeptHost");
             loss.Players.Add(loss.KeptHost);
             loss.LostLobby = await OpenLobbyAsync(lostHost);
@@ -135,7 +209,8 @@ public sealed class ClusterTests
     [RedisFact]
     public async Task A_node_stopped_mid_game_leaves_the_other_nodes_lobbies_listed_and_lets_its_own_lapse()
     {
-        await using var loss = await NodeLoss.StartAsync();
+        // Kept nowhere, the stopped node's lobby cannot be taken up: its listing lapses.
+        await using var loss = await NodeLoss.StartAsync(stored: false);
         // The surviving node's open lobby stays listed (its share renewed elsewhere if it was lost); the lost one lapses.
         await ListUntilAsync(loss.Browser, l => l.Any(x => x.ID == loss.KeptLobby) && l.All(x => x.ID != loss.LostLobby), "only the surviving lobby");
         // A name registered after the loss is still checked against the whole cluster's names.
@@ -143,8 +218,7 @@ public sealed class ClusterTests
         Assert.Equal([false], copycat.NameAnswers);
     }
 
-    [RedisFact(Skip = "After a node stops, a call to a grain it held (a user's, say) can wait for the cluster to notice, and a table on the " +
-                      "surviving node whose directory entry the stopped node kept is activated afresh and loses its game; it needs tables kept in the grain store")]
+    [RedisFact]
     public async Task A_node_stopped_mid_game_leaves_the_other_nodes_lobbies_joinable_and_tables_playing()
     {
         await using var loss = await NodeLoss.StartAsync();
@@ -156,5 +230,75 @@ public sealed class ClusterTests
             await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
         TestTables.AssertNothingLeaked(loss.Kept);
         Assert.All(loss.Kept, p => Assert.Equal(HubConnectionState.Connected, p.Game.State));
+    }
+
+    [RedisFact]
+    public async Task A_gathering_lobby_the_stopped_node_held_is_taken_up_by_the_other_and_its_host_finds_it_there()
+    {
+        await using var loss = await NodeLoss.StartAsync();
+        await loss.Browser.WaitUntilAsync(() => loss.Survivor.Log.Holds($"Lobby {loss.LostLobby} taken up again from the store"), "the lost lobby taken up", seconds: 30);
+        await ListUntilAsync(loss.Browser, l => l.Any(x => x.ID == loss.LostLobby) && l.Any(x => x.ID == loss.KeptLobby), "both lobbies after the loss");
+
+        // The host's device reconnects to the surviving node and names itself: its lobby comes back to it, still its own.
+        await using var host = new TestPlayer(loss.Survivor, loss.LostHost.Token);
+        await host.ConnectAsync();
+        await host.Lobby.InvokeAsync(LobbyServerMethods.CheckName, host.Token);
+        await host.WaitUntilAsync(() => host.CurrentLobby is { HostID.Length: > 0 } lobby && lobby.ID == loss.LostLobby, "its lobby, as host");
+        await loss.Browser.JoinAsync(loss.LostLobby);
+        await host.WaitUntilAsync(() => host.CurrentLobby!.Players.Count == 2, "a guest in the lobby taken up");
+    }
+
+    [RedisFact]
+    public async Task A_node_killed_outright_is_voted_dead_and_its_table_is_taken_up_by_the_other_where_both_seats_play_on()
+    {
+        using var redis = await RedisServer.StartAsync();
+        var cluster = ClusterSettings(redis);
+        await using var survivor = await TestServer.StartAsync(cluster);
+        // The node to be killed runs in a process of its own, with the settings the test's own nodes have.
+        var settings = new Dictionary<string, string?>(cluster) { ["FiveTrick:StandInDelaySeconds"] = "0", ["FiveTrick:DealSeed"] = "20261223" };
+        await using var doomed = await NodeProcess.StartAsync(settings, survivor.Cipher);
+        await using var host = await IServerNode.PlayerAsync(doomed, "KilledHost");
+        await using var guest = await survivor.PlayerAsync("KilledGuest");
+        TestPlayer[] table = [host, guest];
+        await TestTables.SeatAsync(table);
+        var lobbyId = host.CurrentLobby!.ID;
+        foreach (var player in table) await player.EnterGameAsync();
+        foreach (var player in table) await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
+        await PlayMovesAsync(table, 3);
+
+        doomed.Kill();
+        // Its probes go unanswered, it is voted dead, and the survivor wakes the stored tables: this one comes up there.
+        await guest.WaitUntilAsync(() => survivor.Log.Holds("stored lobbies woken after node"), "the stored tables woken after the kill", seconds: 60);
+        await using var back = new TestPlayer(survivor, host.Token) { AutoPlay = true };
+        await back.ConnectAsync();
+        await back.EnterGameAsync(lobbyId);
+        await back.WaitUntilAsync(() => back.LastRecord is not null, "the table from the surviving node");
+        guest.AutoPlay = true;
+        if (guest.LastRecord!.turn == guest.Seat) await guest.MoveAsync();
+        foreach (var player in new[] { back, guest })
+            await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
+        Assert.Equal(HubConnectionState.Connected, guest.Game.State);
+    }
+
+    [RedisFact]
+    public async Task A_table_the_stopped_node_held_is_taken_up_by_the_other_and_plays_on_from_its_last_move()
+    {
+        await using var loss = await NodeLoss.StartAsync();
+        var (host, guest) = (loss.Split[0], loss.Split[1]);
+        // The surviving node learns the other is gone and wakes the stored tables: this one is taken up there,
+        // and given back the guest's connection, which never dropped.
+        await guest.WaitUntilAsync(() => loss.Survivor.Log.Holds("stored lobbies woken after node"), "the stored tables woken after the loss", seconds: 30);
+        Assert.True(loss.Survivor.Log.Holds("taken up again from the store"));
+
+        // The host's device reconnects, through the load balancer, to the surviving node.
+        await using var back = new TestPlayer(loss.Survivor, host.Token) { AutoPlay = true };
+        await back.ConnectAsync();
+        await back.EnterGameAsync(guest.CurrentLobby!.ID);
+        await back.WaitUntilAsync(() => back.LastRecord is not null, "the table from the surviving node");
+        guest.AutoPlay = true;
+        if (guest.LastRecord!.turn == guest.Seat) await guest.MoveAsync();
+        foreach (var player in new[] { back, guest })
+            await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
+        Assert.Equal(HubConnectionState.Connected, guest.Game.State);
     }
 }

@@ -17,6 +17,8 @@ public sealed class ServerSettingsTests
     [InlineData("LimitLoopback", "perhaps", "FiveTrick:LimitLoopback")]
     [InlineData("HubKeepAliveSeconds", "0", "HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive")]
     [InlineData("HubClientTimeoutSeconds", "-1", "HubKeepAliveSeconds, HubClientTimeoutSeconds and HubHandshakeTimeoutSeconds must be positive")]
+    [InlineData("TrustedProxies", "10.0.0.0/8, proxy.internal", "TrustedProxies: 'proxy.internal' is neither an address nor a network")]
+    [InlineData("NodeMissedProbes", "0", "NodeProbeSeconds, NodeMissedProbes and GrainCallTimeoutSeconds must be positive")]
     public async Task A_setting_that_makes_no_sense_is_named_and_the_server_does_not_start(string key, string value, string named)
     {
         var refused = await Assert.ThrowsAsync<InvalidServerSettingsException>(() => TestServer.StartAsync(TestServer.UnthrottledWith((key, value))));

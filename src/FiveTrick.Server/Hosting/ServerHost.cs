@@ -36,13 +36,19 @@ public static class ServerHost
     /// <summary>Starts a server and returns once it listens.</summary>
     public static async Task<RunningServer> StartAsync(ServerHostOptions options)
     {
+        var app = await StartedAsync(options.Args, options);
+        return new RunningServer(app, ListeningAddress(app));
+    }
+
+    private static async Task<WebApplication> StartedAsync(string[] args, ServerHostOptions? options)
+    {
         for (int attempt = 1; ; attempt++)
         {
-            var app = Build(options.Args, options);
+            var app = Build(args, options);
             try
             {
                 await app.StartAsync();
-                return new RunningServer(app, ListeningAddress(app));
+                return app;
             }
             catch (Exception e) when (attempt < FreePortAttempts && PicksItsSiloPort(app) && IsAddressInUse(e))
             {
@@ -74,7 +80,7 @@ public static class ServerHost
         WebApplication app;
         try
         {
-            app = Build(args, null);
+            app = await StartedAsync(args, null);
         }
         catch (InvalidServerSettingsException e)
         {
@@ -86,7 +92,8 @@ public static class ServerHost
             Console.Error.WriteLine(e.Message);
             return 3;
         }
-        await app.RunAsync();
+        await app.WaitForShutdownAsync();
+        await app.DisposeAsync();
         return 0;
     }
 
@@ -117,11 +124,13 @@ public static class ServerHost
         builder.Services.AddSingleton(Options.Create(settings));
         builder.Services.AddSingleton(options?.GameTime is { } gameTime ? new GameClock(gameTime) : GameClock.System);
         builder.Services.AddSingleton(new TokenCipher(settings.TokenCipherKey));
-        if (!settings.UsesRedis)
+        // Checked before anything listens, so a store that cannot serve stops the start.
+        if (settings.UsesRedis) RedisStoreCheck.Prove(settings.RedisConnection, settings.ServiceId);
+        else
         {
-            // Checked before anything listens, so a store that cannot serve stops the start.
 #pragma warning disable CA2000 // The container owns it from here and disposes it when the host is disposed.
-            var store = SqliteStore.Open(Path.Combine(dataDirectory, StorageNames.DatabaseFile), Console.Error.WriteLine);
+            var store = SqliteStore.Open(Path.Combine(dataDirectory, StorageNames.DatabaseFile), Console.Error.WriteLine,
+                queue: new StoreQueue(settings.StoreQueueLimit, TimeSpan.FromSeconds(settings.StoreQueueWaitSeconds)));
 #pragma warning restore CA2000
             builder.Services.AddSingleton(_ => store);
         }
@@ -131,9 +140,13 @@ public static class ServerHost
         builder.Services.AddSingleton<LobbyDirectory>();
         builder.Services.AddSingleton<LobbyService>();
         builder.Services.AddSingleton<GameNotifier>();
+        builder.Services.AddSingleton<BoundSeats>();
         builder.Services.AddSingleton<GameService>();
         // One connection for the server's own Redis data, made when first needed.
         var redis = new Lazy<IConnectionMultiplexer>(() => ConnectionMultiplexer.Connect(settings.RedisConnection));
+        if (settings.UsesRedis) builder.Services.AddSingleton(redis);
+        builder.Services.AddSingleton<TableTakeUps>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<TableTakeUps>());
         builder.Services.AddSingleton<IRatingStore>(settings.UsesRedis
             ? new RedisRatingStore(redis, settings.ServiceId)
             : new SqliteRatingStore(Path.Combine(dataDirectory, StorageNames.DatabaseFile)));
@@ -174,7 +187,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Services.GetService<SqliteStore>()?.UseLog(app.Services.GetRequiredService<ILogger<SqliteStore>>());
-        app.UseProtection();
+        app.UseProtection(settings);
         ListeningLog.Register(app);
         app.UseWebSockets();
         ServerOperations.Map(app, operations);
@@ -192,16 +205,37 @@ public static class ServerHost
         {
             silo.UseRedisClustering(redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
             silo.AddRedisGrainStorage(StorageNames.Names, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
-            silo.AddRedisGrainStorage(StorageNames.Tables, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
+            silo.AddRedisGrainStorage(StorageNames.Tables, redis =>
+            {
+                redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection);
+                // A table that ended leaves no key behind, so the stored tables are the keys there are.
+                redis.DeleteStateOnClear = true;
+            });
+            silo.Services.AddSingleton<IStoredGrainIndex>(services =>
+                new RedisGrainIndex(services.GetRequiredService<Lazy<IConnectionMultiplexer>>(), settings.ServiceId));
             silo.Configure<ClusterOptions>(cluster =>
             {
                 cluster.ClusterId = settings.ClusterId;
                 cluster.ServiceId = settings.ServiceId;
             });
             silo.ConfigureEndpoints(IPAddress.Parse(settings.SiloAddress), siloPort, gatewayPort: 0);
-            // A node that left is learnt of within seconds, not at the next minute's read of the membership table:
-            // until then calls to grains it held wait.
-            silo.Configure<ClusterMembershipOptions>(membership => membership.TableRefreshTimeout = TimeSpan.FromSeconds(5));
+            silo.Configure<ClusterMembershipOptions>(membership =>
+            {
+                // A node that left is learnt of within seconds, not at the next minute's read of the membership table:
+                // until then calls to grains it held wait.
+                membership.TableRefreshTimeout = TimeSpan.FromSeconds(5);
+                // A node that died without a word is voted dead after this many probes unanswered.
+                membership.ProbeTimeout = TimeSpan.FromSeconds(settings.NodeProbeSeconds);
+                membership.NumMissedProbesLimit = settings.NodeMissedProbes;
+            });
+            silo.Configure<GrainDirectoryOptions>(directory => directory.RangeLeaseDuration = TimeSpan.FromSeconds(settings.NodeLossLeaseSeconds));
+            silo.Configure<SiloMessagingOptions>(messaging => messaging.ResponseTimeout = TimeSpan.FromSeconds(settings.GrainCallTimeoutSeconds));
+            // The default directory deactivates every grain whose entry the leaving node kept, wherever it
+            // runs: a lobby or table on a surviving node would lose its players' connections with it.
+            // This one hands the lost node's entries over and keeps the survivors' grains where they are.
+#pragma warning disable ORLEANSEXP003 // Marked for evaluation in Orleans 10; the cluster's node-loss test holds it to its word.
+            silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
         }
         else
         {
@@ -211,9 +245,9 @@ public static class ServerHost
             silo.Services.AddSingleton(services => new SqliteGrainStorage(services.GetRequiredService<SqliteStore>(), services.GetRequiredService<ILogger<SqliteGrainStorage>>()));
             silo.Services.AddGrainStorage(StorageNames.Names, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
             silo.Services.AddGrainStorage(StorageNames.Tables, (services, _) => services.GetRequiredService<SqliteGrainStorage>());
-            silo.Services.AddSingleton(new SqliteGrainIndex(database));
-            silo.Services.AddHostedService<StoredTablesTakeUp>();
+            silo.Services.AddSingleton<IStoredGrainIndex>(new SqliteGrainIndex(database));
         }
+        silo.Services.AddHostedService<StoredTablesTakeUp>();
     }
 
     private static int FreeTcpPort()

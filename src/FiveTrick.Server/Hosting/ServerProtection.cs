@@ -25,6 +25,7 @@ internal static class ServerProtection
         // Kestrel's own cap is the backstop for sockets that never reach a hub; hub connections meet the cap's 503 first.
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxConcurrentConnections = connectionCap.Limit + 64);
 
+        TrustedProxies.Add(builder.Services, settings);
         builder.Services.AddSingleton<AddressLimits>();
         builder.Services.AddRateLimiter(limiter => AddressLimits.AddConnectionLimits(limiter, settings));
 
@@ -35,8 +36,10 @@ internal static class ServerProtection
     }
 
     /// <summary>Call before the hubs are mapped.</summary>
-    public static void UseProtection(this WebApplication app)
+    public static void UseProtection(this WebApplication app, ServerSettings settings)
     {
+        // First, so every limit below counts the player's address rather than its proxy's.
+        TrustedProxies.Use(app, settings);
         app.Use(app.Services.GetRequiredService<ConnectionCap>().HandleAsync);
         app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
         app.UseRateLimiter();

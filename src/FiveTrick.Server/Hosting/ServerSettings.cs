@@ -23,6 +23,9 @@ public sealed class ServerSettings
     public double FinishedTableLingerSeconds { get; set; } = 120;
     /// <summary>True: every table in play is in the grain store after each accepted move, so a restart takes it up again.</summary>
     public bool StoreTables { get; set; } = true;
+    /// <summary>Writes that may wait for the single node's store writer; past it a write waits <see cref="StoreQueueWaitSeconds"/> for room, then is refused.</summary>
+    public int StoreQueueLimit { get; set; } = Storage.StoreQueue.Default.Limit;
+    public double StoreQueueWaitSeconds { get; set; } = Storage.StoreQueue.Default.Wait.TotalSeconds;
     /// <summary>A lobby nobody touched for this long is closed.</summary>
     public double LobbyIdleMinutes { get; set; } = 30;
     /// <summary>How often an open lobby renews its place in the lobby list; a listing not renewed for three times this lapses.</summary>
@@ -48,6 +51,17 @@ public sealed class ServerSettings
     public int SiloPort { get; set; }
     /// <summary>Address other nodes reach this one at.</summary>
     public string SiloAddress { get; set; } = "127.0.0.1";
+    /// <summary>How long a node waits for another node's answer to a probe before it counts as missed.</summary>
+    public double NodeProbeSeconds { get; set; } = 5;
+    /// <summary>Probes a node may miss in a row before the others vote it dead and take up what it held.</summary>
+    public int NodeMissedProbes { get; set; } = 3;
+    /// <summary>
+    /// After a node that died without a word is voted dead, how long (counted from when it most likely failed) the
+    /// grains it held wait before they come up on another node, in case it is cut off but still running.
+    /// </summary>
+    public double NodeLossLeaseSeconds { get; set; } = 30;
+    /// <summary>How long a call to a grain on another node waits for its answer.</summary>
+    public double GrainCallTimeoutSeconds { get; set; } = 30;
     /// <summary>Seeds every table's shuffle, so a run can be replayed (tests); empty draws a seed per table.</summary>
     public long? DealSeed { get; set; }
     /// <summary>How long a quick match waits for people before computer players take the empty seats.</summary>
@@ -66,6 +80,11 @@ public sealed class ServerSettings
     public int LobbiesPerAddressPerHour { get; set; } = 120;
     /// <summary>False: the loopback address (tests, a load generator on this machine) is under no per-address limit.</summary>
     public bool LimitLoopback { get; set; }
+    /// <summary>
+    /// Reverse proxies (addresses, or networks such as 10.0.0.0/8, separated by commas) whose X-Forwarded-For
+    /// names the player's address; empty (the default) trusts no such header.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "";
 
     public bool UsesRedis => string.Equals(Clustering, "Redis", StringComparison.OrdinalIgnoreCase);
 
@@ -90,6 +109,12 @@ public sealed class ServerSettings
         if (MaxMessageBytes < 1024) yield return $"{Section}:MaxMessageBytes must be at least 1024";
         if (InvocationsPerSecond <= 0 || InvocationBurst < 1)
             yield return $"{Section}:InvocationsPerSecond and InvocationBurst must be positive";
+        if (StoreQueueLimit < 1 || StoreQueueWaitSeconds <= 0) yield return $"{Section}:StoreQueueLimit and StoreQueueWaitSeconds must be positive";
+        if (!Hosting.TrustedProxies.TryParse(TrustedProxies, out _, out _, out var proxyProblem))
+            yield return $"{Section}:TrustedProxies: {proxyProblem}";
+        if (NodeProbeSeconds <= 0 || NodeMissedProbes < 1 || GrainCallTimeoutSeconds <= 0)
+            yield return $"{Section}:NodeProbeSeconds, NodeMissedProbes and GrainCallTimeoutSeconds must be positive";
+        if (NodeLossLeaseSeconds < 0) yield return $"{Section}:NodeLossLeaseSeconds must not be negative";
         if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
         if (MaxConnections < 0) yield return $"{Section}:MaxConnections must not be negative (0 takes it from the descriptor limit)";
         if (MaxConnectionsPerAddress < 1 || NewConnectionsPerAddressPerMinute < 1 || RegistrationsPerAddressPerHour < 1 || LobbiesPerAddressPerHour < 1)

@@ -11,6 +11,11 @@ public sealed class Member
     [Id(2)] public string DateCreated { get; set; } = "";
     /// <summary>A computer player seated by a quick match; its token is never sent and cannot be proved.</summary>
     [Id(3)] public bool Computer { get; set; }
+    /// <summary>The user key of a member whose token is not known: a lobby taken up from the store learns it when the member calls.</summary>
+    [Id(4)] public string StoredKey { get; set; } = "";
+
+    /// <summary>The member's user key, what stores and groups name it by.</summary>
+    public string Key => Token.Length > 0 ? Names.UserKey.Of(Token) : StoredKey;
 
     public static Member ComputerPlayer(int seatNumber) => new()
     {
@@ -65,6 +70,8 @@ public interface ILobbyGrain : IGrainWithStringKey
 {
     Task<LobbyResult> Create(Member host, int seats, bool americanRules);
     Task<LobbyResult> Join(Member member);
+    /// <summary>A member back after the lobby was taken up from the store: the lobby learns its token and sends it the lobby.</summary>
+    Task Rejoin(Member member);
     Task<LobbyResult> Edit(string callerToken, LobbyEdit edit);
     Task<LobbyResult> Invite(string callerToken, string invitedUserKey);
     Task<LobbyResult> Kick(string callerToken, string name);

@@ -13,7 +13,7 @@ public sealed partial class LobbyGrain
         if (_created) return LobbyResult.Refused("lobby already exists");
         if (!LobbyListing.IsTableSize(seats)) return LobbyResult.Refused($"seats must be 2, 3 or 4, not {seats}");
         _created = true;
-        _hostToken = host.Token;
+        _hostKey = host.Key;
         _hostSecret = Guid.NewGuid().ToString("N");
         _seats = seats;
         _americanRules = americanRules;
@@ -29,15 +29,16 @@ public sealed partial class LobbyGrain
     public async Task<LobbyResult> Join(Member member)
     {
         if (!_created) { DeactivateOnIdle(); return LobbyResult.Refused("no such lobby"); }
+        Learn(member.Token);
         if (_started) return LobbyResult.Refused("game already started");
         if (IsMember(member.Token))
         {
-            await notifier.SendLobbyAsync(member.Token, RecordFor(member));
+            await notifier.SendLobbyAsync(member.Key, RecordFor(member));
             return LobbyResult.Done;
         }
-        if (_kicked.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("removed by the host, and not invited back");
+        if (_kicked.Contains(member.Key)) return LobbyResult.Refused("removed by the host, and not invited back");
         if (!LobbyListing.IsTableSize(_seats) || _members.Count >= _seats) return LobbyResult.Refused("lobby full");
-        if (_inviteOnly && !_invited.Contains(UserKey.Of(member.Token))) return LobbyResult.Refused("invitation only");
+        if (_inviteOnly && !_invited.Contains(member.Key)) return LobbyResult.Refused("invitation only");
         _members.Add(member);
         Touch();
         if (_quick && _members.Count == _seats) await StartGameAsync();
@@ -49,6 +50,7 @@ public sealed partial class LobbyGrain
     public async Task Leave(string token)
     {
         if (!_created || !IsMember(token)) return;
+        Learn(token);
         Touch();
         if (_started)
         {
@@ -57,12 +59,13 @@ public sealed partial class LobbyGrain
             return;
         }
         // A quick match belongs to no one: it closes only when its last person leaves.
-        if (_quick ? _members.Count(m => !m.Computer) == 1 : token == _hostToken)
+        if (_quick ? _members.Count(m => !m.Computer) == 1 : IsHost(token))
         {
             await CloseAsync(notifyMembers: true, exceptToken: token);
             return;
         }
-        _members.RemoveAll(m => m.Token == token);
+        var leaving = UserKey.Of(token);
+        _members.RemoveAll(m => m.Key == leaving);
         await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(token)).LeftLobby(LobbyId);
         await PublishAsync();
         await BroadcastAsync();
@@ -71,9 +74,10 @@ public sealed partial class LobbyGrain
     public async Task<LobbyResult> Invite(string callerToken, string invitedUserKey)
     {
         if (!IsHost(callerToken)) return LobbyResult.Refused("only the host invites");
+        Learn(callerToken);
         if (_started) return LobbyResult.Refused("game already started");
-        if (_members.Any(m => UserKey.Of(m.Token) == invitedUserKey)) return LobbyResult.Refused("already a member");
-        var hostName = _members.First(m => m.Token == _hostToken).Name;
+        if (_members.Any(m => m.Key == invitedUserKey)) return LobbyResult.Refused("already a member");
+        var hostName = Host!.Name;
         // Bounded: a host cannot grow the list without end.
         if (!_invited.Contains(invitedUserKey) && _invited.Count >= MaxInvited) return LobbyResult.Refused("too many invitations");
         _kicked.Remove(invitedUserKey);
@@ -89,18 +93,20 @@ public sealed partial class LobbyGrain
     public async Task<LobbyResult> Kick(string callerToken, string name)
     {
         if (!IsHost(callerToken)) return LobbyResult.Refused("only the host kicks");
+        Learn(callerToken);
         if (_started) return LobbyResult.Refused("game already started");
         var key = NameRules.Key(name ?? "");
         var kicked = _members.FirstOrDefault(m => NameRules.Key(m.Name) == key);
         if (kicked is null) return LobbyResult.Refused("no such member");
-        if (kicked.Token == _hostToken) return LobbyResult.Refused("the host cannot kick itself");
+        var kickedKey = kicked.Key;
+        if (kickedKey == _hostKey) return LobbyResult.Refused("the host cannot kick itself");
         _members.Remove(kicked);
-        _invited.Remove(UserKey.Of(kicked.Token));
-        _notified.Remove(UserKey.Of(kicked.Token));
-        _kicked.Add(UserKey.Of(kicked.Token));
+        _invited.Remove(kickedKey);
+        _notified.Remove(kickedKey);
+        _kicked.Add(kickedKey);
         Touch();
-        await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(kicked.Token)).LeftLobby(LobbyId);
-        await notifier.SendDestroyAsync(kicked.Token);
+        await GrainFactory.GetGrain<IUserGrain>(kickedKey).LeftLobby(LobbyId);
+        await notifier.SendDestroyAsync(kickedKey);
         await PublishAsync();
         await BroadcastAsync();
         return LobbyResult.Done;

@@ -16,7 +16,7 @@ public sealed partial class LobbyGrain
         if (!LobbyListing.IsTableSize(seats)) return LobbyResult.Refused($"seats must be 2, 3 or 4, not {seats}");
         _created = true;
         _quick = true;
-        _hostToken = first.Token;
+        _hostKey = first.Key;
         _hostSecret = Guid.NewGuid().ToString("N");
         _seats = seats;
         _americanRules = americanRules;
@@ -42,12 +42,12 @@ public sealed partial class LobbyGrain
 
     public async Task ReplaceComputer(string computerUserKey, Member person)
     {
-        int index = _members.FindIndex(m => m.Computer && UserKey.Of(m.Token) == computerUserKey);
+        int index = _members.FindIndex(m => m.Computer && m.Key == computerUserKey);
         if (index < 0) return;
         _members[index] = person;
-        await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(person.Token)).SwapLobby(LobbyId);
+        await GrainFactory.GetGrain<IUserGrain>(person.Key).SwapLobby(LobbyId);
         Touch();
-        await notifier.SendLobbyAsync(person.Token, RecordFor(person));
+        await notifier.SendLobbyAsync(person.Key, RecordFor(person));
     }
 
     private async Task FillAndStartAsync()

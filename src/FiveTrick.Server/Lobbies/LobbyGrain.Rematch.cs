@@ -9,14 +9,14 @@ public sealed partial class LobbyGrain
     {
         if (_created) return LobbyResult.Refused("lobby already exists");
         _created = true;
-        _hostToken = finished.HostToken;
+        _hostKey = finished.HostToken.Length > 0 ? UserKey.Of(finished.HostToken) : finished.Seats[0].Key;
         _hostSecret = Guid.NewGuid().ToString("N");
         _seats = finished.Seats.Count;
         _americanRules = finished.AmericanRules;
         _inviteOnly = true;
         _createDate = DateTime.UtcNow;
         _members.AddRange(finished.Seats);
-        foreach (var member in _members) await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(member.Token)).SwapLobby(LobbyId);
+        foreach (var member in _members) await GrainFactory.GetGrain<IUserGrain>(member.Key).SwapLobby(LobbyId);
         Touch();
         StartSweep();
         await StartGameAsync();

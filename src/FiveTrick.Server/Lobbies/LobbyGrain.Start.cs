@@ -11,6 +11,7 @@ public sealed partial class LobbyGrain
         if (!_created) { DeactivateOnIdle(); return LobbyResult.Refused("no such lobby"); }
         if (!IsHost(callerToken) || !SecretMatches(_hostSecret, edit.HostSecret ?? ""))
             return LobbyResult.Refused("not the host of this lobby");
+        Learn(callerToken);
         if (_started) return LobbyResult.Refused("game already started");
         if (edit.Seats != 0 && !LobbyListing.IsTableSize(edit.Seats)) return LobbyResult.Refused($"seats must be 0, 2, 3 or 4, not {edit.Seats}");
         _seats = edit.Seats;
@@ -35,11 +36,13 @@ public sealed partial class LobbyGrain
             LobbyId = LobbyId,
             AmericanRules = _americanRules,
             Seats = _members.ToList(),
-            HostToken = _hostToken,
+            HostToken = Host?.Token ?? "",
             CreateDate = _createDate,
             Seed = settings.Value.DealSeed,
         });
         _started = true;
+        // Its table is stored from here on, and its lobby's table entry finds it after a restart.
+        await ForgetStoredAsync();
         metrics.TableStarted();
         // A started lobby is no longer listed: nothing left to renew.
         _renewal?.Dispose();

@@ -4,25 +4,30 @@ using FiveTrick.Protocol;
 using FiveTrick.Server.Hosting;
 using FiveTrick.Server.Names;
 using FiveTrick.Server.Operations;
+using FiveTrick.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Orleans;
 using Orleans.Placement;
+using Orleans.Runtime;
 
 namespace FiveTrick.Server.Lobbies;
 
 /// <summary>
 /// One lobby, keyed by its ID, from creation to the start of its game (and until that game
-/// ends). State lives in memory; a lobby left alone past the idle limit closes itself.
+/// ends). A lobby still gathering players is in the grain store after every change, so a restart
+/// takes it up again; a lobby left alone past the idle limit closes itself.
 /// </summary>
 // Placed on the node whose player made it, where most of its traffic comes from; its table follows it there.
 [PreferLocalPlacement]
 public sealed partial class LobbyGrain(
+    [PersistentState("lobby", StorageNames.Tables)] IPersistentState<StoredLobby> stored,
     LobbyNotifier notifier, LobbyDirectory directory, ServerMetrics metrics, GameClock clock, IOptions<ServerSettings> settings, ILogger<LobbyGrain> log)
     : Grain, ILobbyGrain
 {
     private bool _created;
-    private string _hostToken = "";
+    // The host by user key: a lobby taken up from the store knows no token until its members call.
+    private string _hostKey = "";
     // Sent only to the host: it is what "EditLobby", which carries no token, is checked against.
     private string _hostSecret = "";
     private int _seats;
@@ -100,16 +105,19 @@ public sealed partial class LobbyGrain(
     /// <summary>Removes the lobby: members are told (unless the game took them), the list forgets it.</summary>
     private async Task CloseAsync(bool notifyMembers, string? exceptToken = null)
     {
+        var exceptKey = exceptToken is null ? null : UserKey.Of(exceptToken);
         foreach (var member in _members.Where(m => !m.Computer))
         {
-            await GrainFactory.GetGrain<IUserGrain>(UserKey.Of(member.Token)).LeftLobby(LobbyId);
-            if (notifyMembers && member.Token != exceptToken) await notifier.SendDestroyAsync(member.Token);
+            var key = member.Key;
+            await GrainFactory.GetGrain<IUserGrain>(key).LeftLobby(LobbyId);
+            if (notifyMembers && key != exceptKey) await notifier.SendDestroyAsync(key);
         }
         _members.Clear();
         _invited.Clear();
         _kicked.Clear();
         _notified.Clear();
         _created = false;
+        await ForgetStoredAsync();
         if (_started) metrics.TableOver();
         directory.Changed(LobbyId, null);
         await ToShareAsync(Directory.Remove(LobbyId));
@@ -127,7 +135,7 @@ public sealed partial class LobbyGrain(
         ID = LobbyId,
         numberOfPlayers = _seats,
         AmericanRules = _americanRules,
-        HostID = viewer.Token == _hostToken ? _hostSecret : "",
+        HostID = viewer.Key == _hostKey ? _hostSecret : "",
         StartedGame = _started,
         inviteOnly = _inviteOnly,
         CreateDate = _createDate,
@@ -137,10 +145,11 @@ public sealed partial class LobbyGrain(
 
     private static string MemberHandle(int index) => "member-" + (index + 1);
 
-    private Task BroadcastAsync() => Task.WhenAll(_members.Where(m => !m.Computer).Select(m => notifier.SendLobbyAsync(m.Token, RecordFor(m))));
+    private Task BroadcastAsync() => Task.WhenAll(_members.Where(m => !m.Computer).Select(m => notifier.SendLobbyAsync(m.Key, RecordFor(m))));
 
     private async Task PublishAsync()
     {
+        await StoreAsync();
         var listing = _started || !_created ? null : ListingOf();
         // This node's own list first, so it is right even while the share is slow to answer.
         directory.Changed(LobbyId, listing);
@@ -177,9 +186,15 @@ public sealed partial class LobbyGrain(
         InvitedUsers = _invited.ToList(),
     };
 
-    private bool IsHost(string token) => _created && token == _hostToken;
+    private bool IsHost(string token) => _created && UserKey.Of(token) == _hostKey;
 
-    private bool IsMember(string token) => _members.Any(m => m.Token == token);
+    private bool IsMember(string token)
+    {
+        var key = UserKey.Of(token);
+        return _members.Any(m => m.Key == key);
+    }
+
+    private Member? Host => _members.FirstOrDefault(m => m.Key == _hostKey);
 
     private static bool SecretMatches(string expected, string given) =>
         CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(expected), Encoding.UTF8.GetBytes(given));

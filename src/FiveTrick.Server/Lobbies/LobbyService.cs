@@ -26,6 +26,9 @@ public sealed class LobbyService(
         if (name is not null) await BindAsync(context, token!);
         else Refusals.Log(log, context, LobbyServerMethods.CheckName, "token has no name");
         await caller.SendAsync(LobbyClientMethods.ReName, name is null);
+        // A device back after a restart names itself first: its lobby, taken up from the store, learns it is back.
+        if (name is not null && await grains.GetGrain<IUserGrain>(UserKey.Of(token!)).GetLobby() is { } lobbyId)
+            await grains.GetGrain<ILobbyGrain>(lobbyId).Rejoin(new Member { Token = token!, Name = name });
     }
 
     public async Task AddUserAsync(HubCallerContext context, ISingleClientProxy caller, string? name, string? encryptedToken)

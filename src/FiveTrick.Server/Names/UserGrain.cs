@@ -48,6 +48,12 @@ public sealed class UserGrain(
         return Task.FromResult(previous == lobbyId ? null : previous);
     }
 
+    public Task RestoreLobby(string lobbyId)
+    {
+        _lobby ??= lobbyId;
+        return Task.CompletedTask;
+    }
+
     public Task LeftLobby(string lobbyId)
     {
         if (_lobby == lobbyId) _lobby = null;

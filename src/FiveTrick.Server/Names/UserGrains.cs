@@ -15,6 +15,8 @@ public interface IUserGrain : IGrainWithStringKey
     Task<string?> SwapLobby(string? lobbyId);
     /// <summary>Clears the lobby only if it is still the given one.</summary>
     Task LeftLobby(string lobbyId);
+    /// <summary>A lobby taken up from the store names this user a member again, unless the user has moved on.</summary>
+    Task RestoreLobby(string lobbyId);
 }
 
 /// <summary>One claimed name under one of its keys: the only place that decides who owns it.</summary>

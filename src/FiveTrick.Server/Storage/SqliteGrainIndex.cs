@@ -4,8 +4,11 @@ using Orleans.Runtime;
 namespace FiveTrick.Server.Storage;
 
 /// <summary>Which grains hold a state of a given name in the single-node store, read at start.</summary>
-public sealed class SqliteGrainIndex(string databasePath)
+public sealed class SqliteGrainIndex(string databasePath) : IStoredGrainIndex
 {
+    public Task<List<GrainId>> GrainsWithAsync(string stateName, CancellationToken cancellation) =>
+        Task.Run(() => GrainsWith(stateName), cancellation);
+
     public List<GrainId> GrainsWith(string stateName)
     {
         var grains = new List<GrainId>();

@@ -13,7 +13,9 @@ public sealed partial class SqliteStore
     /// whole, of this server's schema, and takes a write. A full disk is waited out (it mends
     /// itself when space is freed); anything else stops the start with the path and the cause.
     /// </summary>
-    public static SqliteStore Open(string databasePath, Action<string> warn, TimeSpan? fullDiskRetry = null, CancellationToken cancellation = default)
+    /// <param name="queue">How many writes may wait for the writer, and how long a write waits for room; the defaults when null.</param>
+    public static SqliteStore Open(
+        string databasePath, Action<string> warn, TimeSpan? fullDiskRetry = null, StoreQueue? queue = null, CancellationToken cancellation = default)
     {
         var path = Path.GetFullPath(databasePath);
         while (true)
@@ -21,7 +23,7 @@ public sealed partial class SqliteStore
             try
             {
                 Check(path);
-                return new SqliteStore(path);
+                return new SqliteStore(path, queue ?? StoreQueue.Default);
             }
             catch (SqliteException e) when (e.SqliteErrorCode == DiskFull)
             {
@@ -120,9 +122,9 @@ public sealed partial class SqliteStore
     }
 }
 
-/// <summary>The data store cannot serve: the message names its path and the cause.</summary>
-public sealed class StoreUnusableException(string path, string cause)
-    : Exception($"The data store {path} cannot be used: {cause}.")
+/// <summary>The data store cannot serve: the message names it (a file's path, or the Redis server) and the cause.</summary>
+public sealed class StoreUnusableException(string store, string cause)
+    : Exception($"The data store {store} cannot be used: {cause}.")
 {
-    public string DatabasePath { get; } = path;
+    public string Store { get; } = store;
 }

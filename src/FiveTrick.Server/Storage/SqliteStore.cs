@@ -17,14 +17,22 @@ public sealed partial class SqliteStore : IAsyncDisposable
     private const int MaxBatch = 512;
 
     private readonly string _connectionString;
-    private readonly Channel<Write> _writes = Channel.CreateUnbounded<Write>(new UnboundedChannelOptions { SingleReader = true });
+    // Bounded, so a disk slower than the writes coming in holds the writers back instead of filling memory.
+    private readonly Channel<Write> _writes;
+    private readonly TimeSpan _queueWait;
+    // No larger than the queue, so what waits in memory is at most twice the queue's limit.
+    private readonly int _batchLimit;
     private readonly Task _writer;
     private ILogger _log = NullLogger.Instance;
+    private int _refusing;
 
-    private SqliteStore(string databasePath)
+    private SqliteStore(string databasePath, StoreQueue queue)
     {
         DatabasePath = databasePath;
         _connectionString = ConnectionString(databasePath);
+        _writes = Channel.CreateBounded<Write>(new BoundedChannelOptions(queue.Limit) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
+        _queueWait = queue.Wait;
+        _batchLimit = Math.Min(MaxBatch, queue.Limit);
         _writer = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -63,20 +71,38 @@ public sealed partial class SqliteStore : IAsyncDisposable
 
     public Task DeleteAsync(string grainId, string stateName) => Enqueue(new Write(grainId, stateName, null, null, null));
 
-    private Task<bool> Enqueue(Write write)
+    private Task<bool> Enqueue(Write write) => _writes.Writer.TryWrite(write) ? write.Done.Task : EnqueueWhenRoomAsync(write);
+
+    /// <summary>The queue is full: wait a while for room, then refuse, so a caller is answered either way.</summary>
+    private async Task<bool> EnqueueWhenRoomAsync(Write write)
     {
-        if (!_writes.Writer.TryWrite(write)) throw new ObjectDisposedException(nameof(SqliteStore), "the store is closed");
-        return write.Done.Task;
+        using var patience = new CancellationTokenSource(_queueWait);
+        try
+        {
+            await _writes.Writer.WriteAsync(write, patience.Token);
+        }
+        catch (ChannelClosedException)
+        {
+            throw new ObjectDisposedException(nameof(SqliteStore), "the store is closed");
+        }
+        catch (OperationCanceledException)
+        {
+            // Said once a spell of refusals, not once a write.
+            if (Interlocked.Exchange(ref _refusing, 1) == 0) LogQueueFull(_log, DatabasePath, _queueWait.TotalSeconds);
+            throw new StoreBusyException(DatabasePath);
+        }
+        Volatile.Write(ref _refusing, 0);
+        return await write.Done.Task;
     }
 
     private void WriteLoop()
     {
         SqliteConnection? connection = null;
-        var batch = new List<Write>(MaxBatch);
+        var batch = new List<Write>(_batchLimit);
         while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
-            while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var write)) batch.Add(write);
+            while (batch.Count < _batchLimit && _writes.Reader.TryRead(out var write)) batch.Add(write);
             // A connection that failed is opened afresh for the next batch, so one bad moment does not stop every later write.
             if (!Commit(ref connection, batch))
             {
@@ -154,6 +180,9 @@ public sealed partial class SqliteStore : IAsyncDisposable
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The disk holding {Path} is full: {Count} writes were refused; free some space")]
     private static partial void LogDiskFull(ILogger log, string path, int count);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The writes to {Path} are coming faster than the disk takes them: a write that found the queue full for {Seconds} s was refused")]
+    private static partial void LogQueueFull(ILogger log, string path, double seconds);
 
     private sealed record Write(string GrainId, string StateName, string? OldETag, string? NewETag, string? Data)
     {

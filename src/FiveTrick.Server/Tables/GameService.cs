@@ -13,7 +13,7 @@ namespace FiveTrick.Server.Tables;
 /// What the game hub's invocations do. "EnterInGame" and "Ping" prove a seat's token and bind
 /// the seat to the calling connection; every action must come from that connection.
 /// </summary>
-public sealed class GameService(IGrainFactory grains, NameRegistry names, ServerMetrics metrics, ILogger<GameService> log)
+public sealed class GameService(IGrainFactory grains, NameRegistry names, BoundSeats bound, ServerMetrics metrics, ILogger<GameService> log)
 {
     /// <summary>The seat count of the lobby's table while it holds a live seat for the token, else 0; the caller is told either way.</summary>
     public async Task FindAsync(HubCallerContext context, ISingleClientProxy caller, string? token, string? lobbyId)
@@ -81,7 +81,10 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, Server
     public async Task DisconnectedAsync(HubCallerContext context)
     {
         if (ConnectionBinding.Token(context) is { } token && ConnectionBinding.Game(context) is { } gameId)
+        {
+            bound.Unbound(gameId, context.ConnectionId);
             await grains.GetGrain<ITableGrain>(gameId).Disconnected(token, context.ConnectionId);
+        }
     }
 
     private async Task BindAsync(HubCallerContext context, ISingleClientProxy caller, string method, string token, string gameId)
@@ -94,7 +97,11 @@ public sealed class GameService(IGrainFactory grains, NameRegistry names, Server
         }
         // One connection serves one seat: leaving a seat for another frees the first.
         if (previousGame is not null && (previousGame != gameId || ConnectionBinding.Token(context) != token))
+        {
+            bound.Unbound(previousGame, context.ConnectionId);
             await grains.GetGrain<ITableGrain>(previousGame).Disconnected(ConnectionBinding.Token(context)!, context.ConnectionId);
+        }
         ConnectionBinding.Bind(context, token, gameId);
+        bound.Bound(gameId, context.ConnectionId, token);
     }
 }

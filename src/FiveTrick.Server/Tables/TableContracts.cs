@@ -36,6 +36,11 @@ public interface ITableGrain : IGrainWithStringKey
     Task Start(TableSetup setup);
     /// <summary>Binds the seat to this connection and sends it the current record; false when the token has no seat here.</summary>
     Task<bool> Enter(string token, string connectionId);
+    /// <summary>
+    /// A connection that held the seat before the table was taken up afresh: bound again and sent the record,
+    /// unless the seat has a connection already.
+    /// </summary>
+    Task Rejoin(string token, string connectionId);
     /// <summary>Applies a seat's action; the refusal, or empty when done.</summary>
     Task<string> Act(string token, string connectionId, SeatAction action);
     Task Disconnected(string token, string connectionId);

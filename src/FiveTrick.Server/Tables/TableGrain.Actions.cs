@@ -17,6 +17,8 @@ public sealed partial class TableGrain
         }
         var seat = SeatOf(token);
         if (seat is null) return "no seat at this game for the token";
+        // Taken up afresh, the table knows no connection; the hub has checked that this one entered for the seat.
+        if (seat.ConnectionId is null && seat.EnteredAt is null) await Enter(token, connectionId);
         if (seat.ConnectionId != connectionId) return "this connection does not hold the seat";
         if (_finished) return "the game is over";
         if (!TryTranslate(seat, action, out var move, out var refusal)) return refusal;

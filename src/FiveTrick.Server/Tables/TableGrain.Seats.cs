@@ -46,6 +46,11 @@ public sealed partial class TableGrain
         return true;
     }
 
+    public async Task Rejoin(string token, string connectionId)
+    {
+        if (_state is not null && SeatOf(token) is { ConnectionId: null }) await Enter(token, connectionId);
+    }
+
     public async Task Disconnected(string token, string connectionId)
     {
         if (_state is null)

@@ -24,6 +24,8 @@ public sealed partial class TableGrain
             return Task.CompletedTask;
         }
         log.LogInformation("Game {Game} taken up again from the store after {Moves} moves", GameId, stored.State.Moves.Count);
+        // Seats whose connections outlived the activation (on this node or another) are given back.
+        takeUps.Announce(GameId);
         StartClock();
         if (!_finished && SeatOf(_state!.ToAct) is { StandIn: true }) ScheduleStandInMove();
         return Task.CompletedTask;

@@ -24,7 +24,7 @@ namespace FiveTrick.Server.Tables;
 [Orleans.Placement.PreferLocalPlacement]
 public sealed partial class TableGrain(
     [PersistentState("table", StorageNames.Tables)] IPersistentState<StoredTable> stored,
-    GameNotifier notifier, GameClock clock, RatingService ratings, PastGameService pastGames,
+    GameNotifier notifier, TableTakeUps takeUps, GameClock clock, RatingService ratings, PastGameService pastGames,
     IOptions<ServerSettings> settings, ILogger<TableGrain> log) : Grain, ITableGrain
 {
     private TableState? _state;
@@ -62,14 +62,15 @@ public sealed partial class TableGrain(
         {
             LobbyId = setup.LobbyId,
             AmericanRules = setup.AmericanRules,
-            Seats = setup.Seats.Select(m => new StoredSeat { UserKey = UserKey.Of(m.Token), Name = m.Name, Computer = m.Computer }).ToList(),
+            Seats = setup.Seats.Select(m => new StoredSeat { UserKey = m.Key, Name = m.Name, Computer = m.Computer }).ToList(),
             CreateDate = setup.CreateDate,
             Seed = seed,
             SeatedComputers = setup.Seats.Any(m => m.Computer),
         };
         SetUp(stored.State);
         for (int i = 0; i < _seats.Count; i++)
-            if (!_seats[i].IsComputer) _seats[i].Token = setup.Seats[i].Token;
+            // A member of a lobby taken up from the store may not have called since: its seat learns the token on entering.
+            if (!_seats[i].IsComputer && setup.Seats[i].Token.Length > 0) _seats[i].Token = setup.Seats[i].Token;
         if (Settings.StoreTables) await RememberLobbyAsync();
         StartClock();
         log.LogInformation("Game {Game} dealt: {Seats} seats, {Rules} rules", GameId, _seats.Count, setup.AmericanRules ? "American" : "Canadian");

@@ -9,3 +9,13 @@ public sealed class RedisFactAttribute : FactAttribute
             Skip = "redis-server is not installed (Debian package redis-server; .ci/run installs it)";
     }
 }
+
+/// <summary>A table of cases that need redis-server: skipped, with the reason, on a machine without it.</summary>
+public sealed class RedisTheoryAttribute : TheoryAttribute
+{
+    public RedisTheoryAttribute()
+    {
+        if (RedisServer.Binary is null)
+            Skip = "redis-server is not installed (Debian package redis-server; .ci/run installs it)";
+    }
+}

@@ -12,7 +12,7 @@ namespace FiveTrick.Server.Tests.Support;
 /// </summary>
 public sealed partial class TestPlayer : IAsyncDisposable
 {
-    private readonly TestServer _server;
+    private readonly IServerNode _server;
     private readonly Lock _gate = new();
     private readonly List<string> _payloads = [];
     private readonly List<OnlineGame> _records = [];
@@ -31,12 +31,12 @@ public sealed partial class TestPlayer : IAsyncDisposable
     private Lobby? _lobby;
     private int _unableToJoin, _destroyed, _endedByDisconnect;
 
-    public TestPlayer(TestServer server, string? token = null)
+    public TestPlayer(IServerNode server, string? token = null)
     {
         _server = server;
         Token = token ?? UserToken.New();
-        Lobby = NewConnection(server.Server.LobbyHubAddress);
-        Game = NewConnection(server.Server.GameHubAddress);
+        Lobby = NewConnection(server.LobbyHubAddress);
+        Game = NewConnection(server.GameHubAddress);
         Lobby.On<string>(LobbyClientMethods.BroadcastLobby, json =>
         {
             var parsed = ProtocolJson.TryParseLobby(json, out var lobby, out _) ? lobby : null;
@@ -162,7 +162,7 @@ public sealed partial class TestPlayer : IAsyncDisposable
     public async Task ReconnectGameAsync()
     {
         await Game.DisposeAsync();
-        var fresh = NewConnection(_server.Server.GameHubAddress);
+        var fresh = NewConnection(_server.GameHubAddress);
         fresh.On<OnlineGame>(GameClientMethods.BroadcastGame, OnRecord);
         fresh.On(GameClientMethods.EndGameBecauseOfDisconnect, () => { lock (_gate) _endedByDisconnect++; });
         ListenForSeatNews(fresh);

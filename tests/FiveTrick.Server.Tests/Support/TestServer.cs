@@ -7,7 +7,7 @@ using Microsoft.Extensions.Time.Testing;
 namespace FiveTrick.Server.Tests.Support;
 
 /// <summary>A real server on a free loopback port with its own data folder, removed afterwards.</summary>
-public sealed class TestServer : IAsyncDisposable
+public sealed class TestServer : IServerNode, IAsyncDisposable
 {
     private readonly bool _ownsDirectory;
 
@@ -27,6 +27,8 @@ public sealed class TestServer : IAsyncDisposable
     public LogTap Log { get; } = new();
     public string DataDirectory { get; }
     public TokenCipher Cipher => Server.Services.GetRequiredService<TokenCipher>();
+    public Uri LobbyHubAddress => Server.LobbyHubAddress;
+    public Uri GameHubAddress => Server.GameHubAddress;
 
     /// <summary>Scripted devices answer within a millisecond, far faster than the per-connection limit lets a person.</summary>
     public static Dictionary<string, string?> Unthrottled => new()
@@ -71,13 +73,7 @@ public sealed class TestServer : IAsyncDisposable
     public void MoveClockOn(double seconds) =>
         (Clock ?? throw new InvalidOperationException("this server runs on the system clock")).Advance(TimeSpan.FromSeconds(seconds));
 
-    public async Task<TestPlayer> PlayerAsync(string name)
-    {
-        var player = new TestPlayer(this);
-        await player.ConnectAsync();
-        await player.RegisterAsync(name);
-        return player;
-    }
+    public Task<TestPlayer> PlayerAsync(string name) => IServerNode.PlayerAsync(this, name);
 
     public async ValueTask DisposeAsync()
     {
