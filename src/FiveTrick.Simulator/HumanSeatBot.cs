@@ -38,8 +38,7 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
                 host.Click(SuitButton(BestSuit(Hand())));
                 return true;
             case GameState.Discard when Shown(judge.DiscardPanel):
-                DiscardNonTrumps();
-                return true;
+                return DiscardNonTrumps();
             case GameState.PlayCard when judge.Turn == Players.Player && judge.CanMove && !judge.DidMove && judge.Player1Cards.Count > 0:
                 return PlayACard();
             default:
@@ -103,8 +102,11 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
         _ => TableObjectNames.Spades,
     };
 
-    /// <summary>Marks every card that is not a trump, keeping within the discard limits, then discards.</summary>
-    private void DiscardNonTrumps()
+    /// <summary>
+    /// Marks every card that is not a trump, keeping within the discard limits, then discards.
+    /// Over a slow link the panel can show before the hand does; then it waits for the cards.
+    /// </summary>
+    private bool DiscardNonTrumps()
     {
         var candidates = new List<SceneObject>();
         foreach (var obj in host.Scene.Objects)
@@ -112,6 +114,7 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
                 candidates.Add(obj);
         bool winner = judge.BidWinner == Players.Player;
         int total = candidates.Count;
+        if (total == 0) return false;
         int fewest = winner ? total - 5 : 0;
         int most = options.DiscardAll ? total : total - 1;
 
@@ -128,6 +131,7 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
             if ((i < toMark) != mark.isDiscarded) host.Click(ordered[i]);
         }
         host.Click(TableObjectNames.DiscardButton);
+        return true;
     }
 
     private bool PlayACard()
