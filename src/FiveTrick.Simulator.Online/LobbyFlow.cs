@@ -84,6 +84,19 @@ public static class LobbyFlow
         Clients.RunUntil(guest, () => guest.SceneName == table, $"{hostName} to start the table", seconds);
     }
 
+    /// <summary>"Play now" for a table of <paramref name="seats"/> under the rule set chosen, as a player clicks it; waits for the server's answer.</summary>
+    public static void PlayNow(GameClient client, int seats, bool american, IReadOnlyList<GameClient>? alongside = null)
+    {
+        client.Click(L.PlayNowBtn);
+        Clients.RunUntil(client, () => client.IsShown(L.QuickMatchPanel), $"{client.Name}'s table size choice");
+        client.Click(seats switch { 3 => L.QuickThree, 4 => L.QuickFour, _ => L.QuickTwo });
+        client.Click(american ? L.QuickAmerican : L.QuickCanadian);
+        client.Click(L.QuickMatchGo);
+        var everyone = new List<GameClient>(alongside ?? []) { client };
+        Clients.RunUntil(everyone, () => client.SceneName != SceneNames.LobbyScene || client.Text(L.Status) == LobbySetup.QuickMatchStatus,
+            $"{client.Name} to be seated in a quick match");
+    }
+
     private static void CreateLobby(GameClient host, List<GameClient> everyone, int seats)
     {
         if (seats == 3) host.Click(L.ThreePlayer);

@@ -44,8 +44,11 @@ public sealed partial class Judge
                 case GameClientMethods.BroadcastGame:
                     if (message.Args is [JsonElement element] && ReadGameRecord(element) is { } record) ReceiveGameRecord(record);
                     break;
-                case GameClientMethods.SeatMoved or GameClientMethods.TableEnded:
+                case GameClientMethods.SeatMoved or GameClientMethods.TableEnded or GameClientMethods.SeatTaken:
                     Online.Rejoin.OnlineTableNews.In(Scene)?.Take(message);
+                    break;
+                default:
+                    Online.Table.OnlineTableExtras.Take(Scene, message);
                     break;
             }
         }
@@ -57,6 +60,7 @@ public sealed partial class Judge
     public void ReceiveGameRecord(OnlineGame record)
     {
         bool first = onlineGame is null;
+        if (first && record.ReDeal && onlineSeating is { TakesOver: true }) SitDownAtHandsEnd(record);
         NoteOnlineHand(record, first);
         if (record.ReDeal) NoteReDeal(record);
         onlineGame = record;
@@ -94,6 +98,17 @@ public sealed partial class Judge
         }
         onlineEndedHand = record;
         lastEndedHandKey = key;
+    }
+
+    /// <summary>
+    /// A seat taken as a hand ends (a computer player's, handed over) has no hand of its own to end:
+    /// the record's next hand is its first, and a repeat of the re-deal holds nothing new for it.
+    /// </summary>
+    private void SitDownAtHandsEnd(OnlineGame record)
+    {
+        lastEndedHandKey = EndedHandKey(record);
+        record.ReDeal = false;
+        record.CardsPlayed = new CardsPlayed { cardsPlayedInSessions = [new CardsPlayedInSession()] };
     }
 
     private static string EndedHandKey(OnlineGame record) =>
@@ -162,8 +177,9 @@ public sealed partial class Judge
         int own = totals.FindIndex(e => e.ID == OnlineToken);
         if (own < 0) return;
         Label?[] labels = [Player1Scores, Opponent1Scores, Opponent2Scores];
-        string[] prefixes = ["P1: ", "O1: ", "O2: "];
-        for (int step = 0; step < totals.Count && step < labels.Length; step++)
+        // At four seats the partners share their side's totals, drawn as the offline teams are.
+        string[] prefixes = FourPlayer ? ["T1: ", "T2: "] : ["P1: ", "O1: ", "O2: "];
+        for (int step = 0; step < totals.Count && step < prefixes.Length; step++)
         {
             var entry = totals[(own + step) % totals.Count];
             int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
@@ -191,7 +207,7 @@ public sealed partial class Judge
         }
     }
 
-    private int OnlineSeatCount => ThreePlayer ? 3 : 2;
+    private int OnlineSeatCount => FourPlayer ? 4 : ThreePlayer ? 3 : 2;
 
     private static JsonSerializerOptions CreateGameRecordOptions()
     {

@@ -28,6 +28,16 @@ public static class LobbyObjectNames
     public const string LobbiesClose = "LobbiesClose";
     public const string LobbiesEmpty = "LobbiesEmpty";
     public const string WaitingLine = "WaitingForHost";
+    public const string PlayNowBtn = "PlayNowBtn";
+    public const string FillWithComputersBtn = "FillWithComputersBtn";
+    public const string QuickMatchPanel = "QuickMatchPanel";
+    public const string QuickTwo = "QuickTwo";
+    public const string QuickThree = "QuickThree";
+    public const string QuickFour = "QuickFour";
+    public const string QuickAmerican = "QuickAmerican";
+    public const string QuickCanadian = "QuickCanadian";
+    public const string QuickMatchGo = "QuickMatchGo";
+    public const string QuickMatchCancel = "QuickMatchCancel";
     public const string ErrorPanel = "ErrorPanel";
     public const string ErrorText = "ErrorText";
     public const string ErrorImage = "ErrorImage";

@@ -24,12 +24,13 @@ public static class LobbySceneBuilder
         BuildButtons(scene, setup);
         BuildLobbyBox(scene, setup);
         BuildLobbyList(scene, setup);
+        QuickMatchBuild.Build(scene, setup);
         setup.ErrorPanel = BuildErrorPanel(scene);
         scene.CreateObject(LobbySetup.LobbyObjectName).AddComponent(setup);
         // "Play online" goes back to a table that still holds the player's seat, also when pressed before the title screen heard so.
         scene.CreateObject(Rejoin.TableFinder.ObjectName).AddComponent(new Rejoin.TableFinder { GoStraightBack = true });
         // Escape closes a message, then the lobby list, then leaves the lobby as the leave button does.
-        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel);
+        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel, setup.QuickMatchPanel);
     }
 
     private static InputField Field(Scene scene, string name, float x, float y, float width, string placeholder, SceneObject parent)
@@ -105,10 +106,8 @@ public static class LobbySceneBuilder
         TableWidgets.Text(scene, "SeatsCaption", 0, 100, 520, 28, "Seats", 19, box, TableWidgets.SoftInk);
         setup.TwoPlayer = ShellWidgets.CheckBox(scene, TwoPlayer, -130, 138, 240, "Two players", box);
         setup.ThreePlayer = ShellWidgets.CheckBox(scene, ThreePlayer, 130, 138, 240, "Three players", box);
-        // Online tables seat two or three; the four-seat toggle is kept for layouts that bind it.
-        setup.FourPlayer = ShellWidgets.CheckBox(scene, FourPlayer, 130, 180, 240, "Four players", box);
-        setup.FourPlayer.Object.Hide();
-        setup.InviteOnly = ShellWidgets.CheckBox(scene, InviteOnly, -130, 200, 240, "Invite only", box);
+        setup.FourPlayer = ShellWidgets.CheckBox(scene, FourPlayer, -130, 180, 240, "Four players", box);
+        setup.InviteOnly = ShellWidgets.CheckBox(scene, InviteOnly, 130, 180, 240, "Invite only", box);
     }
 
     private static void BuildLobbyList(Scene scene, LobbySetup setup)

@@ -60,6 +60,9 @@ public sealed partial class LobbySetup
             case LobbyClientMethods.InvitationSent when args is [string invited, bool sent]:
                 InvitationAnswer = (invited, sent);
                 break;
+            case LobbyClientMethods.QuickMatch when args is [string quickLobby, bool atRunningTable]:
+                TakeQuickMatch(quickLobby, atRunningTable);
+                break;
             case LobbyClientMethods.UnableToJoinGame:
                 UnableToJoinGame = true;
                 break;

@@ -141,6 +141,7 @@ public sealed partial class LobbySetup : Component
         link.Listen(LobbyClientMethods.Invited, typeof(string), typeof(string));
         link.Listen(LobbyClientMethods.UnableToJoinGame);
         link.Listen(LobbyClientMethods.InvitationSent, typeof(string), typeof(bool));
+        link.Listen(LobbyClientMethods.QuickMatch, typeof(string), typeof(bool));
         link.Start();
         link.Invoke(LobbyServerMethods.CheckName, Token);
         link.Invoke(LobbyServerMethods.GetServerTime);
