@@ -26,6 +26,13 @@ public static class LobbyFlow
     /// <summary>The host creates a lobby of the seat count; every guest finds it in the list and joins; the host starts.</summary>
     public static void GatherAndStart(GameClient host, IReadOnlyList<GameClient> guests, int seats)
     {
+        Gather(host, guests, seats);
+        Start(host, guests, seats);
+    }
+
+    /// <summary>The host creates a lobby of the seat count; every guest finds it in the list and joins.</summary>
+    public static void Gather(GameClient host, IReadOnlyList<GameClient> guests, int seats)
+    {
         var everyone = new List<GameClient> { host };
         everyone.AddRange(guests);
         CreateLobby(host, everyone, seats);
@@ -41,7 +48,13 @@ public static class LobbyFlow
             Clients.RunUntil(everyone, () => host.Text(L.SlotName(members - 1)) != "" && guest.Text(L.Status) == LobbySetup.InALobby,
                 $"{guest.Name} to join");
         }
+    }
 
+    /// <summary>The host starts the gathered lobby; every client opens the table, marked online, the host as host.</summary>
+    public static void Start(GameClient host, IReadOnlyList<GameClient> guests, int seats)
+    {
+        var everyone = new List<GameClient> { host };
+        everyone.AddRange(guests);
         host.Click(L.StartGameBtn);
         string table = TableObjectNames.SceneFor(seats);
         Clients.RunUntil(everyone, () => everyone.TrueForAll(c => c.SceneName == table), "every client to open the table");
@@ -100,9 +113,11 @@ public static class LobbyFlow
     private static void CreateLobby(GameClient host, List<GameClient> everyone, int seats)
     {
         if (seats == 3) host.Click(L.ThreePlayer);
+        if (seats == 4) host.Click(L.FourPlayer);
         host.Click(L.CreateGameBtn);
         Clients.RunUntil(everyone, () => host.Text(L.Status) == LobbySetup.HostText, "the lobby to be created");
-        Clients.RunUntil(everyone, () => host.Object(L.ThreePlayer).RequireComponent<Toggle>().IsOn == (seats == 3), "the seat toggle to follow the lobby");
+        Clients.RunUntil(everyone, () => host.Object(L.ThreePlayer).RequireComponent<Toggle>().IsOn == (seats == 3)
+            && host.Object(L.FourPlayer).RequireComponent<Toggle>().IsOn == (seats == 4), "the seat toggles to follow the lobby");
     }
 
     // The listed lobby whose entry names the host, by its place in the list.

@@ -38,6 +38,12 @@ public static class LobbyObjectNames
     public const string QuickCanadian = "QuickCanadian";
     public const string QuickMatchGo = "QuickMatchGo";
     public const string QuickMatchCancel = "QuickMatchCancel";
+    public const string LeaderboardBtn = "LeaderboardBtn";
+    public const string LeaderboardOwn = "LeaderboardOwn";
+    public const string LeaderboardEmpty = "LeaderboardEmpty";
+    public const string LeaderboardClose = "LeaderboardClose";
+    public const string ChatBtn = "LobbyChatBtn";
+    public const string ChatMenu = "LobbyChatMenu";
     public const string ErrorPanel = "ErrorPanel";
     public const string ErrorText = "ErrorText";
     public const string ErrorImage = "ErrorImage";
@@ -47,4 +53,5 @@ public static class LobbyObjectNames
     public static string Slot(int index) => "PlayerSlot" + index;
     public static string SlotName(int index) => "PlayerSlot" + index + "Name";
     public static string SlotKick(int index) => "PlayerSlot" + index + "Kick";
+    public static string SlotChat(int index) => "PlayerSlot" + index + "Chat";
 }

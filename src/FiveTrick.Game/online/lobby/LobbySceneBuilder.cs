@@ -30,7 +30,7 @@ public static class LobbySceneBuilder
         // "Play online" goes back to a table that still holds the player's seat, also when pressed before the title screen heard so.
         scene.CreateObject(Rejoin.TableFinder.ObjectName).AddComponent(new Rejoin.TableFinder { GoStraightBack = true });
         // Escape closes a message, then the lobby list, then leaves the lobby as the leave button does.
-        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel, setup.QuickMatchPanel);
+        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel, setup.QuickMatchPanel, setup.LeaderboardScreen);
     }
 
     private static InputField Field(Scene scene, string name, float x, float y, float width, string placeholder, SceneObject parent)
@@ -97,6 +97,7 @@ public static class LobbySceneBuilder
             kick.Object.Hide();
             slot.AddComponent(new PlayerObject { Name = name, Kick = kick });
             setup.Players.Add(slot);
+            setup.SlotBubbles.Add(Chat.ChatBubble.Build(scene, SlotChat(i), 130, 0, slot));
         }
 
         TableWidgets.Text(scene, "RulesCaption", 0, 18, 520, 28, "Rules", 19, box, TableWidgets.SoftInk);
@@ -108,6 +109,10 @@ public static class LobbySceneBuilder
         setup.ThreePlayer = ShellWidgets.CheckBox(scene, ThreePlayer, 130, 138, 240, "Three players", box);
         setup.FourPlayer = ShellWidgets.CheckBox(scene, FourPlayer, -130, 180, 240, "Four players", box);
         setup.InviteOnly = ShellWidgets.CheckBox(scene, InviteOnly, 130, 180, 240, "Invite only", box);
+        setup.ChatBtn = TableWidgets.Button(scene, ChatBtn, 190, 238, 130, 42, "Chat", box, fontSize: 20);
+        setup.ChatBtn.OnClick.AddListener(setup.ToggleChatMenu);
+        setup.ChatBtn.Object.Hide();
+        setup.ChatMenuPanel = Chat.ChatMenu.Build(scene, ChatMenu, 950, 430, setup.SendLobbyChat);
     }
 
     private static void BuildLobbyList(Scene scene, LobbySetup setup)

@@ -63,6 +63,12 @@ public sealed partial class LobbySetup
             case LobbyClientMethods.QuickMatch when args is [string quickLobby, bool atRunningTable]:
                 TakeQuickMatch(quickLobby, atRunningTable);
                 break;
+            case LobbyClientMethods.Leaderboard:
+                TakeLeaderboard(args is [JsonElement board] ? board : null);
+                break;
+            case LobbyClientMethods.LobbyChat when args is [string sender, int preset]:
+                TakeLobbyChat(sender, preset);
+                break;
             case LobbyClientMethods.UnableToJoinGame:
                 UnableToJoinGame = true;
                 break;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using FiveTrick.Engine;
 using FiveTrick.Protocol;
 
@@ -23,6 +24,8 @@ public sealed partial class LobbySetup
     public Toggle? QuickCanadian;
     public Button? QuickMatchGo;
     public Button? FillWithComputersBtn;
+    public Button? LeaderboardBtn;
+    public SceneObject? LeaderboardScreen;
 
     /// <summary>The quick match the server seated this player in, or empty.</summary>
     public string quickLobbyId = "";
@@ -65,6 +68,38 @@ public sealed partial class LobbySetup
         if (InQuickMatch && !quickAtRunningTable) connection?.Invoke(LobbyServerMethods.FillWithComputers, Token, quickLobbyId);
     }
 
+    /// <summary>Opens the leaderboard and asks the server for it.</summary>
+    public void OpenLeaderboard()
+    {
+        if (string.IsNullOrWhiteSpace(Token))
+        {
+            OpenErrorPanel(NameFirst, true, null);
+            return;
+        }
+        LeaderboardScreen?.GetComponent<LeaderboardPanel>()?.Open();
+        connection?.Invoke(LobbyServerMethods.GetLeaderboard, Token);
+    }
+
+    private void TakeLeaderboard(JsonElement? element)
+    {
+        Protocol.Leaderboard? board = null;
+        try
+        {
+            if (element is { ValueKind: JsonValueKind.Object } value) board = value.Deserialize<Protocol.Leaderboard>(RecordOptions);
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"A leaderboard was ignored: {e.Message}");
+            return;
+        }
+        if (board is null)
+        {
+            Log.Warning("A leaderboard was ignored: it is not a leaderboard.");
+            return;
+        }
+        LeaderboardScreen?.GetComponent<LeaderboardPanel>()?.Show(board);
+    }
+
     private void TakeQuickMatch(string lobbyId, bool atRunningTable)
     {
         quickLobbyId = lobbyId ?? "";
@@ -85,6 +120,7 @@ public sealed partial class LobbySetup
         CreateGameBtn?.Object.Hide();
         SearchGame?.Object.Hide();
         PlayNowBtn?.Object.Hide();
+        LeaderboardBtn?.Object.Hide();
         FillWithComputersBtn?.Object.SetActive(!quickAtRunningTable);
         if (WaitingLine is not null)
         {

@@ -39,6 +39,7 @@ public sealed partial class LobbySetup
     private void DrawRoleAndControls()
     {
         if (ConnectionStatus is not null) ConnectionStatus.Text = connection?.StatusText ?? HubLink.Unreachable;
+        DrawChat();
         if (InQuickMatch)
         {
             DrawQuickMatch();
@@ -47,6 +48,7 @@ public sealed partial class LobbySetup
         FillWithComputersBtn?.Object.Hide();
         if (WaitingLine is not null) WaitingLine.Text = WaitingForHost;
         PlayNowBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
+        LeaderboardBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
         if (string.IsNullOrEmpty(lobby.ID))
         {
             if (Status is not null) Status.Text = NotInAGame;

@@ -1,5 +1,6 @@
 using FiveTrick.Engine;
 using FiveTrick.Game.Online.Hub;
+using FiveTrick.Protocol;
 
 namespace FiveTrick.Game.Online.Table;
 
@@ -12,10 +13,17 @@ public static class OnlineTableExtras
     /// <summary>Listens on the table's link for the messages these components show, and adds them to the table.</summary>
     public static void AddTo(Scene scene, HubLink? link)
     {
+        TableChat.AddTo(scene, link);
     }
 
     public static void Take(Scene scene, HubMessage message)
     {
+        switch (message.Method)
+        {
+            case GameClientMethods.Chat:
+                TableChat.In(scene)?.Take(message);
+                return;
+        }
         scene.Runtime.Log.Warning($"The game hub sent \"{message.Method}\", which the table does not know; ignored.");
     }
 }
