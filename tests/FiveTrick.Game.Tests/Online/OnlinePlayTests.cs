@@ -347,8 +347,9 @@ public sealed class OnlinePlayTests
         Assert.False(table.IsShown(Names.BidderPanel));
         Assert.True(table.IsShown(Names.TryAgain));
 
-        // The server's game is over: playing again starts from the lobby.
-        table.Host.Click(Names.TryAgain1);
+        // The server's game is over: "Play again" offers the same players another game; leaving goes to the lobby.
+        Assert.Equal(FiveTrick.Game.Online.Table.TableRematch.LeaveCaption, table.Host.Object(Names.StartScreen + "Caption").RequireComponent<FiveTrick.Engine.Label>().Text);
+        table.Host.Click(Names.StartScreen);
         table.Host.RunFrame();
         Assert.Equal(FiveTrick.Game.Shell.SceneNames.LobbyScene, table.Host.Scene.Name);
     }

@@ -14,6 +14,8 @@ public static class OnlineTableExtras
     public static void AddTo(Scene scene, HubLink? link)
     {
         TableChat.AddTo(scene, link);
+        TableRematch.AddTo(scene, link);
+        PlateRatings.AddTo(scene);
     }
 
     public static void Take(Scene scene, HubMessage message)
@@ -22,6 +24,9 @@ public static class OnlineTableExtras
         {
             case GameClientMethods.Chat:
                 TableChat.In(scene)?.Take(message);
+                return;
+            case GameClientMethods.Rematch:
+                TableRematch.In(scene)?.Take(message);
                 return;
         }
         scene.Runtime.Log.Warning($"The game hub sent \"{message.Method}\", which the table does not know; ignored.");
