@@ -39,6 +39,7 @@ public static class LobbyObjectNames
     public const string QuickMatchGo = "QuickMatchGo";
     public const string QuickMatchCancel = "QuickMatchCancel";
     public const string LeaderboardBtn = "LeaderboardBtn";
+    public const string PastGamesBtn = "LobbyPastGamesBtn";
     public const string LeaderboardOwn = "LeaderboardOwn";
     public const string LeaderboardEmpty = "LeaderboardEmpty";
     public const string LeaderboardClose = "LeaderboardClose";

@@ -25,6 +25,7 @@ public sealed partial class LobbySetup
     public Button? QuickMatchGo;
     public Button? FillWithComputersBtn;
     public Button? LeaderboardBtn;
+    public Button? PastGamesBtn;
     public SceneObject? LeaderboardScreen;
 
     /// <summary>The quick match the server seated this player in, or empty.</summary>
@@ -80,6 +81,15 @@ public sealed partial class LobbySetup
         connection?.Invoke(LobbyServerMethods.GetLeaderboard, Token);
     }
 
+    /// <summary>The past games screen; it lists this player's online games too.</summary>
+    public void OpenPastGames()
+    {
+        // Leaving the lobby screen leaves any lobby, as the leave button does.
+        if (!string.IsNullOrEmpty(lobby.ID)) connection?.Invoke(LobbyServerMethods.DestroyLobby, Token);
+        leaving = true;
+        Scenes.Load(Shell.PastGames.PastGamesSceneBuilder.SceneName);
+    }
+
     private void TakeLeaderboard(JsonElement? element)
     {
         Protocol.Leaderboard? board = null;
@@ -121,6 +131,7 @@ public sealed partial class LobbySetup
         SearchGame?.Object.Hide();
         PlayNowBtn?.Object.Hide();
         LeaderboardBtn?.Object.Hide();
+        PastGamesBtn?.Object.Hide();
         FillWithComputersBtn?.Object.SetActive(!quickAtRunningTable);
         if (WaitingLine is not null)
         {

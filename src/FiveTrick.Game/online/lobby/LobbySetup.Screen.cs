@@ -49,6 +49,7 @@ public sealed partial class LobbySetup
         if (WaitingLine is not null) WaitingLine.Text = WaitingForHost;
         PlayNowBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
         LeaderboardBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
+        PastGamesBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
         if (string.IsNullOrEmpty(lobby.ID))
         {
             if (Status is not null) Status.Text = NotInAGame;

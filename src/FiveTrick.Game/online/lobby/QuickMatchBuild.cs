@@ -44,6 +44,8 @@ public static class QuickMatchBuild
     {
         setup.LeaderboardBtn = TableWidgets.Button(scene, LeaderboardBtn, 330, 420, 180, 58, "Leaderboard", fontSize: 21);
         setup.LeaderboardBtn.OnClick.AddListener(setup.OpenLeaderboard);
+        setup.PastGamesBtn = TableWidgets.Button(scene, PastGamesBtn, 520, 420, 180, 58, "Past games", fontSize: 21);
+        setup.PastGamesBtn.OnClick.AddListener(setup.OpenPastGames);
 
         var (screen, box) = ShellWidgets.ModalScreen(scene, LeaderboardPanel.ObjectName, 640, 560);
         TableWidgets.Text(scene, LeaderboardPanel.ObjectName + "Title", 0, -244, 600, 40, "Leaderboard", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
