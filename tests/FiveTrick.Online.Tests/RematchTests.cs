@@ -2,6 +2,8 @@ using FiveTrick.Engine;
 using FiveTrick.Game.Online.Lobby;
 using FiveTrick.Game.Online.Table;
 using FiveTrick.Game.Shell;
+using FiveTrick.Game.Shell.PastGames;
+using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
 using L = FiveTrick.Game.Online.Lobby.LobbyObjectNames;
 
@@ -32,7 +34,7 @@ public sealed class RematchTests
         Clients.RunUntil(both, () => both.TrueForAll(c => OnlineTable.Table(c).onlineGame is not null), "the first records");
         // Nobody is rated before a first game.
         Assert.False(ann.IsShown(TableObjectNames.Opponent1Seat + PlateRatings.Suffix));
-        OnlineTable.PlayToTheEnd(both, seconds: 120);
+        var firstTricks = OnlineTable.PlayToTheEnd(both, seconds: 120)[0].ServerTricks();
         var firstGame = OnlineTable.Table(ann).onlineGame!.ID;
         Assert.Equal(TableRematch.LeaveCaption, ann.Text(TableObjectNames.StartScreen + "Caption"));
 
@@ -65,6 +67,20 @@ public sealed class RematchTests
         Assert.Equal(["AnnR", "BobR"], rows.Select(r => r.Contains("AnnR", StringComparison.Ordinal) ? "AnnR" : "BobR").Order());
         Assert.False(ann.IsShown(LeaderboardPanel.RowName(2)));
         Assert.StartsWith("Your place: " + (rows[0].Contains("AnnR", StringComparison.Ordinal) ? "1st" : "2nd") + ", rated ", ann.Text(L.LeaderboardOwn), StringComparison.Ordinal);
+
+        // Both games are among Ann's past games, newest first; the first one's replay holds the very tricks the server's records showed.
+        ann.Click(L.LeaderboardClose);
+        ann.Click(L.PastGamesBtn);
+        Clients.RunUntil(ann, () => ann.SceneName == PastGamesSceneBuilder.SceneName && ann.IsShown(PastGamesScreen.RowName(1)), "Ann's past games");
+        Assert.All(new[] { 0, 1 }, i => Assert.Contains("Online \u00b7 AnnR, BobR", ann.Text(PastGamesScreen.RowName(i) + "Text"), StringComparison.Ordinal));
+        ann.Click(PastGamesScreen.ReplayButton(1));
+        Clients.RunUntil(ann, () => ann.SceneName == ReplaySceneBuilder.SceneName, "the first game's replay");
+        var record = ann.Host.Runtime.Services.Find<ReplayChoice>()!.Replay!.Record;
+        var replayed = record.Hands.SelectMany(h => h.Moves.Where(m => m.Kind == "play").Chunk(2))
+            .Select(trick => string.Join(" ", trick.Select(m => (Seat: FiveTrick.Rules.Seats.Index((Players)m.Seat) + 1, Card: m.Card!.Value)).OrderBy(c => c.Seat).Select(c => $"{c.Seat}:{c.Card}")))
+            .ToList();
+        Assert.Equal(firstTricks, replayed);
+        Assert.Equal("AnnR", ann.Text("ReplayPlate0Name"));
     }
 
     private const string EndLine = TableObjectNames.TryAgain + "Text";
