@@ -93,8 +93,8 @@ public sealed class QuickMatchTests
         Assert.NotEqual((0, 0), (annTotal, bobTotal));
         Clients.RunUntil(both, () => bob.Text(TableObjectNames.Opponent1Seat + "Name") == "Ann", "Ann's name on Bob's table");
 
-        // Both play on at the same table: the next trick they show is the same one.
-        var audits = OnlineTable.PlayUntil(both, a => a[1].Tricks.Count >= 1, "a trick of the next hand at Bob's table", seconds: 60);
-        Assert.Contains(audits[1].Tricks[0], audits[0].ServerTricks());
+        // Both play on at the same table: the first trick Bob's table shows is one the server's records to Ann complete.
+        OnlineTable.PlayUntil(both, a => a[1].Tricks.Count >= 1 && a[0].ServerTricks().Contains(a[1].Tricks[0]),
+            "a trick of the next hand at Bob's table, and at Ann's", seconds: 60);
     }
 }

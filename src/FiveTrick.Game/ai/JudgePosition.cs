@@ -116,7 +116,7 @@ public static class JudgePosition
 
     // The other hands hold five cards less those they have played; the kitty lies on the table
     // until the bid winner takes it; the deck keeps what the draws have left.
-    private static void FillHidden(TablePosition p, int seats, Players seat, GameState phase, ulong placed)
+    internal static void FillHidden(TablePosition p, int seats, Players seat, GameState phase, ulong placed)
     {
         ulong free = CardMasks.Deck & ~placed;
         for (int i = 0; i < seats; i++)

@@ -357,11 +357,11 @@ public sealed class OnlinePlayTests
     private static List<int> HandCards(OnlineTable table) =>
         [.. Enumerable.Range(1, 5).Select(i => (int)table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().card)];
 
-    private static RecordBuilder PlayRecord(OnlineTable table, int turn) =>
+    internal static RecordBuilder PlayRecord(OnlineTable table, int turn) =>
         table.Record().State(GameState.PlayCard).Turn(turn).Bid(20, 1).Trump(1);
 
     /// <summary>Through the discard as a player who did not win the bid, to the first card-play record.</summary>
-    private static OnlineTable ToCardPlay(OnlineTable table, int leader)
+    internal static OnlineTable ToCardPlay(OnlineTable table, int leader)
     {
         table.Send(table.Record().State(GameState.Discard).Turn(0).Bid(20, 1).Trump(1));
         table.Host.Click(Names.DiscardButton);

@@ -33,10 +33,11 @@ public sealed class TableChat : Component
     {
         link?.Listen(GameClientMethods.Chat, typeof(string), typeof(int));
         var chat = new TableChat { Link = link };
-        chat.OpenButton = TableWidgets.Button(scene, ChatButton, 1200, 626, 130, 44, "Chat", fontSize: 20);
+        // In the right-hand column, under the table menu.
+        chat.OpenButton = TableWidgets.Button(scene, ChatButton, TableLayout.MenuCentre.X, TableLayout.MenuCentre.Y + 52, 150, 40, "Chat", fontSize: 19);
         chat.OpenButton.Object.DrawOrder = 50;
         chat.OpenButton.OnClick.AddListener(chat.ToggleMenu);
-        chat.MenuPanel = ChatMenu.Build(scene, Menu, 900, 420, chat.Send);
+        chat.MenuPanel = ChatMenu.Build(scene, Menu, 900, 400, chat.Send);
         string[] plates = [TableObjectNames.PlayerSeat, TableObjectNames.Opponent1Seat, TableObjectNames.Opponent2Seat, TableObjectNames.Opponent3Seat];
         for (int i = 0; i < plates.Length; i++)
         {

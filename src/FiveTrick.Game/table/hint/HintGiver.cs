@@ -36,8 +36,6 @@ public sealed class HintGiver : Component
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;
-        // Online the server referees the table; the hint reads the offline Judge only.
-        if (judge.isOnline && HintButton is { Object.IsShown: true }) HintButton.Object.Hide();
         var ask = HintAsks.Current(judge);
         if (HintButton is not null) HintButton.Interactable = ask != HintAsk.None;
         if (marked.Count > 0 && Situation(ask) != shownFor) Clear();
@@ -59,6 +57,7 @@ public sealed class HintGiver : Component
 
     private GameAction? Choose(Judge table, HintAsk ask)
     {
+        if (table.isOnline) return ChooseOnline(table);
         var hand = HumanHand(table, ask);
         var position = JudgePosition.For(table, Players.Player, HintAsks.PhaseOf(ask), hand);
         var state = TableState.NewGame(position.Options, position.Dealer);
@@ -69,6 +68,34 @@ public sealed class HintGiver : Component
         }
         expert ??= new ExpertPlayer(HintSeed, ExpertBudgetSetting.Read(Runtime));
         return expert.Choose(state.View(Players.Player));
+    }
+
+    // Online, from the seat's own view in the latest record, never asking the server: the server referees, and the hint only looks.
+    private GameAction? ChooseOnline(Judge table)
+    {
+        if (table.onlineGame is not { } record) return null;
+        if (RecordPosition.For(record, Prefs.GetString("UsernameToken"), out var problem) is not var (position, seat))
+        {
+            Log.Warning($"No hint: the record gives no position ({problem}).");
+            return null;
+        }
+        var state = TableState.NewGame(position.Options, position.Dealer);
+        if (!state.TryLoad(position, out var refusal))
+        {
+            Log.Warning($"No hint: the record's position cannot be read ({refusal}).");
+            return null;
+        }
+        expert ??= new ExpertPlayer(HintSeed, ExpertBudgetSetting.Read(Runtime));
+        try
+        {
+            return expert.Choose(state.View(seat));
+        }
+        catch (InvalidOperationException e)
+        {
+            // A record whose turn does not follow from its tricks gives a position no game reaches.
+            Log.Warning($"No hint: the record's position cannot be played out ({e.Message}).");
+            return null;
+        }
     }
 
     // Until the human's discard the hand is what the hand slots show; from then on the Judge keeps it.
