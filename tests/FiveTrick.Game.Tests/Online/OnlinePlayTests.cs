@@ -351,6 +351,10 @@ public sealed class OnlinePlayTests
         Assert.Equal(FiveTrick.Game.Online.Table.TableRematch.LeaveCaption, table.Host.Object(Names.StartScreen + "Caption").RequireComponent<FiveTrick.Engine.Label>().Text);
         table.Host.Click(Names.StartScreen);
         table.Host.RunFrame();
+        Assert.Single(table.Game.Sent(GameServerMethods.LeaveTable));
+        // The table stays until the server has the message (its word that the offer is off), so closing it loses nothing.
+        table.Game.SendJson(GameClientMethods.Rematch, "{\"state\":\"off\",\"accepted\":[],\"seats\":2,\"lobbyId\":\"\",\"leftBy\":\"P0\"}");
+        table.Host.RunFrames(2);
         Assert.Equal(FiveTrick.Game.Shell.SceneNames.LobbyScene, table.Host.Scene.Name);
     }
 

@@ -30,6 +30,9 @@ public sealed class TableRematch : Component
     public RematchOffer? Offer { get; private set; }
     private bool accepted;
     private bool entering;
+    // Set while "LeaveTable" goes out: the table stays until the server says the offer is off, or a while at most.
+    private double? leftAt;
+    private const double LeaveWaitSeconds = 3;
 
     public static TableRematch? In(Scene scene) => scene.FindIncludingHidden(ObjectName)?.GetComponent<TableRematch>();
 
@@ -66,8 +69,25 @@ public sealed class TableRematch : Component
 
     public void Leave()
     {
-        if (Judge.In(Scene)?.onlineGame?.ID is { Length: > 0 } gameId) Link?.Invoke(GameServerMethods.LeaveTable, Prefs.GetString("UsernameToken"), gameId);
+        if (leftAt is not null) return;
+        // Closing the table closes its connection, which would drop a message still waiting to go out.
+        if (Judge.In(Scene)?.onlineGame?.ID is { Length: > 0 } gameId && Link?.Connection.State == HubState.Connected && Offer?.state != RematchOffer.Off)
+        {
+            Link.Invoke(GameServerMethods.LeaveTable, Prefs.GetString("UsernameToken"), gameId);
+            leftAt = Time.TotalTime;
+            if (PlayAgainButton is not null) PlayAgainButton.Interactable = false;
+            return;
+        }
         Scenes.Load(SceneNames.LobbyScene);
+    }
+
+    public override void Tick()
+    {
+        if (leftAt is { } since && (Offer?.state == RematchOffer.Off || Time.TotalTime - since > LeaveWaitSeconds))
+        {
+            leftAt = null;
+            Scenes.Load(SceneNames.LobbyScene);
+        }
     }
 
     public void Take(HubMessage message)
