@@ -19,7 +19,7 @@ public static class ChatMenu
         menu.DrawOrder = 70;
         float top = -height / 2;
         TableWidgets.Text(scene, name + "Title", -40, top + 24, 440, 28, "Say to everyone", 19, menu, TableWidgets.Gold, TextAlign.Left, FontWeight.Bold);
-        TableWidgets.Button(scene, name + "Close", 240, top + 24, 70, 32, "\u2715", menu, fontSize: 18).OnClick.AddListener(menu.Hide);
+        TableWidgets.Button(scene, name + "Close", 230, top + 24, 90, 32, "Close", menu, fontSize: 16).OnClick.AddListener(menu.Hide);
         for (int i = 0; i < ChatPresets.Phrases.Count; i++)
         {
             int preset = i;

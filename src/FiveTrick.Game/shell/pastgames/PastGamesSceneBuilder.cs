@@ -22,7 +22,7 @@ public static class PastGamesSceneBuilder
         window.AddComponent(new ScrollView { Content = content, Horizontal = false, Vertical = true });
 
         var message = TableWidgets.Text(scene, MessageText, ShellWidgets.CanvasWidth / 2, 596, 1100, 28, "", 18, color: TableWidgets.Gold);
-        var field = scene.CreateWidget(FileField, 560, 648, 760, 46).AddComponent(new InputField
+        var field = scene.CreateWidget(FileField, 610, 648, 640, 46).AddComponent(new InputField
         {
             Placeholder = "A game record file",
             CharacterLimit = 400,

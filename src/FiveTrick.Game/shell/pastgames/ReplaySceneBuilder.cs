@@ -49,10 +49,11 @@ public static class ReplaySceneBuilder
         root.AddComponent(view);
         Plates(scene, view);
 
-        TableWidgets.Button(scene, PreviousHandButton, 850, 690, 120, 46, "\u25c0\u25c0 Hand", fontSize: 18).OnClick.AddListener(view.PreviousHand);
-        TableWidgets.Button(scene, BackButton, 980, 690, 120, 46, "\u25c0 Back", fontSize: 19).OnClick.AddListener(view.Back);
-        TableWidgets.Button(scene, NextButton, 1110, 690, 120, 46, "Next \u25b6", face: TableWidgets.AccentButton, fontSize: 19).OnClick.AddListener(view.Next);
-        TableWidgets.Button(scene, NextHandButton, 1220, 690, 100, 46, "Hand \u25b6\u25b6", fontSize: 17).OnClick.AddListener(view.NextHand);
+        // Words and the arrows the table's fonts have, right of the hand and under the player's plate.
+        TableWidgets.Button(scene, PreviousHandButton, 856, 690, 112, 46, "\u2190 Hand", fontSize: 18).OnClick.AddListener(view.PreviousHand);
+        TableWidgets.Button(scene, BackButton, 976, 690, 112, 46, "\u2190 Back", fontSize: 19).OnClick.AddListener(view.Back);
+        TableWidgets.Button(scene, NextButton, 1096, 690, 112, 46, "Next \u2192", face: TableWidgets.AccentButton, fontSize: 19).OnClick.AddListener(view.Next);
+        TableWidgets.Button(scene, NextHandButton, 1216, 690, 112, 46, "Hand \u2192", fontSize: 18).OnClick.AddListener(view.NextHand);
         var close = TableWidgets.Button(scene, CloseButton, 1180, 40, 160, 50, "\u2190 Past games", fontSize: 19);
         close.OnClick.AddListener(() => scene.Runtime.Scenes.Load(PastGamesSceneBuilder.SceneName));
         EscapeKey.Add(scene, close);

@@ -94,7 +94,7 @@ public sealed class ReplayView : Component
         int seats = record.Seats.Count;
         if (Header is not null)
             Header.Text = string.Create(CultureInfo.InvariantCulture, $"Hand {Hand + 1} of {replay.HandCount} \u00b7 step {Moves} of {replay.PositionsIn(Hand) - 1}");
-        if (MoveLine is not null) MoveLine.Text = Moves == 0 ? $"{SeatName(state.Dealer)} deals." : Describe(record.Hands[Hand].Moves[Moves - 1]);
+        if (MoveLine is not null) MoveLine.Text = Moves == 0 ? $"{SeatName(state.Dealer)} {(SeatName(state.Dealer) == "You" ? "deal" : "deals")}." : Describe(record.Hands[Hand].Moves[Moves - 1]);
         if (BidLine is not null)
         {
             var bid = state.Bid > 0 ? $"Bid: {state.Bid} by {SeatName(state.BidWinner)}" : "No bid yet";
@@ -178,16 +178,20 @@ public sealed class ReplayView : Component
     private string Describe(MoveRecord move)
     {
         var who = SeatName((Players)move.Seat);
-        if (!MoveCoding.TryRead(move, out var action, out _)) return $"{who} moves.";
+        // The viewer's own seat is "You" at an offline table: "You bid", "Ann bids".
+        bool you = who == "You";
+        string Verb(string verb) => you ? verb : verb + "s";
+        if (!MoveCoding.TryRead(move, out var action, out _)) return $"{who} {Verb("move")}.";
         return action.Kind switch
         {
-            ActionKind.Bid => $"{who} bids {action.Amount}.",
-            ActionKind.Pass => $"{who} passes.",
-            ActionKind.Hold => $"{who} holds.",
-            ActionKind.NameTrump => $"{who} names {action.Suit} trumps.",
-            ActionKind.Discard => $"{who} discards {Listed(action.Cards).Count} and draws back to five.",
-            ActionKind.Play => $"{who} plays the {action.Card.ToString().Replace("of", " of ", StringComparison.Ordinal)}.",
-            _ => $"{who} moves.",
+            ActionKind.Bid => $"{who} {Verb("bid")} {action.Amount}.",
+            ActionKind.Pass => $"{who} {(you ? "pass" : "passes")}.",
+            ActionKind.Hold => $"{who} {Verb("hold")}.",
+            ActionKind.NameTrump => $"{who} {Verb("name")} {action.Suit} trumps.",
+            ActionKind.Discard => $"{who} {Verb("discard")} {Listed(action.Cards).Count} and {Verb("draw")} back to five.",
+            ActionKind.Play => $"{who} {Verb("play")} the {action.Card.ToString().Replace("of", " of ", StringComparison.Ordinal)}.",
+            _ => $"{who} {Verb("move")}.",
         };
     }
+
 }
