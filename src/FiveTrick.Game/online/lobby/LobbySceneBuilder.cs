@@ -25,6 +25,7 @@ public static class LobbySceneBuilder
         BuildLobbyBox(scene, setup);
         BuildLobbyList(scene, setup);
         QuickMatchBuild.Build(scene, setup);
+        LeaderboardBuild.Build(scene, setup);
         setup.ErrorPanel = BuildErrorPanel(scene);
         scene.CreateObject(LobbySetup.LobbyObjectName).AddComponent(setup);
         // "Play online" goes back to a table that still holds the player's seat, also when pressed before the title screen heard so.

@@ -5,10 +5,7 @@ using static FiveTrick.Game.Online.Lobby.LobbyObjectNames;
 
 namespace FiveTrick.Game.Online.Lobby;
 
-/// <summary>
-/// The lobby's "Play now" button, the table size and rules it asks for, and the button that fills a waiting match
-/// with computer players; beside it, the leaderboard.
-/// </summary>
+/// <summary>The lobby's "Play now" button, the table size and rules it asks for, and the button that fills a waiting match with computer players.</summary>
 public static class QuickMatchBuild
 {
     public static void Build(Scene scene, LobbySetup setup)
@@ -18,8 +15,6 @@ public static class QuickMatchBuild
         setup.FillWithComputersBtn = TableWidgets.Button(scene, FillWithComputersBtn, 475, 528, 280, 58, "Fill with computers now", fontSize: 20);
         setup.FillWithComputersBtn.OnClick.AddListener(setup.FillWithComputers);
         setup.FillWithComputersBtn.Object.Hide();
-
-        BuildLeaderboard(scene, setup);
 
         var (screen, box) = ShellWidgets.ModalScreen(scene, QuickMatchPanel, 600, 400);
         TableWidgets.Text(scene, QuickMatchPanel + "Title", 0, -160, 560, 40, "Play now", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
@@ -38,27 +33,5 @@ public static class QuickMatchBuild
         var cancel = TableWidgets.Button(scene, QuickMatchCancel, 120, 146, 200, 54, "Cancel", box, fontSize: 21);
         cancel.OnClick.AddListener(screen.Hide);
         setup.QuickMatchPanel = screen;
-    }
-
-    private static void BuildLeaderboard(Scene scene, LobbySetup setup)
-    {
-        setup.LeaderboardBtn = TableWidgets.Button(scene, LeaderboardBtn, 330, 420, 180, 58, "Leaderboard", fontSize: 21);
-        setup.LeaderboardBtn.OnClick.AddListener(setup.OpenLeaderboard);
-        setup.PastGamesBtn = TableWidgets.Button(scene, PastGamesBtn, 520, 420, 180, 58, "Past games", fontSize: 21);
-        setup.PastGamesBtn.OnClick.AddListener(setup.OpenPastGames);
-
-        var (screen, box) = ShellWidgets.ModalScreen(scene, LeaderboardPanel.ObjectName, 640, 560);
-        TableWidgets.Text(scene, LeaderboardPanel.ObjectName + "Title", 0, -244, 600, 40, "Leaderboard", 30, box, TableWidgets.Gold, weight: FontWeight.Bold);
-        var window = scene.CreateWidget(LeaderboardPanel.ObjectName + "Window", 0, -30, 580, 360, box);
-        var content = scene.CreateWidget(LeaderboardPanel.ObjectName + "List", 0, 0, 580, 360, window);
-        window.AddComponent(new ScrollView { Content = content, Horizontal = false, Vertical = true, Background = new Color(0, 0, 0, 60) });
-        var empty = TableWidgets.Text(scene, LeaderboardEmpty, 0, -30, 560, 60, LeaderboardPanel.NobodyRated, 19, box, TableWidgets.SoftInk);
-        empty.Wrap = true;
-        empty.Object.Hide();
-        var own = TableWidgets.Text(scene, LeaderboardOwn, 0, 176, 600, 30, "", 20, box, TableWidgets.Gold, weight: FontWeight.Bold);
-        var close = TableWidgets.Button(scene, LeaderboardClose, 0, 234, 200, 50, "Close", box, fontSize: 20);
-        close.OnClick.AddListener(screen.Hide);
-        screen.AddComponent(new LeaderboardPanel { Content = content, OwnLine = own, EmptyLine = empty });
-        setup.LeaderboardScreen = screen;
     }
 }
