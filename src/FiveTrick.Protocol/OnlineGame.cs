@@ -67,6 +67,9 @@ public sealed class OnlineTurnExecuted : GamePlayer
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public int? graceSecondsLeft { get; set; }
+    /// <summary>The seat's player's rating, rounded; absent for computer players, players not rated yet, and from older servers.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? rating { get; set; }
 }
 
 public sealed class PlayerScore : GamePlayer

@@ -26,6 +26,13 @@ public static class LobbyFlow
     /// <summary>The host creates a lobby of the seat count; every guest finds it in the list and joins; the host starts.</summary>
     public static void GatherAndStart(GameClient host, IReadOnlyList<GameClient> guests, int seats)
     {
+        Gather(host, guests, seats);
+        Start(host, guests, seats);
+    }
+
+    /// <summary>The host creates a lobby of the seat count; every guest finds it in the list and joins.</summary>
+    public static void Gather(GameClient host, IReadOnlyList<GameClient> guests, int seats)
+    {
         var everyone = new List<GameClient> { host };
         everyone.AddRange(guests);
         CreateLobby(host, everyone, seats);
@@ -41,7 +48,13 @@ public static class LobbyFlow
             Clients.RunUntil(everyone, () => host.Text(L.SlotName(members - 1)) != "" && guest.Text(L.Status) == LobbySetup.InALobby,
                 $"{guest.Name} to join");
         }
+    }
 
+    /// <summary>The host starts the gathered lobby; every client opens the table, marked online, the host as host.</summary>
+    public static void Start(GameClient host, IReadOnlyList<GameClient> guests, int seats)
+    {
+        var everyone = new List<GameClient> { host };
+        everyone.AddRange(guests);
         host.Click(L.StartGameBtn);
         string table = TableObjectNames.SceneFor(seats);
         Clients.RunUntil(everyone, () => everyone.TrueForAll(c => c.SceneName == table), "every client to open the table");
@@ -84,12 +97,27 @@ public static class LobbyFlow
         Clients.RunUntil(guest, () => guest.SceneName == table, $"{hostName} to start the table", seconds);
     }
 
+    /// <summary>"Play now" for a table of <paramref name="seats"/> under the rule set chosen, as a player clicks it; waits for the server's answer.</summary>
+    public static void PlayNow(GameClient client, int seats, bool american, IReadOnlyList<GameClient>? alongside = null)
+    {
+        client.Click(L.PlayNowBtn);
+        Clients.RunUntil(client, () => client.IsShown(L.QuickMatchPanel), $"{client.Name}'s table size choice");
+        client.Click(seats switch { 3 => L.QuickThree, 4 => L.QuickFour, _ => L.QuickTwo });
+        client.Click(american ? L.QuickAmerican : L.QuickCanadian);
+        client.Click(L.QuickMatchGo);
+        var everyone = new List<GameClient>(alongside ?? []) { client };
+        Clients.RunUntil(everyone, () => client.SceneName != SceneNames.LobbyScene || client.Text(L.Status) == LobbySetup.QuickMatchStatus,
+            $"{client.Name} to be seated in a quick match");
+    }
+
     private static void CreateLobby(GameClient host, List<GameClient> everyone, int seats)
     {
         if (seats == 3) host.Click(L.ThreePlayer);
+        if (seats == 4) host.Click(L.FourPlayer);
         host.Click(L.CreateGameBtn);
         Clients.RunUntil(everyone, () => host.Text(L.Status) == LobbySetup.HostText, "the lobby to be created");
-        Clients.RunUntil(everyone, () => host.Object(L.ThreePlayer).RequireComponent<Toggle>().IsOn == (seats == 3), "the seat toggle to follow the lobby");
+        Clients.RunUntil(everyone, () => host.Object(L.ThreePlayer).RequireComponent<Toggle>().IsOn == (seats == 3)
+            && host.Object(L.FourPlayer).RequireComponent<Toggle>().IsOn == (seats == 4), "the seat toggles to follow the lobby");
     }
 
     // The listed lobby whose entry names the host, by its place in the list.

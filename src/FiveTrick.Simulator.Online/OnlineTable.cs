@@ -83,7 +83,7 @@ public static class OnlineTable
             Expect.That(own is not null, $"{audit.Client.Name}: the last record has no score for this player.");
             var record = audit.Judge.onlineGame!;
             int hand = record.gamePlayerTempScores.FirstOrDefault(t => t.player == own!.player)?.score ?? 0;
-            var expected = Judge.ScoreLine(TableWording.ScorePrefix("You"), own!.score, hand, own.inHole);
+            var expected = Judge.ScoreLine(OwnPrefix(audit.Judge), own!.score, hand, own.inHole);
             var shown = audit.Client.Text(TableObjectNames.Player1Scores);
             Expect.That(shown == expected, $"{audit.Client.Name} shows '{shown}' for a score the server counted as '{expected}'.");
         }
@@ -100,7 +100,7 @@ public static class OnlineTable
         var own = record.gamePlayerScores.Find(s => s.ID == client.Prefs.GetString("UsernameToken"));
         if (own is null) return "the record has no score for the player";
         int hand = record.gamePlayerTempScores.Find(t => t.player == own.player)?.score ?? 0;
-        var expected = (judge.MapSeat(record.turn), (GameState)record.gameState, Judge.ScoreLine(TableWording.ScorePrefix("You"), own.score, hand, own.inHole), judge.PhaseText((GameState)record.gameState));
+        var expected = (judge.MapSeat(record.turn), (GameState)record.gameState, Judge.ScoreLine(OwnPrefix(judge), own.score, hand, own.inHole), judge.PhaseText((GameState)record.gameState));
         var shown = (judge.Turn, judge.gameState, client.Text(TableObjectNames.Player1Scores), client.Text(TableObjectNames.GameState));
         compared++;
         return shown == expected ? null : $"the table shows {shown} for a record that says {expected}";
@@ -114,6 +114,9 @@ public static class OnlineTable
             && latest.CardsPlayed.cardsPlayedInSessions.Sum(t => t.playersCards.Count) == record.CardsPlayed.cardsPlayedInSessions.Sum(t => t.playersCards.Count)
             ? record : null;
     }
+
+    // At four seats the player's line is its side's.
+    private static string OwnPrefix(Judge judge) => TableWording.ScorePrefix(judge.FourPlayer ? TableWording.TeamName(Players.Player) : "You");
 
     private static int FirstDifference(List<string> expected, List<string> actual)
     {

@@ -9,6 +9,7 @@ public sealed class LobbyAgainstServerTests
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
     public async Task Players_register_create_find_join_and_start_and_every_client_opens_the_table(int seats)
     {
         await using var server = await LocalServer.StartAsync();

@@ -21,6 +21,11 @@ public sealed class RatingTests
         {
             var seats = await PlayToTheEndAsync(table);
             var before = expected.ToDictionary(e => e.Key, e => e.Value);
+            // The plates show each player's rating as the game began, and none before a first rated game.
+            var gameId = table[0].LastRecord!.ID;
+            foreach (var record in table[0].Records.Where(r => r.ID == gameId))
+                Assert.Equal(table.Select(p => before[p.Name].Games > 0 ? (int?)Math.Round(before[p.Name].Rating.Value) : null),
+                    table.Select(p => record.turnsExecuted.Single(t => t.Name == p.Name).rating));
             foreach (var seat in seats)
             {
                 var results = seats.Where(other => other.Side != seat.Side)

@@ -1,7 +1,10 @@
 namespace FiveTrick.Game.Online;
 
-/// <summary>The online game a lobby opened a table for: its lobby, whether this player is its host, its seats, and whether it takes back a seat held for it.</summary>
-public sealed record OnlineSeating(string LobbyToken, bool IsHost, int Seats, bool Returning = false);
+/// <summary>
+/// The online game a lobby opened a table for: its lobby, whether this player is its host, its seats, whether it takes back a
+/// seat held for it, and whether it takes over a computer player's seat at a running table (as a hand ends).
+/// </summary>
+public sealed record OnlineSeating(string LobbyToken, bool IsHost, int Seats, bool Returning = false, bool TakesOver = false);
 
 /// <summary>
 /// Hands the lobby's game to the table scene it loads. The table takes it once, as it starts, so

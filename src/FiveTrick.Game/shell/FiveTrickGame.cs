@@ -26,6 +26,8 @@ public static class FiveTrickGame
         (TableObjectNames.ThreePlayerScene, TableSceneBuilder.BuildThreePlayer),
         (TableObjectNames.FourPlayerScene, TableSceneBuilder.BuildFourPlayer),
         (DrawScript.SceneName, DrawSceneBuilder.Build),
+        (PastGames.PastGamesSceneBuilder.SceneName, PastGames.PastGamesSceneBuilder.Build),
+        (PastGames.ReplaySceneBuilder.SceneName, PastGames.ReplaySceneBuilder.Build),
     ];
 
     /// <summary>Every scene the game installs, known before a runtime exists (the command line is checked first).</summary>
@@ -38,6 +40,7 @@ public static class FiveTrickGame
         runtime.Services.Register<IAdvertisingService>(new HouseAdvertising(runtime));
         runtime.Services.Register(new DrawnDealer());
         runtime.Services.Register(new OnlineTableBooking());
+        runtime.Services.Register(new PastGames.ReplayChoice());
         RetiredPrefKeys.Drop(runtime.Prefs);
         InstallHubClient(runtime);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);

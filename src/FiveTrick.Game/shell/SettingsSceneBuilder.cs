@@ -5,7 +5,7 @@ using static FiveTrick.Game.Shell.ShellObjectNames;
 
 namespace FiveTrick.Game.Shell;
 
-/// <summary>Builds "OptionScene": the card-back choice, the rule set, the kitty size, the computer level, the sound and the server.</summary>
+/// <summary>Builds "OptionScene": the card-back choice, the rule set, the kitty size, the computer level, the sound, the chat presets and the server.</summary>
 public static class SettingsSceneBuilder
 {
     // The content is 280 units wider than the window, so the strip's 140-unit limits reach exactly its two ends.
@@ -48,6 +48,7 @@ public static class SettingsSceneBuilder
 
         var level = LevelChoiceBuild.Add(scene);
         SoundControlsBuild.Add(scene);
+        Online.Chat.ChatSettingBuild.Add(scene);
         var server = BuildServerField(scene);
         var back = TableWidgets.Button(scene, BackButton, 230, 668, 220, 56, "\u2190 Back", face: new Color(206, 214, 206));
         back.OnClick.AddListener(options.Back);

@@ -6,14 +6,15 @@ using System.Globalization;
 namespace FiveTrick.Game.Shell;
 
 /// <summary>
-/// The title screen's two buttons beside its play panel: the draw for the first dealer, under
-/// the deck on the right, and the rewarded video in the bottom right corner, across from the
-/// points it earns.
+/// The title screen's buttons beside its play panel: the draw for the first dealer, under
+/// the deck on the right, the rewarded video in the bottom right corner, across from the
+/// points it earns, and the past games above those points.
 /// </summary>
 public static class TitleExtraButtons
 {
     public const string DrawButton = "DrawForDealer";
     public const string RewardButton = "WatchAdForPoints";
+    public const string PastGamesButton = "PastGamesButton";
 
     public static void Build(Scene scene)
     {
@@ -25,5 +26,8 @@ public static class TitleExtraButtons
         var reward = TableWidgets.Button(scene, RewardButton, 1110, 640, 260, 64, "\u2605 Watch an ad: +" + PlayAd.RewardPoints.ToString(CultureInfo.InvariantCulture) + " points", null,
             TableWidgets.AccentButton, fontSize: 19);
         reward.Object.AddComponent<PlayAd>();
+
+        TableWidgets.Button(scene, PastGamesButton, 170, 562, 220, 46, "Past games", null, new Color(214, 222, 214), fontSize: 20)
+            .OnClick.AddListener(() => scene.Runtime.Scenes.Load(PastGames.PastGamesSceneBuilder.SceneName));
     }
 }

@@ -122,7 +122,7 @@ public sealed partial class Judge
         foreach (var entry in CardsPlayed)
         {
             if (entry.player == Players.Player) continue;
-            var flying = entry.player == Players.Opponent2 ? opponentCard2 : opponentCard;
+            var flying = entry.player switch { Players.Opponent2 => opponentCard2, Players.Opponent3 => opponentCard3, _ => opponentCard };
             if (flying is null) continue;
             ShowFace(flying, entry.card);
             flying.Show();
@@ -238,6 +238,7 @@ public sealed partial class Judge
             SetText(Status, "");
             SetText(PlayerStatus, "");
             SetText(Status2, "");
+            SetText(Status3, "");
         }
         if (!record.ReDeal) gameState = (GameState)record.gameState;
 

@@ -44,8 +44,11 @@ public sealed partial class Judge
                 case GameClientMethods.BroadcastGame:
                     if (message.Args is [JsonElement element] && ReadGameRecord(element) is { } record) ReceiveGameRecord(record);
                     break;
-                case GameClientMethods.SeatMoved or GameClientMethods.TableEnded:
+                case GameClientMethods.SeatMoved or GameClientMethods.TableEnded or GameClientMethods.SeatTaken:
                     Online.Rejoin.OnlineTableNews.In(Scene)?.Take(message);
+                    break;
+                default:
+                    Online.Table.OnlineTableExtras.Take(Scene, message);
                     break;
             }
         }
@@ -58,6 +61,7 @@ public sealed partial class Judge
     {
         TakeIntoSnapshot(record);
         bool first = onlineGame is null;
+        if (first && record.ReDeal && onlineSeating is { TakesOver: true }) SitDownAtHandsEnd(record);
         NoteOnlineHand(record, first);
         if (record.ReDeal) NoteReDeal(record);
         onlineGame = record;
@@ -95,6 +99,17 @@ public sealed partial class Judge
         }
         onlineEndedHand = record;
         lastEndedHandKey = key;
+    }
+
+    /// <summary>
+    /// A seat taken as a hand ends (a computer player's, handed over) has no hand of its own to end:
+    /// the record's next hand is its first, and a repeat of the re-deal holds nothing new for it.
+    /// </summary>
+    private void SitDownAtHandsEnd(OnlineGame record)
+    {
+        lastEndedHandKey = EndedHandKey(record);
+        record.ReDeal = false;
+        record.CardsPlayed = new CardsPlayed { cardsPlayedInSessions = [new CardsPlayedInSession()] };
     }
 
     private static string EndedHandKey(OnlineGame record) =>
@@ -163,13 +178,16 @@ public sealed partial class Judge
         int own = totals.FindIndex(e => e.ID == OnlineToken);
         if (own < 0) return;
         Label?[] labels = [Player1Scores, Opponent1Scores, Opponent2Scores];
-        // Each line named as the seat's plate names it.
+        // Each line named as the seat's plate names it; at four seats the partners share their
+        // side's totals, drawn as the offline teams are.
         Players[] seatsInOrder = [Players.Player, Players.Opponent1, Players.Opponent2];
-        for (int step = 0; step < totals.Count && step < labels.Length; step++)
+        int lines = FourPlayer ? 2 : labels.Length;
+        for (int step = 0; step < totals.Count && step < lines; step++)
         {
             var entry = totals[(own + step) % totals.Count];
             int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
-            if (labels[step] is { } label) label.Text = ScoreLine(TableWording.ScorePrefix(TableWording.Shortened(TableWording.SeatName(Scene, seatsInOrder[step], SeatCount))), entry.score, hand, entry.inHole);
+            string name = FourPlayer ? TableWording.TeamName(seatsInOrder[step]) : TableWording.Shortened(TableWording.SeatName(Scene, seatsInOrder[step], SeatCount));
+            if (labels[step] is { } label) label.Text = ScoreLine(TableWording.ScorePrefix(name), entry.score, hand, entry.inHole);
         }
     }
 
@@ -193,7 +211,7 @@ public sealed partial class Judge
         }
     }
 
-    private int OnlineSeatCount => ThreePlayer ? 3 : 2;
+    private int OnlineSeatCount => FourPlayer ? 4 : ThreePlayer ? 3 : 2;
 
     private static JsonSerializerOptions CreateGameRecordOptions()
     {

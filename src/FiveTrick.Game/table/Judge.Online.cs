@@ -45,6 +45,7 @@ public sealed partial class Judge
             link.Listen(GameClientMethods.BroadcastGame, typeof(System.Text.Json.JsonElement));
             link.Listen(GameClientMethods.EndGameBecauseOfDisconnect);
             Online.Rejoin.OnlineTableNews.AddTo(Scene, link, ErrorPanel);
+            Online.Table.OnlineTableExtras.AddTo(Scene, link);
             link.Start();
         }
         else

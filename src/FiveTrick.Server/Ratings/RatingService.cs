@@ -72,6 +72,22 @@ public sealed class RatingService(IRatingStore store, ILogger<RatingService> log
         return board;
     }
 
+    /// <summary>The rounded ratings of those players that have one, or null when the store cannot answer (logged).</summary>
+    public async Task<IReadOnlyDictionary<string, int>?> ShownRatingsAsync(IReadOnlyCollection<string> userKeys)
+    {
+        try
+        {
+            var held = await store.GetAsync(userKeys);
+            return held.ToDictionary(e => e.Key, e => (int)Math.Round(e.Value.Rating.Value));
+        }
+        catch (Exception e)
+        {
+            // The plates go without ratings; the game does not wait on the store.
+            log.LogWarning(e, "The ratings of a table's players could not be read");
+            return null;
+        }
+    }
+
     private static LeaderboardEntry Entry(int place, PlayerRating rating) => new()
     {
         place = place,

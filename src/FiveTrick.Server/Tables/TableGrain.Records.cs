@@ -60,6 +60,7 @@ public sealed partial class TableGrain
             record.turnsExecuted.Add(new OnlineTurnExecuted
             {
                 ID = id, Name = seat.Name, executed = HasActed(seat.Player), Player = seat.Number, standIn = seat.StandIn, graceSecondsLeft = GraceSecondsLeft(seat),
+                rating = RatingShown(seat),
             });
             record.gamePlayerScores.Add(new PlayerScore
             {

@@ -162,6 +162,7 @@ public sealed partial class TableGrain(
                 await pastGames.KeepAsync(GameId, _recorder.Record, _seats.Where(s => !s.IsComputer).Select(s => s.UserKey).ToList());
                 if (!stored.State.SeatedComputers) await ratings.RecordGameAsync(FinalSeats());
             }
+            await LoadRatingsAsync();
             await StoreAndBroadcastAsync();
             await AnnounceSeatsTakenAsync();
             if (state.IsGameOver)

@@ -347,20 +347,25 @@ public sealed class OnlinePlayTests
         Assert.False(table.IsShown(Names.BidderPanel));
         Assert.True(table.IsShown(Names.TryAgain));
 
-        // The server's game is over: playing again starts from the lobby.
-        table.Host.Click(Names.TryAgain1);
+        // The server's game is over: "Play again" offers the same players another game; leaving goes to the lobby.
+        Assert.Equal(FiveTrick.Game.Online.Table.TableRematch.LeaveCaption, table.Host.Object(Names.StartScreen + "Caption").RequireComponent<FiveTrick.Engine.Label>().Text);
+        table.Host.Click(Names.StartScreen);
         table.Host.RunFrame();
+        Assert.Single(table.Game.Sent(GameServerMethods.LeaveTable));
+        // The table stays until the server has the message (its word that the offer is off), so closing it loses nothing.
+        table.Game.SendJson(GameClientMethods.Rematch, "{\"state\":\"off\",\"accepted\":[],\"seats\":2,\"lobbyId\":\"\",\"leftBy\":\"P0\"}");
+        table.Host.RunFrames(2);
         Assert.Equal(FiveTrick.Game.Shell.SceneNames.LobbyScene, table.Host.Scene.Name);
     }
 
     private static List<int> HandCards(OnlineTable table) =>
         [.. Enumerable.Range(1, 5).Select(i => (int)table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().card)];
 
-    private static RecordBuilder PlayRecord(OnlineTable table, int turn) =>
+    internal static RecordBuilder PlayRecord(OnlineTable table, int turn) =>
         table.Record().State(GameState.PlayCard).Turn(turn).Bid(20, 1).Trump(1);
 
     /// <summary>Through the discard as a player who did not win the bid, to the first card-play record.</summary>
-    private static OnlineTable ToCardPlay(OnlineTable table, int leader)
+    internal static OnlineTable ToCardPlay(OnlineTable table, int leader)
     {
         table.Send(table.Record().State(GameState.Discard).Turn(0).Bid(20, 1).Trump(1));
         table.Host.Click(Names.DiscardButton);

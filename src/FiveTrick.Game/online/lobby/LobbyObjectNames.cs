@@ -28,6 +28,23 @@ public static class LobbyObjectNames
     public const string LobbiesClose = "LobbiesClose";
     public const string LobbiesEmpty = "LobbiesEmpty";
     public const string WaitingLine = "WaitingForHost";
+    public const string PlayNowBtn = "PlayNowBtn";
+    public const string FillWithComputersBtn = "FillWithComputersBtn";
+    public const string QuickMatchPanel = "QuickMatchPanel";
+    public const string QuickTwo = "QuickTwo";
+    public const string QuickThree = "QuickThree";
+    public const string QuickFour = "QuickFour";
+    public const string QuickAmerican = "QuickAmerican";
+    public const string QuickCanadian = "QuickCanadian";
+    public const string QuickMatchGo = "QuickMatchGo";
+    public const string QuickMatchCancel = "QuickMatchCancel";
+    public const string LeaderboardBtn = "LeaderboardBtn";
+    public const string PastGamesBtn = "LobbyPastGamesBtn";
+    public const string LeaderboardOwn = "LeaderboardOwn";
+    public const string LeaderboardEmpty = "LeaderboardEmpty";
+    public const string LeaderboardClose = "LeaderboardClose";
+    public const string ChatBtn = "LobbyChatBtn";
+    public const string ChatMenu = "LobbyChatMenu";
     public const string ErrorPanel = "ErrorPanel";
     public const string ErrorText = "ErrorText";
     public const string ErrorImage = "ErrorImage";
@@ -37,4 +54,5 @@ public static class LobbyObjectNames
     public static string Slot(int index) => "PlayerSlot" + index;
     public static string SlotName(int index) => "PlayerSlot" + index + "Name";
     public static string SlotKick(int index) => "PlayerSlot" + index + "Kick";
+    public static string SlotChat(int index) => "PlayerSlot" + index + "Chat";
 }

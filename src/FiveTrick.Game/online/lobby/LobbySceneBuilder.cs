@@ -24,12 +24,14 @@ public static class LobbySceneBuilder
         BuildButtons(scene, setup);
         BuildLobbyBox(scene, setup);
         BuildLobbyList(scene, setup);
+        QuickMatchBuild.Build(scene, setup);
+        LeaderboardBuild.Build(scene, setup);
         setup.ErrorPanel = BuildErrorPanel(scene);
         scene.CreateObject(LobbySetup.LobbyObjectName).AddComponent(setup);
         // "Play online" goes back to a table that still holds the player's seat, also when pressed before the title screen heard so.
         scene.CreateObject(Rejoin.TableFinder.ObjectName).AddComponent(new Rejoin.TableFinder { GoStraightBack = true });
         // Escape closes a message, then the lobby list, then leaves the lobby as the leave button does.
-        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel);
+        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel, setup.QuickMatchPanel, setup.LeaderboardScreen);
     }
 
     private static InputField Field(Scene scene, string name, float x, float y, float width, string placeholder, SceneObject parent)
@@ -96,6 +98,7 @@ public static class LobbySceneBuilder
             kick.Object.Hide();
             slot.AddComponent(new PlayerObject { Name = name, Kick = kick });
             setup.Players.Add(slot);
+            setup.SlotBubbles.Add(Chat.ChatBubble.Build(scene, SlotChat(i), 130, 0, slot));
         }
 
         TableWidgets.Text(scene, "RulesCaption", 0, 18, 520, 28, "Rules", 19, box, TableWidgets.SoftInk);
@@ -105,10 +108,12 @@ public static class LobbySceneBuilder
         TableWidgets.Text(scene, "SeatsCaption", 0, 100, 520, 28, "Seats", 19, box, TableWidgets.SoftInk);
         setup.TwoPlayer = ShellWidgets.CheckBox(scene, TwoPlayer, -130, 138, 240, "Two players", box);
         setup.ThreePlayer = ShellWidgets.CheckBox(scene, ThreePlayer, 130, 138, 240, "Three players", box);
-        // Online tables seat two or three; the four-seat toggle is kept for layouts that bind it.
-        setup.FourPlayer = ShellWidgets.CheckBox(scene, FourPlayer, 130, 180, 240, "Four players", box);
-        setup.FourPlayer.Object.Hide();
-        setup.InviteOnly = ShellWidgets.CheckBox(scene, InviteOnly, -130, 200, 240, "Invite only", box);
+        setup.FourPlayer = ShellWidgets.CheckBox(scene, FourPlayer, -130, 180, 240, "Four players", box);
+        setup.InviteOnly = ShellWidgets.CheckBox(scene, InviteOnly, 130, 180, 240, "Invite only", box);
+        setup.ChatBtn = TableWidgets.Button(scene, ChatBtn, 190, 238, 130, 42, "Chat", box, fontSize: 20);
+        setup.ChatBtn.OnClick.AddListener(setup.ToggleChatMenu);
+        setup.ChatBtn.Object.Hide();
+        setup.ChatMenuPanel = Chat.ChatMenu.Build(scene, ChatMenu, 950, 430, setup.SendLobbyChat);
     }
 
     private static void BuildLobbyList(Scene scene, LobbySetup setup)

@@ -60,7 +60,7 @@ public sealed partial class LobbySetup
 
     public void CreateGame()
     {
-        int seats = ThreePlayer is { IsOn: true } ? 3 : 2;
+        int seats = FourPlayer is { IsOn: true } ? 4 : ThreePlayer is { IsOn: true } ? 3 : 2;
         connection?.Invoke(LobbyServerMethods.CreateLobby, Token, Username, seats, AmericanRules?.IsOn ?? false);
     }
 
@@ -79,6 +79,7 @@ public sealed partial class LobbySetup
         int seats = 0;
         if (TwoPlayer is { IsOn: true }) seats = 2;
         if (ThreePlayer is { IsOn: true }) seats = 3;
+        if (FourPlayer is { IsOn: true }) seats = 4;
         var pushed = new Protocol.Lobby
         {
             AmericanRules = AmericanRules?.IsOn ?? false,
@@ -126,6 +127,7 @@ public sealed partial class LobbySetup
         CanadianRules?.OnValueChanged.AddListener(_ => BuildAndPush(false));
         TwoPlayer?.OnValueChanged.AddListener(TwoPlayerChanged);
         ThreePlayer?.OnValueChanged.AddListener(ThreePlayerChanged);
+        FourPlayer?.OnValueChanged.AddListener(FourPlayerChanged);
         InviteOnly?.OnValueChanged.AddListener(_ => BuildAndPush(false));
     }
 }

@@ -60,6 +60,15 @@ public sealed partial class LobbySetup
             case LobbyClientMethods.InvitationSent when args is [string invited, bool sent]:
                 InvitationAnswer = (invited, sent);
                 break;
+            case LobbyClientMethods.QuickMatch when args is [string quickLobby, bool atRunningTable]:
+                TakeQuickMatch(quickLobby, atRunningTable);
+                break;
+            case LobbyClientMethods.Leaderboard:
+                TakeLeaderboard(args is [JsonElement board] ? board : null);
+                break;
+            case LobbyClientMethods.LobbyChat when args is [string sender, int preset]:
+                TakeLobbyChat(sender, preset);
+                break;
             case LobbyClientMethods.UnableToJoinGame:
                 UnableToJoinGame = true;
                 break;

@@ -31,7 +31,7 @@ public sealed partial class LobbySetup
     {
         if (InviteUserNameBtn is not null) InviteUserNameBtn.Interactable = handler;
         if (InviteUserName is not null) InviteUserName.Interactable = handler;
-        foreach (var toggle in (Toggle?[])[AmericanRules, CanadianRules, TwoPlayer, ThreePlayer, InviteOnly])
+        foreach (var toggle in (Toggle?[])[AmericanRules, CanadianRules, TwoPlayer, ThreePlayer, FourPlayer, InviteOnly])
             if (toggle is not null) toggle.Interactable = handler;
         ShowKicks(handler && !string.IsNullOrEmpty(lobby.HostID));
     }
@@ -39,6 +39,17 @@ public sealed partial class LobbySetup
     private void DrawRoleAndControls()
     {
         if (ConnectionStatus is not null) ConnectionStatus.Text = connection?.StatusText ?? HubLink.Unreachable;
+        DrawChat();
+        if (InQuickMatch)
+        {
+            DrawQuickMatch();
+            return;
+        }
+        FillWithComputersBtn?.Object.Hide();
+        if (WaitingLine is not null) WaitingLine.Text = WaitingForHost;
+        PlayNowBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
+        LeaderboardBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
+        PastGamesBtn?.Object.SetActive(string.IsNullOrEmpty(lobby.ID));
         if (string.IsNullOrEmpty(lobby.ID))
         {
             if (Status is not null) Status.Text = NotInAGame;

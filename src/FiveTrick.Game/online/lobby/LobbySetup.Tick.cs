@@ -109,6 +109,7 @@ public sealed partial class LobbySetup
 
         SetToggle(TwoPlayer, lobby.numberOfPlayers == 2);
         SetToggle(ThreePlayer, lobby.numberOfPlayers == 3);
+        SetToggle(FourPlayer, lobby.numberOfPlayers == 4);
         SetToggle(InviteOnly, lobby.inviteOnly);
         SetToggle(AmericanRules, lobby.AmericanRules);
         SetToggle(CanadianRules, !lobby.AmericanRules);
@@ -130,12 +131,13 @@ public sealed partial class LobbySetup
     private void StartTheGame()
     {
         leaving = true;
-        int seats = lobby.numberOfPlayers == 2 ? 2 : 3;
-        Runtime.Services.Find<OnlineTableBooking>()?.Offer(new OnlineSeating(lobby.ID, IsHost: !string.IsNullOrEmpty(lobby.HostID), seats));
+        int seats = lobby.numberOfPlayers is 2 or 4 ? lobby.numberOfPlayers : 3;
+        Runtime.Services.Find<OnlineTableBooking>()?.Offer(new OnlineSeating(lobby.ID, IsHost: !string.IsNullOrEmpty(lobby.HostID), seats,
+            TakesOver: quickAtRunningTable && lobby.ID == quickLobbyId));
         // Remembered past this run, so a game closed mid-hand can return to its seat.
         Prefs.SetString(Rejoin.TableReturn.LobbyKey, lobby.ID);
         Prefs.SetString(Rejoin.TableReturn.LeftOnPurposeKey, "");
-        Scenes.Load(seats == 2 ? TableObjectNames.StartScene : TableObjectNames.ThreePlayerScene);
+        Scenes.Load(TableObjectNames.SceneFor(seats));
     }
 
     private void GoHome()

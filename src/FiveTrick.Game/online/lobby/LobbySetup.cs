@@ -141,6 +141,9 @@ public sealed partial class LobbySetup : Component
         link.Listen(LobbyClientMethods.Invited, typeof(string), typeof(string));
         link.Listen(LobbyClientMethods.UnableToJoinGame);
         link.Listen(LobbyClientMethods.InvitationSent, typeof(string), typeof(bool));
+        link.Listen(LobbyClientMethods.QuickMatch, typeof(string), typeof(bool));
+        link.Listen(LobbyClientMethods.Leaderboard, typeof(System.Text.Json.JsonElement));
+        link.Listen(LobbyClientMethods.LobbyChat, typeof(string), typeof(int));
         link.Start();
         link.Invoke(LobbyServerMethods.CheckName, Token);
         link.Invoke(LobbyServerMethods.GetServerTime);

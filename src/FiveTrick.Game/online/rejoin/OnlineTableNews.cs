@@ -35,6 +35,7 @@ public sealed class OnlineTableNews : Component
     {
         link?.Listen(GameClientMethods.SeatMoved);
         link?.Listen(GameClientMethods.TableEnded);
+        link?.Listen(GameClientMethods.SeatTaken, typeof(int), typeof(string));
         var news = new OnlineTableNews { Link = link, MessagePanel = messagePanel };
         for (int i = 0; i < MostRows; i++)
         {
@@ -63,6 +64,9 @@ public sealed class OnlineTableNews : Component
                 break;
             case GameClientMethods.TableEnded:
                 End(TableEndedText, SceneNames.LobbyScene, forgetTable: true);
+                break;
+            case GameClientMethods.SeatTaken when message.Args is [int _, string name]:
+                Notices.SeatTaken(name, Time.TotalTime);
                 break;
         }
     }

@@ -24,7 +24,18 @@ public sealed class SeatNotices
         public bool Showing;
     }
 
+    public const float TakenShownSeconds = 8f;
+
     private readonly SortedDictionary<int, Seat> seats = [];
+    // Word the server gave once, such as a person taking a computer player's seat, until it goes.
+    private readonly List<(string Line, double Until)> announcements = [];
+
+    /// <summary>A person took the seat a computer player held, with its totals.</summary>
+    public void SeatTaken(string name, double now)
+    {
+        var who = string.IsNullOrWhiteSpace(name) ? "A player" : name.Trim();
+        announcements.Add(($"{who} takes over the computer player's seat", now + TakenShownSeconds));
+    }
 
     /// <summary>Follows a record: every seat but the player's own, by seat number.</summary>
     public void Take(OnlineGame record, string ownToken, double now)
@@ -54,6 +65,8 @@ public sealed class SeatNotices
     public IReadOnlyList<string> Lines(double now)
     {
         var lines = new List<string>();
+        announcements.RemoveAll(a => now >= a.Until);
+        foreach (var (line, _) in announcements) lines.Add(line);
         foreach (var seat in seats.Values)
         {
             if (!seat.Showing) continue;

@@ -18,7 +18,6 @@ internal static class HintAsks
     public static HintAsk Current(Judge judge)
     {
         var scene = judge.Scene;
-        if (judge.isOnline) return HintAsk.None;
         switch (judge.gameState)
         {
             case GameState.Bidding when judge.Turn == Players.Player:

@@ -36,8 +36,6 @@ public sealed class HintGiver : Component
     {
         judge ??= Judge.In(Scene);
         if (judge is null) return;
-        // Online the server referees the table; the hint reads the offline Judge only.
-        if (judge.isOnline && HintButton is { Object.IsShown: true }) HintButton.Object.Hide();
         var ask = HintAsks.Current(judge);
         if (HintButton is not null) HintButton.Interactable = ask != HintAsk.None;
         if (marked.Count > 0 && Situation(ask) != shownFor) Clear();
@@ -67,7 +65,16 @@ public sealed class HintGiver : Component
             return null;
         }
         expert ??= new ExpertPlayer(HintSeed, ExpertBudgetSetting.Read(Runtime));
-        return expert.Choose(snapshot.View);
+        try
+        {
+            return expert.Choose(snapshot.View);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Online, a record whose turn does not follow from its tricks gives a position no game reaches.
+            Log.Warning($"No hint: the table's position cannot be played out ({e.Message}).");
+            return null;
+        }
     }
 
     private IEnumerable<SceneObject> Targets(HintAsk ask, GameAction action)

@@ -22,6 +22,7 @@ public static class TableSceneBuilder
         new TableBuild(scene, seats, options).Run();
         if (!options.Omit.Contains(Hint.HintBuild.HintButtonName)) Hint.HintBuild.Add(scene);
         Sound.TableSounds.Add(scene);
+        Records.OfflineGameRecorder.Add(scene);
     }
 
     /// <summary>The scene names with their seat counts.</summary>

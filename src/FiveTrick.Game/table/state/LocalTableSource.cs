@@ -40,6 +40,10 @@ public sealed class LocalTableSource : ITableSource
     public event Action<TableSnapshot>? GameEnded;
     /// <summary>Every accepted change: a deal or an action.</summary>
     public event Action<TableSnapshot>? Changed;
+    /// <summary>Every accepted action, with the seat that took it, before <see cref="Changed"/>.</summary>
+    public event Action<Players, GameAction>? Accepted;
+    /// <summary>Every accepted deal, with its deck; <see cref="TakenUp"/> says whether the game went on or was taken up afresh.</summary>
+    public event Action<Card[]>? Dealt;
 
     public string? Submit(GameAction action) => SubmitFor(Seat, action);
 
@@ -54,6 +58,7 @@ public sealed class LocalTableSource : ITableSource
             return refusal;
         }
         Version++;
+        Accepted?.Invoke(seat, action);
         Changed?.Invoke(Snapshot);
         if (State.TricksPlayed > tricks || State.HandsPlayed > hands) TrickFinished?.Invoke(Snapshot);
         if (State.HandsPlayed > hands) HandEnded?.Invoke(Snapshot);
@@ -82,6 +87,7 @@ public sealed class LocalTableSource : ITableSource
             return refusal;
         }
         Version++;
+        Dealt?.Invoke(deck.ToArray());
         Changed?.Invoke(Snapshot);
         return null;
     }

@@ -128,20 +128,34 @@ public static class RecordPosition
             placed |= p.Kitty;
         }
 
-        // The cards a record never shows: the other hands, less what they have played.
+        // The cards a record never shows: the other hands, less what they have played; the kitty
+        // while it lies on the table; the deck the draws come from. A seat's view and a computer
+        // player reasoning over it need their number, not which cards they are.
         ulong free = CardMasks.Deck & ~placed;
         for (int i = 1; i < seats; i++)
+            p.Hands[i] = Take(ref free, TrickRules.HandSize - BitOperations.PopCount(p.PlayedBy[i]));
+        bool kittyOnTable = phase is GameState.Bidding or GameState.SelectingSuit
+            || (phase == GameState.Discard && !p.HaveDiscarded.Contains(p.Standing.BidWinner));
+        if (kittyOnTable && p.Kitty == 0) p.Kitty = Take(ref free, options.KittySize);
+        for (int left = TableState.DeckSize - seats * TrickRules.HandSize - TableState.KittyCardsTaken; left > 0 && free != 0; left--)
         {
-            int size = TrickRules.HandSize - BitOperations.PopCount(p.PlayedBy[i]);
-            for (; size > 0 && free != 0; size--)
-            {
-                ulong bit = free & (~free + 1);
-                p.Hands[i] |= bit;
-                free &= ~bit;
-            }
+            p.DeckLeft.Add((Card)BitOperations.TrailingZeroCount(free));
+            free &= free - 1;
         }
 
         var state = TableState.NewGame(options, dealer);
         return state.TryLoad(p, out refusal) ? state : null;
+    }
+
+    private static ulong Take(ref ulong free, int count)
+    {
+        ulong taken = 0;
+        for (; count > 0 && free != 0; count--)
+        {
+            ulong bit = free & (~free + 1);
+            taken |= bit;
+            free &= ~bit;
+        }
+        return taken;
     }
 }
