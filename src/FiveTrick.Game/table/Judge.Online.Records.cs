@@ -58,9 +58,11 @@ public sealed partial class Judge
     {
         TakeIntoSnapshot(record);
         bool first = onlineGame is null;
+        int version = RemoteTable?.Snapshot.Version ?? onlineRecordVersion + 1;
         NoteOnlineHand(record, first);
-        if (record.ReDeal) NoteReDeal(record);
         onlineGame = record;
+        onlineRecordVersion = version;
+        if (record.ReDeal) NoteReDeal(record, version);
         TakeSeatMarks(record);
         Online.Rejoin.OnlineTableNews.In(Scene)?.TakeRecord(record, OnlineToken);
         if (!first && TakeRecordAfterReturn(record))
@@ -70,7 +72,7 @@ public sealed partial class Judge
         else if (first)
         {
             onlineFirstTimeInPlayCard = true;
-            getOnlineHand = !record.ReDeal;
+            getOnlineHand = !IsUndrawnReDeal(record, version);
             onlineTurnOnPing = true;
         }
         else
@@ -82,18 +84,18 @@ public sealed partial class Judge
     /// <summary>
     /// A re-deal record ends the hand before it. The table ends that hand from it even when later
     /// records overtake it; one that repeats a hand the table has already ended holds nothing new
-    /// (no seat has acted in the new hand), so its old tricks are dropped rather than drawn again.
+    /// (no seat has acted in the new hand), so it counts as drawn and its old tricks are not drawn again.
     /// </summary>
-    private void NoteReDeal(OnlineGame record)
+    private void NoteReDeal(OnlineGame record, int version)
     {
         var key = EndedHandKey(record);
         if (onlineEndedHand is null && key == lastEndedHandKey)
         {
-            record.ReDeal = false;
-            record.CardsPlayed = new CardsPlayed { cardsPlayedInSessions = [new CardsPlayedInSession()] };
+            onlineHandTakenAt = version;
             return;
         }
         onlineEndedHand = record;
+        onlineEndedHandVersion = version;
         lastEndedHandKey = key;
     }
 
