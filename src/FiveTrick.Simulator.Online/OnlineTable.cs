@@ -95,12 +95,13 @@ public static class OnlineTable
         var (client, judge) = (audit.Client, audit.Judge);
         if (client.Tap.Records.Count <= audit.RecordsWhenActed) return null;
         if (judge.onlineGame is not { } record || judge.receiveOnlineRecord || judge.getOnlineHand || judge.action is not null || judge.onlineGameOver
-            || record.ReDeal || record.gameState is (int)GameState.Online or (int)GameState.EndGame || !ReferenceEquals(record, LatestDrawable(client, judge, record)))
+            || judge.OnlineReDealUndrawn || record.gameState == (int)GameState.EndGame || !ReferenceEquals(record, LatestDrawable(client, judge, record)))
             return null;
         var own = record.gamePlayerScores.Find(s => s.ID == client.Prefs.GetString("UsernameToken"));
         if (own is null) return "the record has no score for the player";
         int hand = record.gamePlayerTempScores.Find(t => t.player == own.player)?.score ?? 0;
-        var expected = (judge.MapSeat(record.turn), (GameState)record.gameState, Judge.ScoreLine(OwnPrefix(judge), own.score, hand, own.inHole), judge.PhaseText((GameState)record.gameState));
+        var phase = Judge.DrawnPhase(record);
+        var expected = (judge.MapSeat(record.turn), phase, Judge.ScoreLine(OwnPrefix(judge), own.score, hand, own.inHole), judge.PhaseText(phase));
         var shown = (judge.Turn, judge.gameState, client.Text(TableObjectNames.Player1Scores), client.Text(TableObjectNames.GameState));
         compared++;
         return shown == expected ? null : $"the table shows {shown} for a record that says {expected}";

@@ -209,10 +209,6 @@ public sealed class CardDealer : Component
         cards.RemoveRange(0, KittyCardsTaken);
         KittyDealt = taken;
 
-        var kitty = new List<Card> { taken[0], taken[1], taken[2] };
-        if (!hasThreeInKitty) kitty.Add(taken[3]);
-        if (judge is not null) judge.Kitty = kitty;
-
         SceneObject?[] faces = [Kitty1, Kitty2, Kitty3, Kitty4];
         for (int k = 0; k < faces.Length; k++)
         {

@@ -49,11 +49,21 @@ public sealed partial class Judge
     /// <summary>A computer seat's discard, within one frame: the bid winner takes the kitty first.</summary>
     public void DiscardEvent(ArtificialIntelligence ai, Players turn)
     {
-        if (turn == BidWinner) ai.opponentCards.AddRange(Kitty);
+        if (turn == BidWinner) ai.opponentCards.AddRange(KittyCards());
         ulong held = CardMasks.Of(ai.opponentCards);
         DiscardCounts.Add(new DiscardCount(turn, ai.DiscardCards(trump)));
         Record(turn, GameAction.Discard(held & ~CardMasks.Of(ai.opponentCards)));
         SwitchTurn(turn);
+    }
+
+    // The kitty the bid winner takes up: the cards the table's state dealt to it, lowest first.
+    private List<Card> KittyCards()
+    {
+        var cards = new List<Card>(TableState.KittyCardsTaken);
+        ulong kitty = LocalTable?.State.Kitty ?? 0;
+        for (int c = 0; c < 64 && kitty != 0; c++, kitty >>= 1)
+            if ((kitty & 1) != 0) cards.Add((Card)c);
+        return cards;
     }
 
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>

@@ -21,8 +21,14 @@ public sealed partial class Judge
     public const float OnlineCardStep = 0.2f;
     public const float OnlineCardStepDevelopment = 0.1f;
 
-    // The re-deal record of a hand the table has not ended yet, drawn before any record that came after it.
+    // The re-deal record of a hand the table has not ended yet, drawn before any record that came after it, and its snapshot's version.
     private OnlineGame? onlineEndedHand;
+    private int onlineEndedHandVersion;
+
+    // The snapshot version of the latest record, and of the record from which the table last took a hand:
+    // a re-deal record no newer than that one has been drawn, so its hand is not ended again.
+    private int onlineRecordVersion;
+    private int onlineHandTakenAt;
     // The ended hand's tricks, by which a repeated re-deal record is known.
     private string? lastEndedHandKey;
 
@@ -84,8 +90,21 @@ public sealed partial class Judge
 
         if (getOnlineHand && CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
-        if (landed && receiveOnlineRecord && (onlineEndedHand ?? onlineGame) is { } waiting) DrawOnlineRecord(waiting);
+        if (landed && receiveOnlineRecord && RecordToDraw is ({ } waiting, var version)) DrawOnlineRecord(waiting, IsUndrawnReDeal(waiting, version));
     }
+
+    /// <summary>Whether the table has yet to end the hand that this re-deal record closes.</summary>
+    public bool OnlineReDealUndrawn => RecordToDraw is ({ } record, var version) && IsUndrawnReDeal(record, version);
+
+    // The record the table draws next: a re-deal it has not drawn comes before anything newer.
+    private (OnlineGame? Record, int Version) RecordToDraw =>
+        onlineEndedHand is { } ended ? (ended, onlineEndedHandVersion) : (onlineGame, onlineRecordVersion);
+
+    private bool IsUndrawnReDeal(OnlineGame record, int version) => record.ReDeal && version > onlineHandTakenAt;
+
+    /// <summary>The phase a record is drawn in: a table waiting for its first speech is in the bidding.</summary>
+    public static GameState DrawnPhase(OnlineGame record) =>
+        record.gameState == (int)GameState.Online ? GameState.Bidding : (GameState)record.gameState;
 
     private void RunOnlineKeepAlive(float delta)
     {
@@ -144,7 +163,7 @@ public sealed partial class Judge
                 landed = false;
             }
             // The server's whole last trick, not our table's, says the hand is over: a table that joined late lacks our card.
-            else if ((onlineEndedHand ?? record) is { ReDeal: true } ended && ended.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }]
+            else if (RecordToDraw is ({ } ended, var version) && IsUndrawnReDeal(ended, version) && ended.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }]
                 && lastTrickCards >= seats && action is null)
             {
                 var last = flying;
@@ -199,13 +218,12 @@ public sealed partial class Judge
         AbleToDiscardOnline = true;
         CardsPlayed = [];
         onlineClearedCards.Clear();
-        bool handEnded = onlineEndedHand is not null || record.ReDeal;
-        if (onlineEndedHand is { } ended) ended.ReDeal = false;
+        bool handEnded = onlineEndedHand is not null || IsUndrawnReDeal(record, onlineRecordVersion);
         onlineEndedHand = null;
+        onlineHandTakenAt = onlineRecordVersion;
         if (!handEnded) return;
         onlineFirstTimeInPlayCard = true;
         Ready?.OnClick.Invoke();
-        record.ReDeal = false;
     }
 
     private void ShowOnlineHand(OnlineGame record)
@@ -230,21 +248,21 @@ public sealed partial class Judge
         record.playerHands.Find(h => h.ID == OnlineToken)?.hand ?? [];
 
     /// <summary>Draws the waiting record: turn, bid, trump, kitty, the panels the player may use, the end of the game.</summary>
-    private void DrawOnlineRecord(OnlineGame record)
+    private void DrawOnlineRecord(OnlineGame record, bool reDeal)
     {
-        if (!record.ReDeal && record.gameState == (int)GameState.Online)
+        var phase = reDeal ? (GameState)record.gameState : DrawnPhase(record);
+        if (!reDeal && record.gameState == (int)GameState.Online)
         {
-            record.gameState = (int)GameState.Bidding;
             SetText(Status, "");
             SetText(PlayerStatus, "");
             SetText(Status2, "");
             SetText(Status3, "");
         }
-        if (!record.ReDeal) gameState = (GameState)record.gameState;
+        if (!reDeal) gameState = phase;
 
-        if (onlineGameOver || record.gameState == (int)GameState.EndGame || IsOnlineGameOver(record))
+        if (onlineGameOver || phase == GameState.EndGame || IsOnlineGameOver(record))
         {
-            if (!onlineGameOver && !record.ReDeal)
+            if (!onlineGameOver && !reDeal)
             {
                 // The last cards of the game still come to the table under the end panel.
                 onlineSeats = AssignPlayers(record.turnsExecuted);
@@ -278,9 +296,9 @@ public sealed partial class Judge
             }
             Turn = MapSeat(record.turn);
             Dealer = MapSeat(record.dealer);
-            SetText(GameStatetxt, PhaseText((GameState)record.gameState));
+            SetText(GameStatetxt, PhaseText(phase));
 
-            if (record.ReDeal)
+            if (reDeal)
             {
                 DrawOnlineTrick(record);
                 // With no other seat's card left to land, nothing would end the hand: it ends now.
@@ -290,15 +308,14 @@ public sealed partial class Judge
                     getOnlineHand = true;
                 }
             }
-            else if (!DrawOnlinePhase(record)) return;
+            else if (!DrawOnlinePhase(record, phase)) return;
         }
         receiveOnlineRecord = false;
     }
 
     /// <summary>The panels of the record's phase; false when the record must wait for the table's trick to clear.</summary>
-    private bool DrawOnlinePhase(OnlineGame record)
+    private bool DrawOnlinePhase(OnlineGame record, GameState state)
     {
-        var state = (GameState)record.gameState;
         if (state == GameState.Bidding && Turn == Players.Player)
         {
             DiscardPanel?.Hide();

@@ -61,10 +61,14 @@ public sealed partial class Judge
     {
         TakeIntoSnapshot(record);
         bool first = onlineGame is null;
-        if (first && record.ReDeal && onlineSeating is { TakesOver: true }) SitDownAtHandsEnd(record);
+        int version = RemoteTable?.Snapshot.Version ?? onlineRecordVersion + 1;
+        // A seat taken over from a computer player as a hand ends has no hand of its own to end:
+        // its first re-deal counts as drawn, and the record's next hand is its first.
+        if (first && record.ReDeal && onlineSeating is { TakesOver: true }) lastEndedHandKey = EndedHandKey(record);
         NoteOnlineHand(record, first);
-        if (record.ReDeal) NoteReDeal(record);
         onlineGame = record;
+        onlineRecordVersion = version;
+        if (record.ReDeal) NoteReDeal(record, version);
         TakeSeatMarks(record);
         Online.Rejoin.OnlineTableNews.In(Scene)?.TakeRecord(record, OnlineToken);
         if (!first && TakeRecordAfterReturn(record))
@@ -74,7 +78,7 @@ public sealed partial class Judge
         else if (first)
         {
             onlineFirstTimeInPlayCard = true;
-            getOnlineHand = !record.ReDeal;
+            getOnlineHand = !IsUndrawnReDeal(record, version);
             onlineTurnOnPing = true;
         }
         else
@@ -86,30 +90,19 @@ public sealed partial class Judge
     /// <summary>
     /// A re-deal record ends the hand before it. The table ends that hand from it even when later
     /// records overtake it; one that repeats a hand the table has already ended holds nothing new
-    /// (no seat has acted in the new hand), so its old tricks are dropped rather than drawn again.
+    /// (no seat has acted in the new hand), so it counts as drawn and its old tricks are not drawn again.
     /// </summary>
-    private void NoteReDeal(OnlineGame record)
+    private void NoteReDeal(OnlineGame record, int version)
     {
         var key = EndedHandKey(record);
         if (onlineEndedHand is null && key == lastEndedHandKey)
         {
-            record.ReDeal = false;
-            record.CardsPlayed = new CardsPlayed { cardsPlayedInSessions = [new CardsPlayedInSession()] };
+            onlineHandTakenAt = version;
             return;
         }
         onlineEndedHand = record;
+        onlineEndedHandVersion = version;
         lastEndedHandKey = key;
-    }
-
-    /// <summary>
-    /// A seat taken as a hand ends (a computer player's, handed over) has no hand of its own to end:
-    /// the record's next hand is its first, and a repeat of the re-deal holds nothing new for it.
-    /// </summary>
-    private void SitDownAtHandsEnd(OnlineGame record)
-    {
-        lastEndedHandKey = EndedHandKey(record);
-        record.ReDeal = false;
-        record.CardsPlayed = new CardsPlayed { cardsPlayedInSessions = [new CardsPlayedInSession()] };
     }
 
     private static string EndedHandKey(OnlineGame record) =>

@@ -15,7 +15,7 @@ public sealed partial class Judge
 {
     private void EnterMidHand(OnlineGame record)
     {
-        if (record.ReDeal || record.gameState != (int)GameState.PlayCard) return;
+        if (record.gameState != (int)GameState.PlayCard) return;
         var tricks = record.CardsPlayed?.cardsPlayedInSessions;
         if (tricks is not { Count: > 0 }) return;
         int seats = record.numberOfPlayers;

@@ -27,7 +27,7 @@ public sealed partial class Judge
         ClearOnlineTrick();
         onlineClearedCards.Clear();
         onlineFirstTimeInPlayCard = true;
-        getOnlineHand = !record.ReDeal;
+        getOnlineHand = !IsUndrawnReDeal(record, onlineRecordVersion);
         return true;
     }
 

@@ -94,7 +94,9 @@ public sealed partial class Judge
         if (!isOnline) return false;
         foreach (var entry in CardsPlayed)
             if (entry.card == card) return true;
-        if (onlineGame?.CardsPlayed?.cardsPlayedInSessions is { } tricks)
+        // The tricks of a re-deal the table has drawn belong to the hand before: its cards are dealt again.
+        if (onlineGame is { } record && (!record.ReDeal || IsUndrawnReDeal(record, onlineRecordVersion))
+            && record.CardsPlayed?.cardsPlayedInSessions is { } tricks)
             foreach (var trick in tricks)
                 foreach (var played in trick.playersCards)
                     if (played.card == (int)card) return true;

@@ -69,7 +69,6 @@ public sealed partial class Judge : Component
     public Players BidWinner = Players.None;
     public Players? LastBidder;
     public Trump trump;
-    public List<Card> Kitty = [];
     public List<DiscardCount> DiscardCounts = [];
     public int PlayerDiscardCount;
     public List<MouseDrag> Player1Cards = [];

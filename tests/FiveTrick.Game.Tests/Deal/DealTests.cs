@@ -25,7 +25,7 @@ public class DealTests
 
         Assert.Equal([(Card)0, (Card)1, (Card)2, (Card)3, (Card)4], first.ToList());
         Assert.Equal(Enumerable.Range(5, 5).Select(c => (Card)c), second.ToList());
-        Assert.Equal(Enumerable.Range(10, 4).Select(c => (Card)c), dealer.judge!.Kitty);
+        Assert.Equal(Enumerable.Range(10, 4).Select(c => (Card)c), dealer.KittyDealt);
         Assert.Equal((Card)14, dealer.cards[0]);
         Assert.Equal(38, dealer.cards.Count);
     }
@@ -79,7 +79,7 @@ public class DealTests
 
         Assert.Equal(threeInKitty, dealer.hasThreeInKitty);
         Assert.Equal(38, dealer.cards.Count);
-        Assert.Equal(taken.Take(kittySize), table.Judge.Kitty);
+        Assert.Equal(CardMasks.Of([.. taken.Take(kittySize)]), table.Judge.LocalTable!.State.Kitty);
         Assert.DoesNotContain(taken[3], dealer.cards);
 
         // The face-up kitty shows the four cards taken; the first face-down card is left out of a three-card kitty.
@@ -160,7 +160,8 @@ public class DealTests
         table.Host.RunFrames(30);
         var deck = dealer.cards;
         var human = dealer.playerHand;
-        var kitty = judge.Kitty;
+        var kitty = judge.LocalTable!.State.Kitty;
+        var taken = dealer.KittyDealt;
         judge.isOnline = true;
         dealer.bid15!.Interactable = false;
 
@@ -168,7 +169,8 @@ public class DealTests
 
         Assert.Same(deck, dealer.cards);
         Assert.Same(human, dealer.playerHand);
-        Assert.Same(kitty, judge.Kitty);
+        Assert.Equal(kitty, judge.LocalTable!.State.Kitty);
+        Assert.Same(taken, dealer.KittyDealt);
         Assert.True(dealer.hasThreeInKitty);
         Assert.True(dealer.bid15.Interactable);
         Assert.Equal(0, table.Runner.count);

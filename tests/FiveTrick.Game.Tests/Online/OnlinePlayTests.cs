@@ -235,12 +235,14 @@ public sealed class OnlinePlayTests
         Assert.NotEqual(Card.TenofHearts + 11, table.Host.Object(Names.Card(1)).RequireComponent<MouseDrag>().card);
 
         table.Host.RunSeconds(0.3f);
-        Assert.False(table.Judge.onlineGame!.ReDeal);
+        Assert.False(table.Judge.OnlineReDealUndrawn);
         Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
         table.Host.RunSeconds(0.5f);
         Assert.Equal(GameState.Bidding, table.Judge.gameState);
         Assert.True(table.IsShown(Names.HoldingPanel) || table.IsShown(Names.BidderPanel));
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i))));
+        // Drawing the re-deal left the record as the server sent it.
+        Assert.Equal(redeal.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame!));
     }
 
     [Fact]
@@ -286,6 +288,7 @@ public sealed class OnlinePlayTests
         Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i)), $"card {i} is hidden"));
         Assert.Equal(GameState.Bidding, table.Judge.gameState);
+        Assert.Equal(redeal.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame!));
     }
 
     [Fact]
@@ -356,6 +359,19 @@ public sealed class OnlinePlayTests
         table.Game.SendJson(GameClientMethods.Rematch, "{\"state\":\"off\",\"accepted\":[],\"seats\":2,\"lobbyId\":\"\",\"leftBy\":\"P0\"}");
         table.Host.RunFrames(2);
         Assert.Equal(FiveTrick.Game.Shell.SceneNames.LobbyScene, table.Host.Scene.Name);
+    }
+
+    [Fact]
+    public void A_record_waiting_for_the_first_speech_is_drawn_as_the_bidding_and_kept_as_the_server_sent_it()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        var first = table.Record().Turn(0).Dealer(1);
+        table.Send(first);
+
+        Assert.True(table.Host.RunUntil(() => table.Judge.gameState == GameState.Bidding, 600), "the table never came to the bidding");
+        Assert.Equal(GameState.Bidding, table.Judge.RemoteTable!.Snapshot.Phase);
+        Assert.Equal((int)GameState.Online, table.Judge.onlineGame!.gameState);
+        Assert.Equal(first.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame));
     }
 
     private static List<int> HandCards(OnlineTable table) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Cards.Art;
 using FiveTrick.Game.Shell;
@@ -134,8 +135,8 @@ public class SettingsTests
         shell.ClickAndSettle(N.PlayButton);
 
         var judge = Judge.In(shell.Scene)!;
-        Assert.True(shell.Host.RunUntil(() => judge.Kitty.Count > 0, 60 * 30), "the kitty was never dealt");
-        Assert.Equal(kittySize, judge.Kitty.Count);
+        Assert.True(shell.Host.RunUntil(() => CardMasks.Count(judge.LocalTable!.State.Kitty) > 0, 60 * 30), "the kitty was never dealt");
+        Assert.Equal(kittySize, CardMasks.Count(judge.LocalTable!.State.Kitty));
         Assert.Equal(!american, judge.HoldRuleOn);
         Assert.Equal(american, judge.AmericanRules);
     }

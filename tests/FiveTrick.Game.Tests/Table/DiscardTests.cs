@@ -259,7 +259,7 @@ public class DiscardTests
         var table = PlayTable.Dealt(3, Options(threeInKitty: true));
         var ai = table.Ai(Players.Opponent1);
         ai.opponentCards = [.. Hand];
-        table.Judge.Kitty = [.. ThreeKitty];
+        table.GiveKitty(ThreeKitty);
         table.Dealer.cards = [.. Deck];
         table.StartDiscard(bidWinner ? Players.Opponent1 : Players.Player, Players.Opponent1);
 
@@ -267,7 +267,8 @@ public class DiscardTests
 
         var count = Assert.Single(table.Judge.DiscardCounts);
         Assert.Equal((Players.Opponent1, drawn), (count.player, count.count));
-        Card[] expected = bidWinner ? [.. ThreeKitty, Deck[0], Deck[1]] : Deck[..5];
+        // The bid winner takes up the kitty the table's state dealt, lowest card first, then draws.
+        Card[] expected = bidWinner ? [.. ThreeKitty.OrderBy(c => (int)c), Deck[0], Deck[1]] : Deck[..5];
         Assert.Equal(expected, ai.opponentCards);
         Assert.Equal(Players.Opponent2, table.Judge.Turn);
         Assert.True(table.Judge.turnExecuteds[1].executed);
@@ -285,7 +286,7 @@ public class DiscardTests
         var judge = table.Judge;
         table.Ai(Players.Opponent1).opponentCards = [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs];
         table.Ai(Players.Opponent2).opponentCards = [Card.TwoofHearts, Card.ThreeofHearts, Card.FourofHearts, Card.SixofClubs, Card.SevenofClubs];
-        judge.Kitty = [Card.KingofSpades, Card.QueenofSpades, Card.JackofSpades];
+        table.GiveKitty(Card.KingofSpades, Card.QueenofSpades, Card.JackofSpades);
         table.StartDiscard(Players.Opponent1, Players.Opponent2);
 
         table.Host.RunFrame();

@@ -83,15 +83,18 @@ internal sealed class PlayTable
 
     private Sprite Face(Card card) => Host.Runtime.Resources.LoadSprite("PlayingCards/" + Rules.findCorrectSyntax(card));
 
-    /// <summary>Gives the face-up kitty known cards, and the Judge the same kitty.</summary>
+    // The kitty a test gave, which the table's state takes up with the discard phase.
+    private Card[]? givenKitty;
+
+    /// <summary>Gives the face-up kitty known cards, and the table's state the same kitty once the discard starts.</summary>
     public void GiveKitty(params Card[] cards)
     {
-        for (int i = 0; i < cards.Length; i++)
+        for (int i = 0; i < cards.Length && i < 4; i++)
         {
             KittyCard(i + 1).RequireComponent<MouseDrag>().card = cards[i];
             KittyCard(i + 1).Sprite = Face(cards[i]);
         }
-        Judge.Kitty = [.. cards];
+        givenKitty = cards;
     }
 
     /// <summary>The discard phase with the turn on the given seat; every seat still to discard.</summary>
@@ -104,6 +107,38 @@ internal sealed class PlayTable
         Judge.Turn = turn;
         Judge.timer = 0;
         Judge.gameState = GameState.Discard;
+        if (givenKitty is { } kitty) LoadDiscard(kitty);
+    }
+
+    // The table's state in the same discard: the bid, the trumps, the given kitty and the seats'
+    // hands as the table holds them; a card a test gave twice stays with the kitty or the first
+    // seat holding it, the other seat taking a card nobody holds in its place.
+    private void LoadDiscard(Card[] kitty)
+    {
+        var position = new TablePosition
+        {
+            Options = Judge.Rules,
+            Phase = GameState.Discard,
+            Dealer = Judge.Dealer ?? Players.Player,
+            ToAct = Judge.Turn,
+            Standing = new BidStanding(Judge.Bid, Judge.BidWinner, Judge.BidWinner),
+            Trump = Judge.trump,
+            DiscardStart = Judge.Turn,
+            Kitty = CardMasks.Of(kitty),
+        };
+        ulong used = position.Kitty;
+        var hands = new List<List<Card>> { Enumerable.Range(1, 5).Select(i => HandDrag(i).card).ToList() };
+        for (int i = 1; i < Judge.SeatCount; i++) hands.Add([.. Ai(Seats.At(i)).opponentCards]);
+        for (int i = 0; i < hands.Count; i++)
+        {
+            ulong hand = CardMasks.Of(hands[i]) & ~used;
+            for (int c = 0; c < 52 && CardMasks.Count(hand) < 5; c++)
+                if (!CardMasks.Has(used | hand | CardMasks.Of(Dealer.cards), (Card)c) && !hands.Any(h => h.Contains((Card)c))) hand |= CardMasks.Of((Card)c);
+            position.Hands[i] = hand;
+            used |= hand;
+        }
+        position.DeckLeft.AddRange(Dealer.cards.Where(c => !CardMasks.Has(used, c)));
+        Assert.Null(Judge.LocalTable!.Load(position));
     }
 
     /// <summary>
