@@ -37,6 +37,7 @@ public sealed class Flood(string name, int connections, double? perSecond, Func<
         private readonly CancellationTokenSource _stop = new();
         private long _sent, _closed, _registered, _refused;
         private readonly long _started = Stopwatch.GetTimestamp();
+        private const int YieldEvery = 64;
 
         public List<Task> Tasks { get; } = [];
 
@@ -58,7 +59,9 @@ public sealed class Flood(string name, int connections, double? perSecond, Func<
                     {
                         var (method, arguments) = message(cipher);
                         await connection.SendCoreAsync(method, arguments, _stop.Token);
-                        Interlocked.Increment(ref _sent);
+                        // A send into a pipe with room completes at once; without a yield now and then these loops
+                        // hold every thread of this process, and the news that the server closed a connection never runs.
+                        if (Interlocked.Increment(ref _sent) % YieldEvery == 0) await Task.Yield();
                         if (perSecond is { } rate)
                         {
                             next += (long)(Stopwatch.Frequency / rate);

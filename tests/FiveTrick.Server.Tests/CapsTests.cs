@@ -145,6 +145,37 @@ public sealed class CapsTests
         }
     }
 
+    // Each try costs a store read or a registration; a device never makes many on one connection.
+    [Theory]
+    [InlineData(LobbyServerMethods.CheckName)]
+    [InlineData(LobbyServerMethods.AddUserToDB)]
+    public async Task A_connection_that_keeps_trying_tokens_or_names_is_closed(string method)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("NameAttemptsPerConnection", "3")));
+        await using var bystander = await server.PlayerAsync("Bystander");
+        await using var prober = new TestPlayer(server);
+        var answers = 0;
+        prober.Lobby.On<bool>(LobbyClientMethods.ReName, _ => Interlocked.Increment(ref answers));
+        prober.Lobby.On<bool>(LobbyClientMethods.MyUserName, _ => Interlocked.Increment(ref answers));
+        await prober.Lobby.StartAsync();
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        prober.Lobby.Closed += _ => { closed.TrySetResult(); return Task.CompletedTask; };
+
+        for (int i = 0; i < 4; i++)
+        {
+            object?[] arguments = method == LobbyServerMethods.CheckName
+                ? [UserToken.New()]
+                : ["Prober" + i, server.Cipher.Encrypt(UserToken.New())];
+            try { await prober.Lobby.InvokeCoreAsync(method, arguments); }
+            catch (Exception e) when (e is InvalidOperationException or IOException or System.Net.WebSockets.WebSocketException or TaskCanceledException) { }
+        }
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(3, Volatile.Read(ref answers));
+        await bystander.CreateLobbyAsync(2);
+        await bystander.WaitUntilAsync(() => bystander.CurrentLobby is { HostID.Length: > 0 }, "own lobby");
+    }
+
     [Theory]
     [InlineData("203.0.113.7", "203.0.113.8", false)]
     [InlineData("203.0.113.7", "::ffff:203.0.113.7", true)]

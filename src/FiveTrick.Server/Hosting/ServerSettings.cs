@@ -42,6 +42,8 @@ public sealed class ServerSettings
     public double HubHandshakeTimeoutSeconds { get; set; } = 10;
     public double InvocationsPerSecond { get; set; } = 20;
     public int InvocationBurst { get; set; } = 40;
+    /// <summary>Tokens and names one connection may try ("checkName", "AddUserToDB") before it is closed.</summary>
+    public int NameAttemptsPerConnection { get; set; } = 10;
     /// <summary>"Localhost" (one node, the default) or "Redis" (a cluster sharing <see cref="RedisConnection"/>).</summary>
     public string Clustering { get; set; } = "Localhost";
     public string RedisConnection { get; set; } = "";
@@ -115,6 +117,7 @@ public sealed class ServerSettings
         if (NodeProbeSeconds <= 0 || NodeMissedProbes < 1 || GrainCallTimeoutSeconds <= 0)
             yield return $"{Section}:NodeProbeSeconds, NodeMissedProbes and GrainCallTimeoutSeconds must be positive";
         if (NodeLossLeaseSeconds < 0) yield return $"{Section}:NodeLossLeaseSeconds must not be negative";
+        if (NameAttemptsPerConnection < 1) yield return $"{Section}:NameAttemptsPerConnection must be positive";
         if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
         if (MaxConnections < 0) yield return $"{Section}:MaxConnections must not be negative (0 takes it from the descriptor limit)";
         if (MaxConnectionsPerAddress < 1 || NewConnectionsPerAddressPerMinute < 1 || RegistrationsPerAddressPerHour < 1 || LobbiesPerAddressPerHour < 1)

@@ -23,6 +23,10 @@ public sealed partial class InvocationLimitProtocol(IHubProtocol inner, IOptions
 {
     public static readonly TimeSpan RefusalWindow = TimeSpan.FromSeconds(10);
 
+    private const byte RecordSeparator = 0x1e;
+    // One refusal serves every refused call: it is only read for its message.
+    private static readonly ExceptionDispatchInfo TooMany = ExceptionDispatchInfo.Capture(new HubException("too many invocations"));
+
     // The binder is made once per connection, so it keys the connection's bucket and goes with it.
     private readonly ConditionalWeakTable<IInvocationBinder, MessageBucket> _buckets = new();
 
@@ -32,38 +36,28 @@ public sealed partial class InvocationLimitProtocol(IHubProtocol inner, IOptions
 
     public bool TryParseMessage(ref ReadOnlySequence<byte> input, IInvocationBinder binder, [NotNullWhen(true)] out HubMessage? message)
     {
-        if (!inner.TryParseMessage(ref input, binder, out message)) return false;
-        // A client's goodbye always goes through.
-        if (message is CloseMessage) return true;
+        // Counted before the message is bound: binding an unknown method or the wrong arguments throws
+        // inside the protocol, which a flood must not be able to buy.
+        if (input.PositionOf(RecordSeparator) is not { } end) return inner.TryParseMessage(ref input, binder, out message);
         var bucket = _buckets.GetValue(binder, _ => new MessageBucket(settings.Value.InvocationBurst, settings.Value.InvocationsPerSecond));
-        switch (bucket.Take())
+        var verdict = bucket.Take();
+        if (verdict == MessageBucket.Verdict.Allowed) return inner.TryParseMessage(ref input, binder, out message);
+        var frame = input.Slice(0, end);
+        var head = MessageHead.Read(frame);
+        // A client's goodbye always goes through, and what is not even a message is the inner protocol's to refuse.
+        if (head.Type is HubProtocolConstants.CloseMessageType or 0) return inner.TryParseMessage(ref input, binder, out message);
+        if (verdict == MessageBucket.Verdict.Refused)
         {
-            case MessageBucket.Verdict.Allowed:
-                return true;
-            case MessageBucket.Verdict.Refused:
-                if (bucket.RefusedInWindow == 1) LogOverLimit(log, Target(message), settings.Value.InvocationsPerSecond);
-                message = Refusal(message);
-                return true;
-            default:
-                LogClosed(log, bucket.RefusedInWindow, RefusalWindow.TotalSeconds);
-                throw new InvocationFloodException();
+            input = input.Slice(input.GetPosition(1, end));
+            if (bucket.RefusedInWindow == 1) LogOverLimit(log, head.Target ?? "a message", settings.Value.InvocationsPerSecond);
+            message = head.InvocationId is { } id && head.Type is HubProtocolConstants.InvocationMessageType or HubProtocolConstants.StreamInvocationMessageType
+                ? new InvocationBindingFailureMessage(id, head.Target ?? "", TooMany)
+                : PingMessage.Instance;
+            return true;
         }
+        LogClosed(log, bucket.RefusedInWindow, RefusalWindow.TotalSeconds);
+        throw new InvocationFloodException();
     }
-
-    private static HubMessage Refusal(HubMessage message) => message switch
-    {
-        HubMethodInvocationMessage { InvocationId: { } id } call =>
-            new InvocationBindingFailureMessage(id, call.Target, ExceptionDispatchInfo.Capture(new HubException("too many invocations"))),
-        InvocationBindingFailureMessage failure => failure,
-        _ => PingMessage.Instance,
-    };
-
-    private static string Target(HubMessage message) => message switch
-    {
-        HubMethodInvocationMessage call => call.Target,
-        InvocationBindingFailureMessage failure => failure.Target,
-        _ => message.GetType().Name,
-    };
 
     public void WriteMessage(HubMessage message, IBufferWriter<byte> output) => inner.WriteMessage(message, output);
 

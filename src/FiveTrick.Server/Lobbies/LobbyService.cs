@@ -5,6 +5,7 @@ using FiveTrick.Server.Names;
 using FiveTrick.Server.Ratings;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Orleans;
 
 namespace FiveTrick.Server.Lobbies;
@@ -16,12 +17,13 @@ namespace FiveTrick.Server.Lobbies;
 /// </summary>
 public sealed class LobbyService(
     IGrainFactory grains, NameRegistry names, TokenCipher cipher, LobbyDirectory directory, IHubContext<LobbyHub> hub,
-    AddressLimits limits, RatingService ratings, ILogger<LobbyService> log)
+    AddressLimits limits, RatingService ratings, IOptions<ServerSettings> settings, ILogger<LobbyService> log)
 {
     public const int MaxListedLobbies = 50;
 
     public async Task CheckNameAsync(HubCallerContext context, ISingleClientProxy caller, string? token)
     {
+        if (!MayTryAName(context, LobbyServerMethods.CheckName)) return;
         var name = UserToken.IsWellFormed(token) ? await names.NameOfAsync(token!) : null;
         if (name is not null) await BindAsync(context, token!);
         else Refusals.Log(log, context, LobbyServerMethods.CheckName, "token has no name");
@@ -33,6 +35,7 @@ public sealed class LobbyService(
 
     public async Task AddUserAsync(HubCallerContext context, ISingleClientProxy caller, string? name, string? encryptedToken)
     {
+        if (!MayTryAName(context, LobbyServerMethods.AddUserToDB)) return;
         if (!cipher.TryDecryptToken(encryptedToken, out var token))
         {
             Refusals.Log(log, context, LobbyServerMethods.AddUserToDB, "token does not decrypt to a user token");
@@ -174,6 +177,17 @@ public sealed class LobbyService(
     }
 
     /// <summary>The caller as a lobby member, when its connection proved this token; else a refusal.</summary>
+    /// <summary>Past its allowance a connection is closed, as one that floods is: no device keeps trying tokens or names.</summary>
+    private bool MayTryAName(HubCallerContext context, string method)
+    {
+        if (NameAttempts.TryTake(context, settings.Value.NameAttemptsPerConnection)) return true;
+        Refusals.Log(log, context, method, "too many tokens or names tried on one connection");
+        var http = context.GetHttpContext();
+        limits.CoolOff(http);
+        http?.Abort();
+        return false;
+    }
+
     private async Task<Member?> MemberAsync(HubCallerContext context, string method, string? token)
     {
         if (!ConnectionBinding.Holds(context, token))

@@ -161,8 +161,10 @@ public sealed partial class SqliteStore : IAsyncDisposable
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        // A reader meeting the writer's lock waits for it instead of failing at once.
-        command.CommandText = "PRAGMA busy_timeout = 10000";
+        // A reader meeting the writer's lock waits for it instead of failing at once. In WAL mode NORMAL syncs at
+        // checkpoints, not on every commit: a killed process loses nothing committed (only a power cut can take
+        // back the last commits, never damage the file), and a move no longer waits for the disk to sync.
+        command.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL";
         command.ExecuteNonQuery();
         return connection;
     }

@@ -15,9 +15,11 @@ public sealed partial class TableGrain
     /// <summary>Each bound seat's own record, all sent at once.</summary>
     private Task BroadcastAsync()
     {
+        // The tricks read the same to every seat: one copy serves all the records of this change.
+        var tricks = Tricks();
         var sends = new List<Task>(_seats.Count);
         foreach (var seat in _seats)
-            if (seat.ConnectionId is { } connection) sends.Add(notifier.SendGameAsync(connection, RecordFor(seat)));
+            if (seat.ConnectionId is { } connection) sends.Add(notifier.SendGameAsync(connection, RecordFor(seat, tricks)));
         return Task.WhenAll(sends);
     }
 
@@ -25,7 +27,7 @@ public sealed partial class TableGrain
     /// The game as one seat may see it: its own token and hand, the others under seat identifiers
     /// with empty hands, no deck, the kitty only while it is this seat's to take.
     /// </summary>
-    private OnlineGame RecordFor(TableSeat viewer)
+    private OnlineGame RecordFor(TableSeat viewer, Protocol.CardsPlayed? tricks = null)
     {
         var state = _state!;
         // Before anyone bids there is no hand result to score (and the core cannot score one).
@@ -36,7 +38,7 @@ public sealed partial class TableGrain
             lobbyId = stored.State.LobbyId,
             ID = GameId,
             kitty = KittyFor(viewer),
-            CardsPlayed = Tricks(),
+            CardsPlayed = tricks ?? Tricks(),
             turn = SeatOf(state.ToAct)?.Number ?? 0,
             dealer = SeatOf(state.Dealer)?.Number ?? 0,
             gameState = (int)state.Phase,

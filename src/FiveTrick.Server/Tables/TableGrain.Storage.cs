@@ -72,7 +72,9 @@ public sealed partial class TableGrain
     {
         if (!Settings.StoreTables) return;
         var table = stored.State;
-        table.StandIns = _seats.Where(s => s.StandIn).Select(s => s.Number).ToList();
+        (table.StandIns ??= []).Clear();
+        foreach (var seat in _seats)
+            if (seat.StandIn) table.StandIns.Add(seat.Number);
         table.Abandoned = _abandoned;
         try
         {

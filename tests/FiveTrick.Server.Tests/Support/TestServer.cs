@@ -30,11 +30,15 @@ public sealed class TestServer : IServerNode, IAsyncDisposable
     public Uri LobbyHubAddress => Server.LobbyHubAddress;
     public Uri GameHubAddress => Server.GameHubAddress;
 
-    /// <summary>Scripted devices answer within a millisecond, far faster than the per-connection limit lets a person.</summary>
+    /// <summary>
+    /// Scripted devices answer within a millisecond, far faster than the per-connection limit lets a person,
+    /// and some try more tokens on one connection than a device would.
+    /// </summary>
     public static Dictionary<string, string?> Unthrottled => new()
     {
         ["FiveTrick:InvocationsPerSecond"] = "100000",
         ["FiveTrick:InvocationBurst"] = "100000",
+        ["FiveTrick:NameAttemptsPerConnection"] = "100000",
     };
 
     /// <summary>Unthrottled, with these server settings (names under "FiveTrick:") as well.</summary>
