@@ -320,7 +320,6 @@ public sealed partial class Judge
         {
             DiscardPanel?.Hide();
             Bid = record.lastBid;
-            LastBidder = BidWinner;
             // Holding needs a standing bid to hold.
             bool canHold = Dealer == Players.Player && !record.AmericanRules && record.lastBid > 0;
             (canHold ? HoldingPanel : BidderPanel)?.Show();
