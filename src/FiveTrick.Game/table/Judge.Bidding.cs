@@ -188,10 +188,22 @@ public sealed partial class Judge
         }
     }
 
+    /// <summary>
+    /// The trumps: offline the table state's (Clubs until a suit is named); online the last drawn
+    /// record's, or the suit the player has just named until the server's record brings it.
+    /// </summary>
+    public Trump trump => isOnline ? onlineTrump : LocalTable?.State.Trump ?? Trump.Clubs;
+
+    // The online table's trumps, as drawn; the player's own choice shows at once.
+    private Trump onlineTrump;
+
     public void SetTrump(Trump trump)
     {
-        this.trump = trump;
-        if (isOnline) SendSetTrump(trump);
+        if (isOnline)
+        {
+            onlineTrump = trump;
+            SendSetTrump(trump);
+        }
         else Record(BidWinner, GameAction.Trump(trump));
     }
 

@@ -353,7 +353,7 @@ public sealed partial class Judge
         SelectSuitPanel?.Hide();
         if (record.trump >= 0)
         {
-            trump = (Trump)record.trump;
+            onlineTrump = (Trump)record.trump;
             SetTrumpsImage();
         }
         if (BidWinner == Players.Player && DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
