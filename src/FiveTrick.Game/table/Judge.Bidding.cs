@@ -105,8 +105,15 @@ public sealed partial class Judge
     private BidStanding Standing
     {
         get => new(Bid, BidWinner, LastBidder);
-        set => (Bid, BidWinner, LastBidder) = (value.Bid, value.BidWinner, value.LastBidder);
+        // Who made the bid is the table state's own: every speech reaches the state before the standing is set.
+        set => (Bid, BidWinner) = (value.Bid, value.BidWinner);
     }
+
+    /// <summary>
+    /// The seat that made the standing bid: the table state's offline; online the server's latest
+    /// record, since the server runs that bidding.
+    /// </summary>
+    public Players? LastBidder => LocalTable is { } local ? local.State.Standing.LastBidder : RemoteTable?.Snapshot.Standing.LastBidder;
 
     /// <summary>
     /// The human's raise, as the rules take it: the human holds the bid, and under the hold rule
@@ -181,10 +188,22 @@ public sealed partial class Judge
         }
     }
 
+    /// <summary>
+    /// The trumps: offline the table state's (Clubs until a suit is named); online the last drawn
+    /// record's, or the suit the player has just named until the server's record brings it.
+    /// </summary>
+    public Trump trump => isOnline ? onlineTrump : LocalTable?.State.Trump ?? Trump.Clubs;
+
+    // The online table's trumps, as drawn; the player's own choice shows at once.
+    private Trump onlineTrump;
+
     public void SetTrump(Trump trump)
     {
-        this.trump = trump;
-        if (isOnline) SendSetTrump(trump);
+        if (isOnline)
+        {
+            onlineTrump = trump;
+            SendSetTrump(trump);
+        }
         else Record(BidWinner, GameAction.Trump(trump));
     }
 

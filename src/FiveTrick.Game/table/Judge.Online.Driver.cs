@@ -320,7 +320,6 @@ public sealed partial class Judge
         {
             DiscardPanel?.Hide();
             Bid = record.lastBid;
-            LastBidder = BidWinner;
             // Holding needs a standing bid to hold.
             bool canHold = Dealer == Players.Player && !record.AmericanRules && record.lastBid > 0;
             (canHold ? HoldingPanel : BidderPanel)?.Show();
@@ -354,7 +353,7 @@ public sealed partial class Judge
         SelectSuitPanel?.Hide();
         if (record.trump >= 0)
         {
-            trump = (Trump)record.trump;
+            onlineTrump = (Trump)record.trump;
             SetTrumpsImage();
         }
         if (BidWinner == Players.Player && DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)

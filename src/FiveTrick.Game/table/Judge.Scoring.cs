@@ -34,7 +34,7 @@ public sealed partial class Judge
 
         Span<Card> winningCards = stackalloc Card[state.TricksPlayed];
         for (int t = 0; t < winningCards.Length; t++) winningCards[t] = state.FinishedTrick(t).winningCard;
-        int best = HandScoring.BestTrick(winningCards, state.Trump ?? trump, state.FinishedTrickLedSuit);
+        int best = HandScoring.BestTrick(winningCards, trump, state.FinishedTrickLedSuit);
         for (int t = 0; t < tempScores.Count; t++) tempScores[t].value = t == best ? BestTrickValue : TrickValue;
 
         var hand = state.HandSoFar;

@@ -67,8 +67,6 @@ public sealed partial class Judge : Component
     // Bid, hand and trick.
     public int Bid = 15;
     public Players BidWinner = Players.None;
-    public Players? LastBidder;
-    public Trump trump;
     public List<DiscardCount> DiscardCounts = [];
     public int PlayerDiscardCount;
     public List<MouseDrag> Player1Cards = [];

@@ -23,7 +23,7 @@ public class EndOfGameAdvertTests
         judge.scores.Single(s => s.player == Players.Player).score = 115;
         judge.BidWinner = Players.Player;
         judge.Bid = 15;
-        judge.trump = Trump.Hearts;
+        table.NameTrumps(Trump.Hearts);
         judge.tempScores =
         [
             new TempScore(Players.Player, Card.FiveofHearts, 5),

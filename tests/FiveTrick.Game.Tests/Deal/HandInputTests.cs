@@ -229,13 +229,40 @@ public class HandInputTests
         var judge = table.Judge;
         table.Prefs.SetInt("MustFollowSuit", mustFollowSuit ? 1 : 0);
         table.GiveHand(hand);
-        judge.trump = trump;
         judge.CanMove = true;
         if (lead is { } led)
         {
             judge.CardsPlayed = [new CardPlayed(null, led, Players.Opponent1)];
             judge.initialTrump = Rules.getSuit(led, false);
         }
+        LoadTurn(judge, trump, lead, hand);
         return table;
+    }
+
+    // The table's state in the same turn: these trumps, the human's hand, and Opponent1's lead.
+    private static void LoadTurn(Judge judge, Trump trump, Card? lead, Card[] hand)
+    {
+        var position = new TablePosition
+        {
+            Options = judge.Rules,
+            Phase = GameState.PlayCard,
+            Dealer = judge.Dealer ?? Players.Player,
+            ToAct = Players.Player,
+            Standing = new BidStanding(15, Players.Player, Players.Player),
+            Trump = trump,
+            LedSuit = lead is { } led ? Rules.getSuit(led, false) : trump,
+            HaveDiscarded = SeatSet.All(judge.SeatCount),
+        };
+        position.Hands[0] = CardMasks.Of(hand);
+        ulong others = 0;
+        for (int c = 0; c < 52 && CardMasks.Count(others) < (lead is null ? 5 : 4); c++)
+            if (!CardMasks.Has(position.Hands[0], (Card)c) && (Card)c != lead) others |= CardMasks.Of((Card)c);
+        position.Hands[1] = others;
+        if (lead is { } card)
+        {
+            position.PlayedBy[1] = CardMasks.Of(card);
+            position.Trick.Add((card, Players.Opponent1));
+        }
+        Assert.Null(judge.LocalTable!.Load(position));
     }
 }

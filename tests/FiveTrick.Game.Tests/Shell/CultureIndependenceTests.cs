@@ -39,7 +39,7 @@ public sealed class CultureIndependenceTests : IDisposable
     {
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
-        judge.trump = Trump.Hearts;
+        table.NameTrumps(Trump.Hearts);
         judge.BidWinner = Players.Player;
         judge.Bid = 25;
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Player, Card.TwoofClubs));

@@ -152,7 +152,6 @@ public class FrameDriverTests
     {
         var (host, judge) = Table(2);
         judge.gameState = GameState.PlayCard;
-        judge.trump = Trump.Clubs;
         judge.initialTrump = Trump.Clubs;
         judge.BidWinner = Players.Player;
         judge.Bid = 20;

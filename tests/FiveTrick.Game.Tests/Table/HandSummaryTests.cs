@@ -26,7 +26,7 @@ public sealed class HandSummaryTests
         var judge = table.Judge;
         judge.BidWinner = bidWinner;
         judge.Bid = bid;
-        judge.trump = Trump.Hearts;
+        table.NameTrumps(Trump.Hearts);
         judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat, t.card, 5))];
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs));
@@ -91,7 +91,7 @@ public sealed class HandSummaryTests
         var judge = table.Judge;
         judge.BidWinner = Players.Opponent2;
         judge.Bid = 15;
-        judge.trump = Trump.Hearts;
+        table.NameTrumps(Trump.Hearts);
         judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat, t.card, 5))];
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Opponent2, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs),

@@ -17,7 +17,8 @@ public class NobodyBidsTests
         var table = BiddingTable.Start(2, dealer, holding, 0);
         var judge = table.Judge;
         judge.BidWinner = lastHandsWinner;
-        judge.LastBidder = lastHandsWinner;
+        // Who made the bid is the table state's, which the deal starts afresh.
+        Assert.Null(judge.LastBidder);
 
         table.Answer("BidderPanel", "Pass");
         Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent1));

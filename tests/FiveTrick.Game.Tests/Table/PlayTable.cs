@@ -103,17 +103,16 @@ internal sealed class PlayTable
         Judge.SetTurnsExeToFalse();
         Judge.BidWinner = bidWinner;
         Judge.Bid = bid;
-        Judge.trump = trump;
         Judge.Turn = turn;
         Judge.timer = 0;
         Judge.gameState = GameState.Discard;
-        if (givenKitty is { } kitty) LoadDiscard(kitty);
+        if (givenKitty is { } kitty) LoadDiscard(kitty, trump);
     }
 
     // The table's state in the same discard: the bid, the trumps, the given kitty and the seats'
     // hands as the table holds them; a card a test gave twice stays with the kitty or the first
     // seat holding it, the other seat taking a card nobody holds in its place.
-    private void LoadDiscard(Card[] kitty)
+    private void LoadDiscard(Card[] kitty, Trump trump)
     {
         var position = new TablePosition
         {
@@ -122,7 +121,7 @@ internal sealed class PlayTable
             Dealer = Judge.Dealer ?? Players.Player,
             ToAct = Judge.Turn,
             Standing = new BidStanding(Judge.Bid, Judge.BidWinner, Judge.BidWinner),
-            Trump = Judge.trump,
+            Trump = trump,
             DiscardStart = Judge.Turn,
             Kitty = CardMasks.Of(kitty),
         };
@@ -164,7 +163,6 @@ internal sealed class PlayTable
         Host.Scene.FindIncludingHidden(TableObjectNames.Holder)!.Show();
 
         Judge.SetTurnsExeToFalse();
-        Judge.trump = trump;
         Judge.BidWinner = bidWinner;
         Judge.Bid = bid;
         Judge.Turn = leader;
@@ -226,6 +224,13 @@ internal sealed class PlayTable
     /// <summary>Drags a hand card onto the table's drop target.</summary>
     public void PlayHumanCard(int slot) => Host.DragObjectOnto(TableObjectNames.Card(slot), TableObjectNames.Holder);
 
+    // The trumps a trick laid out by LayTrick is played under: the ones the test named, else the table state's.
+    private Trump? namedTrumps;
+    private Trump trumps => namedTrumps ?? Judge.trump;
+
+    /// <summary>Names the trumps the table's state takes up with the next trick laid out by <see cref="LayTrick"/>.</summary>
+    public void NameTrumps(Trump trump) => namedTrumps = trump;
+
     /// <summary>
     /// Puts a finished trick on the table, every seat marked as having played, and lets it lie
     /// in view for its moment, so the next frame ends it.
@@ -259,7 +264,7 @@ internal sealed class PlayTable
             Dealer = Judge.Dealer ?? Players.Player,
             ToAct = cards[0].seat,
             Standing = new BidStanding(Judge.Bid, Judge.BidWinner, Judge.BidWinner),
-            Trump = Judge.trump,
+            Trump = trumps,
             LedSuit = Rules.getSuit(cards[0].card, false),
             HaveDiscarded = SeatSet.All(Judge.SeatCount),
         };
@@ -276,7 +281,7 @@ internal sealed class PlayTable
                 continue;
             }
             var low = Enumerable.Range(0, 52).Select(c => (Card)c).First(c => !CardMasks.Has(used, c)
-                && !CardMasks.IsTrump(c, Judge.trump) && Rules.getSuit(c, false) != position.LedSuit);
+                && !CardMasks.IsTrump(c, trumps) && Rules.getSuit(c, false) != position.LedSuit);
             used |= CardMasks.Of(low);
             trickCards.Add((seat, low));
         }

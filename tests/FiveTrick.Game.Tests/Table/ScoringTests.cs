@@ -28,7 +28,7 @@ public class ScoringTests
     {
         var small = big == Players.Player ? Players.Opponent1 : Players.Player;
         var judge = table.Judge;
-        judge.trump = Trump.Hearts;
+        table.NameTrumps(Trump.Hearts);
         judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat == Players.Player ? big : small, t.card, 5))];
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((big, Card.KingofHearts), (small, Card.SevenofClubs));
@@ -73,7 +73,7 @@ public class ScoringTests
     {
         var table = PlayTable.Dealt(3);
         var judge = table.Judge;
-        judge.trump = Trump.Diamonds;
+        table.NameTrumps(Trump.Diamonds);
         // Four tricks so far; the Jack of Diamonds is the best card among them.
         judge.tempScores =
         [
@@ -105,7 +105,7 @@ public class ScoringTests
     {
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
-        judge.trump = Trump.Hearts;
+        table.NameTrumps(Trump.Hearts);
         judge.BidWinner = Players.Player;
         judge.Bid = 15;
         judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(Players.Opponent1, t.card, 5))];
@@ -124,7 +124,7 @@ public class ScoringTests
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
         SetTotal(judge, Players.Player, 0, 2);
-        judge.trump = Trump.Hearts;
+        table.NameTrumps(Trump.Hearts);
         judge.BidWinner = Players.Player;
         judge.Bid = 25;
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Player, Card.TwoofClubs));
@@ -142,7 +142,7 @@ public class ScoringTests
     {
         var table = PlayTable.Dealt(4);
         var judge = table.Judge;
-        judge.trump = Trump.Spades;
+        table.NameTrumps(Trump.Spades);
         judge.BidWinner = Players.Opponent3;
         judge.Bid = 20;
         (Players seat, Card card)[][] tricks =

@@ -31,7 +31,7 @@ public class TrickPlayTests
     {
         var table = PlayTable.Dealt(seats);
         var judge = table.Judge;
-        judge.trump = trump;
+        table.NameTrumps(trump);
         judge.BidWinner = Players.Player;
         judge.Bid = 15;
         table.LayTrick(trick);

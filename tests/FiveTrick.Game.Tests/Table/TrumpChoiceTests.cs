@@ -12,7 +12,26 @@ public class TrumpChoiceTests
         judge.Bid = 20;
         judge.BidWinner = winner;
         judge.gameState = GameState.SelectingSuit;
+        LoadSuitChoice(judge, winner);
         return (table, judge);
+    }
+
+    // The table's state at the same choice: the dealt hands, kitty and deck, and the bid of 20 with the winner to name trumps.
+    private static void LoadSuitChoice(Judge judge, Players winner)
+    {
+        var state = judge.LocalTable!.State;
+        var position = new TablePosition
+        {
+            Options = state.Options,
+            Phase = GameState.SelectingSuit,
+            Dealer = state.Dealer,
+            ToAct = winner,
+            Standing = new BidStanding(20, winner, winner),
+            Kitty = state.Kitty,
+        };
+        for (int i = 0; i < state.SeatCount; i++) position.Hands[i] = state.HandOf(Seats.At(i));
+        for (int i = 0; i < state.DeckCount; i++) position.DeckLeft.Add(state.DeckCard(i));
+        Assert.Null(judge.LocalTable.Load(position));
     }
 
     [Theory]
@@ -23,14 +42,14 @@ public class TrumpChoiceTests
     public void The_human_bid_winner_names_the_trump_on_the_suit_panel(string button, Trump suit, string image)
     {
         var (table, judge) = AtSuitChoice(3, Players.Player);
-        judge.trump = suit == Trump.Clubs ? Trump.Spades : Trump.Clubs;
+        Assert.Null(judge.LocalTable!.State.Trump);
 
         table.Host.RunFrames(3);
         Assert.Equal("Select Suit", judge.GameStatetxt!.Text);
         Assert.Equal(GameState.SelectingSuit, judge.gameState);
         table.Host.Click(button);
 
-        Assert.Equal(suit, judge.trump);
+        Assert.Equal((suit, suit), (judge.trump, judge.LocalTable.State.Trump));
         Assert.True(table.PanelShown(image));
         Assert.Equal(1, new[] { "Heart", "Diamond", "Club", "Spade" }.Count(table.PanelShown));
         table.Host.RunFrame();
@@ -63,12 +82,12 @@ public class TrumpChoiceTests
     public void A_computer_bid_winner_without_a_wish_names_its_seat_default(Players winner, Trump suit, string image)
     {
         var (table, judge) = AtSuitChoice(4, winner);
-        judge.trump = Trump.Spades;
+        Assert.Null(judge.LocalTable!.State.Trump);
         table.Host.Ai(winner).selectedSuit = null;
 
         table.Host.RunFrame();
 
-        Assert.Equal(suit, judge.trump);
+        Assert.Equal((suit, suit), (judge.trump, judge.LocalTable.State.Trump));
         Assert.True(table.PanelShown(image));
     }
 
