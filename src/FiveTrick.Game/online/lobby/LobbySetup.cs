@@ -59,8 +59,6 @@ public sealed partial class LobbySetup : Component
     public bool Destroy;
     public float pingTimer;
 
-    // Seconds until a closed connection is started again; negative while none is due.
-    private float restartIn = -1f;
     private bool leaving;
 
     private string Token => Prefs.GetString("UsernameToken");
