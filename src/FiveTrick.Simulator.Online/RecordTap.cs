@@ -47,6 +47,12 @@ public sealed class RecordTap(Uri serverAddress, ILog log, HubTimings? timings =
             connection.Invoke(method, args);
         }
 
+        public Task<bool> Deliver(string method, params object?[] args)
+        {
+            Interlocked.Increment(ref tap.actionsSent);
+            return connection.Deliver(method, args);
+        }
+
         public IDisposable On(string method, Type[] parameterTypes, Action<object?[]> handler) =>
             connection.On(method, parameterTypes, args =>
             {

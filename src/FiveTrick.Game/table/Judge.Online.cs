@@ -67,6 +67,19 @@ public sealed partial class Judge
         connection = null;
     }
 
+    /// <summary>
+    /// The player leaves the table by its menu: at a finished table the others learn that the offer
+    /// of another game is off, and in any case the seat's connection closes with the server told.
+    /// The task completes once it has (a few seconds at most); the table may go then.
+    /// </summary>
+    public Task LeaveOnline()
+    {
+        if (connection is not { } link) return Task.CompletedTask;
+        if (onlineGameOver && GameId.Length > 0) _ = link.Deliver(GameServerMethods.LeaveTable, OnlineToken, GameId);
+        // The close lets what was sent before it go out first.
+        return link.CloseAndWait();
+    }
+
     public void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, LobbyToken);
 
     public void PassBidOnline() => connection?.Invoke(GameServerMethods.PassBid, OnlineToken, GameId);

@@ -5,7 +5,7 @@ using FiveTrick.Game.Online.Hub;
 
 namespace FiveTrick.Game.Tests.Online;
 
-/// <summary>The hub connections' timings from the game's settings, and a start that gets no answer being given up.</summary>
+/// <summary>The hub connections' timings and the lobby's retry pauses from the game's settings, and a start that gets no answer being given up.</summary>
 public sealed class HubTimingsTests
 {
     [Theory]
@@ -32,6 +32,23 @@ public sealed class HubTimingsTests
         Assert.Equal(timeoutSeconds, timings.ServerTimeout?.TotalSeconds);
         Assert.Equal(startSeconds, timings.StartTimeout?.TotalSeconds);
         Assert.Equal(warned, log.Recent.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("Hub", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("", "0 2 5 10 15 15", false)]
+    [InlineData("1, 4", "1 4 4 4 4 4", false)]
+    [InlineData("0.5,3,30", "0.5 3 30 30 30 30", false)]
+    [InlineData("2, soon", "0 2 5 10 15 15", true)]
+    [InlineData("-1", "0 2 5 10 15 15", true)]
+    [InlineData(",", "0 2 5 10 15 15", true)]
+    public void The_lobbys_retry_pauses_are_read_in_order_the_last_repeated_and_an_unreadable_list_is_reported(string text, string pauses, bool warned)
+    {
+        using var log = new EngineLog(filePath: null, writeToConsole: false);
+
+        var schedule = RetrySchedule.Read(key => key == RetrySchedule.Setting ? text : "", log);
+
+        Assert.Equal(pauses, string.Join(" ", Enumerable.Range(0, 6).Select(i => schedule.PauseBefore(i).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(warned, log.Recent.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(RetrySchedule.Setting, StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -60,6 +60,13 @@ internal sealed class ScriptedConnection(ScriptedHub hub) : IHubConnection
         lock (sent) sent.Add((method, args));
     }
 
+    public Task<bool> Deliver(string method, params object?[] args)
+    {
+        if (State != HubState.Connected) return Task.FromResult(false);
+        Invoke(method, args);
+        return Task.FromResult(true);
+    }
+
     public IDisposable On(string method, Type[] parameterTypes, Action<object?[]> handler)
     {
         lock (handlers) handlers[method] = (parameterTypes, handler);

@@ -13,11 +13,15 @@ public sealed class HubLink
     public const string Unreachable = "The server cannot be reached; retrying";
     public const string Reconnecting = "Reconnecting\u2026";
 
+    /// <summary>How long a last message, and the close after it, may hold up the screen that sends it.</summary>
+    public static readonly TimeSpan LastMessageBound = TimeSpan.FromSeconds(3);
+
     private readonly List<IDisposable> registrations = [];
     private readonly ILog log;
     private readonly string hubPath;
     private readonly HubConnections slots;
     private bool closed;
+    private Task? stopping;
 
     private HubLink(IHubConnection connection, HubConnections slots, string hubPath, ILog log)
     {
@@ -83,6 +87,30 @@ public sealed class HubLink
         if (!closed) Connection.Invoke(method, args);
     }
 
+    /// <summary>
+    /// A message that must reach the server before the link closes (a leave): the task completes once
+    /// the server has run it, it could not go, or <see cref="LastMessageBound"/> has passed, so a
+    /// screen may wait on it before it changes, never longer.
+    /// </summary>
+    public Task Deliver(string method, params object?[] args)
+    {
+        if (closed) return Task.CompletedTask;
+        var delivered = Connection.Deliver(method, args);
+        _ = delivered.ContinueWith(t =>
+        {
+            if (!t.Result) log.Warning($"\"{method}\" did not reach the server over {hubPath}.");
+        }, TaskScheduler.Default);
+        return Task.WhenAny(delivered, Task.Delay(LastMessageBound));
+    }
+
+    /// <summary>Closes the link; the task completes once the server has been told (what was sent first goes out first), or at the bound.</summary>
+    public Task CloseAndWait()
+    {
+        if (closed) return Task.CompletedTask;
+        Close();
+        return Task.WhenAny(stopping ?? Task.CompletedTask, Task.Delay(LastMessageBound));
+    }
+
     /// <summary>Follows a connection-state message taken from the inbox; true when the connection has just come up again.</summary>
     public bool Note(HubMessage message)
     {
@@ -120,7 +148,7 @@ public sealed class HubLink
         foreach (var registration in registrations) registration.Dispose();
         registrations.Clear();
         slots.Release(hubPath, Connection);
-        _ = StopQuietly();
+        stopping = StopQuietly();
     }
 
     private async Task StopQuietly()

@@ -28,9 +28,17 @@ public interface IHubConnection : IAsyncDisposable
 
     void Invoke(string method, params object?[] args);
 
+    /// <summary>
+    /// An invocation whose arrival matters, such as the last before the connection closes: sent in
+    /// order after every earlier one, it completes true once the server has run the method, false
+    /// when it could not be sent or the server refused it. It never faults.
+    /// </summary>
+    Task<bool> Deliver(string method, params object?[] args);
+
     /// <summary>Registers a handler for a client method whose arguments arrive as the given types.</summary>
     IDisposable On(string method, Type[] parameterTypes, Action<object?[]> handler);
 
+    /// <summary>Stops the connection once the invocations already made have gone out (a few seconds at most).</summary>
     Task StopAsync();
 }
 

@@ -15,11 +15,14 @@ namespace FiveTrick.Game.Online.Hub;
 public sealed class SignalRHubConnection : IHubConnection
 {
     private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
+    // How long a stop waits for the invocations already made to go out.
+    private static readonly TimeSpan DrainBound = TimeSpan.FromSeconds(3);
 
     private readonly HubConnection connection;
     private readonly ILog log;
     private readonly string name;
-    private readonly Channel<(string Method, object?[] Args)> outgoing = Channel.CreateUnbounded<(string, object?[])>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Outgoing> outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task pump;
     private readonly object gate = new();
     private readonly TimeSpan? startTimeout;
     private Task? starting;
@@ -48,7 +51,7 @@ public sealed class SignalRHubConnection : IHubConnection
             if (!stopped) Closed?.Invoke(error);
             return Task.CompletedTask;
         };
-        _ = Task.Run(PumpAsync);
+        pump = Task.Run(PumpAsync);
     }
 
     public HubState State
@@ -76,7 +79,14 @@ public sealed class SignalRHubConnection : IHubConnection
 
     public void Invoke(string method, params object?[] args)
     {
-        if (!stopped) outgoing.Writer.TryWrite((method, args));
+        if (!stopped) outgoing.Writer.TryWrite(new Outgoing(method, args, null));
+    }
+
+    public Task<bool> Deliver(string method, params object?[] args)
+    {
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (stopped || !outgoing.Writer.TryWrite(new Outgoing(method, args, done))) done.TrySetResult(false);
+        return done.Task;
     }
 
     public IDisposable On(string method, Type[] parameterTypes, Action<object?[]> handler) =>
@@ -90,6 +100,9 @@ public sealed class SignalRHubConnection : IHubConnection
     {
         stopped = true;
         outgoing.Writer.TryComplete();
+        // What was sent just before the stop still goes out first: a leave must not be lost to its own close.
+        if (await Task.WhenAny(pump, Task.Delay(DrainBound)).ConfigureAwait(false) != pump)
+            log.Warning($"The hub connection {name} stops with invocations still waiting to go out.");
         try { await connection.StopAsync().ConfigureAwait(false); }
         catch (Exception e) { log.Warning($"Stopping the hub connection {name} failed: {e.Message}"); }
         SetState(HubState.Disconnected);
@@ -125,7 +138,7 @@ public sealed class SignalRHubConnection : IHubConnection
 
     private async Task PumpAsync()
     {
-        await foreach (var (method, args) in outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
+        await foreach (var (method, args, done) in outgoing.Reader.ReadAllAsync().ConfigureAwait(false))
         {
             Task? pending;
             lock (gate) pending = starting;
@@ -133,12 +146,25 @@ public sealed class SignalRHubConnection : IHubConnection
             if (connection.State != HubConnectionState.Connected)
             {
                 log.Warning($"\"{method}\" was not sent: the hub connection {name} is not up.");
+                done?.TrySetResult(false);
                 continue;
             }
-            try { await connection.SendCoreAsync(method, args).ConfigureAwait(false); }
-            catch (Exception e) { log.Warning($"\"{method}\" could not be sent over {name}: {e.Message}"); }
+            try
+            {
+                if (done is null) await connection.SendCoreAsync(method, args).ConfigureAwait(false);
+                else await connection.InvokeCoreAsync(method, args).ConfigureAwait(false);
+                done?.TrySetResult(true);
+            }
+            catch (Exception e)
+            {
+                log.Warning($"\"{method}\" could not be sent over {name}: {e.Message}");
+                done?.TrySetResult(false);
+            }
         }
     }
+
+    // An invocation waiting to go out; one that is delivered says when the server has run it.
+    private readonly record struct Outgoing(string Method, object?[] Args, TaskCompletionSource<bool>? Done);
 
     private void SetState(HubState next)
     {

@@ -109,11 +109,7 @@ public sealed partial class LobbySetup
     public void ThreePlayerChanged(bool arg) => BuildAndPush(false);
     public void FourPlayerChanged(bool arg) => BuildAndPush(false);
 
-    public void Quit()
-    {
-        connection?.Invoke(LobbyServerMethods.DestroyLobby, Token);
-        GoHome();
-    }
+    public void Quit() => LeaveFor(SceneNames.GameScene, leaveLobby: true);
 
     private void BindWidgets()
     {

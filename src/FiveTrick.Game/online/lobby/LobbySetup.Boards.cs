@@ -27,9 +27,7 @@ public sealed partial class LobbySetup
     public void OpenPastGames()
     {
         // Leaving the lobby screen leaves any lobby, as the leave button does.
-        if (!string.IsNullOrEmpty(lobby.ID)) connection?.Invoke(LobbyServerMethods.DestroyLobby, Token);
-        leaving = true;
-        Scenes.Load(Shell.PastGames.PastGamesSceneBuilder.SceneName);
+        LeaveFor(Shell.PastGames.PastGamesSceneBuilder.SceneName, leaveLobby: !string.IsNullOrEmpty(lobby.ID));
     }
 
     private void TakeLeaderboard(JsonElement? element)

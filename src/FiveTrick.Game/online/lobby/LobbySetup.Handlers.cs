@@ -17,8 +17,16 @@ public sealed partial class LobbySetup
             if (message.Method.StartsWith('#'))
             {
                 // Back after a loss: the server learns this connection's player again.
-                if (link.Note(message)) link.Invoke(LobbyServerMethods.CheckName, Token);
-                if (message.Args is [HubState.Connected]) Log.Info($"The lobby is connected to {HubPaths.Lobby}.");
+                if (link.Note(message))
+                {
+                    link.Invoke(LobbyServerMethods.CheckName, Token);
+                    ConnectedAgain();
+                }
+                if (message.Args is [HubState.Connected])
+                {
+                    Log.Info($"The lobby is connected to {HubPaths.Lobby}.");
+                    retryAttempt = 0;
+                }
                 // A lost connection and a start that failed are both tried again after a pause.
                 if (message.Method == HubEvents.Closed || message.Args is [HubState.Disconnected])
                 {
@@ -128,21 +136,6 @@ public sealed partial class LobbySetup
         }
         lobbies = list;
         OpenLobbies = true;
-    }
-
-    private void ScheduleRestart()
-    {
-        // A random pause spreads the clients' returns after the server comes back.
-        restartIn = Random.Range(0, 5);
-    }
-
-    private void RunRestart()
-    {
-        if (restartIn < 0) return;
-        restartIn -= Time.DeltaTime;
-        if (restartIn >= 0) return;
-        restartIn = -1f;
-        connection?.Start();
     }
 
     private static JsonSerializerOptions HubRecordOptions()

@@ -38,7 +38,7 @@ public sealed partial class LobbySetup
 
     private void DrawRoleAndControls()
     {
-        if (ConnectionStatus is not null) ConnectionStatus.Text = connection?.StatusText ?? HubLink.Unreachable;
+        if (ConnectionStatus is not null) ConnectionStatus.Text = ConnectionLine();
         DrawChat();
         if (InQuickMatch)
         {

@@ -13,6 +13,7 @@ public sealed partial class LobbySetup
 
     public override void Tick()
     {
+        if (WaitForLeave()) return;
         TakeMessages();
         RunRestart();
 

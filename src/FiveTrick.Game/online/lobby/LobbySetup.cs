@@ -59,8 +59,6 @@ public sealed partial class LobbySetup : Component
     public bool Destroy;
     public float pingTimer;
 
-    // Seconds until a closed connection is started again; negative while none is due.
-    private float restartIn = -1f;
     private bool leaving;
 
     private string Token => Prefs.GetString("UsernameToken");
@@ -105,11 +103,11 @@ public sealed partial class LobbySetup : Component
     public override void End()
     {
         // Quitting the application from the lobby leaves the lobby; a scene change has done its own leaving.
+        // The application is going away, so waiting here (a few seconds at most) is the only way the leave gets out.
         if (Runtime.IsShuttingDown && !leaving && connection is { } link)
         {
-            link.Invoke(LobbyServerMethods.DestroyLobby, Token);
-            try { link.Connection.StopAsync().Wait(TimeSpan.FromSeconds(2)); }
-            catch (AggregateException e) { Log.Warning($"The lobby connection did not stop cleanly: {e.InnerException?.Message}"); }
+            link.Deliver(LobbyServerMethods.DestroyLobby, Token).Wait();
+            link.CloseAndWait().Wait();
         }
         connection?.Close();
         connection = null;

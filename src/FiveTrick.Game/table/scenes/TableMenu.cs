@@ -26,6 +26,9 @@ public sealed class TableMenu : Component
     public SceneObject? ErrorPanel;
 
     private Judge? judge;
+    // The online table's leave on its way to the server.
+    private Task? leaveSent;
+    private bool leaveTaken;
 
     public bool IsOpen => Shown(Menu) || Shown(LeaveConfirm) || Shown(WatchAdPrompt) || Rules is { IsOpen: true };
 
@@ -39,6 +42,15 @@ public sealed class TableMenu : Component
 
     public override void Tick()
     {
+        if (leaveSent is { } sent)
+        {
+            if (sent.IsCompleted && !leaveTaken)
+            {
+                leaveTaken = true;
+                Scenes.Load(SceneNames.GameScene);
+            }
+            return;
+        }
         judge ??= Judge.In(Scene);
         // An advertisement on screen keeps the keys; the menu would only open beneath it.
         bool advert = Ads.Service(Runtime) is { IsShowing: true } || judge is { advertShowing: true };
@@ -114,7 +126,14 @@ public sealed class TableMenu : Component
     public void Leave()
     {
         LeaveConfirm?.Hide();
-        if (Judge.In(Scene) is { isOnline: true }) Online.Rejoin.TableReturn.NoteLeftOnPurpose(Prefs);
+        judge ??= Judge.In(Scene);
+        if (judge is { isOnline: true })
+        {
+            Online.Rejoin.TableReturn.NoteLeftOnPurpose(Prefs);
+            // The table goes once the server knows the seat has left: closing with the scene could lose the word.
+            leaveSent ??= judge.LeaveOnline();
+            return;
+        }
         Scenes.Load(SceneNames.GameScene);
     }
 
