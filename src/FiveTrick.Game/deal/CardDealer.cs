@@ -148,7 +148,7 @@ public sealed class CardDealer : Component
 
         if (Text is not null) Text.Text = "Waiting...";
         judge.InitializeTrick();
-        judge.Bid = 0;
+        judge.ClearBid();
 
         foreach (var mark in Scene.FindAllWithTag("Cancel"))
             Scene.Destroy(mark);

@@ -105,9 +105,21 @@ public sealed partial class Judge
     private BidStanding Standing
     {
         get => new(Bid, BidWinner, LastBidder);
-        // Who made the bid is the table state's own: every speech reaches the state before the standing is set.
-        set => (Bid, BidWinner) = (value.Bid, value.BidWinner);
+        // The bid and who made it are the table state's own: every speech reaches the state before the standing is set.
+        set => BidWinner = value.BidWinner;
     }
+
+    /// <summary>
+    /// The standing bid: the table state's offline; online the last drawn record's, since the
+    /// server runs that bidding.
+    /// </summary>
+    public int Bid => isOnline ? onlineBid : LocalTable?.State.Standing.Bid ?? 0;
+
+    // The online table's standing bid, as drawn.
+    private int onlineBid;
+
+    /// <summary>A new deal starts with no bid standing; offline the state's deal clears its own.</summary>
+    public void ClearBid() => onlineBid = 0;
 
     /// <summary>
     /// The seat that made the standing bid: the table state's offline; online the server's latest
@@ -124,7 +136,7 @@ public sealed partial class Judge
         var outcome = BiddingRules.Raise(Standing, Players.Player, amount, Dealer, HoldRuleOn);
         if (!isOnline) Record(Players.Player, GameAction.BidOf(amount));
         SetBid(amount);
-        Standing = outcome.After with { Bid = Bid };
+        Standing = outcome.After;
         ExecutePlayerTurn();
         MarkNotSpoken(outcome.Reopens);
     }
@@ -147,12 +159,7 @@ public sealed partial class Judge
 
     public void SetBid(int Bid)
     {
-        if (isOnline && Bid != 0)
-        {
-            SendPlaceBid(Bid);
-            return;
-        }
-        this.Bid = Bid;
+        if (isOnline && Bid != 0) SendPlaceBid(Bid);
     }
 
     /// <summary>Marks the human as having acted and passes the turn on.</summary>
@@ -247,6 +254,12 @@ public sealed partial class Judge
     // Every seat has spoken: a bidding in which nobody bid leaves the dealer holding the opening bid.
     private void EndBidding()
     {
+        // The table state has closed its own bidding (on its dealer at the opening bid when nobody bid): its bid winner stands.
+        if (LocalTable is { Divergence: null, State: { Phase: not GameState.Bidding } state })
+        {
+            BidWinner = state.Standing.BidWinner;
+            return;
+        }
         if (Bid != 0) return;
         if (Dealer is { } dealer && IsSeat(dealer))
         {

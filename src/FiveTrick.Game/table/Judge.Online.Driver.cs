@@ -319,7 +319,7 @@ public sealed partial class Judge
         if (state == GameState.Bidding && Turn == Players.Player)
         {
             DiscardPanel?.Hide();
-            Bid = record.lastBid;
+            onlineBid = record.lastBid;
             // Holding needs a standing bid to hold.
             bool canHold = Dealer == Players.Player && !record.AmericanRules && record.lastBid > 0;
             (canHold ? HoldingPanel : BidderPanel)?.Show();

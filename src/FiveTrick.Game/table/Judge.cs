@@ -65,7 +65,6 @@ public sealed partial class Judge : Component
     public bool HandReleased;
 
     // Bid, hand and trick.
-    public int Bid = 15;
     public Players BidWinner = Players.None;
     public List<DiscardCount> DiscardCounts = [];
     public int PlayerDiscardCount;

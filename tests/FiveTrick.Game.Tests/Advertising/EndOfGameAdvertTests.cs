@@ -21,8 +21,7 @@ public class EndOfGameAdvertTests
         // The start-of-game video is behind us.
         judge.playAd = false;
         judge.scores.Single(s => s.player == Players.Player).score = 115;
-        judge.BidWinner = Players.Player;
-        judge.Bid = 15;
+        table.GiveBid(Players.Player, 15);
         table.NameTrumps(Trump.Hearts);
         judge.tempScores =
         [

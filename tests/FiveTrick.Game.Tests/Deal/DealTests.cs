@@ -102,7 +102,7 @@ public class DealTests
         table.Host.RunFrames(10);
 
         // Leave marks of a hand behind.
-        judge.Bid = 25;
+        Assert.Null(judge.LocalTable!.SubmitFor(judge.LocalTable.State.ToAct, GameAction.BidOf(25)));
         judge.PlayerDiscardCount = 2;
         judge.HandReleased = true;
         prefs.SetInt("HasThreeInKitty", 0);

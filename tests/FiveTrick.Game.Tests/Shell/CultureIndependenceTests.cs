@@ -40,8 +40,7 @@ public sealed class CultureIndependenceTests : IDisposable
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
         table.NameTrumps(Trump.Hearts);
-        judge.BidWinner = Players.Player;
-        judge.Bid = 25;
+        table.GiveBid(Players.Player, 25);
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Player, Card.TwoofClubs));
 
         table.Host.RunFrame();

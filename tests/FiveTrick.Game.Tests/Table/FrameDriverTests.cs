@@ -15,6 +15,19 @@ public class FrameDriverTests
         return (host, judge);
     }
 
+    // The table's state runs its bidding out: the given seat bids, every other seat passes (with no bidder, the dealer ends holding the opening bid).
+    private static void SpeakInState(Judge judge, Players bidder, int bid)
+    {
+        var local = judge.LocalTable!;
+        while (local.State.Phase == GameState.Bidding)
+        {
+            var seat = local.State.ToAct;
+            var speech = seat == bidder && local.State.Standing.Bid < bid ? GameAction.BidOf(bid) : GameAction.Pass;
+            Assert.Null(local.SubmitFor(seat, speech));
+        }
+        if (bidder != Players.None) Assert.Equal((bidder, bid), (local.State.Standing.BidWinner, local.State.Standing.Bid));
+    }
+
     /// <summary>A table in the middle of its first deal.</summary>
     private static (HeadlessHost host, Judge judge) Dealing(int seats)
     {
@@ -75,7 +88,8 @@ public class FrameDriverTests
         var (host, judge) = Table(2);
         judge.Dealer = Players.Player;
         judge.gameState = GameState.Bidding;
-        judge.Bid = 0;
+        Assert.Equal(Players.Player, judge.LocalTable!.State.Dealer);
+        SpeakInState(judge, Players.None, 0);
         judge.Turn = Players.Opponent1;
         judge.BidderPanel!.Show();
         judge.HoldingPanel!.Show();
@@ -99,7 +113,7 @@ public class FrameDriverTests
         var (host, judge) = Table(3);
         judge.Dealer = Players.Opponent1;
         judge.gameState = GameState.Bidding;
-        judge.Bid = 25;
+        SpeakInState(judge, Players.Opponent2, 25);
         judge.BidWinner = Players.Opponent2;
         judge.Turn = Players.Player;
         judge.ExecuteAll();
@@ -154,7 +168,6 @@ public class FrameDriverTests
         judge.gameState = GameState.PlayCard;
         judge.initialTrump = Trump.Clubs;
         judge.BidWinner = Players.Player;
-        judge.Bid = 20;
         judge.card1!.Show();
         judge.opponentCard!.Show();
         judge.CardsPlayed =

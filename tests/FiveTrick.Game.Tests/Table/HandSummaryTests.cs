@@ -24,8 +24,7 @@ public sealed class HandSummaryTests
     {
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
-        judge.BidWinner = bidWinner;
-        judge.Bid = bid;
+        table.GiveBid(bidWinner, bid);
         table.NameTrumps(Trump.Hearts);
         judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat, t.card, 5))];
         table.Ai(Players.Opponent1).opponentCards = [];
@@ -89,8 +88,7 @@ public sealed class HandSummaryTests
     {
         var table = PlayTable.Dealt(4);
         var judge = table.Judge;
-        judge.BidWinner = Players.Opponent2;
-        judge.Bid = 15;
+        table.GiveBid(Players.Opponent2, 15);
         table.NameTrumps(Trump.Hearts);
         judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat, t.card, 5))];
         table.Ai(Players.Opponent1).opponentCards = [];

@@ -102,17 +102,16 @@ internal sealed class PlayTable
     {
         Judge.SetTurnsExeToFalse();
         Judge.BidWinner = bidWinner;
-        Judge.Bid = bid;
         Judge.Turn = turn;
         Judge.timer = 0;
         Judge.gameState = GameState.Discard;
-        if (givenKitty is { } kitty) LoadDiscard(kitty, trump);
+        if (givenKitty is { } kitty) LoadDiscard(kitty, trump, bid);
     }
 
     // The table's state in the same discard: the bid, the trumps, the given kitty and the seats'
     // hands as the table holds them; a card a test gave twice stays with the kitty or the first
     // seat holding it, the other seat taking a card nobody holds in its place.
-    private void LoadDiscard(Card[] kitty, Trump trump)
+    private void LoadDiscard(Card[] kitty, Trump trump, int bid)
     {
         var position = new TablePosition
         {
@@ -120,7 +119,7 @@ internal sealed class PlayTable
             Phase = GameState.Discard,
             Dealer = Judge.Dealer ?? Players.Player,
             ToAct = Judge.Turn,
-            Standing = new BidStanding(Judge.Bid, Judge.BidWinner, Judge.BidWinner),
+            Standing = new BidStanding(bid, Judge.BidWinner, Judge.BidWinner),
             Trump = trump,
             DiscardStart = Judge.Turn,
             Kitty = CardMasks.Of(kitty),
@@ -164,7 +163,6 @@ internal sealed class PlayTable
 
         Judge.SetTurnsExeToFalse();
         Judge.BidWinner = bidWinner;
-        Judge.Bid = bid;
         Judge.Turn = leader;
         Judge.timer = 0;
         Judge.handTimer = 0;
@@ -228,6 +226,16 @@ internal sealed class PlayTable
     private Trump? namedTrumps;
     private Trump trumps => namedTrumps ?? Judge.trump;
 
+    // The bid a trick laid out by LayTrick is played under.
+    private int givenBid;
+
+    /// <summary>Gives the bid to a seat: the Judge's bid winner, and the bid the table's state takes up with the next trick laid out by <see cref="LayTrick"/>.</summary>
+    public void GiveBid(Players bidWinner, int bid)
+    {
+        Judge.BidWinner = bidWinner;
+        givenBid = bid;
+    }
+
     /// <summary>Names the trumps the table's state takes up with the next trick laid out by <see cref="LayTrick"/>.</summary>
     public void NameTrumps(Trump trump) => namedTrumps = trump;
 
@@ -263,7 +271,7 @@ internal sealed class PlayTable
             Phase = GameState.PlayCard,
             Dealer = Judge.Dealer ?? Players.Player,
             ToAct = cards[0].seat,
-            Standing = new BidStanding(Judge.Bid, Judge.BidWinner, Judge.BidWinner),
+            Standing = new BidStanding(givenBid, Judge.BidWinner, Judge.BidWinner),
             Trump = trumps,
             LedSuit = Rules.getSuit(cards[0].card, false),
             HaveDiscarded = SeatSet.All(Judge.SeatCount),

@@ -56,8 +56,7 @@ public class ScoringTests
         var judge = table.Judge;
         SetTotal(judge, Players.Player, 35, 0);
         SetTotal(judge, Players.Opponent1, 40, 0);
-        judge.BidWinner = bidWinner;
-        judge.Bid = bid;
+        table.GiveBid(bidWinner, bid);
 
         FinishHand(table, Players.Player);
 
@@ -82,8 +81,7 @@ public class ScoringTests
             new TempScore(Players.Opponent1, Card.KingofDiamonds, 5),
             new TempScore(Players.Opponent2, Card.AceofHearts, 5),
         ];
-        judge.BidWinner = Players.Opponent2;
-        judge.Bid = 15;
+        table.GiveBid(Players.Opponent2, 15);
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Opponent2, Card.TwoofClubs), (Players.Player, Card.NineofClubs));
         var hand = judge.tempScores;
 
@@ -106,8 +104,7 @@ public class ScoringTests
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
         table.NameTrumps(Trump.Hearts);
-        judge.BidWinner = Players.Player;
-        judge.Bid = 15;
+        table.GiveBid(Players.Player, 15);
         judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(Players.Opponent1, t.card, 5))];
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.SevenofClubs), (Players.Opponent1, Card.KingofHearts));
@@ -125,8 +122,7 @@ public class ScoringTests
         var judge = table.Judge;
         SetTotal(judge, Players.Player, 0, 2);
         table.NameTrumps(Trump.Hearts);
-        judge.BidWinner = Players.Player;
-        judge.Bid = 25;
+        table.GiveBid(Players.Player, 25);
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Player, Card.TwoofClubs));
 
         table.Host.RunFrame();
@@ -143,8 +139,7 @@ public class ScoringTests
         var table = PlayTable.Dealt(4);
         var judge = table.Judge;
         table.NameTrumps(Trump.Spades);
-        judge.BidWinner = Players.Opponent3;
-        judge.Bid = 20;
+        table.GiveBid(Players.Opponent3, 20);
         (Players seat, Card card)[][] tricks =
         [
             [(Players.Opponent1, Card.TwoofHearts), (Players.Opponent2, Card.KingofHearts), (Players.Opponent3, Card.FiveofSpades), (Players.Player, Card.ThreeofHearts)],
@@ -184,8 +179,7 @@ public class ScoringTests
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
         var firstDealer = judge.Dealer;
-        judge.BidWinner = Players.Player;
-        judge.Bid = 20;
+        table.GiveBid(Players.Player, 20);
 
         FinishHand(table, Players.Player);
 
@@ -217,8 +211,7 @@ public class ScoringTests
         var table = PlayTable.Dealt(seats, WithStatistics);
         var judge = table.Judge;
         foreach (var (seat, hole) in holes) SetTotal(judge, seat, 0, hole);
-        judge.BidWinner = bidWinner;
-        judge.Bid = 25;
+        table.GiveBid(bidWinner, 25);
 
         FinishHand(table, big);
 
@@ -252,8 +245,7 @@ public class ScoringTests
         var judge = table.Judge;
         SetTotal(judge, Players.Player, 115, 0);
         SetTotal(judge, Players.Opponent1, 115, 0);
-        judge.BidWinner = bidWinner;
-        judge.Bid = 20;
+        table.GiveBid(bidWinner, 20);
 
         FinishHand(table, big);
 
@@ -270,8 +262,7 @@ public class ScoringTests
         var judge = table.Judge;
         SetTotal(judge, Players.Player, 110, 0);
         SetTotal(judge, Players.Opponent1, 110, 0);
-        judge.BidWinner = Players.Opponent2;
-        judge.Bid = 15;
+        table.GiveBid(Players.Opponent2, 15);
 
         FinishHand(table, big);
 

@@ -55,7 +55,8 @@ public class TableSetupTests
         Assert.Equal(GameState.Dealing, judge.gameState);
         Assert.Null(judge.Dealer);
         Assert.Equal(Players.None, judge.Turn);
-        Assert.Equal(15, judge.Bid);
+        // No bid stands before the first deal.
+        Assert.Equal(0, judge.Bid);
         Assert.True(judge.onlineFirstTimeInPlayCard);
         Assert.True(judge.AbleToDiscardOnline);
         Assert.True(judge.onlineAllowPlayCard);

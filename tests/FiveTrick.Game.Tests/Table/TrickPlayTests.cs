@@ -32,8 +32,7 @@ public class TrickPlayTests
         var table = PlayTable.Dealt(seats);
         var judge = table.Judge;
         table.NameTrumps(trump);
-        judge.BidWinner = Players.Player;
-        judge.Bid = 15;
+        table.GiveBid(Players.Player, 15);
         table.LayTrick(trick);
         var objects = judge.CardsPlayed.Select(c => c.cardObject!).ToList();
 
