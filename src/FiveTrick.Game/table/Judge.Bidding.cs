@@ -119,7 +119,7 @@ public sealed partial class Judge
     private int onlineBid;
 
     /// <summary>A new deal starts with no bid standing; offline the state's deal clears its own.</summary>
-    public void ClearBid() => onlineBid = 0;
+    internal void ClearBid() => onlineBid = 0;
 
     /// <summary>
     /// The seat that made the standing bid: the table state's offline; online the server's latest
