@@ -105,9 +105,26 @@ public sealed partial class Judge
     private BidStanding Standing
     {
         get => new(Bid, BidWinner, LastBidder);
-        // The bid and who made it are the table state's own: every speech reaches the state before the standing is set.
-        set => BidWinner = value.BidWinner;
+        // The bid and its winner are the table state's own: every speech reaches the state before the standing is set.
+        set
+        {
+            if (isOnline) onlineBidWinner = value.BidWinner;
+            else bidOnScoringSeat = false;
+        }
     }
+
+    /// <summary>
+    /// The seat shown with the bid: the table state's bid winner offline, which at four seats moves
+    /// to the partnership's scoring seat once the hand is scored; online the last drawn record's.
+    /// </summary>
+    public Players BidWinner => isOnline ? onlineBidWinner
+        : LocalTable?.State.Standing.BidWinner is { } winner ? (bidOnScoringSeat ? ScoringSeat(winner) : winner) : Players.None;
+
+    // The online table's bid winner, as drawn.
+    private Players onlineBidWinner = Players.None;
+
+    // Once the hand is scored, the bid is shown on its partnership's scoring seat until the next speech.
+    private bool bidOnScoringSeat;
 
     /// <summary>
     /// The standing bid: the table state's offline; online the last drawn record's, since the
@@ -255,9 +272,9 @@ public sealed partial class Judge
     private void EndBidding()
     {
         // The table state has closed its own bidding (on its dealer at the opening bid when nobody bid): its bid winner stands.
-        if (LocalTable is { Divergence: null, State: { Phase: not GameState.Bidding } state })
+        if (LocalTable is { Divergence: null, State.Phase: not GameState.Bidding })
         {
-            BidWinner = state.Standing.BidWinner;
+            bidOnScoringSeat = false;
             return;
         }
         if (Bid != 0) return;

@@ -286,7 +286,7 @@ public sealed partial class Judge
 
         if (record.turnsExecuted.Count > 1)
         {
-            BidWinner = MapSeat(record.lastBidder);
+            onlineBidWinner = MapSeat(record.lastBidder);
             if (BidWinner == Players.Opponent1 && record.lastBid != 0)
                 SetText(Status, TableWording.Bid(Players.Opponent1, record.lastBid));
             if (record.lastBid == 0)

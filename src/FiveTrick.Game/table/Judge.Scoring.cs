@@ -24,7 +24,7 @@ public sealed partial class Judge
     /// </summary>
     public List<Score> GetScores()
     {
-        BidWinner = ScoringSeat(BidWinner);
+        bidOnScoringSeat = true;
         var result = new List<Score>();
         if (LocalTable is not { Divergence: null, State: var state } || state.TricksPlayed != tempScores.Count)
         {

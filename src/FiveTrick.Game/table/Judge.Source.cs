@@ -62,6 +62,7 @@ public sealed partial class Judge
     internal void TakeDeal(ReadOnlySpan<Card> deck)
     {
         if (LocalTable is null) return;
+        bidOnScoringSeat = false;
         var (totals, failedBids) = TotalsBySeat();
         var dealer = Dealer is { } d && IsSeat(d) ? d : Players.Player;
         if (LocalTable.Deal(Rules, dealer, totals, failedBids, deck) is { } refusal)

@@ -65,7 +65,6 @@ public sealed partial class Judge : Component
     public bool HandReleased;
 
     // Bid, hand and trick.
-    public Players BidWinner = Players.None;
     public List<DiscardCount> DiscardCounts = [];
     public int PlayerDiscardCount;
     public List<MouseDrag> Player1Cards = [];

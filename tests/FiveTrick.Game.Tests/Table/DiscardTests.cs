@@ -238,7 +238,11 @@ public class DiscardTests
         table.GiveHuman(Hand);
         table.Dealer.cards = [.. Deck];
         table.Ai(Players.Opponent1).opponentCards = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds];
-        table.Judge.BidWinner = Players.Player;
+        // The table's state gives the human the bid while the table is still in its bidding.
+        var local = table.Judge.LocalTable!;
+        while (local.State.ToAct != Players.Player) Assert.Null(local.SubmitFor(local.State.ToAct, GameAction.Pass));
+        Assert.Null(local.SubmitFor(Players.Player, GameAction.BidOf(20)));
+        Assert.Equal((GameState.Bidding, Players.Player), (table.Judge.gameState, table.Judge.BidWinner));
         for (int slot = 1; slot <= 5; slot++) table.Host.Click(TableObjectNames.Card(slot));
         Assert.Equal(4, table.Judge.PlayerDiscardCount);
 

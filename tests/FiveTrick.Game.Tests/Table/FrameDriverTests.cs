@@ -47,7 +47,7 @@ public class FrameDriverTests
     {
         var (host, judge) = Table(seats);
         judge.gameState = state;
-        judge.BidWinner = Players.Player;
+        SpeakInState(judge, Players.Player, 20);
         judge.Turn = turn;
 
         host.RunFrame();
@@ -114,7 +114,6 @@ public class FrameDriverTests
         judge.Dealer = Players.Opponent1;
         judge.gameState = GameState.Bidding;
         SpeakInState(judge, Players.Opponent2, 25);
-        judge.BidWinner = Players.Opponent2;
         judge.Turn = Players.Player;
         judge.ExecuteAll();
 
@@ -129,7 +128,7 @@ public class FrameDriverTests
     {
         var (host, judge) = Table(3);
         judge.gameState = GameState.SelectingSuit;
-        judge.BidWinner = Players.Opponent1;
+        SpeakInState(judge, Players.Opponent1, 20);
         judge.Turn = Players.Opponent2;
         judge.ExecuteAll();
 
@@ -150,7 +149,7 @@ public class FrameDriverTests
     {
         var (host, judge) = Table(seats, p => p.SetInt("BidWinnerGoesFirst", bidWinnerGoesFirst ? 1 : 0));
         judge.gameState = GameState.Discard;
-        judge.BidWinner = bidWinner;
+        SpeakInState(judge, bidWinner, 20);
         judge.Turn = Players.Opponent1;
         judge.ExecuteAll();
 
@@ -167,7 +166,6 @@ public class FrameDriverTests
         var (host, judge) = Table(2);
         judge.gameState = GameState.PlayCard;
         judge.initialTrump = Trump.Clubs;
-        judge.BidWinner = Players.Player;
         judge.card1!.Show();
         judge.opponentCard!.Show();
         judge.CardsPlayed =
@@ -198,7 +196,7 @@ public class FrameDriverTests
     {
         var (host, judge) = Table(3);
         judge.gameState = GameState.SelectingSuit;
-        judge.BidWinner = Players.Player;
+        SpeakInState(judge, Players.Player, 20);
         judge.Turn = Players.Player;
         judge.turnExecuteds[0].executed = true;
         judge.turnExecuteds[2].executed = true;

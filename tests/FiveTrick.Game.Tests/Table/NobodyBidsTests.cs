@@ -9,15 +9,14 @@ namespace FiveTrick.Game.Tests.Table;
 public class NobodyBidsTests
 {
     [Theory]
-    [InlineData(false, Players.Opponent1, Players.Player)]
-    [InlineData(false, Players.Player, Players.Opponent1)]
-    [InlineData(true, Players.Opponent1, Players.Player)]
-    public void Without_a_bid_the_dealer_takes_15_instead_of_last_hands_bid_winner(bool holding, Players dealer, Players lastHandsWinner)
+    [InlineData(false, Players.Opponent1)]
+    [InlineData(false, Players.Player)]
+    [InlineData(true, Players.Opponent1)]
+    public void Without_a_bid_the_dealer_takes_15_instead_of_last_hands_bid_winner(bool holding, Players dealer)
     {
         var table = BiddingTable.Start(2, dealer, holding, 0);
         var judge = table.Judge;
-        judge.BidWinner = lastHandsWinner;
-        // Who made the bid is the table state's, which the deal starts afresh.
+        // The bid, its winner and who made it are the table state's, which the deal starts afresh.
         Assert.Null(judge.LastBidder);
 
         table.Answer("BidderPanel", "Pass");
@@ -33,7 +32,6 @@ public class NobodyBidsTests
     {
         var table = BiddingTable.Start(3, Players.Player, holding: true, 0, 0);
         var judge = table.Judge;
-        judge.BidWinner = Players.Opponent2;
 
         Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent1));
         Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent2));
@@ -52,7 +50,6 @@ public class NobodyBidsTests
     {
         var table = BiddingTable.Start(3, Players.Opponent2, holding: true, 0, dealerLevel);
         var judge = table.Judge;
-        judge.BidWinner = Players.Player;
 
         table.Answer("BidderPanel", "Pass");
         Assert.Equal("Passes", table.WaitForSpeech(Players.Opponent1));

@@ -101,17 +101,17 @@ internal sealed class PlayTable
     public void StartDiscard(Players bidWinner, Players turn, Trump trump = Trump.Hearts, int bid = 20)
     {
         Judge.SetTurnsExeToFalse();
-        Judge.BidWinner = bidWinner;
         Judge.Turn = turn;
         Judge.timer = 0;
         Judge.gameState = GameState.Discard;
-        if (givenKitty is { } kitty) LoadDiscard(kitty, trump, bid);
+        // Without a given kitty the state takes the face-up kitty's cards as they lie.
+        LoadDiscard(givenKitty ?? [.. Enumerable.Range(1, Judge.KittySize).Select(i => KittyCard(i).RequireComponent<MouseDrag>().card)], trump, bidWinner, bid);
     }
 
     // The table's state in the same discard: the bid, the trumps, the given kitty and the seats'
     // hands as the table holds them; a card a test gave twice stays with the kitty or the first
     // seat holding it, the other seat taking a card nobody holds in its place.
-    private void LoadDiscard(Card[] kitty, Trump trump, int bid)
+    private void LoadDiscard(Card[] kitty, Trump trump, Players bidWinner, int bid)
     {
         var position = new TablePosition
         {
@@ -119,7 +119,7 @@ internal sealed class PlayTable
             Phase = GameState.Discard,
             Dealer = Judge.Dealer ?? Players.Player,
             ToAct = Judge.Turn,
-            Standing = new BidStanding(bid, Judge.BidWinner, Judge.BidWinner),
+            Standing = new BidStanding(bid, bidWinner, bidWinner),
             Trump = trump,
             DiscardStart = Judge.Turn,
             Kitty = CardMasks.Of(kitty),
@@ -162,7 +162,8 @@ internal sealed class PlayTable
         Host.Scene.FindIncludingHidden(TableObjectNames.Holder)!.Show();
 
         Judge.SetTurnsExeToFalse();
-        Judge.BidWinner = bidWinner;
+        givenBidWinner = bidWinner;
+        givenBid = bid;
         Judge.Turn = leader;
         Judge.timer = 0;
         Judge.handTimer = 0;
@@ -206,7 +207,7 @@ internal sealed class PlayTable
     public void FourTricksPlayed()
     {
         Card[] won = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.FiveofDiamonds];
-        Judge.tempScores = [.. won.Select(card => new TempScore(Judge.ScoringSeat(Judge.BidWinner), card, 5))];
+        Judge.tempScores = [.. won.Select(card => new TempScore(Judge.ScoringSeat(givenBidWinner), card, 5))];
     }
 
     /// <summary>Clicks an object by reference, as a player taps it (names are shared by the two kitty groups).</summary>
@@ -226,15 +227,12 @@ internal sealed class PlayTable
     private Trump? namedTrumps;
     private Trump trumps => namedTrumps ?? Judge.trump;
 
-    // The bid a trick laid out by LayTrick is played under.
+    // The bid a trick laid out by LayTrick is played under, and its winner.
     private int givenBid;
+    private Players givenBidWinner = Players.None;
 
-    /// <summary>Gives the bid to a seat: the Judge's bid winner, and the bid the table's state takes up with the next trick laid out by <see cref="LayTrick"/>.</summary>
-    public void GiveBid(Players bidWinner, int bid)
-    {
-        Judge.BidWinner = bidWinner;
-        givenBid = bid;
-    }
+    /// <summary>Gives the bid to a seat: the table's state takes it up with the next trick laid out by <see cref="LayTrick"/>.</summary>
+    public void GiveBid(Players bidWinner, int bid) => (givenBidWinner, givenBid) = (bidWinner, bid);
 
     /// <summary>Names the trumps the table's state takes up with the next trick laid out by <see cref="LayTrick"/>.</summary>
     public void NameTrumps(Trump trump) => namedTrumps = trump;
@@ -271,7 +269,7 @@ internal sealed class PlayTable
             Phase = GameState.PlayCard,
             Dealer = Judge.Dealer ?? Players.Player,
             ToAct = cards[0].seat,
-            Standing = new BidStanding(givenBid, Judge.BidWinner, Judge.BidWinner),
+            Standing = new BidStanding(givenBid, givenBidWinner, givenBidWinner),
             Trump = trumps,
             LedSuit = Rules.getSuit(cards[0].card, false),
             HaveDiscarded = SeatSet.All(Judge.SeatCount),

@@ -9,7 +9,6 @@ public class TrumpChoiceTests
     {
         var table = BiddingTable.Start(seats, Players.Player, holding: false);
         var judge = table.Judge;
-        judge.BidWinner = winner;
         judge.gameState = GameState.SelectingSuit;
         LoadSuitChoice(judge, winner);
         return (table, judge);
