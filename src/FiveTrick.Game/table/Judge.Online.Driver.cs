@@ -41,19 +41,12 @@ public sealed partial class Judge
     // A card was in flight to the server when the connection was lost.
     private bool onlinePlayMayBeLost;
 
-    /// <summary>Every frame while online: the hub's messages, then the connection kept up.</summary>
+    /// <summary>Every frame while online: the hub's messages, then a lost connection started again when its try is due.</summary>
     private void RunOnlineUpkeep()
     {
         if (!isOnline || connection is not { } link) return;
         TakeGameMessages();
-        if (onlineRestartIn >= 0)
-        {
-            onlineRestartIn -= Time.DeltaTime;
-            if (onlineRestartIn >= 0) return;
-            onlineRestartIn = -1f;
-        }
-        // Start() does nothing while a start is in progress or the connection is up.
-        if (link.Connection.State == Online.Hub.HubState.Disconnected) link.Start();
+        OnlineRestarts.Run(link, Time.DeltaTime);
     }
 
     private void RunOnlineDriver()

@@ -27,10 +27,12 @@ public sealed partial class Judge
                     link.Note(message);
                     // A card sent just before the loss may never have reached the server.
                     if (!onlineAllowPlayCard && CardsPlayed.Exists(e => e.player == Players.Player)) onlinePlayMayBeLost = true;
-                    // A random pause spreads the seats' returns after the server comes back.
-                    onlineRestartIn = Random.Range(0, 5);
+                    OnlineRestarts.Lost();
                     break;
                 case HubEvents.StateChanged:
+                    // A start that failed is tried again on the schedule; one that took begins it afresh for the next loss.
+                    if (message.Args is [HubState.Disconnected]) OnlineRestarts.Lost();
+                    else if (message.Args is [HubState.Connected]) OnlineRestarts.Connected();
                     // Back after a loss: the server learns this connection's seat again.
                     if (link.Note(message) && onlineGame is not null)
                     {

@@ -29,8 +29,9 @@ public sealed partial class Judge
     /// <summary>The last seat mapping drawn: the server's seat number and the table seat it shows as.</summary>
     public List<(int seat, Players player)> onlineSeats = [];
 
-    // Seconds until a closed connection is started again; negative while none is due.
-    private float onlineRestartIn = -1f;
+    // The seat's way back after a lost connection: the lobby's retry schedule and setting.
+    private HubRestarts? onlineRestarts;
+    private HubRestarts OnlineRestarts => onlineRestarts ??= HubRestarts.Read(Runtime.Setting, Random, Log, "The table");
 
     private string OnlineToken => Prefs.GetString("UsernameToken");
     private string LobbyToken => onlineSeating?.LobbyToken ?? "";

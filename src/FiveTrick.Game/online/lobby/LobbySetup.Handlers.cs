@@ -25,7 +25,7 @@ public sealed partial class LobbySetup
                 if (message.Args is [HubState.Connected])
                 {
                     Log.Info($"The lobby is connected to {HubPaths.Lobby}.");
-                    retryAttempt = 0;
+                    Restarts.Connected();
                 }
                 // A lost connection and a start that failed are both tried again after a pause.
                 if (message.Method == HubEvents.Closed || message.Args is [HubState.Disconnected])
