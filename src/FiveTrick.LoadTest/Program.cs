@@ -25,6 +25,14 @@ using var watchdog = new Timer(_ =>
 
 var tables = LoadOptions.Tables(options.Players, options.Seats);
 var players = tables.Sum();
+// A cluster run's second half seats more players than the first.
+if (!DescriptorHeadroom.Ensure((int)Math.Ceiling(players * (options.ClusterRatio ?? 1)) + 6, out var headroom))
+{
+    // Out of descriptors the runtime aborts with "Out of memory.", so the run refuses before that.
+    Console.Error.WriteLine(headroom);
+    return 2;
+}
+if (headroom is not null) Console.WriteLine(headroom);
 var meanSeats = players / (double)tables.Count;
 Console.WriteLine($"{players} players at {string.Join(" and ", options.Seats)}-seat tables, think {options.ThinkMilliseconds} ms, " +
                   $"{Environment.ProcessorCount} cores, load average {LoadAverage()} (the machine is shared)");
