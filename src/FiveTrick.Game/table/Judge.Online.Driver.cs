@@ -288,7 +288,7 @@ public sealed partial class Judge
                 SetText(PlayerStatus, "");
             }
             Turn = MapSeat(record.turn);
-            Dealer = MapSeat(record.dealer);
+            onlineDealer = MapSeat(record.dealer);
             SetText(GameStatetxt, PhaseText(phase));
 
             if (reDeal)

@@ -55,7 +55,6 @@ public sealed partial class Judge : Component
     public List<OpponentUI> opponentUIs = [];
 
     // Seats and turns.
-    public Players? Dealer;
     public Players Turn = Players.None;
     public List<TurnExecuted> turnExecuteds = [];
     public List<TurnExecuted> playedCard = [];
@@ -156,18 +155,14 @@ public sealed partial class Judge : Component
             Turn = turn;
     }
 
-    /// <summary>Passes the deal to the next seat; the seat after the new dealer acts first.</summary>
-    public void SwitchDealer()
-    {
-        var current = Dealer ?? Players.None;
-        Players next;
-        if (current is Players.None or Players.NULL || !IsSeat(current))
-            next = Players.Player;
-        else
-            next = IsSeat(current + 1) ? current + 1 : Players.Player;
-        Dealer = next;
-        SetTurn(next + 1);
-    }
+    /// <summary>
+    /// The seat dealing the hand on the table: the table state's offline (who dealt it, until the
+    /// next deal), the drawn record's online; null before the first deal.
+    /// </summary>
+    public Players? Dealer => isOnline ? onlineDealer : LocalTable?.Dealer;
+
+    // The online table's dealer, as drawn.
+    private Players? onlineDealer;
 
     /// <summary>How many seats take part at this table.</summary>
     public int SeatCount => turnExecuteds.Count;

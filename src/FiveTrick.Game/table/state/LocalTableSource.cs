@@ -35,6 +35,30 @@ public sealed class LocalTableSource : ITableSource
     /// </summary>
     public string? Divergence { get; private set; }
 
+    /// <summary>
+    /// The seat dealing the hand on the table, as the player sees it: the state's dealer from the
+    /// deal on, kept through the hand's end (when the rules already pass the deal on) until the
+    /// next deal; null before the table's first deal.
+    /// </summary>
+    public Players? Dealer { get; private set; }
+
+    /// <summary>
+    /// The seat that deals the next hand: the one the table was given (the draw's, for its first
+    /// deal); else the state's dealer once the rules passed the deal on at the hand's end; a hand
+    /// left unfinished (a game over, a new game, a position taken up) passes it to the seat after
+    /// its dealer all the same; null before the table's first dealer is chosen.
+    /// </summary>
+    public Players? NextDealer => nextDealer
+        ?? (Dealer is not { } dealing ? null
+            : State.Phase == GameState.Dealing && State.HandsPlayed > handsAtDeal ? State.Dealer
+            : Seats.Next(dealing, State.SeatCount));
+
+    private Players? nextDealer;
+    private int handsAtDeal;
+
+    /// <summary>The next hand is dealt by <paramref name="dealer"/>; a seat not at the table gives the deal to the human.</summary>
+    public void DealNextBy(Players dealer) => nextDealer = Seats.IsSeat(dealer, State.SeatCount) ? dealer : Players.Player;
+
     public event Action<TableSnapshot>? TrickFinished;
     public event Action<TableSnapshot>? HandEnded;
     public event Action<TableSnapshot>? GameEnded;
@@ -81,6 +105,9 @@ public sealed class LocalTableSource : ITableSource
             State = TableState.Resume(options, dealer, totals, failedBids, startAfresh || State.Options != options ? 0 : State.HandsPlayed);
         startAfresh = false;
         Divergence = null;
+        Dealer = dealer;
+        nextDealer = null;
+        handsAtDeal = State.HandsPlayed;
         if (!State.TryDeal(deck, out var refusal))
         {
             Divergence = $"the deal: {refusal}";
@@ -106,6 +133,9 @@ public sealed class LocalTableSource : ITableSource
         if (!state.TryLoad(position, out var refusal)) return refusal;
         State = state;
         Divergence = null;
+        Dealer = state.Dealer;
+        nextDealer = null;
+        handsAtDeal = state.HandsPlayed;
         Version++;
         Changed?.Invoke(Snapshot);
         return null;
