@@ -72,7 +72,6 @@ public sealed partial class Judge : Component
     public List<CardPlayed> CardsPlayedDuringSession = [];
 
     // Scores and timers.
-    public List<Score> scores = [];
     public List<TempScore> tempScores = [];
     public float timer;
     public float handTimer;
@@ -94,10 +93,6 @@ public sealed partial class Judge : Component
         OptionsController.ReportUnusualValues(Prefs, Log);
         InitializeGame();
         InitializeAdvertising();
-        var fresh = new List<Score>();
-        foreach (var entry in playedCard)
-            fresh.Add(new Score(entry.turn, 0, 0));
-        scores = fresh;
 
         onlineSeating = Runtime.Services.Find<Online.OnlineTableBooking>()?.Take();
         isOnline = onlineSeating is not null;
@@ -134,16 +129,11 @@ public sealed partial class Judge : Component
         if (FourPlayer) AddSeat(Players.Opponent3, 11);
     }
 
-    /// <summary>A fresh hand state with every total back to 0 and no failed bids.</summary>
+    /// <summary>A fresh hand state with every total back to 0 and no failed bids (the table state's new game).</summary>
     public void newGame()
     {
         InitializeGame();
         LocalTable?.NewGame();
-        foreach (var total in scores)
-        {
-            total.score = 0;
-            total.hole = 0;
-        }
     }
 
     /// <summary>Gives the turn to a seat at this table; anything else gives it to the human.</summary>

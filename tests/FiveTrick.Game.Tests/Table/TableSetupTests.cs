@@ -19,8 +19,8 @@ public class TableSetupTests
         Assert.Equal(expected, judge.turnExecuteds.Select(t => t.turn));
         Assert.Equal(expected, judge.playedCard.Select(t => t.turn));
         Assert.All(judge.turnExecuteds.Concat(judge.playedCard), t => Assert.False(t.executed));
-        Assert.Equal(expected, judge.scores.Select(s => s.player));
-        Assert.All(judge.scores, s => Assert.Equal((0, 0), (s.score, s.hole)));
+        Assert.Equal(expected, judge.Totals.Select(s => s.player));
+        Assert.All(judge.Totals, s => Assert.Equal((0, 0), (s.score, s.hole)));
         Assert.Equal(expected.Skip(1), judge.opponentUIs.Select(u => u.player));
     }
 
@@ -171,8 +171,7 @@ public class TableSetupTests
     {
         var judge = Tables.Open(3).Judge();
         var backs = judge.CardBacks;
-        judge.scores[1].score = 35;
-        judge.scores[1].hole = 2;
+        judge.GiveTotals([0, 35, 0], [0, 2, 0]);
         judge.LocalTable!.DealNextBy(Players.Opponent2);
         // The bid winner is the table state's, which a new hand of the Judge leaves alone.
         var bidWinner = judge.BidWinner;
@@ -183,7 +182,7 @@ public class TableSetupTests
         judge.InitializeGame();
 
         Assert.Same(backs, judge.CardBacks);
-        Assert.Equal((35, 2), (judge.scores[1].score, judge.scores[1].hole));
+        Assert.Equal((35, 2), (judge.Totals[1].score, judge.Totals[1].hole));
         Assert.Equal(Players.Opponent2, judge.LocalTable.NextDealer);
         Assert.Equal(bidWinner, judge.BidWinner);
         Assert.Empty(judge.CardsPlayed);
@@ -195,18 +194,14 @@ public class TableSetupTests
     {
         var judge = Tables.Open(4).Judge();
         var backs = judge.CardBacks;
-        foreach (var s in judge.scores)
-        {
-            s.score = 90;
-            s.hole = 4;
-        }
+        judge.GiveTotals([90, 90, 90, 90], [4, 4, 4, 4]);
 
         judge.newGame();
 
         Assert.Same(backs, judge.CardBacks);
         Assert.Equal(
             [(Players.Player, 0, 0), (Players.Opponent1, 0, 0), (Players.Opponent2, 0, 0), (Players.Opponent3, 0, 0)],
-            judge.scores.Select(s => (s.player, s.score, s.hole)));
+            judge.Totals.Select(s => (s.player, s.score, s.hole)));
     }
 
     [Fact]

@@ -43,6 +43,10 @@ internal static class Tables
     public static void DealAgain(this HeadlessHost host) =>
         host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<FiveTrick.Game.Deal.CardDealer>().Ready();
 
+    /// <summary>The table's state takes the game up between two hands with these totals and failed bids, in seat order; the next dealer stays as it was.</summary>
+    public static void GiveTotals(this Judge judge, int[] totals, int[]? failedBids = null) =>
+        judge.LocalTable!.TakeUp(null, totals, failedBids ?? new int[totals.Length]);
+
     public static Judge Judge(this HeadlessHost host) => host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
 
     public static ArtificialIntelligence Ai(this HeadlessHost host, Players seat)
