@@ -63,7 +63,7 @@ public class NavigationTests
         Assert.Equal(SceneNames.LobbyScene, shell.SceneName);
         Assert.Equal(HubLink.Unreachable, shell.Text(LobbyObjectNames.ConnectionStatus));
 
-        shell.ClickAndSettle(LobbyObjectNames.LeavyLobby);
+        shell.ClickAndSettle(LobbyObjectNames.LeaveLobby);
         Assert.Equal(SceneNames.GameScene, shell.SceneName);
     }
 
