@@ -7,9 +7,10 @@ using FiveTrick.Game.Table.Scenes;
 namespace FiveTrick.Game.Table;
 
 /// <summary>
-/// The referee of one card table, on the scene object "Judge": it owns the seats, the dealer,
-/// the turn, the phase, the bid, the trump, the trick and the scores. Split by phase across
-/// partial files; this one holds the state and the set-up.
+/// The referee of one card table, on the scene object "Judge": it runs the seats at the table's
+/// pace (whose turn it shows, the phase it is in, the trick on the felt) and hands every deal and
+/// action to the table's source, whose state holds the dealer, the bid, the trumps, the kitty and
+/// the totals. Split by phase across partial files; this one holds the set-up.
 /// </summary>
 public sealed partial class Judge : Component
 {
