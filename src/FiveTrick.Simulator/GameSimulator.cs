@@ -86,7 +86,7 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
             if (!bot.TryAct()) host.RunFrame();
         }
         auditor.AfterGame();
-        return new GameResult(auditor.HandsAudited, judge.scores.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs.GetInt("Wins") > winsBefore), host.Runtime.Time.FrameCount, auditor.ActionsReplayed);
+        return new GameResult(auditor.HandsAudited, judge.Totals.Select(s => new Score(s.player, s.score, s.hole)).ToList(), Winner(judge, prefs.GetInt("Wins") > winsBefore), host.Runtime.Time.FrameCount, auditor.ActionsReplayed);
     }
 
     private void ApplyRules(Prefs prefs)
@@ -105,8 +105,8 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
     private static Players Winner(Judge judge, bool humanWon)
     {
         if (humanWon) return Players.Player;
-        var reached = judge.scores.Where(s => s.score >= 120 && s.player != Players.Player).OrderByDescending(s => s.score).FirstOrDefault();
+        var reached = judge.Totals.Where(s => s.score >= 120 && s.player != Players.Player).OrderByDescending(s => s.score).FirstOrDefault();
         if (reached is not null) return reached.player;
-        return judge.scores.FirstOrDefault(s => s.hole < 5 && s.player != Players.Player)?.player ?? Players.None;
+        return judge.Totals.FirstOrDefault(s => s.hole < 5 && s.player != Players.Player)?.player ?? Players.None;
     }
 }

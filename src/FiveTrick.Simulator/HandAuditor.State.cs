@@ -117,9 +117,26 @@ public sealed partial class HandAuditor
         if (handTricks is null || !handTricks.Any(t => t.player == scoredUnder && t.WinningCard == winningCard))
             throw new SimulationFailure($"Trick {index + 1} was not recorded under {scoredUnder}, as the rules score it.");
         // The totals move only when a hand ends, and then to the rules' own.
-        foreach (var total in judge.scores)
-            if (total.score != ended.TotalOf(total.player) || total.hole != ended.FailedBidsOf(total.player))
-                throw new SimulationFailure($"{total.player}'s total moved to {total.score} ({total.hole}) by trick {index + 1}; the rules have {ended.TotalOf(total.player)} ({ended.FailedBidsOf(total.player)}).");
+        CompareScoreLines(ended, $"by trick {index + 1}");
+    }
+
+    // A score line ends "total | hand so far | (failed bids)".
+    private static readonly System.Text.RegularExpressions.Regex ScoreLineNumbers = new(@"(-?\d+) \| -?\d+ \| \((-?\d+)\)$");
+
+    /// <summary>The totals and failed bids the table's score lines show must be the rules' own.</summary>
+    private void CompareScoreLines(TableSnapshot ended, string when)
+    {
+        foreach (var (line, seat) in new[] { (judge.Player1Scores, Players.Player), (judge.Opponent1Scores, Players.Opponent1), (judge.Opponent2Scores, Players.Opponent2) })
+        {
+            if (line is null || !FiveTrick.Rules.Seats.IsSeat(seat, ended.SeatCount)) continue;
+            var numbers = ScoreLineNumbers.Match(line.Text);
+            if (!numbers.Success)
+                throw new SimulationFailure($"The score line of {seat} reads \"{line.Text}\" {when}, with no total in it.");
+            int total = int.Parse(numbers.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            int failed = int.Parse(numbers.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (total != ended.TotalOf(seat) || failed != ended.FailedBidsOf(seat))
+                throw new SimulationFailure($"The score line of {seat} shows a total of {total} ({failed}) {when}; the rules have {ended.TotalOf(seat)} ({ended.FailedBidsOf(seat)}).");
+        }
     }
 
     /// <summary>The trick worth 10 must be the one won with the best card, and the totals those the rules give.</summary>
@@ -135,14 +152,7 @@ public sealed partial class HandAuditor
         if (scoredTen.Count != 1 || scoredTen[0] != bestCard)
             throw new SimulationFailure($"The table scored 10 for the trick won with {string.Join(", ", scoredTen)}; the best trick was won with {bestCard}.");
 
-        for (int i = 0; i < judge.scores.Count; i++)
-        {
-            var seat = judge.scores[i].player;
-            if (judge.scores[i].score != view.TotalOf(seat))
-                throw new SimulationFailure($"{seat}'s total moved from {totalsAtDeal[i]} to {judge.scores[i].score}; the rules give {view.TotalOf(seat)}.");
-            if (judge.scores[i].hole != view.FailedBidsOf(seat))
-                throw new SimulationFailure($"{seat}'s failed bids went from {holesAtDeal[i]} to {judge.scores[i].hole}; the rules give {view.FailedBidsOf(seat)}.");
-        }
+        CompareScoreLines(ended, $"at the end of hand {ended.HandsPlayed} (from {string.Join(", ", totalsAtDeal)} at its deal)");
     }
 
     private void CompareGameEnd()

@@ -23,7 +23,6 @@ public sealed partial class HandAuditor
     private int tricksSeen;
     private (Players Player, Card Card)[] lastTrick = [];
     private int[] totalsAtDeal = [];
-    private int[] holesAtDeal = [];
 
     public HandAuditor(Judge judge, CardDealer dealer)
     {
@@ -48,8 +47,7 @@ public sealed partial class HandAuditor
                 tricksSeen = 0;
                 AuditDeal();
                 CompareDeal();
-                totalsAtDeal = judge.scores.Select(s => s.score).ToArray();
-                holesAtDeal = judge.scores.Select(s => s.hole).ToArray();
+                totalsAtDeal = judge.Totals.Select(s => s.score).ToArray();
             }
             handTricks = judge.tempScores;
         }

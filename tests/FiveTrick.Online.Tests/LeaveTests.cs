@@ -31,7 +31,7 @@ public sealed class LeaveTests
                 guest.Click(Lobbies.EntryName + "0Join");
                 Clients.RunUntil(both, () => host.Text(L.SlotName(1)) == "Gero", "the guest to join again");
             }
-            guest.Click(L.LeavyLobby);
+            guest.Click(L.LeaveLobby);
             Clients.RunUntil(both, () => guest.SceneName == SceneNames.GameScene, "the guest's title screen");
             Clients.RunUntil(both, () => host.Text(L.SlotName(1)) == "", $"the host to see the guest gone (round {round + 1})");
         }

@@ -47,7 +47,7 @@ public sealed class LobbyScreenTests
         Assert.False(guest.IsShown(L.StartGameBtn));
         Assert.True(guest.IsShown(L.WaitingLine));
         Assert.Equal(LobbySetup.WaitingForHost, guest.Text(L.WaitingLine));
-        Assert.True(guest.IsShown(L.LeavyLobby));
+        Assert.True(guest.IsShown(L.LeaveLobby));
 
         host.Click(L.SlotKick(1));
         Clients.RunUntil(all, () => guest.SceneName == SceneNames.GameScene && host.Text(L.SlotName(1)) == "", "the guest to be kicked");

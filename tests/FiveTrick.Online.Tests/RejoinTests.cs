@@ -149,7 +149,7 @@ public sealed class RejoinTests
         // What a table left behind in the preferences, after the server lost it.
         var lostLobby = FiveTrick.Protocol.UserToken.New();
         client.Prefs.SetString(TableReturn.LobbyKey, lostLobby);
-        client.Click(L.LeavyLobby);
+        client.Click(L.LeaveLobby);
         Clients.RunUntil(client, () => client.SceneName == SceneNames.GameScene, "the title screen");
         Clients.RunUntil(client, () => FinderAnswered(client), "the server's answer to FindTable");
         Assert.False(client.IsShown(ShellObjectNames.ReturnToTable));

@@ -54,19 +54,24 @@ public sealed class WholeGameTests
     }
 
     [Fact]
-    public void The_auditor_stops_a_game_whose_totals_move_other_than_the_hand_says()
+    public void The_auditor_stops_a_game_whose_table_shows_other_totals_than_the_rules()
     {
         bool tampered = false;
+        // In the frame the second hand's first trick is scored, the human's score line shows 5 points more.
         void AddFivePointsAfterTheFirstHand(Judge judge)
         {
             if (tampered || judge.tempScores.Count != 1) return;
-            if (judge.scores.Sum(s => Math.Abs(s.score)) == 0) return;
-            judge.scores[0].score += 5;
+            var total = judge.Totals[0].score;
+            if (judge.Totals.Sum(s => Math.Abs(s.score)) == 0) return;
+            var line = judge.Player1Scores!;
+            var shown = line.Text.Replace($": {total} |", $": {total + 5} |", StringComparison.Ordinal);
+            Assert.NotEqual(line.Text, shown);
+            line.Text = shown;
             tampered = true;
         }
 
         var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, AddFivePointsAfterTheFirstHand));
-        Assert.Contains("total moved", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("score line of Player shows a total of", failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]

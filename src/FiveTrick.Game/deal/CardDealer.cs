@@ -270,19 +270,20 @@ public sealed class CardDealer : Component
         return Scene.Find(name);
     }
 
+    // The table's state passes the deal on; only a table's first deal draws its dealer. Online the record says who deals.
     private void ChooseDealer(Judge table)
     {
-        if (table.Dealer.HasValue)
+        if (table.LocalTable is not { } local) return;
+        if (local.NextDealer is not { } dealer)
         {
-            table.SwitchDealer();
-            return;
+            int seats = FourManGame ? 4 : ThreeManGame ? 3 : 2;
+            var drawn = Runtime.Services.Find<DrawnDealer>()?.Take();
+            dealer = drawn is { } fromDraw && seats == 2
+                ? fromDraw
+                : (Players)Random.Range((int)Players.Player, (int)Players.Player + seats);
+            local.DealNextBy(dealer);
+            dealer = local.NextDealer ?? dealer;
         }
-        int seats = FourManGame ? 4 : ThreeManGame ? 3 : 2;
-        var drawn = Runtime.Services.Find<DrawnDealer>()?.Take();
-        var dealer = drawn is { } fromDraw && seats == 2
-            ? fromDraw
-            : (Players)Random.Range((int)Players.Player, (int)Players.Player + seats);
-        table.Dealer = dealer;
         table.SetTurn(dealer + 1);
     }
 

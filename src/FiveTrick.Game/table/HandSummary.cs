@@ -34,7 +34,7 @@ public sealed record HandSummary(string BidderName, int Bid, bool Made, IReadOnl
     {
         int seats = judge.turnExecuteds.Count;
         var lines = new List<HandSummaryLine>();
-        foreach (var total in judge.scores)
+        foreach (var total in judge.Totals)
         {
             if (judge.FourPlayer && total.player is Players.Opponent2 or Players.Opponent3) continue;
             int tricks = judge.tempScores.Count(t => t.player == total.player);

@@ -259,6 +259,7 @@ public sealed partial class Judge
             {
                 // The last cards of the game still come to the table under the end panel.
                 onlineSeats = AssignPlayers(record.turnsExecuted);
+                DrawOnlineTotals(record);
                 WriteOnlineScoreLines(record);
                 AddLastTrickCards(record);
             }
@@ -275,6 +276,7 @@ public sealed partial class Judge
         onlineSeats = AssignPlayers(record.turnsExecuted);
         // The names first: the score lines are named as the plates are.
         ShowSeatNames(record);
+        DrawOnlineTotals(record);
         WriteOnlineScoreLines(record);
 
         if (record.turnsExecuted.Count > 1)
@@ -288,7 +290,7 @@ public sealed partial class Judge
                 SetText(PlayerStatus, "");
             }
             Turn = MapSeat(record.turn);
-            Dealer = MapSeat(record.dealer);
+            onlineDealer = MapSeat(record.dealer);
             SetText(GameStatetxt, PhaseText(phase));
 
             if (reDeal)
@@ -502,5 +504,14 @@ public sealed partial class Judge
     private static void SetText(Label? label, string text)
     {
         if (label is not null) label.Text = text;
+    }
+
+    // The totals of the record the table draws, by table seat.
+    private void DrawOnlineTotals(OnlineGame record)
+    {
+        var drawn = new List<Score>(record.gamePlayerScores.Count);
+        foreach (var entry in record.gamePlayerScores)
+            if (MapSeat(entry.player) is var seat && IsSeat(seat)) drawn.Add(new Score(seat, entry.score, entry.inHole));
+        onlineTotals = drawn;
     }
 }

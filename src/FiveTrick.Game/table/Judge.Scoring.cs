@@ -52,7 +52,7 @@ public sealed partial class Judge
     {
         var seat = player is >= Players.Player and <= Players.Opponent3 ? player : Players.Player;
         var prefix = TableWording.ScorePrefix(TableWording.ScoreName(seat, FourPlayer ? 4 : ThreePlayer ? 3 : 2));
-        var total = ScoreOf(scores, player);
+        var total = ScoreOf(Totals, player);
         var hand = ScoreOf(tscores, player);
         return ScoreLine(prefix, total?.score ?? 0, hand?.score ?? 0, total?.hole ?? 0);
     }
@@ -64,17 +64,41 @@ public sealed partial class Judge
     /// <summary>Whether the seat has failed so many bids that it is out.</summary>
     private static bool IsOut(Score total) => HandScoring.IsOut(total.hole);
 
+    /// <summary>
+    /// Each seat's running total and failed bids, in seat order: the table state's offline (they
+    /// move when the rules score a hand), the drawn record's online; all 0 before either has any.
+    /// </summary>
+    public IReadOnlyList<Score> Totals
+    {
+        get
+        {
+            var totals = new List<Score>(SeatCount);
+            for (int i = 0; i < SeatCount; i++)
+            {
+                var seat = Seats.At(i);
+                if (isOnline)
+                    totals.Add(ScoreOf(onlineTotals, seat) is { } drawn ? new Score(seat, drawn.score, drawn.hole) : new Score(seat, 0, 0));
+                else if (LocalTable?.State is { } state && i < state.SeatCount)
+                    totals.Add(new Score(seat, state.TotalOf(seat), state.FailedBidsOf(seat)));
+                else
+                    totals.Add(new Score(seat, 0, 0));
+            }
+            return totals;
+        }
+    }
+
+    // The online table's totals, as drawn.
+    private List<Score> onlineTotals = [];
+
     // The totals and failed bids by seat, as the rules count them.
     private (int[] totals, int[] failedBids) TotalsBySeat()
     {
         var totals = new int[SeatCount];
         var failedBids = new int[SeatCount];
-        foreach (var total in scores)
+        foreach (var total in Totals)
         {
-            int index = Seats.Index(total.player);
-            if ((uint)index >= (uint)totals.Length) continue;
-            totals[index] = total.score;
-            failedBids[index] = total.hole;
+            totals[Seats.Index(total.player)] = total.score;
+            failedBids[Seats.Index(total.player)] = total.hole;
         }
         return (totals, failedBids);
     }
@@ -85,20 +109,10 @@ public sealed partial class Judge
         CardsPlayedDuringSession = [];
 
         // The rules scored the hand as its last card was played; the table shows their totals.
-        if (LocalTable is { Divergence: null, State: { TricksPlayed: TrickRules.TricksPerHand, Phase: GameState.Dealing or GameState.EndGame } state })
-        {
-            foreach (var total in scores)
-            {
-                total.score = state.TotalOf(total.player);
-                total.hole = state.FailedBidsOf(total.player);
-            }
-        }
-        else
-        {
-            Log.Warning("The table's state has not ended this hand; the totals stay as they were.");
-        }
+        if (LocalTable is not { Divergence: null, State: { TricksPlayed: TrickRules.TricksPerHand, Phase: GameState.Dealing or GameState.EndGame } })
+            Log.Warning("The table's state has not ended this hand; the totals stay as the rules have them.");
 
-        foreach (var total in scores)
+        foreach (var total in Totals)
             if (IsOut(total) && ScoreLineOf(total.player) is { } line) line.Color = Color.Red;
 
         var (totals, failedBids) = TotalsBySeat();
@@ -152,7 +166,7 @@ public sealed partial class Judge
         _ => null,
     };
 
-    private static Score? ScoreOf(List<Score> list, Players seat)
+    private static Score? ScoreOf(IReadOnlyList<Score> list, Players seat)
     {
         foreach (var entry in list)
             if (entry.player == seat) return entry;

@@ -63,9 +63,7 @@ public sealed partial class Judge
     {
         if (LocalTable is null) return;
         bidOnScoringSeat = false;
-        var (totals, failedBids) = TotalsBySeat();
-        var dealer = Dealer is { } d && IsSeat(d) ? d : Players.Player;
-        if (LocalTable.Deal(Rules, dealer, totals, failedBids, deck) is { } refusal)
+        if (LocalTable.Deal(Rules, LocalTable.NextDealer ?? Players.Player, deck) is { } refusal)
             Log.Warning($"The rules refuse the table's deal: {refusal}");
     }
 

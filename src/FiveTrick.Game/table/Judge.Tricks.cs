@@ -116,17 +116,8 @@ public sealed partial class Judge
         HidePhasePanels();
     }
 
-    /// <summary>Called at every deal: keeps the totals and starts the hand's trick record afresh.</summary>
-    public void InitializeTrick()
-    {
-        if (scores.Count == 0)
-        {
-            var fresh = new List<Score>();
-            foreach (var entry in playedCard) fresh.Add(new Score(entry.turn, 0, 0));
-            scores = fresh;
-        }
-        tempScores = [];
-    }
+    /// <summary>Called at every deal: starts the hand's trick record afresh.</summary>
+    public void InitializeTrick() => tempScores = [];
 
     public void SetTriedFalse()
     {

@@ -7,9 +7,10 @@ using FiveTrick.Game.Table.Scenes;
 namespace FiveTrick.Game.Table;
 
 /// <summary>
-/// The referee of one card table, on the scene object "Judge": it owns the seats, the dealer,
-/// the turn, the phase, the bid, the trump, the trick and the scores. Split by phase across
-/// partial files; this one holds the state and the set-up.
+/// The referee of one card table, on the scene object "Judge": it runs the seats at the table's
+/// pace (whose turn it shows, the phase it is in, the trick on the felt) and hands every deal and
+/// action to the table's source, whose state holds the dealer, the bid, the trumps, the kitty and
+/// the totals. Split by phase across partial files; this one holds the set-up.
 /// </summary>
 public sealed partial class Judge : Component
 {
@@ -55,7 +56,6 @@ public sealed partial class Judge : Component
     public List<OpponentUI> opponentUIs = [];
 
     // Seats and turns.
-    public Players? Dealer;
     public Players Turn = Players.None;
     public List<TurnExecuted> turnExecuteds = [];
     public List<TurnExecuted> playedCard = [];
@@ -73,7 +73,6 @@ public sealed partial class Judge : Component
     public List<CardPlayed> CardsPlayedDuringSession = [];
 
     // Scores and timers.
-    public List<Score> scores = [];
     public List<TempScore> tempScores = [];
     public float timer;
     public float handTimer;
@@ -95,10 +94,6 @@ public sealed partial class Judge : Component
         OptionsController.ReportUnusualValues(Prefs, Log);
         InitializeGame();
         InitializeAdvertising();
-        var fresh = new List<Score>();
-        foreach (var entry in playedCard)
-            fresh.Add(new Score(entry.turn, 0, 0));
-        scores = fresh;
 
         onlineSeating = Runtime.Services.Find<Online.OnlineTableBooking>()?.Take();
         isOnline = onlineSeating is not null;
@@ -135,16 +130,11 @@ public sealed partial class Judge : Component
         if (FourPlayer) AddSeat(Players.Opponent3, 11);
     }
 
-    /// <summary>A fresh hand state with every total back to 0 and no failed bids.</summary>
+    /// <summary>A fresh hand state with every total back to 0 and no failed bids (the table state's new game).</summary>
     public void newGame()
     {
         InitializeGame();
         LocalTable?.NewGame();
-        foreach (var total in scores)
-        {
-            total.score = 0;
-            total.hole = 0;
-        }
     }
 
     /// <summary>Gives the turn to a seat at this table; anything else gives it to the human.</summary>
@@ -156,18 +146,14 @@ public sealed partial class Judge : Component
             Turn = turn;
     }
 
-    /// <summary>Passes the deal to the next seat; the seat after the new dealer acts first.</summary>
-    public void SwitchDealer()
-    {
-        var current = Dealer ?? Players.None;
-        Players next;
-        if (current is Players.None or Players.NULL || !IsSeat(current))
-            next = Players.Player;
-        else
-            next = IsSeat(current + 1) ? current + 1 : Players.Player;
-        Dealer = next;
-        SetTurn(next + 1);
-    }
+    /// <summary>
+    /// The seat dealing the hand on the table: the table state's offline (who dealt it, until the
+    /// next deal), the drawn record's online; null before the first deal.
+    /// </summary>
+    public Players? Dealer => isOnline ? onlineDealer : LocalTable?.Dealer;
+
+    // The online table's dealer, as drawn.
+    private Players? onlineDealer;
 
     /// <summary>How many seats take part at this table.</summary>
     public int SeatCount => turnExecuteds.Count;

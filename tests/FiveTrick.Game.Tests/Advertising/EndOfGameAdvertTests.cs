@@ -20,7 +20,7 @@ public class EndOfGameAdvertTests
         var judge = table.Judge;
         // The start-of-game video is behind us.
         judge.playAd = false;
-        judge.scores.Single(s => s.player == Players.Player).score = 115;
+        table.GiveTotal(Players.Player, 115, 0);
         table.GiveBid(Players.Player, 15);
         table.NameTrumps(Trump.Hearts);
         judge.tempScores =

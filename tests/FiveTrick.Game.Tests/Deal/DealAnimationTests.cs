@@ -110,8 +110,7 @@ public class DealAnimationTests
     private static DealTable DealtBy(bool humanDeals, bool threeInKitty)
     {
         var table = DealTable.Dealt(2, prefs: p => p.SetInt("ThreeInKitty", threeInKitty ? 1 : 0));
-        // The deal passes on from the seat before the wanted dealer.
-        table.Judge.Dealer = humanDeals ? Players.Opponent1 : Players.Player;
+        table.Judge.LocalTable!.DealNextBy(humanDeals ? Players.Player : Players.Opponent1);
         table.PressReady();
         Assert.Equal(humanDeals ? Players.Player : Players.Opponent1, table.Judge.Dealer);
         return table;

@@ -154,7 +154,7 @@ public class HintTests
 
     private static string Snapshot(Judge judge) =>
         $"{judge.gameState} {judge.Turn} {judge.Bid} {judge.BidWinner} {judge.trump} " +
-        string.Join(",", judge.scores.Select(s => $"{s.player}:{s.score}/{s.hole}")) + " " +
+        string.Join(",", judge.Totals.Select(s => $"{s.player}:{s.score}/{s.hole}")) + " " +
         string.Join(",", judge.CardsPlayedDuringSession.Select(c => c.card)) + " " +
         string.Join(",", judge.Player1Cards.Select(c => c.card));
 }

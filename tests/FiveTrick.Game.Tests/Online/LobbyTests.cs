@@ -290,7 +290,7 @@ public sealed class LobbyTests
         shell.Host.RunSeconds(6);
         Assert.Equal("", shell.Text(L.ConnectionStatus));
 
-        shell.Click(L.LeavyLobby);
+        shell.Click(L.LeaveLobby);
         shell.Host.RunFrame();
         Assert.Equal(SceneNames.GameScene, shell.SceneName);
         Assert.Equal([Me], Lobby(hub).Sent(LobbyServerMethods.DestroyLobby).Single());

@@ -40,14 +40,13 @@ public class TryAgainPanelTests
         host.LoadScene(Names.StartScene);
         var judge = host.Judge();
         host.RunUntil(() => judge.gameState == GameState.Bidding, 600);
-        judge.scores[0].score = 85;
-        judge.scores[1].hole = 3;
+        FiveTrick.Game.Tests.Table.Tables.GiveTotals(judge, [85, 0], [0, 3]);
         host.Object(Names.TryAgain).Show();
 
         host.Click(Names.StartScreen);
 
         Assert.Equal(TryAgain.TitleScene, host.Scene.Name);
-        Assert.All(judge.scores, s => Assert.Equal((0, 0), (s.score, s.hole)));
+        Assert.All(judge.Totals, s => Assert.Equal((0, 0), (s.score, s.hole)));
     }
 }
 

@@ -63,7 +63,7 @@ public class NavigationTests
         Assert.Equal(SceneNames.LobbyScene, shell.SceneName);
         Assert.Equal(HubLink.Unreachable, shell.Text(LobbyObjectNames.ConnectionStatus));
 
-        shell.ClickAndSettle(LobbyObjectNames.LeavyLobby);
+        shell.ClickAndSettle(LobbyObjectNames.LeaveLobby);
         Assert.Equal(SceneNames.GameScene, shell.SceneName);
     }
 
@@ -165,14 +165,13 @@ public class NavigationTests
         var judge = shell.Host.Judge();
         Assert.Equal(seats, judge.turnExecuteds.Count);
         shell.Host.RunUntil(() => judge.gameState == GameState.Bidding, 600);
-        judge.scores[0].score = 110;
-        judge.scores[^1].hole = 4;
+        FiveTrick.Game.Tests.Table.Tables.GiveTotals(judge, [110, .. new int[seats - 1]], [.. new int[seats - 1], 4]);
         shell.Object(Tables.TryAgain).Show();
 
         shell.ClickAndSettle(Tables.StartScreen);
 
         Assert.Equal(SceneNames.GameScene, shell.SceneName);
-        Assert.All(judge.scores, s => Assert.Equal((0, 0), (s.score, s.hole)));
+        Assert.All(judge.Totals, s => Assert.Equal((0, 0), (s.score, s.hole)));
         // And the title screen works as ever.
         shell.ClickAndSettle(N.PlayOnline);
         Assert.Equal(SceneNames.LobbyScene, shell.SceneName);

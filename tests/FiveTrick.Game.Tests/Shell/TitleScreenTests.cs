@@ -27,7 +27,7 @@ public class TitleScreenTests
         shell.Prefs.SetInt("HasNoHoldingRule", 0);
         shell.Host.LoadScene("LobbyScene");
         shell.Host.RunFrame();
-        shell.ClickAndSettle(FiveTrick.Game.Online.Lobby.LobbyObjectNames.LeavyLobby);
+        shell.ClickAndSettle(FiveTrick.Game.Online.Lobby.LobbyObjectNames.LeaveLobby);
 
         Assert.Equal(0, shell.Prefs.GetInt("HasThreeInKitty"));
         Assert.Equal(0, shell.Prefs.GetInt("HasNoHoldingRule"));
@@ -51,7 +51,7 @@ public class TitleScreenTests
         Assert.Equal(1, shell.Prefs.GetInt("HasPickedRules"));
 
         shell.ClickAndSettle(N.PlayOnline);
-        shell.ClickAndSettle(FiveTrick.Game.Online.Lobby.LobbyObjectNames.LeavyLobby);
+        shell.ClickAndSettle(FiveTrick.Game.Online.Lobby.LobbyObjectNames.LeaveLobby);
         Assert.False(shell.IsShown(N.RulePrompt));
         Assert.Equal(1, shell.Prefs.GetInt("HasThreeInKitty"));
     }

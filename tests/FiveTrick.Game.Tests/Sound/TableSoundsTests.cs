@@ -91,7 +91,7 @@ public class TableSoundsTests
         // Set before the first deal, the table's state takes the game up with these totals.
         var table = Open(seats, seed, beforeTheDeal: judge =>
         {
-            foreach (var total in judge.scores) total.score = 115;
+            FiveTrick.Game.Tests.Table.Tables.GiveTotals(judge, [.. Enumerable.Repeat(115, seats)]);
         });
 
         PlayUntil(table, () => table.Judge.gameState == GameState.EndGame);

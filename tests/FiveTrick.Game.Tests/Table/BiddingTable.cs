@@ -24,8 +24,7 @@ internal sealed class BiddingTable
         var host = Tables.Open(seats, prefs => prefs.SetInt("Holding", holding ? 1 : 0));
         var table = new BiddingTable(host);
         var judge = table.Judge;
-        // The dealer passes the deal on from the seat before.
-        judge.Dealer = dealer == Players.Player ? (Players)seats : dealer - 1;
+        judge.LocalTable!.DealNextBy(dealer);
         Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 1200), "The deal never finished.");
         Assert.Equal(dealer, judge.Dealer);
         Assert.Equal(0, judge.Bid);

@@ -7,10 +7,11 @@ namespace FiveTrick.Game.Tests.Table;
 public class FrameDriverTests
 {
     /// <summary>A table whose first deal is done, so that no deal animation moves the phase any more.</summary>
-    private static (HeadlessHost host, Judge judge) Table(int seats, Action<Prefs>? prefs = null)
+    private static (HeadlessHost host, Judge judge) Table(int seats, Action<Prefs>? prefs = null, Players? dealer = null)
     {
         var host = Tables.Open(seats, prefs);
         var judge = host.Judge();
+        if (dealer is { } seat) judge.LocalTable!.DealNextBy(seat);
         Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 1200));
         return (host, judge);
     }
@@ -85,8 +86,7 @@ public class FrameDriverTests
     [Fact]
     public void A_bidding_without_a_bid_moves_to_the_suit_choice_at_15_in_the_next_frame()
     {
-        var (host, judge) = Table(2);
-        judge.Dealer = Players.Player;
+        var (host, judge) = Table(2, dealer: Players.Player);
         judge.gameState = GameState.Bidding;
         Assert.Equal(Players.Player, judge.LocalTable!.State.Dealer);
         SpeakInState(judge, Players.None, 0);
@@ -110,8 +110,7 @@ public class FrameDriverTests
     [Fact]
     public void A_bid_made_is_kept_when_the_bidding_ends()
     {
-        var (host, judge) = Table(3);
-        judge.Dealer = Players.Opponent1;
+        var (host, judge) = Table(3, dealer: Players.Opponent1);
         judge.gameState = GameState.Bidding;
         SpeakInState(judge, Players.Opponent2, 25);
         judge.Turn = Players.Player;

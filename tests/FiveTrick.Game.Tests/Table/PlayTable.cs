@@ -136,6 +136,7 @@ internal sealed class PlayTable
             used |= hand;
         }
         position.DeckLeft.AddRange(Dealer.cards.Where(c => !CardMasks.Has(used, c)));
+        WriteTotals(position);
         Assert.Null(Judge.LocalTable!.Load(position));
     }
 
@@ -200,6 +201,7 @@ internal sealed class PlayTable
             position.PlayedBy[Seats.Index(seat)] |= CardMasks.Of(card);
             position.Trick.Add((card, seat));
         }
+        WriteTotals(position);
         Assert.Null(Judge.LocalTable!.Load(position));
     }
 
@@ -233,6 +235,23 @@ internal sealed class PlayTable
 
     /// <summary>Gives the bid to a seat: the table's state takes it up with the next trick laid out by <see cref="LayTrick"/>.</summary>
     public void GiveBid(Players bidWinner, int bid) => (givenBidWinner, givenBid) = (bidWinner, bid);
+
+    // The totals and failed bids a test gives a seat; the other seats keep the state's.
+    private readonly Dictionary<Players, (int total, int failedBids)> givenTotals = [];
+
+    /// <summary>The seat's total and failed bids in the positions the table's state takes up from now on.</summary>
+    public void GiveTotal(Players seat, int total, int failedBids) => givenTotals[seat] = (total, failedBids);
+
+    // A position taken up mid-hand keeps the game's totals: the state's, or the ones the test gave.
+    private void WriteTotals(TablePosition position)
+    {
+        var state = Judge.LocalTable!.State;
+        for (int i = 0; i < Judge.SeatCount; i++)
+        {
+            var seat = Seats.At(i);
+            (position.Totals[i], position.FailedBids[i]) = givenTotals.TryGetValue(seat, out var given) ? given : (state.TotalOf(seat), state.FailedBidsOf(seat));
+        }
+    }
 
     /// <summary>Names the trumps the table's state takes up with the next trick laid out by <see cref="LayTrick"/>.</summary>
     public void NameTrumps(Trump trump) => namedTrumps = trump;
@@ -297,11 +316,7 @@ internal sealed class PlayTable
             position.FinishedTricks.Add((trick.player, trick.player, trick.WinningCard));
             position.PlayedBy[Seats.Index(trick.player)] |= CardMasks.Of(trick.WinningCard);
         }
-        foreach (var total in Judge.scores)
-        {
-            position.Totals[Seats.Index(total.player)] = total.score;
-            position.FailedBids[Seats.Index(total.player)] = total.hole;
-        }
+        WriteTotals(position);
         var source = Judge.LocalTable!;
         Assert.Null(source.Load(position));
         foreach (var (seat, card) in trickCards) Assert.Null(source.SubmitFor(seat, GameAction.Play(card)));

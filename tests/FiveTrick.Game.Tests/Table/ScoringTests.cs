@@ -35,14 +35,9 @@ public class ScoringTests
         table.Host.RunFrame();
     }
 
-    private static Score Total(Judge judge, Players seat) => judge.scores.Single(s => s.player == seat);
+    private static Score Total(Judge judge, Players seat) => judge.Totals.Single(s => s.player == seat);
 
-    private static void SetTotal(Judge judge, Players seat, int score, int hole)
-    {
-        var total = Total(judge, seat);
-        total.score = score;
-        total.hole = hole;
-    }
+    private static void SetTotal(PlayTable table, Players seat, int score, int hole) => table.GiveTotal(seat, score, hole);
 
     [Theory]
     [InlineData(Players.Player, 15, 55, 0, 50, 0)]
@@ -54,8 +49,8 @@ public class ScoringTests
     {
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
-        SetTotal(judge, Players.Player, 35, 0);
-        SetTotal(judge, Players.Opponent1, 40, 0);
+        SetTotal(table, Players.Player, 35, 0);
+        SetTotal(table, Players.Opponent1, 40, 0);
         table.GiveBid(bidWinner, bid);
 
         FinishHand(table, Players.Player);
@@ -120,7 +115,7 @@ public class ScoringTests
     {
         var table = PlayTable.Dealt(2);
         var judge = table.Judge;
-        SetTotal(judge, Players.Player, 0, 2);
+        SetTotal(table, Players.Player, 0, 2);
         table.NameTrumps(Trump.Hearts);
         table.GiveBid(Players.Player, 25);
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Player, Card.TwoofClubs));
@@ -210,7 +205,7 @@ public class ScoringTests
     {
         var table = PlayTable.Dealt(seats, WithStatistics);
         var judge = table.Judge;
-        foreach (var (seat, hole) in holes) SetTotal(judge, seat, 0, hole);
+        foreach (var (seat, hole) in holes) SetTotal(table, seat, 0, hole);
         table.GiveBid(bidWinner, 25);
 
         FinishHand(table, big);
@@ -243,8 +238,8 @@ public class ScoringTests
             WithStatistics(prefs);
         });
         var judge = table.Judge;
-        SetTotal(judge, Players.Player, 115, 0);
-        SetTotal(judge, Players.Opponent1, 115, 0);
+        SetTotal(table, Players.Player, 115, 0);
+        SetTotal(table, Players.Opponent1, 115, 0);
         table.GiveBid(bidWinner, 20);
 
         FinishHand(table, big);
@@ -260,8 +255,8 @@ public class ScoringTests
     {
         var table = PlayTable.Dealt(4, WithStatistics);
         var judge = table.Judge;
-        SetTotal(judge, Players.Player, 110, 0);
-        SetTotal(judge, Players.Opponent1, 110, 0);
+        SetTotal(table, Players.Player, 110, 0);
+        SetTotal(table, Players.Opponent1, 110, 0);
         table.GiveBid(Players.Opponent2, 15);
 
         FinishHand(table, big);

@@ -19,8 +19,8 @@ public class TableSetupTests
         Assert.Equal(expected, judge.turnExecuteds.Select(t => t.turn));
         Assert.Equal(expected, judge.playedCard.Select(t => t.turn));
         Assert.All(judge.turnExecuteds.Concat(judge.playedCard), t => Assert.False(t.executed));
-        Assert.Equal(expected, judge.scores.Select(s => s.player));
-        Assert.All(judge.scores, s => Assert.Equal((0, 0), (s.score, s.hole)));
+        Assert.Equal(expected, judge.Totals.Select(s => s.player));
+        Assert.All(judge.Totals, s => Assert.Equal((0, 0), (s.score, s.hole)));
         Assert.Equal(expected.Skip(1), judge.opponentUIs.Select(u => u.player));
     }
 
@@ -121,20 +121,31 @@ public class TableSetupTests
     [InlineData(3, Players.Opponent2, Players.Player, Players.Opponent1)]
     [InlineData(4, Players.Opponent2, Players.Opponent3, Players.Player)]
     [InlineData(4, Players.Opponent3, Players.Player, Players.Opponent1)]
-    [InlineData(2, Players.Opponent2, Players.Player, Players.Opponent1)]
-    [InlineData(3, Players.Opponent3, Players.Player, Players.Opponent1)]
-    [InlineData(4, Players.None, Players.Player, Players.Opponent1)]
-    [InlineData(4, Players.NULL, Players.Player, Players.Opponent1)]
-    public void SwitchDealer_passes_the_deal_on_and_the_seat_after_the_new_dealer_acts_first(
+    public void The_next_deal_passes_the_deal_on_and_the_seat_after_the_new_dealer_acts_first(
         int seats, Players dealer, Players newDealer, Players firstToAct)
     {
-        var judge = Tables.Open(seats).Judge();
-        judge.Dealer = dealer;
+        var host = Tables.DealtBy(seats, dealer);
+        var judge = host.Judge();
+        Assert.Equal(dealer, judge.Dealer);
 
-        judge.SwitchDealer();
+        host.DealAgain();
 
         Assert.Equal(newDealer, judge.Dealer);
         Assert.Equal(firstToAct, judge.Turn);
+        Assert.Equal((newDealer, firstToAct), (judge.LocalTable!.State.Dealer, judge.LocalTable.State.ToAct));
+    }
+
+    [Theory]
+    [InlineData(2, Players.Opponent2)]
+    [InlineData(3, Players.Opponent3)]
+    [InlineData(4, Players.None)]
+    [InlineData(4, Players.NULL)]
+    public void A_dealer_that_is_no_seat_at_the_table_gives_the_deal_to_the_human(int seats, Players dealer)
+    {
+        var judge = Tables.DealtBy(seats, dealer).Judge();
+
+        Assert.Equal(Players.Player, judge.Dealer);
+        Assert.Equal(Players.Opponent1, judge.Turn);
     }
 
     [Theory]
@@ -142,13 +153,13 @@ public class TableSetupTests
     [InlineData(4)]
     public void The_deal_goes_round_every_seat_and_back(int seats)
     {
-        var judge = Tables.Open(seats).Judge();
-        judge.Dealer = Players.Player;
+        var host = Tables.DealtBy(seats, Players.Player);
+        var judge = host.Judge();
         var dealers = new List<Players?>();
 
         for (int i = 0; i < seats; i++)
         {
-            judge.SwitchDealer();
+            host.DealAgain();
             dealers.Add(judge.Dealer);
         }
 
@@ -160,9 +171,8 @@ public class TableSetupTests
     {
         var judge = Tables.Open(3).Judge();
         var backs = judge.CardBacks;
-        judge.scores[1].score = 35;
-        judge.scores[1].hole = 2;
-        judge.Dealer = Players.Opponent2;
+        judge.GiveTotals([0, 35, 0], [0, 2, 0]);
+        judge.LocalTable!.DealNextBy(Players.Opponent2);
         // The bid winner is the table state's, which a new hand of the Judge leaves alone.
         var bidWinner = judge.BidWinner;
         judge.ExecuteAll();
@@ -172,8 +182,8 @@ public class TableSetupTests
         judge.InitializeGame();
 
         Assert.Same(backs, judge.CardBacks);
-        Assert.Equal((35, 2), (judge.scores[1].score, judge.scores[1].hole));
-        Assert.Equal(Players.Opponent2, judge.Dealer);
+        Assert.Equal((35, 2), (judge.Totals[1].score, judge.Totals[1].hole));
+        Assert.Equal(Players.Opponent2, judge.LocalTable.NextDealer);
         Assert.Equal(bidWinner, judge.BidWinner);
         Assert.Empty(judge.CardsPlayed);
         Assert.All(judge.turnExecuteds.Concat(judge.playedCard), t => Assert.False(t.executed));
@@ -184,18 +194,14 @@ public class TableSetupTests
     {
         var judge = Tables.Open(4).Judge();
         var backs = judge.CardBacks;
-        foreach (var s in judge.scores)
-        {
-            s.score = 90;
-            s.hole = 4;
-        }
+        judge.GiveTotals([90, 90, 90, 90], [4, 4, 4, 4]);
 
         judge.newGame();
 
         Assert.Same(backs, judge.CardBacks);
         Assert.Equal(
             [(Players.Player, 0, 0), (Players.Opponent1, 0, 0), (Players.Opponent2, 0, 0), (Players.Opponent3, 0, 0)],
-            judge.scores.Select(s => (s.player, s.score, s.hole)));
+            judge.Totals.Select(s => (s.player, s.score, s.hole)));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class TableSnapshotTests
         Assert.Equal(1, gamesHeard);
         Assert.Equal(last.HandsPlayed, handsHeard);
         Assert.Equal(last.HandsPlayed * 5, tricksHeard);
-        foreach (var total in judge.scores)
+        foreach (var total in judge.Totals)
             Assert.Equal((total.score, total.hole), (last.TotalOf(total.player), last.FailedBidsOf(total.player)));
         Assert.True(questions > 10, $"The human was asked only {questions} times.");
     }
@@ -146,7 +146,7 @@ public class TableSnapshotTests
 
     private static void AssertTotals(Judge judge, TableSnapshot snapshot)
     {
-        foreach (var total in judge.scores)
+        foreach (var total in judge.Totals)
             Assert.Equal((total.score, total.hole), (snapshot.TotalOf(total.player), snapshot.FailedBidsOf(total.player)));
     }
 

@@ -30,6 +30,23 @@ internal static class Tables
         return host;
     }
 
+    /// <summary>A table opened for its first deal by <paramref name="dealer"/>, dealt in its first frame.</summary>
+    public static HeadlessHost DealtBy(int seats, Players dealer)
+    {
+        var host = Open(seats);
+        host.Judge().LocalTable!.DealNextBy(dealer);
+        host.RunFrame();
+        return host;
+    }
+
+    /// <summary>The dealer deals again at once, as after a hand, whether or not the hand on the table is finished.</summary>
+    public static void DealAgain(this HeadlessHost host) =>
+        host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<FiveTrick.Game.Deal.CardDealer>().Ready();
+
+    /// <summary>The table's state takes the game up between two hands with these totals and failed bids, in seat order; the next dealer stays as it was.</summary>
+    public static void GiveTotals(this Judge judge, int[] totals, int[]? failedBids = null) =>
+        judge.LocalTable!.TakeUp(null, totals, failedBids ?? new int[totals.Length]);
+
     public static Judge Judge(this HeadlessHost host) => host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
 
     public static ArtificialIntelligence Ai(this HeadlessHost host, Players seat)

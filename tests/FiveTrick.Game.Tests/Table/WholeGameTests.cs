@@ -49,14 +49,14 @@ public class WholeGameTests
         Assert.Equal(GameState.EndGame, judge.gameState);
         Assert.True(hands > 1);
         Assert.True(judge.TryAgain!.IsShown);
-        var human = judge.scores[0];
-        bool won = human.score >= 120 || judge.scores.Skip(1).All(t => t.hole >= 5);
+        var human = judge.Totals[0];
+        bool won = human.score >= 120 || judge.Totals.Skip(1).All(t => t.hole >= 5);
         var prefs = table.Prefs;
         Assert.Equal(won ? (3, 2, 70) : (2, 3, 60), (prefs.GetInt("Wins"), prefs.GetInt("Loses"), prefs.GetInt("Points")));
-        Assert.True(judge.scores.Any(t => t.score >= 120) || judge.scores.Count(t => t.hole >= 5) >= seats - 1);
+        Assert.True(judge.Totals.Any(t => t.score >= 120) || judge.Totals.Count(t => t.hole >= 5) >= seats - 1);
     }
 
-    private static List<(int score, int hole)> Totals(Judge judge) => judge.scores.Select(t => (t.score, t.hole)).ToList();
+    private static List<(int score, int hole)> Totals(Judge judge) => judge.Totals.Select(t => (t.score, t.hole)).ToList();
 
     private static void Step(PlayTable table)
     {

@@ -17,7 +17,7 @@ public static class LobbyObjectNames
     public const string FourPlayer = "FourPlayer";
     public const string InviteOnly = "InviteOnly";
     public const string SearchGame = "SearchGame";
-    public const string LeavyLobby = "LeavyLobby";
+    public const string LeaveLobby = "LeaveLobby";
     public const string CreateGameBtn = "CreateGameBtn";
     public const string StartGameBtn = "StartGameBtn";
     public const string Status = "LobbyStatus";

@@ -31,7 +31,7 @@ public static class LobbySceneBuilder
         // "Play online" goes back to a table that still holds the player's seat, also when pressed before the title screen heard so.
         scene.CreateObject(Rejoin.TableFinder.ObjectName).AddComponent(new Rejoin.TableFinder { GoStraightBack = true });
         // Escape closes a message, then the lobby list, then leaves the lobby as the leave button does.
-        EscapeKey.Add(scene, setup.LeavyLobby, setup.ErrorPanel, setup.LobbiesPanel, setup.QuickMatchPanel, setup.LeaderboardScreen);
+        EscapeKey.Add(scene, setup.LeaveLobby, setup.ErrorPanel, setup.LobbiesPanel, setup.QuickMatchPanel, setup.LeaderboardScreen);
     }
 
     private static InputField Field(Scene scene, string name, float x, float y, float width, string placeholder, SceneObject parent)
@@ -78,7 +78,7 @@ public static class LobbySceneBuilder
         setup.CreateGameBtn = TableWidgets.Button(scene, CreateGameBtn, 185, 528, 280, 58, "Create a lobby", face: TableWidgets.AccentButton, fontSize: 22);
         setup.SearchGame = TableWidgets.Button(scene, SearchGame, 475, 528, 280, 58, "Find a lobby", fontSize: 22);
         setup.StartGameBtn = TableWidgets.Button(scene, StartGameBtn, 475, 610, 280, 58, "Start the game", face: TableWidgets.AccentButton, fontSize: 22);
-        setup.LeavyLobby = TableWidgets.Button(scene, LeavyLobby, 185, 610, 280, 58, "\u2190 Leave", fontSize: 22);
+        setup.LeaveLobby = TableWidgets.Button(scene, LeaveLobby, 185, 610, 280, 58, "\u2190 Leave", fontSize: 22);
         // A guest sees, where the host has its start button, what it is waiting for.
         setup.WaitingLine = TableWidgets.Text(scene, WaitingLine, 475, 610, 300, 58, LobbySetup.WaitingForHost, 20, color: TableWidgets.Gold, weight: FontWeight.Bold);
         setup.WaitingLine.Wrap = true;

@@ -116,7 +116,7 @@ public sealed partial class LobbySetup
         PlayerUserNameBtn?.OnClick.AddListener(UserNameSelected);
         InviteUserNameBtn?.OnClick.AddListener(UserNameInvited);
         SearchGame?.OnClick.AddListener(FindGame);
-        LeavyLobby?.OnClick.AddListener(LeaveGameAction);
+        LeaveLobby?.OnClick.AddListener(LeaveGameAction);
         CreateGameBtn?.OnClick.AddListener(CreateGame);
         StartGameBtn?.OnClick.AddListener(() => BuildAndPush(true));
         AmericanRules?.OnValueChanged.AddListener(ChangedRules);

@@ -20,7 +20,7 @@ public sealed partial class LobbySetup
         if (leaveSent is not null) return;
         leaving = true;
         leaveTo = scene;
-        if (LeavyLobby is not null) LeavyLobby.Interactable = false;
+        if (LeaveLobby is not null) LeaveLobby.Interactable = false;
         leaveSent = leaveLobby && connection is { } link ? link.Deliver(LobbyServerMethods.DestroyLobby, Token) : Task.CompletedTask;
     }
 

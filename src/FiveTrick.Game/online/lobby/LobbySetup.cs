@@ -29,7 +29,7 @@ public sealed partial class LobbySetup : Component
     public Toggle? FourPlayer;
     public Toggle? InviteOnly;
     public Button? SearchGame;
-    public Button? LeavyLobby;
+    public Button? LeaveLobby;
     public Button? CreateGameBtn;
     public Button? StartGameBtn;
     public Label? Status;

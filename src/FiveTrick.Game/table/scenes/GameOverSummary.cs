@@ -22,7 +22,7 @@ public sealed class GameOverSummary : Component
     private static string FinalTotals(Judge judge)
     {
         var parts = new List<string>();
-        foreach (var total in judge.scores)
+        foreach (var total in judge.Totals)
         {
             // At four seats the partnerships score under the first seat of each.
             if (judge.FourPlayer && total.player is Players.Opponent2 or Players.Opponent3) continue;

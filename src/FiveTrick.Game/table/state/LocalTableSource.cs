@@ -35,6 +35,30 @@ public sealed class LocalTableSource : ITableSource
     /// </summary>
     public string? Divergence { get; private set; }
 
+    /// <summary>
+    /// The seat dealing the hand on the table, as the player sees it: the state's dealer from the
+    /// deal on, kept through the hand's end (when the rules already pass the deal on) until the
+    /// next deal; null before the table's first deal.
+    /// </summary>
+    public Players? Dealer { get; private set; }
+
+    /// <summary>
+    /// The seat that deals the next hand: the one the table was given (the draw's, for its first
+    /// deal); else the state's dealer once the rules passed the deal on at the hand's end; a hand
+    /// left unfinished (a game over, a new game, a position taken up) passes it to the seat after
+    /// its dealer all the same; null before the table's first dealer is chosen.
+    /// </summary>
+    public Players? NextDealer => nextDealer
+        ?? (Dealer is not { } dealing ? null
+            : State.Phase == GameState.Dealing && State.HandsPlayed > handsAtDeal ? State.Dealer
+            : Seats.Next(dealing, State.SeatCount));
+
+    private Players? nextDealer;
+    private int handsAtDeal;
+
+    /// <summary>The next hand is dealt by <paramref name="dealer"/>; a seat not at the table gives the deal to the human.</summary>
+    public void DealNextBy(Players dealer) => nextDealer = Seats.IsSeat(dealer, State.SeatCount) ? dealer : Players.Player;
+
     public event Action<TableSnapshot>? TrickFinished;
     public event Action<TableSnapshot>? HandEnded;
     public event Action<TableSnapshot>? GameEnded;
@@ -68,19 +92,22 @@ public sealed class LocalTableSource : ITableSource
 
     /// <summary>
     /// Deals a hand from <paramref name="deck"/> (the seats' hands in seat order, the cards towards
-    /// the kitty, then the draws). The game goes on from where the rules have it when that is the
-    /// table's own account of it (the same rules, dealer and totals); otherwise it is taken up
-    /// afresh from the table's account, so a table set up by hand is followed from its next deal.
+    /// the kitty, then the draws). The game goes on from where the rules have it when the table
+    /// deals as they would (the same rules and dealer, between two hands); otherwise it is taken up
+    /// afresh from the totals the rules hold, so a table set up by hand is followed from its next deal.
     /// </summary>
-    public string? Deal(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids, ReadOnlySpan<Card> deck)
+    public string? Deal(RuleOptions options, Players dealer, ReadOnlySpan<Card> deck)
     {
         if (options.Problem() is { } problem) return problem;
         if (!Seats.IsSeat(dealer, options.SeatCount)) return $"{dealer} is not a seat at a table of {options.SeatCount}.";
-        TakenUp = startAfresh ? null : WhyNotGoOn(options, dealer, totals, failedBids);
+        TakenUp = startAfresh ? null : WhyNotGoOn(options, dealer);
         if (startAfresh || TakenUp is not null)
-            State = TableState.Resume(options, dealer, totals, failedBids, startAfresh || State.Options != options ? 0 : State.HandsPlayed);
+            State = TableState.Resume(options, dealer, State.Totals, State.FailedBids, startAfresh || State.Options != options ? 0 : State.HandsPlayed);
         startAfresh = false;
         Divergence = null;
+        Dealer = dealer;
+        nextDealer = null;
+        handsAtDeal = State.HandsPlayed;
         if (!State.TryDeal(deck, out var refusal))
         {
             Divergence = $"the deal: {refusal}";
@@ -92,8 +119,30 @@ public sealed class LocalTableSource : ITableSource
         return null;
     }
 
-    /// <summary>The table starts a new game: its next deal is the new game's first.</summary>
-    public void NewGame() => startAfresh = true;
+    /// <summary>The table starts a new game: every total back to 0 and no failed bids; its next deal is the new game's first, passed on from the last dealer.</summary>
+    public void NewGame()
+    {
+        var next = NextDealer;
+        State = TableState.NewGame(State.Options, next ?? Players.Player);
+        nextDealer = next;
+        startAfresh = true;
+        Version++;
+    }
+
+    /// <summary>
+    /// Takes a game up between two hands with these totals and failed bids (in seat order), the
+    /// next hand dealt by <paramref name="dealer"/> (null: the next dealer as it stands): a game
+    /// kept from before, or a table set up by hand.
+    /// </summary>
+    public void TakeUp(Players? dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
+    {
+        if (dealer is { } given) DealNextBy(given);
+        else nextDealer = NextDealer;
+        State = TableState.Resume(State.Options, nextDealer ?? Players.Player, totals, failedBids, 0);
+        startAfresh = false;
+        Divergence = null;
+        Version++;
+    }
 
     /// <summary>
     /// Takes up a hand in progress written out fact by fact (a table set up by hand, a game taken
@@ -106,6 +155,9 @@ public sealed class LocalTableSource : ITableSource
         if (!state.TryLoad(position, out var refusal)) return refusal;
         State = state;
         Divergence = null;
+        Dealer = state.Dealer;
+        nextDealer = null;
+        handsAtDeal = state.HandsPlayed;
         Version++;
         Changed?.Invoke(Snapshot);
         return null;
@@ -114,13 +166,12 @@ public sealed class LocalTableSource : ITableSource
     /// <summary>Why the last deal took the game up afresh from the table's account rather than going on; null when it went on (or was the first).</summary>
     public string? TakenUp { get; private set; }
 
-    private string? WhyNotGoOn(RuleOptions options, Players dealer, ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
+    private string? WhyNotGoOn(RuleOptions options, Players dealer)
     {
         if (State.Phase == GameState.EndGame) return "the rules had ended the game";
         if (State.Phase != GameState.Dealing) return $"the rules still had the last hand in {State.Phase}";
         if (State.Options != options) return "the table's rules changed";
         if (State.Dealer != dealer) return $"{dealer} deals, but the rules pass the deal to {State.Dealer}";
-        if (!State.Totals.SequenceEqual(totals) || !State.FailedBids.SequenceEqual(failedBids)) return "the table's totals are not the rules' totals";
         return null;
     }
 }

@@ -1,0 +1,75 @@
+using FiveTrick.Cards;
+using FiveTrick.Game.Table.State;
+
+namespace FiveTrick.Game.Tests.Table;
+
+/// <summary>The offline table's source on its own: who deals, and the totals a game starts, goes on and is taken up with.</summary>
+public class LocalTableSourceTests
+{
+    private static RuleOptions Options(int seats) => RuleOptions.Offline(seats, threeInKitty: false, holding: true, bidToWin: false,
+        bidWinnerGoesFirst: false, mustFollowSuit: false, americanRules: false, discardAll: false);
+
+    private static readonly Card[] Deck = [.. Enumerable.Range(0, 52).Select(c => (Card)c)];
+
+    private static void Deal(LocalTableSource source, int seats) =>
+        Assert.Null(source.Deal(Options(seats), source.NextDealer ?? Players.Player, Deck));
+
+    // Every seat takes random legal actions until the rules end the hand.
+    private static void PlayTheHandOut(LocalTableSource source, ulong seed)
+    {
+        var random = new FastRandom(seed);
+        int hands = source.State.HandsPlayed;
+        while (source.State.HandsPlayed == hands)
+            Assert.Null(source.SubmitFor(source.State.ToAct, source.State.RandomLegalAction(ref random)));
+    }
+
+    [Theory]
+    [InlineData(2, Players.Opponent1, Players.Player)]
+    [InlineData(3, Players.Opponent2, Players.Player)]
+    [InlineData(4, Players.Player, Players.Opponent1)]
+    public void The_hands_dealer_stays_shown_after_the_rules_pass_the_deal_on_until_the_next_deal(int seats, Players dealer, Players next)
+    {
+        var source = new LocalTableSource(Options(seats));
+        Assert.Null(source.NextDealer);
+        source.DealNextBy(dealer);
+        Deal(source, seats);
+
+        PlayTheHandOut(source, 3);
+
+        Assert.Equal((dealer, next, next), (source.Dealer, source.NextDealer, source.State.Dealer));
+        Deal(source, seats);
+        Assert.Equal(next, source.Dealer);
+        Assert.Null(source.TakenUp);
+    }
+
+    [Fact]
+    public void A_new_game_clears_the_totals_at_once_and_passes_the_deal_on_from_the_last_dealer()
+    {
+        var source = new LocalTableSource(Options(3));
+        source.TakeUp(Players.Opponent2, [55, 70, -15], [0, 1, 2]);
+        Assert.Equal([55, 70, -15], source.State.Totals.ToArray());
+        Deal(source, 3);
+
+        source.NewGame();
+
+        Assert.Equal([0, 0, 0], source.State.Totals.ToArray());
+        Assert.Equal([0, 0, 0], source.State.FailedBids.ToArray());
+        Assert.Equal(Players.Player, source.NextDealer);
+        Deal(source, 3);
+        Assert.Equal(0, source.State.HandsPlayed);
+    }
+
+    [Fact]
+    public void A_game_taken_up_with_no_dealer_given_leaves_the_first_dealer_to_the_draw_and_keeps_its_totals_into_the_deal()
+    {
+        var source = new LocalTableSource(Options(2));
+
+        source.TakeUp(null, [115, 100], [0, 4]);
+
+        Assert.Null(source.NextDealer);
+        source.DealNextBy(Players.Opponent1);
+        Deal(source, 2);
+        Assert.Equal([115, 100], source.State.Totals.ToArray());
+        Assert.Equal([0, 4], source.State.FailedBids.ToArray());
+    }
+}
