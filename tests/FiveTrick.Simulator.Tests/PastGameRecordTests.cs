@@ -117,5 +117,54 @@ public sealed class PastGameRecordTests : IDisposable
         Assert.Equal(GameRecordFile.ToJson(replay.Record), GameRecordFile.ToJson(host.Runtime.Services.Find<ReplayChoice>()!.Replay!.Record));
     }
 
+    [Fact]
+    public void Stepping_forwards_the_replay_flies_each_card_from_its_seat_to_the_trick_and_gathers_a_taken_trick_to_its_winner()
+    {
+        var simulator = new GameSimulator(new SimulationOptions { Seats = 3, Games = 1, Seed = 5 }, TextWriter.Null);
+        simulator.PlayGame(5, openPrefs: l => Prefs.Open(folder, l));
+        using var log = new EngineLog(filePath: null, writeToConsole: false);
+        var prefs = Prefs.Open(folder, log);
+        var (_, replay) = PastGamesFolder.Read(prefs, log)[0];
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = 1, Prefs = prefs, Log = log });
+        host.Runtime.Services.Find<ReplayChoice>()!.Replay = replay;
+        host.LoadScene(ReplaySceneBuilder.SceneName);
+        host.RunFrame();
+        var view = host.Scene.FindComponent<ReplayView>()!;
+        var presenter = view.Presenter!;
+
+        var moves = replay.Record.Hands[0].Moves;
+        int firstPlay = moves.FindIndex(m => m.Kind == "play");
+        for (int m = 0; m < firstPlay; m++) view.Next();
+        host.RunUntil(() => presenter.Flying == 0, 600);
+
+        // The first card leaves its hand place and is seen on its way before it lies in the trick.
+        var card = (Card)moves[firstPlay].Card!.Value;
+        var start = host.Get(ReplaySceneBuilder.CardName((int)card)).Position;
+        host.Click(ReplaySceneBuilder.NextButton);
+        var target = view.PlaceOf(card)!.Value;
+        var obj = host.Get(ReplaySceneBuilder.CardName((int)card));
+        Assert.NotEqual(start, obj.Position);
+        Assert.NotEqual(target, new System.Numerics.Vector2(obj.Position.X, obj.Position.Y));
+        Assert.True(host.RunUntil(() => presenter.Flying == 0, 600));
+        Assert.Equal(target, new System.Numerics.Vector2(obj.Position.X, obj.Position.Y));
+
+        // The trick's last card lies with the others; the next step gathers all three to the winner and puts them away.
+        view.Next();
+        view.Next();
+        host.RunUntil(() => presenter.Flying == 0, 600);
+        var trick = moves.Skip(firstPlay).Take(3).Select(m => host.Get(ReplaySceneBuilder.CardName(m.Card!.Value))).ToList();
+        Assert.All(trick, c => Assert.True(c.IsShown));
+        host.Click(ReplaySceneBuilder.NextButton);
+        Assert.All(trick, c => Assert.True(c.IsShown));
+        Assert.True(presenter.Flying >= trick.Count);
+        Assert.True(host.RunUntil(() => presenter.Flying == 0, 600));
+        Assert.All(trick, c => Assert.False(c.IsShown));
+
+        // Stepping back draws the position at once: nothing flies.
+        host.Click(ReplaySceneBuilder.BackButton);
+        Assert.Equal(0, presenter.Flying);
+        Assert.All(trick, c => Assert.True(c.IsShown));
+    }
+
     private static string Text(HeadlessHost host, string name) => host.Scene.FindIncludingHidden(name)!.RequireComponent<Label>().Text;
 }
