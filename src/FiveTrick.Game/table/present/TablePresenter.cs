@@ -33,8 +33,11 @@ public sealed class TablePresenter : Component
     /// <summary>The seat plates by table seat, marked for the turn and the deal.</summary>
     public SeatPlate?[] Plates { get; set; } = [];
 
-    /// <summary>What a seat is called on the score lines and in the status, by table seat.</summary>
+    /// <summary>What a seat is called in the status, by table seat: as its plate names it.</summary>
     public Func<Players, string> SeatName { get; set; } = seat => seat.ToString();
+
+    /// <summary>What a score line calls a seat, by table seat: the seat, or its side at four seats.</summary>
+    public Func<Players, string> ScoreName { get; set; } = seat => seat.ToString();
 
     private readonly List<SceneObject> backs = [];
     private readonly Dictionary<SceneObject, Flight> flights = [];
@@ -71,13 +74,17 @@ public sealed class TablePresenter : Component
     {
         var picture = new TablePicture(snapshot);
         for (int i = 0; i < ScoreLines.Length && i < TableText.ScoreLineCount(snapshot.SeatCount); i++)
-            if (ScoreLines[i] is { } line) line.Text = TableText.ScoreLine(picture, Seats.At(i), SeatName(Seats.At(i)));
+            if (ScoreLines[i] is { } line) line.Text = TableText.ScoreLine(picture, Seats.At(i), ScoreName(Seats.At(i)));
     }
 
-    /// <summary>Writes the status of the snapshot's phase.</summary>
-    public void ShowStatus(TableSnapshot snapshot)
+    /// <summary>
+    /// Writes the status of the snapshot's phase while the table shows that phase. A table that
+    /// paces its seats shows a phase a little longer than its state is in it (a last card still
+    /// flying): the line then keeps what it said.
+    /// </summary>
+    public void ShowStatus(TableSnapshot snapshot, GameState shownPhase)
     {
-        if (StatusLine is not null) StatusLine.Text = TableText.Status(snapshot, SeatName);
+        if (StatusLine is not null && snapshot.Phase == shownPhase) StatusLine.Text = TableText.Status(snapshot, SeatName);
     }
 
     public override void Tick()
