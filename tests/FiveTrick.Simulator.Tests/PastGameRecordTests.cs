@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Shell.PastGames;
+using FiveTrick.Game.Table.Present;
 using FiveTrick.Game.Table.Records;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Rules.Records;
@@ -164,6 +165,20 @@ public sealed class PastGameRecordTests : IDisposable
         host.Click(ReplaySceneBuilder.BackButton);
         Assert.Equal(0, presenter.Flying);
         Assert.All(trick, c => Assert.True(c.IsShown));
+
+        // The next hand is dealt from the dealer's seat, every card flying to where the position has it; the plates mark the deal and the turn.
+        host.Click(ReplaySceneBuilder.NextHandButton);
+        var dealt = replay.StateAt(1, 0);
+        Assert.True(presenter.Flying > 0);
+        Assert.True(host.RunUntil(() => presenter.Flying == 0, 600));
+        foreach (var c in Enumerable.Range(0, 3).SelectMany(i => CardPlaces.Listed(dealt.HandOf(FiveTrick.Rules.Seats.At(i)))))
+        {
+            var at = host.Get(ReplaySceneBuilder.CardName((int)c)).Position;
+            Assert.Equal(view.PlaceOf(c), new System.Numerics.Vector2(at.X, at.Y));
+        }
+        var plates = host.Scene.Objects.Select(o => o.GetComponent<SeatPlate>()).OfType<SeatPlate>().ToList();
+        Assert.Equal(view.TableSeat(dealt.Dealer), Assert.Single(plates, p => p.IsDealer).Seat);
+        Assert.Equal(view.TableSeat(dealt.ToAct), Assert.Single(plates, p => p.IsTurn).Seat);
     }
 
     private static string Text(HeadlessHost host, string name) => host.Scene.FindIncludingHidden(name)!.RequireComponent<Label>().Text;
