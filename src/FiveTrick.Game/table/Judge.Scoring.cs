@@ -69,7 +69,7 @@ public sealed partial class Judge
     }
 
     // The last trick of the hand has been played: the hand goes onto the totals, then the game ends or the next hand is dealt.
-    private void EndHand(List<Score> hand)
+    private void EndHand()
     {
         CardsPlayedDuringSession = [];
 
@@ -97,7 +97,7 @@ public sealed partial class Judge
             return;
         }
 
-        OpenHandSummary(hand);
+        OpenHandSummary();
         InitializeGame();
         gameState = GameState.Dealing;
         Ready?.Click();

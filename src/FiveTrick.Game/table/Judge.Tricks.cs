@@ -142,14 +142,15 @@ public sealed partial class Judge
         SetTurn(winning.player);
         LastTrickWinner = winning;
         tempScores.Add(new TempScore(ScoringSeat(winning.player), winning.card, 5));
-        var hand = GetScores();
+        // Scoring the hand so far sets the recorded tricks' values and shows the bid on its scoring seat.
+        GetScores();
         // The lines show the hand as scored, taken before the end of a hand may start the next deal.
         var scored = LocalTable?.Snapshot;
 
         CardsPlayedDuringSession.AddRange(CardsPlayed);
         CardsPlayed = [];
 
-        if (IsHandOver()) EndHand(hand);
+        if (IsHandOver()) EndHand();
         WriteScoreLines(scored);
     }
 
