@@ -138,6 +138,11 @@ public sealed class PastGameRecordTests : IDisposable
         for (int m = 0; m < firstPlay; m++) view.Next();
         host.RunUntil(() => presenter.Flying == 0, 600);
 
+        // The bid and the trumps are the position's, named as the record names the seats.
+        var playing = replay.StateAt(0, firstPlay);
+        Assert.Equal($"Bid: {playing.Bid} by {replay.Record.Seats[FiveTrick.Rules.Seats.Index(playing.BidWinner)]} \u00b7 Trumps: {playing.Trump}",
+            Text(host, ReplaySceneBuilder.BidLine));
+
         // The first card leaves its hand place and is seen on its way before it lies in the trick.
         var card = (Card)moves[firstPlay].Card!.Value;
         var start = host.Get(ReplaySceneBuilder.CardName((int)card)).Position;

@@ -37,6 +37,12 @@ public sealed class ReplayView : Component
 
     public override void Begin()
     {
+        if (Presenter is not null)
+        {
+            Presenter.BidLine = BidLine;
+            // The presenter names seats by their place at the table; the record names them by seat.
+            Presenter.SeatName = place => SeatName(FiveTrick.Rules.Seats.At((FiveTrick.Rules.Seats.Index(place) + viewer) % Math.Max(1, Seats)));
+        }
         if (Runtime.Services.Find<ReplayChoice>() is { Replay: { } chosen } choice)
         {
             replay = chosen;
@@ -104,11 +110,6 @@ public sealed class ReplayView : Component
         if (Header is not null)
             Header.Text = string.Create(CultureInfo.InvariantCulture, $"Hand {Hand + 1} of {replay.HandCount} \u00b7 step {Moves} of {replay.PositionsIn(Hand) - 1}");
         if (MoveLine is not null) MoveLine.Text = Moves == 0 ? $"{SeatName(state.Dealer)} {(SeatName(state.Dealer) == "You" ? "deal" : "deals")}." : Describe(record.Hands[Hand].Moves[Moves - 1]);
-        if (BidLine is not null)
-        {
-            var bid = state.Bid > 0 ? $"Bid: {state.Bid} by {SeatName(state.BidWinner)}" : "No bid yet";
-            BidLine.Text = state.Trump is { } trump ? $"{bid} \u00b7 Trumps: {trump}" : bid;
-        }
         if (TotalsLine is not null)
             TotalsLine.Text = "Totals: " + string.Join(" \u00b7 ", Enumerable.Range(0, seats).Select(i => $"{record.Seats[i]} {state.Totals[i]}"));
 

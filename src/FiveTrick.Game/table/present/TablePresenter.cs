@@ -30,6 +30,9 @@ public sealed class TablePresenter : Component
     public Label?[] ScoreLines { get; set; } = [];
     public Label? StatusLine { get; set; }
 
+    /// <summary>The standing bid and the trumps, where the table shows them in words.</summary>
+    public Label? BidLine { get; set; }
+
     /// <summary>The seat plates by table seat, marked for the turn and the deal.</summary>
     public SeatPlate?[] Plates { get; set; } = [];
 
@@ -67,6 +70,7 @@ public sealed class TablePresenter : Component
         shown = picture;
         DrawCards(before, picture, change, animate && before is not null);
         DrawPlates(picture);
+        if (BidLine is not null) BidLine.Text = TableText.BidAndTrumps(picture.Snapshot, seat => SeatName(picture.TableSeat(seat)));
     }
 
     /// <summary>Writes the score lines from the snapshot: each line's seat total, its hand so far and its failed bids.</summary>

@@ -44,6 +44,13 @@ public static class TableText
         _ => "",
     };
 
+    /// <summary>The standing bid and who holds it, and the trumps once named: "Bid: 20 by Ann \u00b7 Trumps: Hearts".</summary>
+    public static string BidAndTrumps(TableSnapshot snapshot, Func<Players, string> seatName)
+    {
+        var bid = snapshot.Bid > 0 ? $"Bid: {Number(snapshot.Bid)} by {seatName(snapshot.BidWinner)}" : "No bid yet";
+        return snapshot.Trump is { } trump ? $"{bid} \u00b7 Trumps: {trump}" : bid;
+    }
+
     // The hand so far; once a hand is scored (and until the next deal) its result.
     private static int HandPoints(TableSnapshot snapshot, Players seat) => snapshot.HandSoFar.PointsOf(seat);
 
