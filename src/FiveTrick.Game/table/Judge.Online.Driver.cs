@@ -304,7 +304,7 @@ public sealed partial class Judge
             }
             Turn = MapSeat(record.turn);
             Dealer = MapSeat(record.dealer);
-            SetText(GameStatetxt, PhaseText(phase));
+            ShowOnlineStatus(record, phase);
 
             if (reDeal)
             {
