@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Shell.PastGames;
+using FiveTrick.Game.Table.Present;
 using FiveTrick.Game.Table.Records;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Rules.Records;
@@ -115,6 +116,74 @@ public sealed class PastGameRecordTests : IDisposable
         host.RunFrames(2);
         Assert.Equal(ReplaySceneBuilder.SceneName, host.Scene.Name);
         Assert.Equal(GameRecordFile.ToJson(replay.Record), GameRecordFile.ToJson(host.Runtime.Services.Find<ReplayChoice>()!.Replay!.Record));
+    }
+
+    [Fact]
+    public void Stepping_forwards_the_replay_flies_each_card_from_its_seat_to_the_trick_and_gathers_a_taken_trick_to_its_winner()
+    {
+        var simulator = new GameSimulator(new SimulationOptions { Seats = 3, Games = 1, Seed = 5 }, TextWriter.Null);
+        simulator.PlayGame(5, openPrefs: l => Prefs.Open(folder, l));
+        using var log = new EngineLog(filePath: null, writeToConsole: false);
+        var prefs = Prefs.Open(folder, log);
+        var (_, replay) = PastGamesFolder.Read(prefs, log)[0];
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = 1, Prefs = prefs, Log = log });
+        host.Runtime.Services.Find<ReplayChoice>()!.Replay = replay;
+        host.LoadScene(ReplaySceneBuilder.SceneName);
+        host.RunFrame();
+        var view = host.Scene.FindComponent<ReplayView>()!;
+        var presenter = view.Presenter!;
+
+        var moves = replay.Record.Hands[0].Moves;
+        int firstPlay = moves.FindIndex(m => m.Kind == "play");
+        for (int m = 0; m < firstPlay; m++) view.Next();
+        host.RunUntil(() => presenter.Flying == 0, 600);
+
+        // The bid and the trumps are the position's, named as the record names the seats.
+        var playing = replay.StateAt(0, firstPlay);
+        Assert.Equal($"Bid: {playing.Bid} by {replay.Record.Seats[FiveTrick.Rules.Seats.Index(playing.BidWinner)]} \u00b7 Trumps: {playing.Trump}",
+            Text(host, ReplaySceneBuilder.BidLine));
+
+        // The first card leaves its hand place and is seen on its way before it lies in the trick.
+        var card = (Card)moves[firstPlay].Card!.Value;
+        var start = host.Get(ReplaySceneBuilder.CardName((int)card)).Position;
+        host.Click(ReplaySceneBuilder.NextButton);
+        var target = view.PlaceOf(card)!.Value;
+        var obj = host.Get(ReplaySceneBuilder.CardName((int)card));
+        Assert.NotEqual(start, obj.Position);
+        Assert.NotEqual(target, new System.Numerics.Vector2(obj.Position.X, obj.Position.Y));
+        Assert.True(host.RunUntil(() => presenter.Flying == 0, 600));
+        Assert.Equal(target, new System.Numerics.Vector2(obj.Position.X, obj.Position.Y));
+
+        // The trick's last card lies with the others; the next step gathers all three to the winner and puts them away.
+        view.Next();
+        view.Next();
+        host.RunUntil(() => presenter.Flying == 0, 600);
+        var trick = moves.Skip(firstPlay).Take(3).Select(m => host.Get(ReplaySceneBuilder.CardName(m.Card!.Value))).ToList();
+        Assert.All(trick, c => Assert.True(c.IsShown));
+        host.Click(ReplaySceneBuilder.NextButton);
+        Assert.All(trick, c => Assert.True(c.IsShown));
+        Assert.True(presenter.Flying >= trick.Count);
+        Assert.True(host.RunUntil(() => presenter.Flying == 0, 600));
+        Assert.All(trick, c => Assert.False(c.IsShown));
+
+        // Stepping back draws the position at once: nothing flies.
+        host.Click(ReplaySceneBuilder.BackButton);
+        Assert.Equal(0, presenter.Flying);
+        Assert.All(trick, c => Assert.True(c.IsShown));
+
+        // The next hand is dealt from the dealer's seat, every card flying to where the position has it; the plates mark the deal and the turn.
+        host.Click(ReplaySceneBuilder.NextHandButton);
+        var dealt = replay.StateAt(1, 0);
+        Assert.True(presenter.Flying > 0);
+        Assert.True(host.RunUntil(() => presenter.Flying == 0, 600));
+        foreach (var c in Enumerable.Range(0, 3).SelectMany(i => CardPlaces.Listed(dealt.HandOf(FiveTrick.Rules.Seats.At(i)))))
+        {
+            var at = host.Get(ReplaySceneBuilder.CardName((int)c)).Position;
+            Assert.Equal(view.PlaceOf(c), new System.Numerics.Vector2(at.X, at.Y));
+        }
+        var plates = host.Scene.Objects.Select(o => o.GetComponent<SeatPlate>()).OfType<SeatPlate>().ToList();
+        Assert.Equal(view.TableSeat(dealt.Dealer), Assert.Single(plates, p => p.IsDealer).Seat);
+        Assert.Equal(view.TableSeat(dealt.ToAct), Assert.Single(plates, p => p.IsTurn).Seat);
     }
 
     private static string Text(HeadlessHost host, string name) => host.Scene.FindIncludingHidden(name)!.RequireComponent<Label>().Text;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Game.Table.State;
 
 namespace FiveTrick.Game.Table;
 
@@ -29,21 +30,28 @@ public sealed record HandSummary(string BidderName, int Bid, bool Made, IReadOnl
         }
     }
 
-    /// <summary>The summary of the hand just scored at the table; totals already include it.</summary>
-    public static HandSummary Of(Judge judge, List<Score> hand)
+    /// <summary>
+    /// The summary of the hand just scored, from the table's snapshot of it (before the next deal):
+    /// the rules' result of the hand, the sides' tricks and the new totals and failed bids. At four
+    /// seats each partnership is one line, under its first seat.
+    /// </summary>
+    public static HandSummary Of(TableSnapshot scored)
     {
-        int seats = judge.turnExecuteds.Count;
+        int seats = scored.SeatCount;
+        bool four = seats == Seats.MaxCount;
+        var result = scored.LastHand;
         var lines = new List<HandSummaryLine>();
-        foreach (var total in judge.Totals)
+        for (int i = 0; i < seats; i++)
         {
-            if (judge.FourPlayer && total.player is Players.Opponent2 or Players.Opponent3) continue;
-            int tricks = judge.tempScores.Count(t => t.player == total.player);
-            int points = hand.FirstOrDefault(s => s.player == total.player)?.score ?? 0;
-            lines.Add(new HandSummaryLine(total.player, SideName(total.player, judge.FourPlayer, seats), tricks, points, total.score, total.hole));
+            var seat = Seats.At(i);
+            if (Seats.ScoringSeat(seat, seats) != seat) continue;
+            int tricks = 0;
+            for (int t = 0; t < scored.TricksPlayed; t++)
+                if (scored.View.FinishedTrick(t).scoredUnder == seat) tricks++;
+            lines.Add(new HandSummaryLine(seat, SideName(seat, four, seats), tricks, result.PointsOf(seat), scored.TotalOf(seat), scored.FailedBidsOf(seat)));
         }
-        var bidder = hand.FirstOrDefault(s => s.player == judge.BidWinner);
-        bool made = bidder is not null && bidder.score >= 0;
-        return new HandSummary(NameOfBidder(judge.BidWinner, judge.FourPlayer, seats), judge.Bid, made, lines, judge.BidWinner);
+        var bidder = result.BidScoredUnder;
+        return new HandSummary(NameOfBidder(bidder, four, seats), result.Bid, result.Made, lines, bidder);
     }
 
     private static string SideName(Players seat, bool fourSeats, int seats) => fourSeats

@@ -14,8 +14,7 @@ public sealed partial class Judge
     /// <summary>One frame of the bidding: the seat on turn gets its say.</summary>
     public void Bidding()
     {
-        if (Dealer is { } dealer && GameStatetxt is not null && DealerText(dealer) is { } text)
-            GameStatetxt.Text = text;
+        ShowStatus(GameState.Bidding);
 
         switch (Turn)
         {
@@ -189,7 +188,7 @@ public sealed partial class Judge
     /// <summary>One frame of the trump choice: the human gets the suit panel, a computer names its suit at once.</summary>
     public void SelectingSuit()
     {
-        if (GameStatetxt is not null) GameStatetxt.Text = SelectSuitText;
+        ShowStatus(GameState.SelectingSuit);
         switch (BidWinner)
         {
             case Players.Player:
@@ -295,20 +294,10 @@ public sealed partial class Judge
     }
 
     /// <summary>The status line of a phase, in the words the offline table uses for it.</summary>
-    public string PhaseText(GameState phase) => phase switch
-    {
-        GameState.Bidding => Dealer is { } dealer ? DealerText(dealer) ?? "" : "",
-        GameState.SelectingSuit => SelectSuitText,
-        GameState.Discard => DiscardText,
-        GameState.PlayCard => PlayingCardsText,
-        _ => "",
-    };
+    public string PhaseText(GameState phase) =>
+        Present.TableText.Status(phase, Dealer ?? Players.None, seat => TableWording.SeatName(Scene, seat, FourPlayer ? 4 : ThreePlayer ? 3 : 2));
 
-    public const string SelectSuitText = "Select Suit";
-    public const string DiscardText = "Discard";
-    public const string PlayingCardsText = "Playing Cards";
-
-    private string? DealerText(Players dealer) => dealer is >= Players.Player and <= Players.Opponent3
-        ? TableWording.Deals(dealer, TableWording.SeatName(Scene, dealer, FourPlayer ? 4 : ThreePlayer ? 3 : 2))
-        : null;
+    public const string SelectSuitText = Present.TableText.SelectSuit;
+    public const string DiscardText = Present.TableText.Discard;
+    public const string PlayingCardsText = Present.TableText.PlayingCards;
 }

@@ -35,7 +35,7 @@ public sealed partial class Judge
     /// <summary>Opens the human's discard: the panel, and the face-up kitty for a bid winner.</summary>
     public void PlayerDiscard()
     {
-        if (GameStatetxt is not null) GameStatetxt.Text = DiscardText;
+        ShowStatus(GameState.Discard);
         FakeKitty?.Hide();
         DiscardPanel?.Show();
         if (BidWinner != Players.Player) return;

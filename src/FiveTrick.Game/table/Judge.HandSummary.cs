@@ -8,9 +8,11 @@ public sealed partial class Judge
     /// <summary>The summary of the hand scored last; null before the first.</summary>
     public HandSummary? LastHandSummary;
 
-    private void OpenHandSummary(List<Score> hand)
+    // Drawn from the snapshot of the hand as the rules scored it, before the next deal.
+    private void OpenHandSummary()
     {
-        LastHandSummary = HandSummary.Of(this, hand);
+        if (LocalTable is not { } local) return;
+        LastHandSummary = HandSummary.Of(local.Snapshot);
         if (Scene.FindIncludingHidden(TableObjectNames.HandSummary)?.GetComponent<HandSummaryPanel>() is not { } panel) return;
         panel.Open(LastHandSummary);
         summaryOpen = true;

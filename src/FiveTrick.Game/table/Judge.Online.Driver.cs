@@ -237,8 +237,23 @@ public sealed partial class Judge
         }
     }
 
+    // The player's hand in the record drawn, as that record's snapshot holds it (in card order, as the server lists it).
     private List<int> OwnHand(OnlineGame record) =>
-        record.playerHands.Find(h => h.ID == OnlineToken)?.hand ?? [];
+        DrawnSnapshot(record) is { } drawn ? Present.CardPlaces.Listed(drawn.Hand).ConvertAll(card => (int)card) : [];
+
+    /// <summary>
+    /// The snapshot of a record the table draws: the source's for the latest record, else one of
+    /// its own (a re-deal the table has yet to end, overtaken by later records); a record that makes
+    /// no table leaves the source's last good snapshot.
+    /// </summary>
+    private State.TableSnapshot? DrawnSnapshot(OnlineGame record)
+    {
+        var latest = RemoteTable?.Snapshot;
+        if (ReferenceEquals(record, onlineGame)) return latest;
+        if (State.RecordPosition.From(record, OnlineToken, out var refusal) is { } state) return State.TableSnapshot.Of(state, Players.Player, onlineRecordVersion);
+        Log.Warning($"A record the table draws makes no table ({refusal}); the last good snapshot is drawn.");
+        return latest;
+    }
 
     /// <summary>Draws the waiting record: turn, bid, trump, kitty, the panels the player may use, the end of the game.</summary>
     private void DrawOnlineRecord(OnlineGame record, bool reDeal)
@@ -291,7 +306,7 @@ public sealed partial class Judge
             }
             Turn = MapSeat(record.turn);
             onlineDealer = MapSeat(record.dealer);
-            SetText(GameStatetxt, PhaseText(phase));
+            ShowOnlineStatus(record, phase);
 
             if (reDeal)
             {

@@ -1,7 +1,7 @@
-using System.Globalization;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Game.Table.Present;
+using FiveTrick.Game.Table.State;
 
 namespace FiveTrick.Game.Table;
 
@@ -47,19 +47,8 @@ public sealed partial class Judge
         return result;
     }
 
-    /// <summary>One seat's score line: total | hand so far | (failed bids).</summary>
-    public string getScoresString(Players player, List<Score> tscores)
-    {
-        var seat = player is >= Players.Player and <= Players.Opponent3 ? player : Players.Player;
-        var prefix = TableWording.ScorePrefix(TableWording.ScoreName(seat, FourPlayer ? 4 : ThreePlayer ? 3 : 2));
-        var total = ScoreOf(Totals, player);
-        var hand = ScoreOf(tscores, player);
-        return ScoreLine(prefix, total?.score ?? 0, hand?.score ?? 0, total?.hole ?? 0);
-    }
-
     /// <summary>A score line as every table writes it, offline and online.</summary>
-    public static string ScoreLine(string prefix, int total, int hand, int failedBids) =>
-        prefix + Number(total) + " | " + Number(hand) + " | (" + Number(failedBids) + ")";
+    public static string ScoreLine(string prefix, int total, int hand, int failedBids) => TableText.ScoreLine(prefix, total, hand, failedBids);
 
     /// <summary>Whether the seat has failed so many bids that it is out.</summary>
     private static bool IsOut(Score total) => HandScoring.IsOut(total.hole);
@@ -104,7 +93,7 @@ public sealed partial class Judge
     }
 
     // The last trick of the hand has been played: the hand goes onto the totals, then the game ends or the next hand is dealt.
-    private void EndHand(List<Score> hand)
+    private void EndHand()
     {
         CardsPlayedDuringSession = [];
 
@@ -122,7 +111,7 @@ public sealed partial class Judge
             return;
         }
 
-        OpenHandSummary(hand);
+        OpenHandSummary();
         InitializeGame();
         gameState = GameState.Dealing;
         Ready?.Click();
@@ -151,11 +140,10 @@ public sealed partial class Judge
 
     private void AddToStatistic(string key, int amount) => Prefs.SetInt(key, Prefs.GetInt(key) + amount);
 
-    private void WriteScoreLines(List<Score> hand)
+    // The score lines are the presenter's, drawn from the snapshot of the hand as scored.
+    private void WriteScoreLines(TableSnapshot? scored)
     {
-        if (Player1Scores is not null) Player1Scores.Text = getScoresString(Players.Player, hand);
-        if (Opponent1Scores is not null) Opponent1Scores.Text = getScoresString(Players.Opponent1, hand);
-        if (Opponent2Scores is not null) Opponent2Scores.Text = getScoresString(Players.Opponent2, hand);
+        if (scored is not null) Presenter?.ShowScores(scored);
     }
 
     private Label? ScoreLineOf(Players seat) => seat switch
@@ -172,8 +160,6 @@ public sealed partial class Judge
             if (entry.player == seat) return entry;
         return null;
     }
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private void ShowEndOfGameAdvert() => ShowDefaultAdvertIfReady();
 }

@@ -25,7 +25,7 @@ public sealed partial class Judge
     public void PlayCard()
     {
         HidePhasePanels();
-        if (GameStatetxt is not null) GameStatetxt.Text = PlayingCardsText;
+        ShowStatus(GameState.PlayCard);
 
         timer += Time.DeltaTime;
         if (timer < DiscardCountDisplaySeconds)
@@ -133,13 +133,16 @@ public sealed partial class Judge
         SetTurn(winning.player);
         LastTrickWinner = winning;
         tempScores.Add(new TempScore(ScoringSeat(winning.player), winning.card, 5));
-        var hand = GetScores();
+        // Scoring the hand so far sets the recorded tricks' values and shows the bid on its scoring seat.
+        GetScores();
+        // The lines show the hand as scored, taken before the end of a hand may start the next deal.
+        var scored = LocalTable?.Snapshot;
 
         CardsPlayedDuringSession.AddRange(CardsPlayed);
         CardsPlayed = [];
 
-        if (IsHandOver()) EndHand(hand);
-        WriteScoreLines(hand);
+        if (IsHandOver()) EndHand();
+        WriteScoreLines(scored);
     }
 
     /// <summary>The rank of a card in the current trick, under the trump and the led suit.</summary>

@@ -374,6 +374,22 @@ public sealed class OnlinePlayTests
         Assert.Equal(first.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame));
     }
 
+    [Fact]
+    public void The_hand_is_drawn_from_the_records_snapshot_so_a_card_lying_in_the_trick_never_shows_in_the_hand_too()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record().State(GameState.Discard).Turn(0).Bid(20, 1).Trump(1));
+        table.Host.Click(Names.DiscardButton);
+        // A record whose hand still lists the card the other seat has led.
+        table.Send(PlayRecord(table, turn: 0).Trick((1, 2)));
+        table.Host.RunSeconds(3);
+
+        var shown = Enumerable.Range(1, 5).Select(i => table.Host.Object(Names.Card(i))).Where(c => c.IsShown)
+            .Select(c => (int)c.RequireComponent<MouseDrag>().card).ToList();
+        Assert.Equal([0, 1, 3, 4], shown);
+        Assert.Equal(CardMasks.Of([(Card)0, (Card)1, (Card)3, (Card)4]), table.Judge.RemoteTable!.Snapshot.Hand);
+    }
+
     private static List<int> HandCards(OnlineTable table) =>
         [.. Enumerable.Range(1, 5).Select(i => (int)table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().card)];
 

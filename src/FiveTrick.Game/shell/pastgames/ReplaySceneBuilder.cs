@@ -1,10 +1,11 @@
 using System.Numerics;
 using FiveTrick.Engine;
+using FiveTrick.Game.Table.Present;
 using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Shell.PastGames;
 
-/// <summary>Builds "GameReplay" from the table's own pieces: its felt and rail, the trick ring, the seat plates and the cards at the table's places.</summary>
+/// <summary>Builds "GameReplay" from the table's own pieces: its felt and rail, the trick ring, the seat plates, and the table's presenter drawing the cards.</summary>
 public static class ReplaySceneBuilder
 {
     public const string SceneName = "GameReplay";
@@ -46,8 +47,8 @@ public static class ReplaySceneBuilder
         view.TotalsLine = TableWidgets.Text(scene, TotalsLine, 0, 42, 440, 24, "", 16, board, TableWidgets.SoftInk, TextAlign.Left);
 
         var root = scene.CreateObject(ViewName);
+        view.Presenter = root.AddComponent(new TablePresenter { Faces = view.Cards, Plates = Plates(scene) });
         root.AddComponent(view);
-        Plates(scene, view);
 
         // Words and the arrows the table's fonts have, right of the hand and under the player's plate.
         TableWidgets.Button(scene, PreviousHandButton, 856, 690, 112, 46, "\u2190 Hand", fontSize: 18).OnClick.AddListener(view.PreviousHand);
@@ -60,11 +61,12 @@ public static class ReplaySceneBuilder
     }
 
     // The table's plates, with the names the record gives, the viewer's at the bottom.
-    private static void Plates(Scene scene, ReplayView view)
+    private static SeatPlate?[] Plates(Scene scene)
     {
         var choice = scene.Runtime.Services.Find<ReplayChoice>();
-        if (choice?.Replay?.Record is not { } record) return;
+        if (choice?.Replay?.Record is not { } record) return [];
         int seats = record.Seats.Count;
+        var plates = new SeatPlate?[seats];
         var size = TableLayout.PlateSize;
         for (int i = 0; i < seats; i++)
         {
@@ -74,8 +76,9 @@ public static class ReplaySceneBuilder
                 : TableLayout.ComputerSeats(seats).FirstOrDefault(l => l.Seat == table)?.PlateCentre ?? Vector2.Zero;
             string plateName = "ReplayPlate" + i;
             var plate = scene.CreateWidget(plateName, centre.X, centre.Y, size.X, size.Y);
-            plate.AddComponent(new SeatPlate { Seat = table });
+            plates[i] = plate.AddComponent(new SeatPlate { Seat = table });
             TableWidgets.Text(scene, plateName + "Name", 0, 0, size.X - 24, 28, record.Seats[FiveTrick.Rules.Seats.Index(seat)], 18, plate, TableWidgets.Gold, weight: FontWeight.Bold);
         }
+        return plates;
     }
 }

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Game.Table.Present;
+using FiveTrick.Game.Table.State;
 using FiveTrick.Rules.Records;
 
 namespace FiveTrick.Game.Shell.PastGames;
@@ -10,7 +11,8 @@ namespace FiveTrick.Game.Shell.PastGames;
 /// <summary>
 /// A past game replayed a hand at a time, a move at a time, forwards and back, every card face up:
 /// the hands where the table holds them, the kitty, the trick in the middle, the plates with the
-/// seats' names, the bid, the trumps and the totals. Each position is rebuilt by the rules core.
+/// seats' names, the bid, the trumps and the totals. Each position is rebuilt by the rules core
+/// and drawn by the table's presenter from its snapshot, as a table draws its own.
 /// </summary>
 public sealed class ReplayView : Component
 {
@@ -21,8 +23,12 @@ public sealed class ReplayView : Component
     /// <summary>One object per card, placed wherever the position has it, hidden when it is out of play.</summary>
     public readonly SceneObject[] Cards = new SceneObject[TableState.DeckSize];
 
+    /// <summary>Draws each replayed position, and the move into it when stepping forwards.</summary>
+    public TablePresenter? Presenter;
+
     private GameReplay? replay;
     private int viewer;
+    private int version;
     private readonly CardHandler cards = new();
 
     public int Hand { get; private set; }
@@ -31,6 +37,12 @@ public sealed class ReplayView : Component
 
     public override void Begin()
     {
+        if (Presenter is not null)
+        {
+            Presenter.BidLine = BidLine;
+            // The presenter names seats by their place at the table; the record names them by seat.
+            Presenter.SeatName = place => SeatName(FiveTrick.Rules.Seats.At((FiveTrick.Rules.Seats.Index(place) + viewer) % Math.Max(1, Seats)));
+        }
         if (Runtime.Services.Find<ReplayChoice>() is { Replay: { } chosen } choice)
         {
             replay = chosen;
@@ -49,7 +61,8 @@ public sealed class ReplayView : Component
         if (replay is null) return;
         if (Moves + 1 < replay.PositionsIn(Hand)) Moves++;
         else if (Hand + 1 < replay.HandCount) (Hand, Moves) = (Hand + 1, 0);
-        Draw();
+        else return;
+        Draw(animate: true);
     }
 
     public void Back()
@@ -64,7 +77,7 @@ public sealed class ReplayView : Component
     {
         if (replay is null || Hand + 1 >= replay.HandCount) return;
         (Hand, Moves) = (Hand + 1, 0);
-        Draw();
+        Draw(animate: true);
     }
 
     public void PreviousHand()
@@ -74,18 +87,20 @@ public sealed class ReplayView : Component
         Draw();
     }
 
-    /// <summary>Where a card lies now, or null while it is out of play; for tests.</summary>
-    public Vector2? PlaceOf(Card card) => Cards[(int)card] is { IsShown: true } shown ? new Vector2(shown.Position.X, shown.Position.Y) : null;
+    /// <summary>Where the position shown lays a card (it may still be flying there), or null while it is out of play; for tests.</summary>
+    public Vector2? PlaceOf(Card card) => Presenter?.Shown is { } picture && CardPlaces.Of(picture).Find(p => p.Face == card) is { Face: not null } place
+        ? place.At
+        : null;
 
     /// <summary>The table seat a record seat is drawn at: the viewer's at the bottom, the others after it as at a table.</summary>
     public Players TableSeat(Players recordSeat) =>
         Players.Player + (FiveTrick.Rules.Seats.Index(recordSeat) - viewer + Seats) % Math.Max(1, Seats);
 
-    private void Draw()
+    private void Draw(bool animate = false)
     {
-        foreach (var card in Cards) card.Hide();
         if (replay is null || replay.HandCount == 0)
         {
+            foreach (var card in Cards) card.Hide();
             if (Header is not null) Header.Text = "There is no game to replay.";
             return;
         }
@@ -95,77 +110,30 @@ public sealed class ReplayView : Component
         if (Header is not null)
             Header.Text = string.Create(CultureInfo.InvariantCulture, $"Hand {Hand + 1} of {replay.HandCount} \u00b7 step {Moves} of {replay.PositionsIn(Hand) - 1}");
         if (MoveLine is not null) MoveLine.Text = Moves == 0 ? $"{SeatName(state.Dealer)} {(SeatName(state.Dealer) == "You" ? "deal" : "deals")}." : Describe(record.Hands[Hand].Moves[Moves - 1]);
-        if (BidLine is not null)
-        {
-            var bid = state.Bid > 0 ? $"Bid: {state.Bid} by {SeatName(state.BidWinner)}" : "No bid yet";
-            BidLine.Text = state.Trump is { } trump ? $"{bid} \u00b7 Trumps: {trump}" : bid;
-        }
         if (TotalsLine is not null)
             TotalsLine.Text = "Totals: " + string.Join(" \u00b7 ", Enumerable.Range(0, seats).Select(i => $"{record.Seats[i]} {state.Totals[i]}"));
 
-        for (int i = 0; i < seats; i++) LayHand(FiveTrick.Rules.Seats.At(i), state.HandOf(FiveTrick.Rules.Seats.At(i)), seats);
-        LayKitty(state.Kitty, state.Options.KittySize == 3);
-        LayTrick(state, record, seats);
+        Presenter?.Show(Picture(state, record, seats), animate);
     }
 
-    private void LayHand(Players recordSeat, ulong hand, int seats)
+    // The replayed position as the viewer's seat would see it, with every hand and the kitty
+    // opened (the game is over); right after a trick is taken, the whole trick as it lay.
+    private TablePicture Picture(TableState state, GameRecord record, int seats)
     {
-        var held = Listed(hand);
-        var seat = TableSeat(recordSeat);
-        if (seat == Players.Player)
-        {
-            float step = held.Count > 1 ? MathF.Min(TableLayout.HandStep, 11f / (held.Count - 1)) : 0;
-            for (int j = 0; j < held.Count; j++)
-                Place(held[j], new Vector2((j - (held.Count - 1) / 2f) * step, TableLayout.HandY), TableLayout.CardSize, TableLayout.HandOrder + j);
-            return;
-        }
-        var layout = TableLayout.ComputerSeats(seats).FirstOrDefault(l => l.Seat == seat);
-        if (layout is null) return;
-        for (int j = 0; j < held.Count; j++)
-            Place(held[j], layout.FirstBack + layout.BackStep * j, TableLayout.BackSize, TableLayout.FaceDownOrder + j);
-    }
-
-    private void LayKitty(ulong kitty, bool threeCards)
-    {
-        var left = Listed(kitty);
-        for (int k = 0; k < left.Count; k++) Place(left[k], TableLayout.RealKittyPosition(k, threeCards), TableLayout.CardSize, TableLayout.KittyOrder + k);
-    }
-
-    // The trick in play; right after a trick is taken, the whole trick as it lay.
-    private void LayTrick(TableState state, GameRecord record, int seats)
-    {
-        var trick = new List<(Card Card, Players Seat)>();
-        for (int i = 0; i < state.TrickCount; i++) trick.Add((state.TrickCard(i), state.TrickSeat(i)));
-        if (trick.Count == 0 && Moves > 0 && record.Hands[Hand].Moves[Moves - 1].Kind == "play")
+        var snapshot = TableSnapshot.Of(state, FiveTrick.Rules.Seats.At(viewer), ++version);
+        var hands = new ulong[seats];
+        for (int i = 0; i < seats; i++) hands[i] = state.HandOf(FiveTrick.Rules.Seats.At(i));
+        List<(Card, Players)>? taken = null;
+        var takenBy = Players.None;
+        if (state.TrickCount == 0 && Moves > 0 && record.Hands[Hand].Moves[Moves - 1].Kind == "play" && state.TricksPlayed > 0)
         {
             var moves = record.Hands[Hand].Moves;
+            taken = [];
             for (int m = Math.Max(0, Moves - seats); m < Moves; m++)
-                if (moves[m].Card is { } card) trick.Add(((Card)card, (Players)moves[m].Seat));
+                if (moves[m].Card is { } card) taken.Add(((Card)card, (Players)moves[m].Seat));
+            takenBy = state.FinishedTrick(state.TricksPlayed - 1).winner;
         }
-        for (int i = 0; i < trick.Count; i++)
-        {
-            var seat = TableSeat(trick[i].Seat);
-            var at = seat == Players.Player
-                ? TableLayout.HolderPosition
-                : TableLayout.ComputerSeats(seats).FirstOrDefault(l => l.Seat == seat)?.Destination ?? Vector2.Zero;
-            Place(trick[i].Card, at, TableLayout.CardSize, TableLayout.PlayedCardOrder + i);
-        }
-    }
-
-    private void Place(Card card, Vector2 at, Vector2 size, int order)
-    {
-        var obj = Cards[(int)card];
-        obj.Position = new Vector3(at, 0);
-        obj.Size = size;
-        obj.DrawOrder = order;
-        obj.Show();
-    }
-
-    private static List<Card> Listed(ulong mask)
-    {
-        var list = new List<Card>(System.Numerics.BitOperations.PopCount(mask));
-        for (; mask != 0; mask &= mask - 1) list.Add((Card)System.Numerics.BitOperations.TrailingZeroCount(mask));
-        return list;
+        return new TablePicture(snapshot) { OpenHands = hands, OpenKitty = state.Kitty, TakenTrick = taken, TakenBy = takenBy };
     }
 
     private string SeatName(Players recordSeat)
@@ -188,7 +156,7 @@ public sealed class ReplayView : Component
             ActionKind.Pass => $"{who} {(you ? "pass" : "passes")}.",
             ActionKind.Hold => $"{who} {Verb("hold")}.",
             ActionKind.NameTrump => $"{who} {Verb("name")} {action.Suit} trumps.",
-            ActionKind.Discard => $"{who} {Verb("discard")} {Listed(action.Cards).Count} and {Verb("draw")} back to five.",
+            ActionKind.Discard => $"{who} {Verb("discard")} {CardMasks.Count(action.Cards)} and {Verb("draw")} back to five.",
             ActionKind.Play => $"{who} {Verb("play")} the {action.Card.ToString().Replace("of", " of ", StringComparison.Ordinal)}.",
             _ => $"{who} {Verb("move")}.",
         };

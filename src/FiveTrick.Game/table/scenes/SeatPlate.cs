@@ -28,14 +28,18 @@ public sealed class SeatPlate : Component, IWidgetVisual
     public override void Tick()
     {
         judge ??= Scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
-        if (judge is null)
-        {
-            IsTurn = IsDealer = false;
-            return;
-        }
+        // Without a referee (a replay) the plate shows the marks its presenter gives it.
+        if (judge is null) return;
         IsTurn = judge.Turn == Seat && judge.gameState is GameState.Bidding or GameState.PlayCard or GameState.Discard;
         IsDealer = judge.Dealer == Seat && judge.gameState != GameState.EndGame;
         ShowOnlineMarks(judge);
+    }
+
+    /// <summary>Marks the plate for the turn and the deal, where no referee is there to read.</summary>
+    public void ShowMarks(bool turn, bool dealer)
+    {
+        IsTurn = turn;
+        IsDealer = dealer;
     }
 
     private void ShowOnlineMarks(Judge table)

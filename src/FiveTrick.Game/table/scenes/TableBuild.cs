@@ -54,6 +54,19 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         WireHand();
         WireComputerSeats();
         WireDiscardPanel();
+        WirePresenter();
+    }
+
+    // The score lines and the status are drawn from the table's snapshots, named as the plates and the score board name the seats.
+    private void WirePresenter()
+    {
+        scene.CreateObject(Present.TablePresenter.ObjectName).AddComponent(new Present.TablePresenter
+        {
+            ScoreLines = [player1Scores, opponent1Scores, opponent2Scores],
+            StatusLine = gameState,
+            SeatName = seat => TableWording.SeatName(scene, seat, seats),
+            ScoreName = seat => TableWording.ScoreName(seat, seats),
+        });
     }
 
     private void WireJudge()

@@ -1,0 +1,99 @@
+using FiveTrick.Cards;
+using FiveTrick.Game.Table.State;
+
+namespace FiveTrick.Game.Table.Present;
+
+/// <summary>A trick taken between two snapshots: its cards in the order they came down, and who took it.</summary>
+public sealed record TakenTrick(Players Winner, IReadOnlyList<(Card card, Players seat)> Cards);
+
+/// <summary>
+/// What happened between two snapshots of one table, as far as the table shows it: a new deal,
+/// the cards that came down (from a hand to the trick, in the order they were played as far as
+/// the snapshots tell it), and the tricks taken. It is worked out from the two snapshots alone,
+/// so an online table that skips records animates what it missed.
+/// </summary>
+public sealed class TableChange
+{
+    public static readonly TableChange None = new(false, false, [], []);
+
+    private TableChange(bool newDeal, bool handOver, IReadOnlyList<(Card card, Players seat)> cameDown, IReadOnlyList<TakenTrick> taken)
+    {
+        NewDeal = newDeal;
+        HandOver = handOver;
+        CameDown = cameDown;
+        Taken = taken;
+    }
+
+    /// <summary>The later snapshot holds a hand the earlier did not: the cards were dealt.</summary>
+    public bool NewDeal { get; }
+
+    /// <summary>The hand of the earlier snapshot ended: played out, or left for another (a re-deal online).</summary>
+    public bool HandOver { get; }
+
+    public IReadOnlyList<(Card card, Players seat)> CameDown { get; }
+
+    public IReadOnlyList<TakenTrick> Taken { get; }
+
+    /// <summary>The change from <paramref name="before"/> (null: nothing drawn yet) to <paramref name="after"/>.</summary>
+    public static TableChange Between(TableSnapshot? before, TableSnapshot after)
+    {
+        if (before is null) return new(InPlay(after), false, after.Trick.ToArray(), []);
+        if (before.SeatCount != after.SeatCount || before.Seat != after.Seat) return new(InPlay(after), false, after.Trick.ToArray(), []);
+        bool sameHand = Dealt(before) && after.HandsPlayed - before.HandsPlayed <= 1
+            && (after.HandsPlayed == before.HandsPlayed || !InPlay(after)) && after.TricksPlayed >= before.TricksPlayed
+            && Enumerable.Range(0, after.SeatCount).All(i => (before.View.PlayedBy(Seats.At(i)) & ~after.View.PlayedBy(Seats.At(i))) == 0);
+        if (!sameHand) return new(InPlay(after), InPlay(before), after.Trick.ToArray(), []);
+
+        var cameDown = CameDownBetween(before, after);
+        // The cards of the tricks taken in between: what lay on the table, then what came down, a seat count at a time.
+        var laid = new List<(Card card, Players seat)>(before.Trick);
+        laid.AddRange(cameDown);
+        var taken = new List<TakenTrick>();
+        for (int t = before.TricksPlayed; t < after.TricksPlayed && laid.Count >= (t - before.TricksPlayed + 1) * after.SeatCount; t++)
+        {
+            int from = (t - before.TricksPlayed) * after.SeatCount;
+            taken.Add(new TakenTrick(after.View.FinishedTrick(t).winner, laid.GetRange(from, after.SeatCount)));
+        }
+        bool handOver = before.TricksPlayed < TrickRules.TricksPerHand && after.TricksPlayed == TrickRules.TricksPerHand;
+        return new(false, handOver, cameDown, taken);
+    }
+
+    // Cards played since the earlier snapshot: those of tricks finished in between by seat in
+    // turn from the seat that was to play, then the trick now lying, in its own order.
+    private static List<(Card card, Players seat)> CameDownBetween(TableSnapshot before, TableSnapshot after)
+    {
+        int seats = after.SeatCount;
+        var fresh = new ulong[seats];
+        ulong lying = 0;
+        foreach (var (card, _) in after.Trick) lying |= CardMasks.Of(card);
+        foreach (var (card, _) in before.Trick) lying &= ~CardMasks.Of(card);
+        for (int i = 0; i < seats; i++)
+        {
+            var seat = Seats.At(i);
+            fresh[i] = after.View.PlayedBy(seat) & ~before.View.PlayedBy(seat) & ~lying;
+        }
+        var list = new List<(Card card, Players seat)>();
+        var next = Seats.IsSeat(before.ToAct, seats) ? before.ToAct : Players.Player;
+        for (int guard = 0; fresh.Any(f => f != 0) && guard < seats * TrickRules.TricksPerHand; guard++)
+        {
+            int i = Seats.Index(next);
+            if (fresh[i] != 0)
+            {
+                var card = (Card)System.Numerics.BitOperations.TrailingZeroCount(fresh[i]);
+                fresh[i] &= fresh[i] - 1;
+                list.Add((card, next));
+            }
+            next = Seats.Next(next, seats);
+        }
+        var already = new HashSet<Card>(before.Trick.Select(t => t.card));
+        foreach (var entry in after.Trick)
+            if (!already.Contains(entry.card)) list.Add(entry);
+        return list;
+    }
+
+    /// <summary>A hand is in play: dealt and not yet played out.</summary>
+    public static bool InPlay(TableSnapshot s) => s.Phase is GameState.Bidding or GameState.SelectingSuit or GameState.Discard or GameState.PlayCard;
+
+    // Dealt: in play, or just played out with its tricks still counted.
+    private static bool Dealt(TableSnapshot s) => InPlay(s) || s.TricksPlayed > 0;
+}
