@@ -71,7 +71,8 @@ public sealed partial class Judge
             back.Hide();
             played.executed = true;
 
-            var card = ai.PlayCard(CardsPlayed, trump, initialTrump, Players.None, turn, FourPlayer, optionsController.MustFollowSuit);
+            var card = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
+            ai.opponentCards.Remove(card);
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
             ShowFace(go, card);
             go.Show();
@@ -88,6 +89,15 @@ public sealed partial class Judge
             SwitchTurn(turn);
             handTimer = 0;
         }
+    }
+
+    // A seat the table's state does not ask plays the first card it may.
+    private Card FirstPlayable(List<Card> hand)
+    {
+        ulong playable = TrickRules.Playable(CardMasks.Of(hand), CardsPlayed.Count, CardsPlayed.Count > 0 ? CardsPlayed[0].card : default, trump, optionsController.MustFollowSuit);
+        foreach (var card in hand)
+            if (CardMasks.Has(playable, card)) return card;
+        return hand.Count > 0 ? hand[0] : throw new InvalidOperationException($"{Turn} was asked to play with no card in hand.");
     }
 
     /// <summary>Marks the seat as having acted and gives the turn to the next seat.</summary>
