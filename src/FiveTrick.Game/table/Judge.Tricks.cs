@@ -76,7 +76,7 @@ public sealed partial class Judge
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
             ShowFace(go, card);
             go.Show();
-            CardsPlayed.Add(new CardPlayed(go, card, Turn));
+            CardsPlayed.Add(new CardPlayed(go, card, turn));
             Record(turn, GameAction.Play(card));
         }
         else if (played is { executed: true })
