@@ -7,22 +7,21 @@ namespace FiveTrick.Game.Ai;
 public sealed partial class ArtificialIntelligence
 {
     /// <summary>
-    /// Keeps the trumps (the best five at most), draws back to five from the front of the
-    /// dealer's deck and returns how many cards were drawn.
+    /// Puts the discarded cards down, draws back to five from the front of the dealer's deck and
+    /// returns how many cards were drawn.
     /// </summary>
-    public int DiscardCards(Trump trump)
+    public int Discard(ulong discarded)
     {
-        var kept = PlaysExpert ? ExpertKeep(Seat) : ComputerDiscard.CardsToKeep(opponentCards, trump, judge?.AmericanRules ?? false);
-        opponentCards = kept;
+        opponentCards.RemoveAll(card => CardMasks.Has(discarded, card));
 
         var deck = Ready?.GetComponent<CardDealer>()?.cards;
         if (deck is null)
         {
-            if (kept.Count < ComputerDiscard.HandSize) Log.Warning($"{Object.Name}: no dealer on the \"Ready\" object; the seat cannot draw.");
+            if (opponentCards.Count < ComputerDiscard.HandSize) Log.Warning($"{Object.Name}: no dealer on the \"Ready\" object; the seat cannot draw.");
             return 0;
         }
-        int drawn = ComputerDiscard.DrawBackToFive(kept, deck);
-        if (kept.Count < ComputerDiscard.HandSize) Log.Warning($"{Object.Name}: the deck ran out; the seat holds {kept.Count} cards.");
+        int drawn = ComputerDiscard.DrawBackToFive(opponentCards, deck);
+        if (opponentCards.Count < ComputerDiscard.HandSize) Log.Warning($"{Object.Name}: the deck ran out; the seat holds {opponentCards.Count} cards.");
         return drawn;
     }
 }

@@ -7,30 +7,31 @@ using FiveTrick.Game.Table;
 namespace FiveTrick.Game.Ai;
 
 /// <summary>
-/// The computer player of one seat, on that seat's played-card object: it bids, names trumps,
-/// discards and plays from its hand. The decisions themselves are the pure rules of
-/// <see cref="ComputerBidding"/>, <see cref="ComputerDiscard"/> and <see cref="ComputerPlay"/>;
-/// this component holds the seat's state and hands it to them.
+/// A computer seat as the table shows it, on that seat's played-card object: the cards it holds
+/// face down and where its played card flies to. Its decisions are its <see cref="ComputerSeat"/>'s,
+/// which the table's source owns.
 /// </summary>
 public sealed partial class ArtificialIntelligence : Component
 {
     public List<Card> opponentCards = [];
-    public Trump? selectedSuit;
     public Judge? judge;
     public SceneObject? Ready;
     public float DestinationX;
     public float DestinationY;
     public Vector3 destinationPosition;
 
-    private IChanceSource? chance;
-
-    // The bid threshold draws on the runtime's random numbers, so a seeded runtime bids the same.
-    private IChanceSource Chance => chance ??= new EngineChance(Random);
+    /// <summary>The seat whose played card this component's object shows, as the Judge has it wired.</summary>
+    public Players Seat =>
+        judge is null ? Players.None
+        : judge.opponentCard == Object ? Players.Opponent1
+        : judge.opponentCard2 == Object ? Players.Opponent2
+        : judge.opponentCard3 == Object ? Players.Opponent3
+        : Players.None;
 
     public override void Begin()
     {
         judge = Judge.In(Scene);
-        if (judge is null) Log.Warning($"{Object.Name}: no shown \"{TableObjectNames.Judge}\" object; the computer player cannot read the table's rules.");
+        if (judge is null) Log.Warning($"{Object.Name}: no shown \"{TableObjectNames.Judge}\" object; the computer seat cannot find its table.");
         destinationPosition = new Vector3(DestinationX, DestinationY, 0f);
     }
 }

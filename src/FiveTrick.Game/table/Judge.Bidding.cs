@@ -53,30 +53,24 @@ public sealed partial class Judge
         BidderPanel?.Show();
     }
 
-    /// <summary>Lets a computer seat speak, with its own computer player and speech label.</summary>
+    /// <summary>Lets a computer seat speak: its computer player weighs the level it would bid, and the rules make its speech of it.</summary>
     public void OpponentBidding(Players player)
     {
-        var (seatObject, status) = player switch
+        var status = player switch
         {
-            Players.Opponent1 => (opponentCard, Status),
-            Players.Opponent2 => (opponentCard2, Status2),
-            Players.Opponent3 => (opponentCard3, Status3),
-            _ => (null, null),
+            Players.Opponent1 => Status,
+            Players.Opponent2 => Status2,
+            Players.Opponent3 => Status3,
+            _ => null,
         };
-        var ai = seatObject?.GetComponent<ArtificialIntelligence>();
-        if (ai is null)
-        {
-            Log.Warning($"Seat {player} has no computer player; it passes.");
-            return;
-        }
-        AIBid(ai, status, player);
+        // A seat the table's state does not ask passes.
+        int value = ComputerChoice(player) is not null ? LocalTable!.Computer(player)!.BidLevel : 0;
+        AIBid(value, status, player);
     }
 
-    /// <summary>A computer seat's speech: a bid of its own value, a hold, "Take it!" or a pass.</summary>
-    public void AIBid(ArtificialIntelligence ai, Label? status, Players opp)
+    /// <summary>A computer seat's speech of the level it bids to: a bid of that value, a hold, "Take it!" or a pass.</summary>
+    public void AIBid(int value, Label? status, Players opp)
     {
-        bool partnerHolds = BiddingRules.PartnerHoldsBid(opp, BidWinner, PartnershipSeatCount);
-        int value = ai.GetAIBid(ThreePlayer, FourPlayer, Bid, partnerHolds);
         var outcome = BiddingRules.ComputerSpeech(Standing, opp, Dealer, HoldRuleOn, value);
         Record(opp, SpeechAction(outcome.Speech, value));
         switch (outcome.Speech)
@@ -197,14 +191,8 @@ public sealed partial class Judge
             case Players.Opponent1:
             case Players.Opponent2:
             case Players.Opponent3:
-                var seatObject = BidWinner switch
-                {
-                    Players.Opponent1 => opponentCard,
-                    Players.Opponent2 => opponentCard2,
-                    _ => opponentCard3,
-                };
-                var computer = seatObject?.GetComponent<ArtificialIntelligence>();
-                SetTrump(computer?.TrumpToName(BidWinner) ?? (BidWinner == Players.Opponent1 ? Trump.Clubs : Trump.Diamonds));
+                var named = ComputerChoice(BidWinner) is { Kind: ActionKind.NameTrump } choice ? choice.Suit : global::FiveTrick.Rules.Classic.ClassicPlayer.DefaultTrump(BidWinner);
+                SetTrump(named);
                 SetTrumpsImage();
                 ExecuteAll();
                 break;

@@ -46,13 +46,17 @@ public sealed partial class Judge
             Kitty4?.Show();
     }
 
-    /// <summary>A computer seat's discard, within one frame: the bid winner takes the kitty first.</summary>
+    /// <summary>
+    /// A computer seat's discard, within one frame: its computer player chooses the cards, the bid
+    /// winner having taken up the kitty first, and the seat draws back to five from the dealer.
+    /// </summary>
     public void DiscardEvent(ArtificialIntelligence ai, Players turn)
     {
         if (turn == BidWinner) ai.opponentCards.AddRange(KittyCards());
-        ulong held = CardMasks.Of(ai.opponentCards);
-        DiscardCounts.Add(new DiscardCount(turn, ai.DiscardCards(trump)));
-        Record(turn, GameAction.Discard(held & ~CardMasks.Of(ai.opponentCards)));
+        // A seat the table's state does not ask keeps what it holds.
+        ulong discarded = ComputerChoice(turn) is { Kind: ActionKind.Discard } choice ? choice.Cards : 0;
+        DiscardCounts.Add(new DiscardCount(turn, ai.Discard(discarded)));
+        Record(turn, GameAction.Discard(discarded));
         SwitchTurn(turn);
     }
 

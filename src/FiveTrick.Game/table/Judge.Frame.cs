@@ -18,7 +18,6 @@ public sealed partial class Judge
         TrackTrickCards();
         if (HoldingFinishedTrick()) return;
 
-        RepairTurn();
         ChangeGameState();
 
         switch (gameState)
@@ -71,13 +70,5 @@ public sealed partial class Judge
                 EndTrick();
                 break;
         }
-    }
-
-    // A turn that names no seat at this table goes to the human before the phase is looked at.
-    private void RepairTurn()
-    {
-        if (turnExecuteds.Count == 0) return;
-        while (!IsSeat(Turn))
-            SetTurn(Turn + 1);
     }
 }

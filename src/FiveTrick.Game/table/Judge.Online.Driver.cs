@@ -304,7 +304,7 @@ public sealed partial class Judge
                 SetText(Status, "");
                 SetText(PlayerStatus, "");
             }
-            Turn = MapSeat(record.turn);
+            onlineTurn = MapSeat(record.turn);
             onlineDealer = MapSeat(record.dealer);
             ShowOnlineStatus(record, phase);
 

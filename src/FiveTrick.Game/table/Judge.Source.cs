@@ -1,4 +1,5 @@
 using FiveTrick.Cards;
+using FiveTrick.Game.Options;
 using FiveTrick.Game.Table.State;
 
 namespace FiveTrick.Game.Table;
@@ -17,9 +18,31 @@ public sealed partial class Judge
     // The table's source is a service for the table scene's components while the table is open.
     private void OpenLocalTable()
     {
-        LocalTable = new LocalTableSource(Rules);
+        LocalTable = new LocalTableSource(Rules, newComputer: _ => NewComputerSeat());
         Runtime.Services.Register<ITableSource>(LocalTable);
     }
+
+    // A computer seat draws on the runtime's random numbers, so a seeded runtime plays the same game;
+    // it plays at the level of the settings as they stand at each decision.
+    private Ai.ComputerSeat NewComputerSeat() => new(
+        new Ai.EngineChance(Random),
+        () => ComputerLevelSetting.Read(Prefs),
+        () => new global::FiveTrick.Rules.Expert.ExpertPlayer((ulong)Random.Range(0, int.MaxValue), Ai.ExpertBudgetSetting.Read(Runtime)));
+
+    /// <summary>
+    /// The action the computer player of <paramref name="seat"/> chooses now, from the table's
+    /// source; null (with a warning, once a hand) when the source does not give that seat the turn.
+    /// </summary>
+    private GameAction? ComputerChoice(Players seat)
+    {
+        if (LocalTable?.ComputerChoice(seat) is { } action) return action;
+        if (LocalTable is not null && seatsNotAsked.Add(seat))
+            Log.Warning($"The table's state does not give {seat} the turn ({LocalTable.Divergence ?? $"it is at {LocalTable.State.ToAct} in {LocalTable.State.Phase}"}); the seat acts without its computer player.");
+        return null;
+    }
+
+    // Seats the source could not ask this hand, so a table set up by hand warns once a seat, not every frame.
+    private readonly HashSet<Players> seatsNotAsked = [];
 
     private void OpenRemoteTable()
     {
@@ -63,6 +86,7 @@ public sealed partial class Judge
     {
         if (LocalTable is null) return;
         bidOnScoringSeat = false;
+        seatsNotAsked.Clear();
         if (LocalTable.Deal(Rules, LocalTable.NextDealer ?? Players.Player, deck) is { } refusal)
             Log.Warning($"The rules refuse the table's deal: {refusal}");
     }

@@ -71,11 +71,12 @@ public sealed partial class Judge
             back.Hide();
             played.executed = true;
 
-            var card = ai.PlayCard(CardsPlayed, trump, initialTrump, Players.None, turn, FourPlayer, optionsController.MustFollowSuit);
+            var card = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
+            ai.opponentCards.Remove(card);
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
             ShowFace(go, card);
             go.Show();
-            CardsPlayed.Add(new CardPlayed(go, card, Turn));
+            CardsPlayed.Add(new CardPlayed(go, card, turn));
             Record(turn, GameAction.Play(card));
         }
         else if (played is { executed: true })
@@ -88,6 +89,15 @@ public sealed partial class Judge
             SwitchTurn(turn);
             handTimer = 0;
         }
+    }
+
+    // A seat the table's state does not ask plays the first card it may.
+    private Card FirstPlayable(List<Card> hand)
+    {
+        ulong playable = TrickRules.Playable(CardMasks.Of(hand), CardsPlayed.Count, CardsPlayed.Count > 0 ? CardsPlayed[0].card : default, trump, optionsController.MustFollowSuit);
+        foreach (var card in hand)
+            if (CardMasks.Has(playable, card)) return card;
+        return hand.Count > 0 ? hand[0] : throw new InvalidOperationException($"{Turn} was asked to play with no card in hand.");
     }
 
     /// <summary>Marks the seat as having acted and gives the turn to the next seat.</summary>

@@ -56,7 +56,6 @@ public sealed partial class Judge : Component
     public List<OpponentUI> opponentUIs = [];
 
     // Seats and turns.
-    public Players Turn = Players.None;
     public List<TurnExecuted> turnExecuteds = [];
     public List<TurnExecuted> playedCard = [];
     public bool CanMove;
@@ -137,13 +136,15 @@ public sealed partial class Judge : Component
         LocalTable?.NewGame();
     }
 
-    /// <summary>Gives the turn to a seat at this table; anything else gives it to the human.</summary>
+    /// <summary>
+    /// Moves the table's walk round the seats on to a seat at this table (online, the turn until
+    /// the next record); anything else gives it to the human.
+    /// </summary>
     public void SetTurn(Players turn)
     {
-        if (turn is Players.None or Players.NULL || !IsSeat(turn))
-            Turn = Players.Player;
-        else
-            Turn = turn;
+        var seat = turn is Players.None or Players.NULL || !IsSeat(turn) ? Players.Player : turn;
+        if (isOnline) onlineTurn = seat;
+        else walkSeat = seat;
     }
 
     /// <summary>

@@ -33,13 +33,14 @@ public class ComputerSeatTests
     [Fact]
     public void The_seat_bids_from_its_hand_and_keeps_its_suit_wish()
     {
-        var ai = Seat(Open(TableObjectNames.FourPlayerScene), 1);
-        ai.opponentCards = Hand("5S JS AH 2C 3D");
+        var seat = Classic(new SystemChance(11));
+        var hand = Hand("5S JS AH 2C 3D");
 
-        Assert.Equal(30, ai.GetAIBid(true, true, 0, false));
-        Assert.Equal(Trump.Spades, ai.selectedSuit);
-        Assert.Equal(15, ai.GetAIBid(true, true, 25, true));
-        Assert.Equal(Trump.Spades, ai.selectedSuit);
+        Assert.Equal(GameAction.BidOf(30), seat.Choose(Bidding(4, hand, new BidStanding(0, Players.None, null))));
+        Assert.Equal((30, Trump.Spades), (seat.BidLevel, seat.SelectedSuit));
+        // Its partner holds the bid at 25: the seat weighs no more than 15 and passes.
+        Assert.Equal(GameAction.Pass, seat.Choose(Bidding(4, hand, new BidStanding(25, Players.Opponent3, Players.Opponent3))));
+        Assert.Equal((15, Trump.Spades), (seat.BidLevel, seat.SelectedSuit));
     }
 
     [Theory]
@@ -47,48 +48,105 @@ public class ComputerSeatTests
     [InlineData("2S 3S 4S 6S 7D", false)]
     public void The_length_threshold_is_drawn_afresh_for_every_bid(string hand, bool varies)
     {
-        var ai = Seat(Open(TableObjectNames.ThreePlayerScene), 1);
-        ai.opponentCards = Hand(hand);
+        var seat = Classic(new SystemChance(11));
+        var view = Bidding(3, Hand(hand), new BidStanding(0, Players.None, null));
 
         var levels = new HashSet<int>();
-        for (int i = 0; i < 200; i++) levels.Add(ai.GetAIBid(true, false, 0, false));
+        for (int i = 0; i < 200; i++)
+        {
+            seat.Choose(view);
+            levels.Add(seat.BidLevel);
+        }
 
         Assert.Equal(varies ? new HashSet<int> { 15, 20 } : [20], levels);
     }
 
     [Theory]
-    // Six trumps among nine cards: the five best, nothing drawn.
-    [InlineData("TS 2S AH 5S JS 3S 7C 8D 9H", Trump.Spades, false, "5S JS AH 2S 3S", 0)]
+    // The bid winner's six trumps among its hand and the kitty: the five best, nothing drawn.
+    [InlineData("TS 2S AH 5S JS", "3S 7C 8D 9H", Trump.Spades, false, "5S JS AH 2S 3S", 0)]
     // Two trumps: three drawn from the front of the deck.
-    [InlineData("7C 2D 9S AH 3H", Trump.Diamonds, false, "2D AH 4C 6C 8C", 3)]
+    [InlineData("7C 2D 9S AH 3H", "", Trump.Diamonds, false, "2D AH 4C 6C 8C", 3)]
     // No trump: the Canadian rules draw five, the American rules keep the best card and draw four.
-    [InlineData("2H 7D KS 3D QH", Trump.Clubs, false, "4C 6C 8C 9C TC", 5)]
-    [InlineData("2H 7D KS 3D QH", Trump.Clubs, true, "KS 4C 6C 8C 9C", 4)]
-    public void Discarding_keeps_the_trumps_and_draws_from_the_dealer(string hand, Trump trump, bool americanRules, string handAfter, int drawn)
+    [InlineData("2H 7D KS 3D QH", "", Trump.Clubs, false, "4C 6C 8C 9C TC", 5)]
+    [InlineData("2H 7D KS 3D QH", "", Trump.Clubs, true, "KS 4C 6C 8C 9C", 4)]
+    public void Discarding_keeps_the_trumps_and_the_table_draws_from_the_dealer(string hand, string kitty, Trump trump, bool americanRules, string handAfter, int drawn)
     {
+        var seat = Classic(new SystemChance(11));
+        var held = Hand(hand).Concat(Hand(kitty)).ToList();
+        var kept = Hand(handAfter).Take(5 - drawn).ToList();
+
+        var choice = seat.Choose(Discarding(Hand(hand), Hand(kitty), trump, americanRules));
+        Assert.Equal(GameAction.Discard(CardMasks.Of(held) & ~CardMasks.Of(kept)), choice);
+
         var host = Open(TableObjectNames.FourPlayerScene);
         var ai = Seat(host, 2);
         var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDealer>();
-        ai.judge!.AmericanRules = americanRules;
-        ai.opponentCards = Hand(hand);
+        ai.opponentCards = held;
         dealer.cards = Hand("4C 6C 8C 9C TC 2S");
-
-        Assert.Equal(drawn, ai.DiscardCards(trump));
-        Assert.Equal(Hand(handAfter), ai.opponentCards);
+        Assert.Equal(drawn, ai.Discard(choice.Cards));
+        Assert.Equal(Hand(handAfter).Order(), ai.opponentCards.Order());
         Assert.Equal(6 - drawn, dealer.cards.Count);
     }
 
     [Fact]
-    public void Playing_removes_the_chosen_card_from_the_hand()
+    public void The_seat_leads_a_King_off_trumps_and_follows_suit_with_its_cheapest_card()
     {
-        var ai = Seat(Open(TableObjectNames.FourPlayerScene), 1);
-        ai.opponentCards = Hand("2C KC 5D 2C");
+        var seat = Classic(new SystemChance(11));
 
-        var led = ai.PlayCard([], Trump.Diamonds, Trump.Clubs, Players.None, Players.Opponent1, true, false);
-        var followed = ai.PlayCard([new CardPlayed(null, Card.NineofClubs, Players.Opponent2)], Trump.Diamonds, Trump.Clubs, Players.None, Players.Opponent1, true, true);
+        var led = seat.Choose(Playing(Hand("2C KC 5D"), [], mustFollowSuit: false));
+        var followed = seat.Choose(Playing(Hand("2C 5D"), [(Card.NineofClubs, Players.Opponent2)], mustFollowSuit: true));
 
-        Assert.Equal((Card.KingofClubs, Card.TwoofClubs), (led, followed));
-        Assert.Equal(Hand("5D 2C"), ai.opponentCards);
+        Assert.Equal((GameAction.Play(Card.KingofClubs), GameAction.Play(Card.TwoofClubs)), (led, followed));
+    }
+
+    private static ComputerSeat Classic(IChanceSource chance) =>
+        new(chance, () => FiveTrick.Game.Options.ComputerLevel.Classic, () => throw new InvalidOperationException("A Classic seat asked for the Expert."));
+
+    private static RuleOptions Options(int seats, bool mustFollowSuit = false, bool americanRules = false) =>
+        RuleOptions.Offline(seats, false, false, false, false, mustFollowSuit, americanRules, false);
+
+    // Opponent1's view when it is to speak.
+    private static SeatView Bidding(int seats, List<Card> hand, BidStanding standing)
+    {
+        var position = new TablePosition { Options = Options(seats), Phase = GameState.Bidding, Dealer = Players.Player, ToAct = Players.Opponent1, Standing = standing };
+        position.Hands[1] = CardMasks.Of(hand);
+        return TableState.FromPosition(position).View(Players.Opponent1);
+    }
+
+    // Opponent1's view when it is to discard, as the bid winner when it is given the kitty.
+    private static SeatView Discarding(List<Card> hand, List<Card> kitty, Trump trump, bool americanRules)
+    {
+        var winner = kitty.Count > 0 ? Players.Opponent1 : Players.Player;
+        var position = new TablePosition
+        {
+            Options = Options(4, americanRules: americanRules), Phase = GameState.Discard, Dealer = Players.Player, ToAct = Players.Opponent1,
+            Standing = new BidStanding(20, winner, winner), Trump = trump, DiscardStart = Players.Opponent1, Kitty = CardMasks.Of(kitty),
+        };
+        position.Hands[1] = CardMasks.Of(hand);
+        return TableState.FromPosition(position).View(Players.Opponent1);
+    }
+
+    // Opponent1's view in trick play at four seats, trumps Diamonds, the Clubs led last.
+    private static SeatView Playing(List<Card> hand, (Card card, Players seat)[] trick, bool mustFollowSuit)
+    {
+        var position = new TablePosition
+        {
+            Options = Options(4, mustFollowSuit), Phase = GameState.PlayCard, Dealer = Players.Player, ToAct = Players.Opponent1,
+            Standing = new BidStanding(20, Players.Player, Players.Player), Trump = Trump.Diamonds, LedSuit = Trump.Clubs, HaveDiscarded = SeatSet.All(4),
+        };
+        position.Hands[1] = CardMasks.Of(hand);
+        foreach (var (card, seat) in trick)
+        {
+            position.PlayedBy[Seats.Index(seat)] |= CardMasks.Of(card);
+            position.Trick.Add((card, seat));
+        }
+        return TableState.FromPosition(position).View(Players.Opponent1);
+    }
+
+    private sealed class SystemChance(int seed) : IChanceSource
+    {
+        private readonly Random random = new(seed);
+        public int Next(int minInclusive, int maxExclusive) => random.Next(minInclusive, maxExclusive);
     }
 
     private static HeadlessHost Open(string scene)

@@ -19,12 +19,11 @@ public class ExpertSeatTests
         var table = PlayTable.Dealt(seats, p => p.SetString(ComputerLevelSetting.Key, stored));
         for (int i = 1; i < seats; i++)
         {
-            var ai = table.Ai(Seats.At(i));
-            Assert.Equal(Seats.At(i), ai.Seat);
-            Assert.Equal(level, ai.Level);
+            Assert.Equal(Seats.At(i), table.Ai(Seats.At(i)).Seat);
+            Assert.Equal(level, table.Judge.LocalTable!.Computer(Seats.At(i))!.Level);
         }
-        table.Judge.isOnline = true;
-        Assert.Equal(ComputerLevel.Classic, table.Ai(Players.Opponent1).Level);
+        // Online the server's players sit in the other seats: the table has no computer player of its own.
+        Assert.Null(Tables.OpenOnline(seats).Judge().LocalTable);
     }
 
     [Theory]
@@ -43,9 +42,10 @@ public class ExpertSeatTests
             [Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds]);
         var judge = table.Judge;
 
-        var card = table.Ai(Players.Opponent1).PlayCard(judge.CardsPlayed, Trump.Clubs, Trump.Hearts, Players.None, Players.Opponent1, true, false);
+        var choice = judge.LocalTable!.ComputerChoice(Players.Opponent1);
 
-        Assert.Equal(playsTheFive, card == Card.FiveofClubs);
-        Assert.DoesNotContain(card, table.Ai(Players.Opponent1).opponentCards);
+        Assert.Equal(ActionKind.Play, choice?.Kind);
+        Assert.Equal(playsTheFive, choice!.Value.Card == Card.FiveofClubs);
+        Assert.True(CardMasks.Has(judge.LocalTable.State.HandOf(Players.Opponent1), choice.Value.Card));
     }
 }

@@ -65,8 +65,8 @@ public sealed class FinishedTrickViewTests
         var table = PlayTable.Dealt(2);
         var host = table.Host;
         var judge = table.Judge;
-        table.StartPlay(Players.Player, Trump.Hearts, Players.Player, 15, HumanClubs, ComputerCards);
-        table.Ai(Players.Opponent1).opponentCards = [Card.QueenofClubs];
+        // The hand's last trick: the computer seat holds only the Queen the King takes.
+        table.StartPlay(Players.Player, Trump.Hearts, Players.Player, 15, HumanClubs, [Card.QueenofClubs]);
         table.FourTricksPlayed();
         host.RunFrame();
         table.PlayHumanCard(1);

@@ -33,7 +33,12 @@ internal sealed class BiddingTable
         return table;
     }
 
-    public void GiveLevel(Players seat, int level) => Host.Ai(seat).opponentCards = Hands.ForLevel(level);
+    /// <summary>The seat holds a hand worth the level, in the table's state its computer player chooses from and on the table.</summary>
+    public void GiveLevel(Players seat, int level)
+    {
+        Judge.LocalTable!.GiveHand(seat, Hands.ForLevel(level, seat));
+        Host.Ai(seat).opponentCards = Hands.ForLevel(level, seat);
+    }
 
     public Label Speech(Players seat) => seat switch
     {

@@ -262,6 +262,8 @@ public class DiscardTests
     {
         var table = PlayTable.Dealt(3, Options(threeInKitty: true));
         var ai = table.Ai(Players.Opponent1);
+        // The seat's cards are the table state's, so the human holds none of them.
+        table.GiveHuman(Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
         ai.opponentCards = [.. Hand];
         table.GiveKitty(ThreeKitty);
         table.Dealer.cards = [.. Deck];
@@ -288,8 +290,10 @@ public class DiscardTests
             prefs.SetInt("BidWinnerGoesFirst", 1);
         });
         var judge = table.Judge;
+        // No two seats hold the same card, as the table's state deals them.
+        table.GiveHuman(Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
         table.Ai(Players.Opponent1).opponentCards = [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs];
-        table.Ai(Players.Opponent2).opponentCards = [Card.TwoofHearts, Card.ThreeofHearts, Card.FourofHearts, Card.SixofClubs, Card.SevenofClubs];
+        table.Ai(Players.Opponent2).opponentCards = [Card.TwoofHearts, Card.ThreeofHearts, Card.FourofHearts, Card.EightofClubs, Card.NineofClubs];
         table.GiveKitty(Card.KingofSpades, Card.QueenofSpades, Card.JackofSpades);
         table.StartDiscard(Players.Opponent1, Players.Opponent2);
 

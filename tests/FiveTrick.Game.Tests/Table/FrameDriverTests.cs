@@ -49,7 +49,7 @@ public class FrameDriverTests
         var (host, judge) = Table(seats);
         judge.gameState = state;
         SpeakInState(judge, Players.Player, 20);
-        judge.Turn = turn;
+        judge.SetTurn(turn);
 
         host.RunFrame();
 
@@ -90,7 +90,7 @@ public class FrameDriverTests
         judge.gameState = GameState.Bidding;
         Assert.Equal(Players.Player, judge.LocalTable!.State.Dealer);
         SpeakInState(judge, Players.None, 0);
-        judge.Turn = Players.Opponent1;
+        judge.SetTurn(Players.Opponent1);
         judge.BidderPanel!.Show();
         judge.HoldingPanel!.Show();
         judge.ExecuteAll();
@@ -113,7 +113,7 @@ public class FrameDriverTests
         var (host, judge) = Table(3, dealer: Players.Opponent1);
         judge.gameState = GameState.Bidding;
         SpeakInState(judge, Players.Opponent2, 25);
-        judge.Turn = Players.Player;
+        judge.SetTurn(Players.Player);
         judge.ExecuteAll();
 
         host.RunFrame();
@@ -125,16 +125,19 @@ public class FrameDriverTests
     [Fact]
     public void The_discard_phase_starts_in_the_same_frame_with_the_seat_that_holds_the_turn()
     {
-        var (host, judge) = Table(3);
+        // Opponent1 deals and speaks last: the seat after it, Opponent2, discards first.
+        var (host, judge) = Table(3, dealer: Players.Opponent1);
         judge.gameState = GameState.SelectingSuit;
         SpeakInState(judge, Players.Opponent1, 20);
-        judge.Turn = Players.Opponent2;
+        Assert.Null(judge.LocalTable!.SubmitFor(Players.Opponent1, GameAction.Trump(Trump.Hearts)));
+        Assert.Equal((GameState.Discard, Players.Opponent2), (judge.LocalTable.State.Phase, judge.LocalTable.State.ToAct));
         judge.ExecuteAll();
 
         host.RunFrame();
 
         Assert.Equal(GameState.Discard, judge.gameState);
         Assert.Equal([Players.Opponent2], judge.DiscardCounts.Select(d => d.player));
+        Assert.Equal(Players.Player, judge.Turn);
     }
 
     [Theory]
@@ -149,7 +152,7 @@ public class FrameDriverTests
         var (host, judge) = Table(seats, p => p.SetInt("BidWinnerGoesFirst", bidWinnerGoesFirst ? 1 : 0));
         judge.gameState = GameState.Discard;
         SpeakInState(judge, bidWinner, 20);
-        judge.Turn = Players.Opponent1;
+        judge.SetTurn(Players.Opponent1);
         judge.ExecuteAll();
 
         judge.ChangeGameState();
@@ -172,7 +175,7 @@ public class FrameDriverTests
             new CardPlayed(judge.card1, Card.TwoofClubs, Players.Player),
             new CardPlayed(judge.opponentCard, Card.AceofHearts, Players.Opponent1),
         ];
-        judge.Turn = Players.Player;
+        judge.SetTurn(Players.Player);
         judge.ExecuteAll();
 
         host.RunSeconds(Judge.FinishedTrickSeconds - 0.1f);
@@ -196,7 +199,7 @@ public class FrameDriverTests
         var (host, judge) = Table(3);
         judge.gameState = GameState.SelectingSuit;
         SpeakInState(judge, Players.Player, 20);
-        judge.Turn = Players.Player;
+        judge.SetTurn(Players.Player);
         judge.turnExecuteds[0].executed = true;
         judge.turnExecuteds[2].executed = true;
 
@@ -212,7 +215,7 @@ public class FrameDriverTests
     {
         var (host, judge) = Table(2);
         judge.gameState = GameState.EndGame;
-        judge.Turn = Players.Opponent1;
+        judge.SetTurn(Players.Opponent1);
         judge.Status!.Text = "Playing";
         judge.PlayerStatus!.Text = "Your bid: 20";
         judge.timer = 4f;

@@ -101,27 +101,26 @@ internal sealed class PlayTable
     public void StartDiscard(Players bidWinner, Players turn, Trump trump = Trump.Hearts, int bid = 20)
     {
         Judge.SetTurnsExeToFalse();
-        Judge.Turn = turn;
         Judge.timer = 0;
         Judge.gameState = GameState.Discard;
-        // Without a given kitty the state takes the face-up kitty's cards as they lie.
-        LoadDiscard(givenKitty ?? [.. Enumerable.Range(1, Judge.KittySize).Select(i => KittyCard(i).RequireComponent<MouseDrag>().card)], trump, bidWinner, bid);
+        // Without a given kitty the state takes the face-up kitty's cards as they lie; the turn is the state's, on the first seat to discard.
+        LoadDiscard(givenKitty ?? [.. Enumerable.Range(1, Judge.KittySize).Select(i => KittyCard(i).RequireComponent<MouseDrag>().card)], trump, bidWinner, bid, turn);
     }
 
     // The table's state in the same discard: the bid, the trumps, the given kitty and the seats'
     // hands as the table holds them; a card a test gave twice stays with the kitty or the first
     // seat holding it, the other seat taking a card nobody holds in its place.
-    private void LoadDiscard(Card[] kitty, Trump trump, Players bidWinner, int bid)
+    private void LoadDiscard(Card[] kitty, Trump trump, Players bidWinner, int bid, Players turn)
     {
         var position = new TablePosition
         {
             Options = Judge.Rules,
             Phase = GameState.Discard,
             Dealer = Judge.Dealer ?? Players.Player,
-            ToAct = Judge.Turn,
+            ToAct = turn,
             Standing = new BidStanding(bid, bidWinner, bidWinner),
             Trump = trump,
-            DiscardStart = Judge.Turn,
+            DiscardStart = turn,
             Kitty = CardMasks.Of(kitty),
         };
         ulong used = position.Kitty;
@@ -165,18 +164,21 @@ internal sealed class PlayTable
         Judge.SetTurnsExeToFalse();
         givenBidWinner = bidWinner;
         givenBid = bid;
-        Judge.Turn = leader;
         Judge.timer = 0;
         Judge.handTimer = 0;
         Judge.gameState = GameState.PlayCard;
+        // The turn is the state's: the leader's, or with cards down the seat after the last to play.
+        var toAct = leader;
         if (trick.Length > 0)
         {
             var humanTrickCard = HandCard(Math.Min(human.Length + 1, 5));
             Judge.CardsPlayed = [.. trick.Select(c => new CardPlayed(c.seat == Players.Player ? humanTrickCard : SeatObject(c.seat), c.card, c.seat))];
             Judge.initialTrump = Rules.getSuit(trick[0].card, false);
-            Judge.Turn = Seats.Next(trick[^1].seat, Judge.SeatCount);
+            // The seats whose cards are down have passed the turn on.
+            foreach (var (seat, _) in trick) Judge.turnExecuteds.First(t => t.turn == seat).executed = true;
+            toAct = Seats.Next(trick[^1].seat, Judge.SeatCount);
         }
-        LoadPosition(Judge.Turn, trump, bidWinner, bid, trick, human, computers);
+        LoadPosition(toAct, trump, bidWinner, bid, trick, human, computers);
     }
 
     // The table's state in the same trick-play position: the seats' hands, the cards down, the bid and trumps.

@@ -85,7 +85,7 @@ public class TableSetupTests
 
         host.RunFrame();
         judge.onlineUpdate = true;
-        judge.Turn = Players.None;
+        // No record has given a turn yet: the offline frame driver would give it to the human.
         judge.ExecuteAll();
         host.RunFrames(2);
 

@@ -62,7 +62,7 @@ public class TrumpChoiceTests
     public void A_computer_bid_winner_names_its_wish_in_the_first_frame(int seats, Players winner, Trump wish)
     {
         var (table, judge) = AtSuitChoice(seats, winner);
-        table.Host.Ai(winner).selectedSuit = wish;
+        judge.LocalTable!.Computer(winner)!.SelectedSuit = wish;
 
         table.Host.RunFrame();
         Assert.Equal(wish, judge.trump);
@@ -81,7 +81,7 @@ public class TrumpChoiceTests
     {
         var (table, judge) = AtSuitChoice(4, winner);
         Assert.Null(judge.LocalTable!.State.Trump);
-        table.Host.Ai(winner).selectedSuit = null;
+        judge.LocalTable!.Computer(winner)!.SelectedSuit = null;
 
         table.Host.RunFrame();
 

@@ -1,22 +1,47 @@
 using FiveTrick.Cards;
+using FiveTrick.Game.Ai;
 
 namespace FiveTrick.Game.Table.State;
 
 /// <summary>
 /// The table's state at an offline table: the rules core's <see cref="TableState"/>, which takes
-/// every accepted action of every seat, the deal included. The computer seats read
-/// <see cref="State"/> through their own <see cref="SeatView"/>; the table reads the human's
-/// snapshot.
+/// every accepted action of every seat, the deal included, and the computer seats, which choose
+/// from their own <see cref="SeatView"/> of it when the table asks them (<see cref="ComputerChoice"/>);
+/// the table reads the human's snapshot.
 /// </summary>
 public sealed class LocalTableSource : ITableSource
 {
     private TableSnapshot? snapshot;
     private bool startAfresh = true;
 
-    public LocalTableSource(RuleOptions options, Players seat = Players.Player)
+    private readonly Dictionary<Players, ComputerSeat> computers = [];
+
+    /// <param name="newComputer">Makes the computer player of every seat other than <paramref name="seat"/>; without it the source has no computer seats.</param>
+    public LocalTableSource(RuleOptions options, Players seat = Players.Player, Func<Players, ComputerSeat>? newComputer = null)
     {
         Seat = seat;
         State = TableState.NewGame(options, Players.Player);
+        if (newComputer is null) return;
+        // Made before the first deal, so each seat knows the order of its first hand.
+        for (int i = 0; i < options.SeatCount; i++)
+            if (Seats.At(i) != seat) computers[Seats.At(i)] = newComputer(Seats.At(i));
+    }
+
+    /// <summary>The computer player of a seat other than the table's own; null without one.</summary>
+    public ComputerSeat? Computer(Players seat) => computers.GetValueOrDefault(seat);
+
+    /// <summary>
+    /// The action the computer player of <paramref name="seat"/> chooses now from what it sees; null
+    /// when the state does not give that seat the turn (it stopped following the hand, or the
+    /// table is at another seat or phase), or the seat has no computer player. The action is not
+    /// applied: the table submits it when its pace shows it.
+    /// </summary>
+    public GameAction? ComputerChoice(Players seat)
+    {
+        if (Divergence is not null || State.ToAct != seat
+            || State.Phase is not (GameState.Bidding or GameState.SelectingSuit or GameState.Discard or GameState.PlayCard))
+            return null;
+        return Computer(seat)?.Choose(State.View(seat));
     }
 
     /// <summary>The seat this table is played from.</summary>
@@ -114,6 +139,8 @@ public sealed class LocalTableSource : ITableSource
             return refusal;
         }
         Version++;
+        foreach (var (seat, computer) in computers)
+            computer.Dealt(deck.Slice(Seats.Index(seat) * TrickRules.HandSize, TrickRules.HandSize), deck);
         Dealt?.Invoke(deck.ToArray());
         Changed?.Invoke(Snapshot);
         return null;
@@ -158,6 +185,7 @@ public sealed class LocalTableSource : ITableSource
         Dealer = state.Dealer;
         nextDealer = null;
         handsAtDeal = state.HandsPlayed;
+        foreach (var computer in computers.Values) computer.TakenUp();
         Version++;
         Changed?.Invoke(Snapshot);
         return null;
