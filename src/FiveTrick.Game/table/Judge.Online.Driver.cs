@@ -250,7 +250,7 @@ public sealed partial class Judge
     {
         var latest = RemoteTable?.Snapshot;
         if (ReferenceEquals(record, onlineGame)) return latest;
-        if (State.RecordPosition.From(record, OnlineToken, out var refusal) is { } state) return State.TableSnapshot.Of(state, Players.Player, onlineRecordVersion);
+        if (State.RecordPosition.Snapshot(record, OnlineToken, onlineRecordVersion, out var refusal) is { } snapshot) return snapshot;
         Log.Warning($"A record the table draws makes no table ({refusal}); the last good snapshot is drawn.");
         return latest;
     }
