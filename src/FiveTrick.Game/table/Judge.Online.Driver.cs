@@ -375,15 +375,17 @@ public sealed partial class Judge
         if (BidWinner == Players.Player && DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
         {
             SceneObject?[] faces = [discard.Kitty1, discard.Kitty2, discard.Kitty3];
+            // The kitty the record's snapshot gives this seat, in card order as the server lists it.
+            var kitty = DrawnSnapshot(record) is { } drawn ? Present.CardPlaces.Listed(drawn.KittyGiven) : [];
             for (int k = 0; k < faces.Length; k++)
             {
                 if (faces[k] is not { } face) continue;
-                if (k >= record.kitty.Count)
+                if (k >= kitty.Count)
                 {
                     face.Hide();
                     continue;
                 }
-                var card = (Card)record.kitty[k];
+                var card = kitty[k];
                 if (face.GetComponent<MouseDrag>() is { } drag) drag.card = card;
                 ShowFace(face, card);
                 face.Show();

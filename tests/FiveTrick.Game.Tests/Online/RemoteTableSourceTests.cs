@@ -96,6 +96,26 @@ public class RemoteTableSourceTests
         Assert.Empty(source.Snapshot.LastTrick);
     }
 
+    [Fact]
+    public void The_bid_winner_is_given_the_kitty_for_the_whole_discard_until_its_own_and_no_other_seat_is()
+    {
+        var source = new RemoteTableSource(_ => null);
+        // The player made the bid; another seat discards first, and the server has sent the kitty already.
+        var discard = new RecordBuilder(3).State(GameState.Discard).Dealer(2).Bid(25, 1).Trump((int)Trump.Spades).Turn(2);
+        Assert.Null(source.Take(discard.Game, Own));
+        Assert.Equal(CardMasks.Of([(Card)45, (Card)46, (Card)47]), source.Snapshot.KittyGiven);
+        Assert.Equal(0UL, source.Snapshot.View.Kitty);
+
+        Assert.Null(source.Take(discard.Copy().Turn(1).Game, Own));
+        Assert.Equal(source.Snapshot.KittyGiven, source.Snapshot.View.Kitty);
+
+        // Once the player has discarded, or to another seat's bid, there is none.
+        Assert.Null(source.Take(discard.Copy().Turn(0).With(g => g.turnsExecuted[1].executed = true).With(g => g.kitty = []).Game, Own));
+        Assert.Equal(0UL, source.Snapshot.KittyGiven);
+        Assert.Null(source.Take(discard.Copy().Bid(25, 2).Game, Own));
+        Assert.Equal(0UL, source.Snapshot.KittyGiven);
+    }
+
     [Theory]
     [InlineData("twice")]
     [InlineData("stranger")]

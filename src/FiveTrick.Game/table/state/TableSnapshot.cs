@@ -20,6 +20,7 @@ public sealed class TableSnapshot
     {
         Version = version;
         this.lastTrick = lastTrick?.ToArray() ?? [];
+        KittyGiven = copy.Phase == GameState.Discard && copy.BidWinner == seat && !copy.HaveDiscarded.Contains(seat) ? copy.Kitty : 0;
         View = copy.View(seat);
         Span<GameAction> actions = stackalloc GameAction[TableState.MaxLegalActions];
         legal = actions[..View.LegalActions(actions)].ToArray();
@@ -69,6 +70,13 @@ public sealed class TableSnapshot
 
     /// <summary>Who took <see cref="LastTrick"/>, while its hand is in play; None once it has ended, as the next hand's state no longer says.</summary>
     public Players LastTrickWinner => lastTrick.Length > 0 && TricksPlayed > 0 ? View.FinishedTrick(TricksPlayed - 1).winner : Players.None;
+
+    /// <summary>
+    /// The kitty this seat has been given: the bid winner's from the start of the discard until its
+    /// own discard, the other seats' turns included (a server sends it for all that time); the view's
+    /// kitty shows only on the seat's own turn.
+    /// </summary>
+    public ulong KittyGiven { get; }
 
     /// <summary>The seat's legal actions now; none when it is not its turn.</summary>
     public IReadOnlyList<GameAction> LegalActions => legal;
