@@ -164,7 +164,8 @@ public sealed partial class Judge
                 landed = false;
             }
             // The server's whole last trick, not our table's, says the hand is over: a table that joined late lacks our card.
-            else if (OnlineReDealUndrawn && onlineEndedHandSnapshot is { } ended && ended.LastTrick.Count >= seats && action is null)
+            // (A re-deal record that made no snapshot ends its hand once the cards have landed.)
+            else if (OnlineReDealUndrawn && (onlineEndedHandSnapshot?.LastTrick.Count ?? seats) >= seats && action is null)
             {
                 var last = flying;
                 action = () => EndOnlineHand(last);
