@@ -45,7 +45,10 @@ public sealed class QuickMatchTests
         string table = TableObjectNames.SceneFor(seats);
         Clients.RunUntil(players, () => players.TrueForAll(c => c.SceneName == table), "both tables to open");
         // The seats after Ann's: Bob, then the computer players; at four seats the one across is her partner.
-        Clients.RunUntil(players, () => ann.Text(TableObjectNames.Opponent1Seat + "Name") == "Bob" + seats, "the seat names on the plates");
+        // Each table names its plates as it draws its first record: Ann's last seat is Bob's, Bob's last is Ann's.
+        string bobsLast = (seats == 4 ? TableObjectNames.Opponent3Seat : TableObjectNames.Opponent2Seat) + "Name";
+        Clients.RunUntil(players, () => ann.Text(TableObjectNames.Opponent1Seat + "Name") == "Bob" + seats && bob.Text(bobsLast) == "Ann" + seats,
+            "the seat names on both tables' plates");
         Assert.Equal("Computer 3", ann.Text(TableObjectNames.Opponent2Seat + "Name"));
         if (seats == 4) Assert.Equal("Computer 4", bob.Text(TableObjectNames.Opponent2Seat + "Name"));
         Assert.Equal(LobbySetup.LookingForPlayers, cyd.Text(L.WaitingLine));

@@ -46,10 +46,22 @@ public sealed class ServerProcess : IAsyncDisposable
             ["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information",
         };
         foreach (var (key, value) in settings) environment[key] = value;
-        var server = new ServerProcess(folder, FreePort(), cipherKey, environment);
-        server.Start();
-        await server.ListeningAsync();
-        return server;
+        // A port found free may still be taken before the server binds it: another one is tried then.
+        for (int attempt = 1; ; attempt++)
+        {
+            var server = new ServerProcess(folder, FreePort(), cipherKey, environment);
+            server.Start();
+            try
+            {
+                await server.ListeningAsync();
+                return server;
+            }
+            catch (InvalidOperationException) when (attempt < 3 && server.Lines.Any(l => l.Contains("address already in use", StringComparison.OrdinalIgnoreCase)))
+            {
+                try { server.Kill(); }
+                catch (InvalidOperationException) { }
+            }
+        }
     }
 
     /// <summary>Starts the executable again on the same port and data folder; <see cref="ListeningAsync"/> says when it listens.</summary>
@@ -71,6 +83,9 @@ public sealed class ServerProcess : IAsyncDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         _process = process;
+        // A server that ends before it listens (it could not bind its port) is a failure now, not after the wait.
+        _ = process.WaitForExitAsync().ContinueWith(_ => listening.TrySetException(new InvalidOperationException("the server ended before it listened")),
+            TaskScheduler.Default);
     }
 
     /// <summary>Ends the process at once, as kill -9 does: nothing of it runs to save anything.</summary>
@@ -88,6 +103,7 @@ public sealed class ServerProcess : IAsyncDisposable
         var listening = _listening.Task;
         if (await Task.WhenAny(listening, Task.Delay(TimeSpan.FromSeconds(90))) != listening)
             throw new TimeoutException("The server did not listen within 90 s:\n" + string.Join("\n", _lines.TakeLast(30)));
+        if (listening.IsFaulted) throw new InvalidOperationException("The server ended before it listened:\n" + string.Join("\n", _lines.TakeLast(30)));
     }
 
     private void Take(string? line, TaskCompletionSource listening)
@@ -97,11 +113,41 @@ public sealed class ServerProcess : IAsyncDisposable
         if (line.Contains("Now listening on:", StringComparison.Ordinal)) listening.TrySetResult();
     }
 
+    // A free port below the kernel's range for the local end of outgoing connections: a port of that
+    // range (which port 0 hands out) may be taken by any connection on the machine while the server
+    // is down between a kill and its restart, and the server could not listen on it again.
     private static int FreePort()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        int below = EphemeralLow();
+        for (int attempt = 0; below > 11000 && attempt < 50; attempt++)
+        {
+            int port = Random.Shared.Next(10000, below);
+            try
+            {
+                using var probe = new TcpListener(IPAddress.Loopback, port);
+                probe.Start();
+                return port;
+            }
+            catch (SocketException)
+            {
+            }
+        }
+        using var any = new TcpListener(IPAddress.Loopback, 0);
+        any.Start();
+        return ((IPEndPoint)any.LocalEndpoint).Port;
+    }
+
+    private static int EphemeralLow()
+    {
+        try
+        {
+            var range = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[])['\t', ' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
+            return int.Parse(range[0], CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
     }
 
     public ValueTask DisposeAsync()

@@ -35,6 +35,14 @@ public sealed partial class Judge
     // Cards of this hand already cleared from the table, so a record still listing their trick cannot put them back.
     private readonly HashSet<Card> onlineClearedCards = [];
 
+    // The snapshot whose trick the table drew last (null: none of this hand yet); the next record's
+    // cards are what the presenter's change between the two brings down.
+    private State.TableSnapshot? onlineTrickDrawn;
+    // Cards of tricks a snapshot showed taken whole: the table's trick may leave once it is one of them.
+    private readonly HashSet<Card> onlineTakenCards = [];
+    // The snapshot of the re-deal record the table has yet to draw.
+    private State.TableSnapshot? onlineEndedHandSnapshot;
+
     /// <summary>A seat has reached 120: the table stays at the end whatever arrives later.</summary>
     public bool onlineGameOver;
 
@@ -129,7 +137,7 @@ public sealed partial class Judge
     {
         int seats = record?.numberOfPlayers ?? OnlineSeatCount;
         // The trick stays until it is whole; a part-played trick at three seats must not be cleared early.
-        bool ready = CardsPlayed.Exists(e => e.player == Players.Player) && CardsPlayed.Count >= seats && RecordHoldsTableTrick(record, seats);
+        bool ready = CardsPlayed.Exists(e => e.player == Players.Player) && CardsPlayed.Count >= seats && TableTrickIsTaken();
         bool landed = true;
         foreach (var entry in CardsPlayed)
         {
@@ -156,8 +164,8 @@ public sealed partial class Judge
                 landed = false;
             }
             // The server's whole last trick, not our table's, says the hand is over: a table that joined late lacks our card.
-            else if (RecordToDraw is ({ } ended, var version) && IsUndrawnReDeal(ended, version) && ended.CardsPlayed.cardsPlayedInSessions is [.., { playersCards.Count: var lastTrickCards }]
-                && lastTrickCards >= seats && action is null)
+            // (A re-deal record that made no snapshot ends its hand once the cards have landed.)
+            else if (OnlineReDealUndrawn && (onlineEndedHandSnapshot?.LastTrick.Count ?? seats) >= seats && action is null)
             {
                 var last = flying;
                 action = () => EndOnlineHand(last);
@@ -177,9 +185,9 @@ public sealed partial class Judge
     }
 
     // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
-    private bool RecordHoldsTableTrick(OnlineGame? record, int seats) =>
-        record?.CardsPlayed?.cardsPlayedInSessions is { } tricks && tricks.Exists(t => t.playersCards.Count >= seats
-            && CardsPlayed.TrueForAll(e => t.playersCards.Exists(p => p.card == (int)e.card)));
+    private bool TableTrickIsTaken() =>
+        CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
+        || (RemoteTable?.Snapshot.LastTrick is { Count: > 0 } last && CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
 
     // The hand's last trick leaves the table with the hand cards; the next hand comes from the same record.
     private void EndOnlineHand(SceneObject lastCard)
@@ -210,7 +218,7 @@ public sealed partial class Judge
         receiveOnlineRecord = true;
         AbleToDiscardOnline = true;
         CardsPlayed = [];
-        onlineClearedCards.Clear();
+        ForgetOnlineTricks();
         bool handEnded = onlineEndedHand is not null || IsUndrawnReDeal(record, onlineRecordVersion);
         onlineEndedHand = null;
         onlineHandTakenAt = onlineRecordVersion;
@@ -250,7 +258,8 @@ public sealed partial class Judge
     {
         var latest = RemoteTable?.Snapshot;
         if (ReferenceEquals(record, onlineGame)) return latest;
-        if (State.RecordPosition.From(record, OnlineToken, out var refusal) is { } state) return State.TableSnapshot.Of(state, Players.Player, onlineRecordVersion);
+        if (ReferenceEquals(record, onlineEndedHand) && onlineEndedHandSnapshot is { } ended) return ended;
+        if (State.RecordPosition.Snapshot(record, OnlineToken, onlineRecordVersion, out var refusal) is { } snapshot) return snapshot;
         Log.Warning($"A record the table draws makes no table ({refusal}); the last good snapshot is drawn.");
         return latest;
     }
@@ -276,7 +285,7 @@ public sealed partial class Judge
                 onlineSeats = AssignPlayers(record.turnsExecuted);
                 DrawOnlineTotals(record);
                 WriteOnlineScoreLines(record);
-                AddLastTrickCards(record);
+                AddTricksComingDown(record, handEnd: true);
             }
             onlineGameOver = true;
             TryAgain?.Show();
@@ -310,7 +319,7 @@ public sealed partial class Judge
 
             if (reDeal)
             {
-                DrawOnlineTrick(record);
+                DrawOnlineTrick(record, handEnd: true);
                 // With no other seat's card left to land, nothing would end the hand: it ends now.
                 if (!CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
                 {
@@ -369,15 +378,17 @@ public sealed partial class Judge
         if (BidWinner == Players.Player && DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
         {
             SceneObject?[] faces = [discard.Kitty1, discard.Kitty2, discard.Kitty3];
+            // The kitty the record's snapshot gives this seat, in card order as the server lists it.
+            var kitty = DrawnSnapshot(record) is { } drawn ? Present.CardPlaces.Listed(drawn.KittyGiven) : [];
             for (int k = 0; k < faces.Length; k++)
             {
                 if (faces[k] is not { } face) continue;
-                if (k >= record.kitty.Count)
+                if (k >= kitty.Count)
                 {
                     face.Hide();
                     continue;
                 }
-                var card = (Card)record.kitty[k];
+                var card = kitty[k];
                 if (face.GetComponent<MouseDrag>() is { } drag) drag.card = card;
                 ShowFace(face, card);
                 face.Show();
@@ -413,18 +424,21 @@ public sealed partial class Judge
         }
         else
         {
-            var tricks = record.CardsPlayed.cardsPlayedInSessions;
-            // The server may already have opened the next trick: the table's trick is finished from the one it belongs to first.
-            int tableTrick = CardsPlayed.Count == 0 ? -1
-                : tricks.FindIndex(t => t.playersCards.Exists(p => CardsPlayed.Exists(e => (int)e.card == p.card)));
-            if (tableTrick >= 0 && tableTrick < tricks.Count - 1)
+            var tricks = TricksComingDown(record, handEnd: false);
+            // The server may already have opened the next trick: a trick taken since the one last
+            // drawn is laid whole and cleared first, and the record waits for it.
+            for (int t = 0; t < tricks.Count - 1; t++)
             {
-                AddTrickCards(tricks[tableTrick].playersCards);
+                if (tricks[t].All(c => onlineClearedCards.Contains(c.card))) continue;
+                AddTakenTrick(tricks[t]);
+                if (!tricks.Skip(t + 1).Any(later => later.Count > 0)) continue;
                 onlineFirstTimeInPlayCard = false;
                 return false;
             }
             int onTable = CardsPlayed.Count(e => e.cardObject is { IsShown: true });
-            int lastCount = tricks.Count > 0 ? tricks[^1].playersCards.Count : 0;
+            // The snapshot's trick, or the whole one just taken.
+            var drawn = DrawnSnapshot(record);
+            int lastCount = drawn is null ? 0 : drawn.Trick.Count > 0 ? drawn.Trick.Count : drawn.TricksPlayed > 0 ? drawn.SeatCount : 0;
             if (lastCount < onTable)
             {
                 onlineFirstTimeInPlayCard = false;
@@ -436,8 +450,8 @@ public sealed partial class Judge
         return true;
     }
 
-    /// <summary>Adds the other seats' cards of the record's last trick to the table, and says whether the player may play.</summary>
-    public void OnlinePlayerPlayCard(OnlineGame record)
+    /// <summary>Adds the cards that came down since the trick last drawn to the table (at a hand's end, its last trick), and says whether the player may play.</summary>
+    public void OnlinePlayerPlayCard(OnlineGame record, bool handEnd = false)
     {
         onlineSeats = AssignPlayers(record.turnsExecuted);
         bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
@@ -445,30 +459,64 @@ public sealed partial class Judge
         CanMove = mine;
         DidMove = !mine;
         SetTriedFalse();
-        AddLastTrickCards(record);
+        AddTricksComingDown(record, handEnd);
     }
 
-    private void AddLastTrickCards(OnlineGame record)
+    // Lays what came down since the trick last drawn: at a hand's end its last trick, else every
+    // trick taken in between and the trick now lying. The record's snapshot is then the one drawn.
+    private void AddTricksComingDown(OnlineGame record, bool handEnd)
     {
-        var tricks = record.CardsPlayed?.cardsPlayedInSessions;
-        if (tricks is not { Count: > 0 } || tricks[^1].playersCards is not { } last) return;
-        AddTrickCards(last);
-    }
-
-    // Every card of the trick that the table does not show yet, in seat-mapping order.
-    private void AddTrickCards(List<PlayersCard> trick)
-    {
-        foreach (var (seat, player) in onlineSeats)
+        var tricks = TricksComingDown(record, handEnd);
+        for (int t = 0; t < tricks.Count; t++)
         {
-            foreach (var played in trick)
-            {
-                if (played.Player != seat) continue;
-                var card = (Card)played.card;
-                if (onlineClearedCards.Contains(card) || CardsPlayed.Exists(e => e.card == card)) continue;
-                if (player == Players.Player) PlaceOwnCardPlayedByServer(card);
-                else CardsPlayed.Add(new CardPlayed(null, card, player));
-            }
+            if (handEnd || t < tricks.Count - 1) AddTakenTrick(tricks[t]);
+            else AddTrickCards(tricks[t]);
         }
+        onlineTrickDrawn = DrawnSnapshot(record);
+    }
+
+    /// <summary>
+    /// The tricks the record brings to the table, each in playing order, worked out by the
+    /// presenter's change between the snapshot last drawn and the record's. At a hand's end (a
+    /// re-deal, the game's last record): the tricks taken, which end with the hand's last, as the
+    /// snapshot after it keeps it. Within a hand: the tricks taken in between, then the trick lying;
+    /// at a new deal the new hand's trick alone.
+    /// </summary>
+    private List<IReadOnlyList<(Card card, Players seat)>> TricksComingDown(OnlineGame record, bool handEnd)
+    {
+        if (DrawnSnapshot(record) is not { } after) return [];
+        var change = Present.TableChange.Between(onlineTrickDrawn, after);
+        if (handEnd)
+            return change.HandOver && change.Taken.Count > 0 ? [.. change.Taken.Select(t => t.Cards)]
+                : after.LastTrick.Count > 0 ? [after.LastTrick] : [];
+        if (change.NewDeal || change.HandOver) return [after.Trick];
+        return [.. change.Taken.Select(t => t.Cards), after.Trick];
+    }
+
+    // A trick a snapshot shows taken: laid whole on the table, from where it may leave.
+    private void AddTakenTrick(IReadOnlyList<(Card card, Players seat)> trick)
+    {
+        foreach (var (card, _) in trick) onlineTakenCards.Add(card);
+        AddTrickCards(trick);
+    }
+
+    // Every card of the trick that the table does not show yet, in playing order.
+    private void AddTrickCards(IReadOnlyList<(Card card, Players seat)> trick)
+    {
+        foreach (var (card, player) in trick)
+        {
+            if (player == Players.None || onlineClearedCards.Contains(card) || CardsPlayed.Exists(e => e.card == card)) continue;
+            if (player == Players.Player) PlaceOwnCardPlayedByServer(card);
+            else CardsPlayed.Add(new CardPlayed(null, card, player));
+        }
+    }
+
+    // A new hand, or a table drawn afresh: nothing of the tricks drawn before counts.
+    private void ForgetOnlineTricks()
+    {
+        onlineClearedCards.Clear();
+        onlineTakenCards.Clear();
+        onlineTrickDrawn = null;
     }
 
     // The server played this seat's card (at the turn limit, or for a stand-in): the card it chose goes
@@ -503,7 +551,7 @@ public sealed partial class Judge
     public bool OnlineTrickIsFull =>
         isOnline && onlineGame is not null && RemoteTable is { } table && CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= table.Snapshot.SeatCount;
 
-    private void DrawOnlineTrick(OnlineGame record) => OnlinePlayerPlayCard(record);
+    private void DrawOnlineTrick(OnlineGame record, bool handEnd = false) => OnlinePlayerPlayCard(record, handEnd);
 
     // The rules' own end of a game (120, or five failed bids for every seat but one), read from the record's totals.
     private static bool IsOnlineGameOver(OnlineGame record)

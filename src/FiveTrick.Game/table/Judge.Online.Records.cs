@@ -104,6 +104,7 @@ public sealed partial class Judge
         }
         onlineEndedHand = record;
         onlineEndedHandVersion = version;
+        onlineEndedHandSnapshot = State.RecordPosition.Snapshot(record, OnlineToken, version, out _);
         lastEndedHandKey = key;
     }
 

@@ -25,7 +25,7 @@ public sealed partial class Judge
         action = null;
         onlineEndHandTimer = 0;
         ClearOnlineTrick();
-        onlineClearedCards.Clear();
+        ForgetOnlineTricks();
         onlineFirstTimeInPlayCard = true;
         getOnlineHand = !IsUndrawnReDeal(record, onlineRecordVersion);
         return true;

@@ -221,6 +221,23 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
+    public void A_trick_taken_in_a_record_the_table_never_got_comes_down_whole_and_leaves_before_the_next_one_is_drawn()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        // The record of the whole first trick was skipped: this one holds it, and the card the
+        // server then led for the player's seat (its turn limit) in the next.
+        table.Send(PlayRecord(table, turn: 1).Trick((0, 0), (1, 5)).NextTrick().Trick((0, 1)));
+
+        Assert.Equal([(Card)0, (Card)5], table.Judge.CardsPlayed.Select(e => e.card));
+        Assert.True(table.IsShown(Names.Opponent1Card));
+        Assert.True(table.Host.RunUntil(() => table.Judge.CardsPlayed.Count == 1, 600));
+        Assert.Equal([((Card)1, Players.Player)], table.Judge.CardsPlayed.Select(e => (e.card, e.player)));
+        Assert.False(table.IsShown(Names.Opponent1Card));
+        Assert.False(table.Judge.CanMove);
+    }
+
+    [Fact]
     public void A_re_deal_ends_the_hand_after_its_last_trick_and_deals_the_next_hand_from_the_same_record()
     {
         var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);

@@ -70,6 +70,52 @@ public class RemoteTableSourceTests
         Assert.Equal(CardMasks.Of([Card.FiveofHearts, Card.JackofHearts, Card.AceofHearts, Card.TenofClubs, Card.NineofClubs]), s.Hand);
     }
 
+    [Fact]
+    public void A_snapshot_holds_the_last_finished_trick_as_played_and_a_re_deal_the_last_trick_of_the_hand_it_ends()
+    {
+        var source = new RemoteTableSource(_ => null);
+        (int, int)[] whole = [(0, (int)Card.KingofHearts), (1, (int)Card.TwoofHearts), (2, (int)Card.QueenofClubs)];
+        (Card, Players)[] seen = [(Card.KingofHearts, Players.Opponent2), (Card.TwoofHearts, Players.Player), (Card.QueenofClubs, Players.Opponent1)];
+
+        // The King took the first trick; its seat has led the next.
+        Assert.Null(source.Take(MidTrick().Trick(whole).NextTrick().Trick((0, (int)Card.AceofClubs)).Game, Own));
+        Assert.Equal(seen, source.Snapshot.LastTrick);
+        Assert.Equal(Players.Opponent2, source.Snapshot.LastTrickWinner);
+        Assert.Equal([(Card.AceofClubs, Players.Opponent2)], source.Snapshot.Trick);
+
+        // A re-deal record still lists the ended hand's tricks: its last whole one is kept, nothing else of that hand.
+        var reDeal = MidTrick().Trick(whole).ReDeal().State(GameState.Bidding).Bid(0, 0).Trump(-1).Turn(2)
+            .Hand(1, (int)Card.FiveofHearts, (int)Card.JackofHearts, (int)Card.AceofHearts, (int)Card.TenofClubs, (int)Card.NineofClubs);
+        Assert.Null(source.Take(reDeal.Game, Own));
+        Assert.Equal(seen, source.Snapshot.LastTrick);
+        Assert.Empty(source.Snapshot.Trick);
+        Assert.Equal(0, source.Snapshot.TricksPlayed);
+
+        // A trick not yet whole is no finished trick.
+        Assert.Null(source.Take(MidTrick().Game, Own));
+        Assert.Empty(source.Snapshot.LastTrick);
+    }
+
+    [Fact]
+    public void The_bid_winner_is_given_the_kitty_for_the_whole_discard_until_its_own_and_no_other_seat_is()
+    {
+        var source = new RemoteTableSource(_ => null);
+        // The player made the bid; another seat discards first, and the server has sent the kitty already.
+        var discard = new RecordBuilder(3).State(GameState.Discard).Dealer(2).Bid(25, 1).Trump((int)Trump.Spades).Turn(2);
+        Assert.Null(source.Take(discard.Game, Own));
+        Assert.Equal(CardMasks.Of([(Card)45, (Card)46, (Card)47]), source.Snapshot.KittyGiven);
+        Assert.Equal(0UL, source.Snapshot.View.Kitty);
+
+        Assert.Null(source.Take(discard.Copy().Turn(1).Game, Own));
+        Assert.Equal(source.Snapshot.KittyGiven, source.Snapshot.View.Kitty);
+
+        // Once the player has discarded, or to another seat's bid, there is none.
+        Assert.Null(source.Take(discard.Copy().Turn(0).With(g => g.turnsExecuted[1].executed = true).With(g => g.kitty = []).Game, Own));
+        Assert.Equal(0UL, source.Snapshot.KittyGiven);
+        Assert.Null(source.Take(discard.Copy().Bid(25, 2).Game, Own));
+        Assert.Equal(0UL, source.Snapshot.KittyGiven);
+    }
+
     [Theory]
     [InlineData("twice")]
     [InlineData("stranger")]

@@ -89,4 +89,47 @@ public class TableChangeTests
         Assert.False(TableChange.Between(mid, between).NewDeal);
         Assert.Empty(TableChange.Between(mid, between).Taken);
     }
+    [Theory]
+    [InlineData(2, 3UL)]
+    [InlineData(3, 6UL)]
+    [InlineData(4, 7UL)]
+    public void A_hand_ended_between_two_snapshots_brings_its_last_card_down_and_takes_its_last_trick_when_the_later_snapshot_holds_it(int seats, ulong seed)
+    {
+        var (states, snapshots, actions) = PlayedOut.Hand(seats, seed, hands: 2);
+        // The snapshot after the hand's last card, and the one before it, with the last trick lying but for that card.
+        int done = snapshots.FindIndex(s => s.TricksPlayed == TrickRules.TricksPerHand);
+        int nextDeal = snapshots.FindIndex(done, s => s.HandsPlayed == 1 && s.Phase == GameState.Bidding);
+        var plays = actions.Take(done).Where(a => a.action.Kind == ActionKind.Play).Select(a => (a.action.Card, a.seat)).ToList();
+        var lastTrick = plays.GetRange(plays.Count - seats, seats);
+        var before = snapshots[done - 1];
+        // As a re-deal record's snapshot: the next hand, holding the ended hand's last trick.
+        var after = TableSnapshot.Of(states[nextDeal], Players.Player, before.Version + 1, lastTrick);
+
+        var change = TableChange.Between(before, after);
+
+        Assert.True(change.HandOver);
+        Assert.True(change.NewDeal);
+        Assert.Equal([lastTrick[^1]], change.CameDown);
+        var taken = Assert.Single(change.Taken);
+        Assert.Equal(lastTrick, taken.Cards);
+        Assert.Equal(snapshots[done].View.FinishedTrick(TrickRules.TricksPerHand - 1).winner, taken.Winner);
+        // Without the trick the later snapshot only says a new hand was dealt.
+        Assert.Empty(TableChange.Between(before, snapshots[nextDeal]).Taken);
+    }
+
+    [Fact]
+    public void A_skipped_trick_the_later_snapshot_holds_comes_down_in_the_order_it_was_played()
+    {
+        var (states, snapshots, actions) = PlayedOut.Hand(4, 13UL);
+        int firstPlay = snapshots.FindIndex(s => s.Phase == GameState.PlayCard);
+        int later = firstPlay + 4 + 4 + 1;
+        var plays = actions.Take(later).Where(a => a.action.Kind == ActionKind.Play).Select(a => (a.action.Card, a.seat)).ToList();
+        var second = plays.GetRange(4, 4);
+        var after = TableSnapshot.Of(states[later], Players.Player, later, second);
+
+        var change = TableChange.Between(snapshots[firstPlay], after);
+
+        Assert.Equal(plays, change.CameDown);
+        Assert.Equal([plays.GetRange(0, 4), second], change.Taken.Select(t => t.Cards.ToList()));
+    }
 }

@@ -42,7 +42,13 @@ public sealed class TableChange
         bool sameHand = Dealt(before) && after.HandsPlayed - before.HandsPlayed <= 1
             && (after.HandsPlayed == before.HandsPlayed || !InPlay(after)) && after.TricksPlayed >= before.TricksPlayed
             && Enumerable.Range(0, after.SeatCount).All(i => (before.View.PlayedBy(Seats.At(i)) & ~after.View.PlayedBy(Seats.At(i))) == 0);
-        if (!sameHand) return new(InPlay(after), InPlay(before), after.Trick.ToArray(), []);
+        if (!sameHand)
+        {
+            // A hand played out between the two: the snapshot after it may still hold its last trick.
+            if (EndedTrick(before, after) is not { } ended) return new(InPlay(after), InPlay(before), after.Trick.ToArray(), []);
+            var down = ended.Where(c => !before.Trick.Contains(c)).Concat(after.Trick).ToArray();
+            return new(InPlay(after), true, down, [new TakenTrick(WinnerOf(ended, before.Trump), ended)]);
+        }
 
         var cameDown = CameDownBetween(before, after);
         // The cards of the tricks taken in between: what lay on the table, then what came down, a seat count at a time.
@@ -67,6 +73,9 @@ public sealed class TableChange
         ulong lying = 0;
         foreach (var (card, _) in after.Trick) lying |= CardMasks.Of(card);
         foreach (var (card, _) in before.Trick) lying &= ~CardMasks.Of(card);
+        // The last trick taken, where the snapshot holds its cards, comes down as it was played.
+        var lastTaken = after.TricksPlayed > before.TricksPlayed && after.LastTrick.Count == seats ? after.LastTrick : [];
+        foreach (var (card, _) in lastTaken) lying |= CardMasks.Of(card);
         for (int i = 0; i < seats; i++)
         {
             var seat = Seats.At(i);
@@ -86,9 +95,30 @@ public sealed class TableChange
             next = Seats.Next(next, seats);
         }
         var already = new HashSet<Card>(before.Trick.Select(t => t.card));
+        foreach (var entry in lastTaken)
+            if (already.Add(entry.card)) list.Add(entry);
         foreach (var entry in after.Trick)
             if (!already.Contains(entry.card)) list.Add(entry);
         return list;
+    }
+
+    // The last trick of the earlier snapshot's hand, when the later snapshot holds it: the trick
+    // the earlier one had lying is in it, and so is the earlier seat's one card left (or the one it had down).
+    private static IReadOnlyList<(Card card, Players seat)>? EndedTrick(TableSnapshot before, TableSnapshot after)
+    {
+        var ended = after.LastTrick;
+        if (ended.Count != after.SeatCount || before.TricksPlayed != TrickRules.TricksPerHand - 1 || !before.Trick.All(ended.Contains)) return null;
+        ulong own = before.Hand;
+        foreach (var (card, seat) in before.Trick) if (seat == before.Seat) own |= CardMasks.Of(card);
+        return ended.Any(c => c.seat == before.Seat && (own & CardMasks.Of(c.card)) != 0) ? ended : null;
+    }
+
+    // The next hand's snapshot no longer says who took the last trick: the cards and the ended hand's trumps do.
+    private static Players WinnerOf(IReadOnlyList<(Card card, Players seat)> trick, Trump? trump)
+    {
+        if (trump is not { } trumps) return Players.None;
+        var cards = trick.Select(c => c.card).ToArray();
+        return trick[TrickRules.Winner(cards, trumps, TrickRules.LedSuit(cards[0]))].seat;
     }
 
     /// <summary>A hand is in play: dealt and not yet played out.</summary>

@@ -127,7 +127,7 @@ public sealed class TablePresenter : Component
         }
 
         // What no longer has a place: a taken trick goes to its winner, anything else is put away.
-        var winner = change.Taken.Count > 0 ? picture.TableSeat(change.Taken[^1].Winner)
+        var winner = change.Taken.Count > 0 ? change.Taken[^1].Winner is var by && by != Players.None ? picture.TableSeat(by) : Players.None
             : before is { TakenTrick: not null } ? before.TableSeat(before.TakenBy) : Players.None;
         var gathered = new HashSet<Card>();
         if (before?.TakenTrick is { } lying) foreach (var (card, _) in lying) gathered.Add(card);

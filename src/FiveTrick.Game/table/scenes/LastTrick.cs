@@ -11,15 +11,9 @@ public static class LastTrick
         var trick = new List<(Players, Card)>();
         if (judge.isOnline)
         {
-            // Online the server's record holds the hand's tricks; the last whole one is finished.
-            if (judge.onlineGame is not { } record) return trick;
-            var sessions = record.CardsPlayed.cardsPlayedInSessions;
-            for (int i = sessions.Count - 1; i >= 0; i--)
-            {
-                if (sessions[i].playersCards.Count < record.numberOfPlayers || record.numberOfPlayers == 0) continue;
-                foreach (var played in sessions[i].playersCards) trick.Add((judge.MapSeat(played.Player), (Card)played.card));
-                return trick;
-            }
+            // Online the latest record's snapshot holds the last finished trick (a re-deal's, that of the hand it ends).
+            if (judge.onlineGame is null || judge.RemoteTable is not { } table) return trick;
+            foreach (var (card, seat) in table.Snapshot.LastTrick) trick.Add((seat, card));
             return trick;
         }
         // Offline the hand's finished tricks are kept in playing order, one card a seat each.

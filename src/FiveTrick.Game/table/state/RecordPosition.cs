@@ -31,12 +31,7 @@ public static class RecordPosition
         if (own < 0) { refusal = "the record has no seat for this player"; return null; }
         int seats = order.Count;
         if (seats is < Seats.MinCount or > Seats.MaxCount) { refusal = $"the record has {seats} seats"; return null; }
-        Players SeatOf(int number)
-        {
-            for (int step = 0; step < seats; step++)
-                if (order[(own + step) % seats].Player == number) return Seats.At(step);
-            return Players.None;
-        }
+        Players SeatOf(int number) => SeatIn(order, own, number);
 
         var options = RuleOptions.Online(seats, record.AmericanRules);
         var dealer = SeatOf(record.dealer) is var d && d != Players.None ? d : Players.Player;
@@ -145,6 +140,45 @@ public static class RecordPosition
 
         var state = TableState.NewGame(options, dealer);
         return state.TryLoad(p, out refusal) ? state : null;
+    }
+
+    /// <summary>
+    /// The snapshot the record says, seen from this player's seat, with the last finished trick's
+    /// cards (<see cref="LastFinishedTrick"/>); null with the reason when the record makes no table.
+    /// </summary>
+    public static TableSnapshot? Snapshot(OnlineGame record, string ownToken, int version, out string? refusal) =>
+        From(record, ownToken, out refusal) is { } state ? TableSnapshot.Of(state, Players.Player, version, LastFinishedTrick(record, ownToken)) : null;
+
+    /// <summary>
+    /// The record's last whole trick, seats mapped as in <see cref="From"/>: of the hand in play, or
+    /// of the hand a re-deal record ends (its tricks are still that hand's). Empty when there is none.
+    /// Only for a record <see cref="From"/> takes.
+    /// </summary>
+    public static List<(Card card, Players seat)> LastFinishedTrick(OnlineGame record, string ownToken)
+    {
+        var order = record.turnsExecuted;
+        int own = order.FindIndex(e => e.ID == ownToken);
+        int seats = order.Count;
+        var last = record.CardsPlayed.cardsPlayedInSessions.LastOrDefault(t => t.playersCards.Count == seats);
+        if (last is null || own < 0) return [];
+        var trick = last.playersCards.ConvertAll(p => ((Card)p.card, SeatIn(order, own, p.Player)));
+        // A record between hands is taken without its tricks being read: a trick naming no seat, a card twice or none is left out.
+        ulong seen = 0;
+        foreach (var (card, seat) in trick)
+        {
+            ulong bit = CardMasks.Of(card);
+            if (seat == Players.None || bit == 0 || (seen & bit) != 0) return [];
+            seen |= bit;
+        }
+        return trick;
+    }
+
+    // The table seat of a server seat number: this player's own seat first, then the seats after it in the server's order.
+    private static Players SeatIn(List<OnlineTurnExecuted> order, int own, int number)
+    {
+        for (int step = 0; step < order.Count; step++)
+            if (order[(own + step) % order.Count].Player == number) return Seats.At(step);
+        return Players.None;
     }
 
     private static ulong Take(ref ulong free, int count)

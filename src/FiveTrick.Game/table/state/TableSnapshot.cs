@@ -5,16 +5,22 @@ namespace FiveTrick.Game.Table.State;
 /// <summary>
 /// What the table's own seat may see at one moment, and nothing else: its <see cref="SeatView"/>
 /// (its hand, the kitty only while it takes it) and the table's public facts. A snapshot never
-/// changes: a newer one, with a higher <see cref="Version"/>, takes its place.
+/// changes: a newer one, with a higher <see cref="Version"/>, takes its place. A snapshot made
+/// from a server record also holds the last finished trick's cards, which the rules core keeps
+/// only as its winner and winning card: a trick taken, or a hand ended, between two records is
+/// then drawn as it was played.
 /// </summary>
 public sealed class TableSnapshot
 {
     private readonly GameAction[] legal;
     private readonly (Card card, Players seat)[] trick;
+    private readonly (Card card, Players seat)[] lastTrick;
 
-    private TableSnapshot(TableState copy, Players seat, int version)
+    private TableSnapshot(TableState copy, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick)
     {
         Version = version;
+        this.lastTrick = lastTrick?.ToArray() ?? [];
+        KittyGiven = copy.Phase == GameState.Discard && copy.BidWinner == seat && !copy.HaveDiscarded.Contains(seat) ? copy.Kitty : 0;
         View = copy.View(seat);
         Span<GameAction> actions = stackalloc GameAction[TableState.MaxLegalActions];
         legal = actions[..View.LegalActions(actions)].ToArray();
@@ -22,8 +28,13 @@ public sealed class TableSnapshot
         for (int i = 0; i < trick.Length; i++) trick[i] = (copy.TrickCard(i), copy.TrickSeat(i));
     }
 
-    /// <summary>The snapshot of <paramref name="state"/> as <paramref name="seat"/> sees it; the state is copied, so later moves leave it as it is.</summary>
-    public static TableSnapshot Of(TableState state, Players seat, int version) => new(state.Clone(), seat, version);
+    /// <summary>
+    /// The snapshot of <paramref name="state"/> as <paramref name="seat"/> sees it; the state is
+    /// copied, so later moves leave it as it is. <paramref name="lastTrick"/>: the last finished
+    /// trick's cards in playing order, where the caller knows them (a server record does).
+    /// </summary>
+    public static TableSnapshot Of(TableState state, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick = null) =>
+        new(state.Clone(), seat, version, lastTrick);
 
     /// <summary>Counts every change of the table: a newer snapshot has a higher version.</summary>
     public int Version { get; }
@@ -50,6 +61,22 @@ public sealed class TableSnapshot
 
     /// <summary>The trick on the table, in the order its cards were played.</summary>
     public IReadOnlyList<(Card card, Players seat)> Trick => trick;
+
+    /// <summary>
+    /// The last finished trick's cards in playing order: of the hand in play, or of the hand that
+    /// just ended (a record between hands or of a re-deal). Empty when the source does not keep it.
+    /// </summary>
+    public IReadOnlyList<(Card card, Players seat)> LastTrick => lastTrick;
+
+    /// <summary>Who took <see cref="LastTrick"/>, while its hand is in play; None once it has ended, as the next hand's state no longer says.</summary>
+    public Players LastTrickWinner => lastTrick.Length > 0 && TricksPlayed > 0 ? View.FinishedTrick(TricksPlayed - 1).winner : Players.None;
+
+    /// <summary>
+    /// The kitty this seat has been given: the bid winner's from the start of the discard until its
+    /// own discard, the other seats' turns included (a server sends it for all that time); the view's
+    /// kitty shows only on the seat's own turn.
+    /// </summary>
+    public ulong KittyGiven { get; }
 
     /// <summary>The seat's legal actions now; none when it is not its turn.</summary>
     public IReadOnlyList<GameAction> LegalActions => legal;
