@@ -23,8 +23,6 @@ public sealed partial class SqliteStore : IAsyncDisposable
     // No larger than the queue, so what waits in memory is at most twice the queue's limit.
     private readonly int _batchLimit;
     private readonly Task _writer;
-    private readonly Task _checkpointer;
-    private readonly CancellationTokenSource _closing = new();
     private ILogger _log = NullLogger.Instance;
     private int _refusing;
 
@@ -36,7 +34,6 @@ public sealed partial class SqliteStore : IAsyncDisposable
         _queueWait = queue.Wait;
         _batchLimit = Math.Min(MaxBatch, queue.Limit);
         _writer = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        _checkpointer = Task.Factory.StartNew(CheckpointLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     public string DatabasePath { get; }
@@ -153,7 +150,7 @@ public sealed partial class SqliteStore : IAsyncDisposable
         var outcomes = new bool[batch.Count];
         try
         {
-            connection ??= OpenWriterConnection();
+            connection ??= OpenConnection();
             statements ??= new WriterStatements(connection);
             using var transaction = connection.BeginTransaction();
             statements.Use(transaction);
@@ -184,42 +181,6 @@ public sealed partial class SqliteStore : IAsyncDisposable
         return connection;
     }
 
-    /// <summary>
-    /// The writer never checkpoints: SQLite would do it inside a commit once the journal passes a
-    /// size, copying it into the file and syncing the disk while every move of that batch (and the
-    /// next) waits. <see cref="CheckpointLoop"/> does it beside the writer instead.
-    /// </summary>
-    private SqliteConnection OpenWriterConnection()
-    {
-        var connection = OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA wal_autocheckpoint = 0";
-        command.ExecuteNonQuery();
-        return connection;
-    }
-
-    /// <summary>
-    /// Copies the journal into the file every <see cref="CheckpointEvery"/>, on a connection of its own; passive, so it
-    /// never holds the writer up (what it cannot copy yet waits for the next round).
-    /// </summary>
-    private void CheckpointLoop()
-    {
-        while (!_closing.Token.WaitHandle.WaitOne(CheckpointEvery))
-        {
-            try
-            {
-                using var connection = OpenConnection();
-                using var command = connection.CreateCommand();
-                command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-                command.ExecuteNonQuery();
-            }
-            // A full disk or a busy moment: the journal keeps what it holds, and the next round tries again.
-            catch (SqliteException) { }
-        }
-    }
-
-    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromSeconds(1);
-
     private static string ConnectionString(string path, bool pooled = true) =>
         new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = pooled }.ToString();
 
@@ -227,9 +188,6 @@ public sealed partial class SqliteStore : IAsyncDisposable
     {
         _writes.Writer.TryComplete();
         await _writer;
-        await _closing.CancelAsync();
-        await _checkpointer;
-        _closing.Dispose();
         using var pooled = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(pooled);
     }
