@@ -10,6 +10,9 @@ public interface IGrowingState
     /// <summary>The growing list, in order; entries already written are never changed or removed.</summary>
     List<long> Entries { get; }
 
+    /// <summary>How many of the entries the store holds; kept by the store, never stored itself.</summary>
+    int StoredEntries { get; set; }
+
     /// <summary>The rest of the state: a copy without the entries, written whole only when it changes.</summary>
     object WithoutEntries();
 }

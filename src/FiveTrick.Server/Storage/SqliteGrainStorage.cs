@@ -45,7 +45,11 @@ public sealed partial class SqliteGrainStorage(SqliteStore store, ILogger<Sqlite
             grainState.RecordExists = false;
             return;
         }
-        if (grainState.State is IGrowingState state) TakeLog(state, appended, stateName, grainId);
+        if (grainState.State is IGrowingState state)
+        {
+            TakeLog(state, appended, stateName, grainId);
+            state.StoredEntries = state.Entries.Count;
+        }
     }
 
     /// <summary>The appended entries follow the row's own, each in its place; a gap ends them (what follows could not be placed).</summary>
@@ -79,24 +83,31 @@ public sealed partial class SqliteGrainStorage(SqliteStore store, ILogger<Sqlite
     }
 
     /// <summary>
-    /// The new entries only, while the rest of the state is what the row was last written with
-    /// (the etag carries how many entries are stored and a digest of the rest); else the whole state.
+    /// The new entries only, while the rest of the state is what the row was last written with (its
+    /// etag carries a digest of the rest); else the whole state. An entry another activation appended
+    /// first makes the append fail, as a stale etag makes a whole write fail.
     /// </summary>
     private async Task WriteGrowingAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState, IGrowingState growing)
     {
         var entries = growing.Entries;
         var rest = GrowingETag.Digest(JsonSerializer.SerializeToUtf8Bytes(growing.WithoutEntries(), growing.GetType()));
-        var newEtag = GrowingETag.Make(entries.Count, rest);
-        bool written;
-        if (grainState.RecordExists && GrowingETag.TryRead(grainState.ETag, out var stored, out var storedRest) && storedRest == rest && stored <= entries.Count)
+        var stored = growing.StoredEntries;
+        if (grainState.RecordExists && GrowingETag.TryRead(grainState.ETag, out var storedRest) && storedRest == rest && stored <= entries.Count)
         {
             if (stored == entries.Count) return;
-            written = await store.AppendAsync(grainId.ToString(), stateName, grainState.ETag!, newEtag, stored, entries.GetRange(stored, entries.Count - stored).ToArray());
+            // The row stays as it is: an append writes only the log's page, not the row's as well.
+            if (!await store.AppendAsync(grainId.ToString(), stateName, stored, entries.GetRange(stored, entries.Count - stored).ToArray()))
+                throw Changed(grainId, grainState.ETag, grainState.ETag ?? "");
         }
-        else written = await store.WriteAsync(grainId.ToString(), stateName, grainState.ETag, newEtag, JsonSerializer.Serialize(grainState.State), clearLog: true);
-        if (!written) throw Changed(grainId, grainState.ETag, newEtag);
-        grainState.ETag = newEtag;
-        grainState.RecordExists = true;
+        else
+        {
+            var newEtag = GrowingETag.Make(rest);
+            if (!await store.WriteAsync(grainId.ToString(), stateName, grainState.ETag, newEtag, JsonSerializer.Serialize(grainState.State), clearLog: true))
+                throw Changed(grainId, grainState.ETag, newEtag);
+            grainState.ETag = newEtag;
+            grainState.RecordExists = true;
+        }
+        growing.StoredEntries = entries.Count;
     }
 
     private static InconsistentStateException Changed(GrainId grainId, string? etag, string newEtag) =>

@@ -11,16 +11,15 @@ public sealed partial class SqliteStore
     /// </summary>
     private sealed class WriterStatements : IDisposable
     {
-        private readonly SqliteCommand _insert, _update, _touch, _delete, _append, _clearLog;
+        private readonly SqliteCommand _insert, _update, _delete, _append, _clearLog;
 
         public WriterStatements(SqliteConnection connection)
         {
             // The etag guards against a second activation writing over the first.
             _insert = Prepare(connection, "INSERT INTO grain_state (grain_id, state_name, etag, data) VALUES ($id, $name, $new, $data) ON CONFLICT DO NOTHING", "$new", "$data");
             _update = Prepare(connection, "UPDATE grain_state SET etag = $new, data = $data WHERE grain_id = $id AND state_name = $name AND etag = $old", "$new", "$data", "$old");
-            _touch = Prepare(connection, "UPDATE grain_state SET etag = $new WHERE grain_id = $id AND state_name = $name AND etag = $old", "$new", "$old");
             _delete = Prepare(connection, "DELETE FROM grain_state WHERE grain_id = $id AND state_name = $name");
-            _append = Prepare(connection, "INSERT OR REPLACE INTO grain_log (grain_id, state_name, seq, entry) VALUES ($id, $name, $seq, $entry)", "$seq", "$entry");
+            _append = Prepare(connection, "INSERT INTO grain_log (grain_id, state_name, seq, entry) VALUES ($id, $name, $seq, $entry) ON CONFLICT DO NOTHING", "$seq", "$entry");
             _clearLog = Prepare(connection, "DELETE FROM grain_log WHERE grain_id = $id AND state_name = $name");
         }
 
@@ -38,9 +37,8 @@ public sealed partial class SqliteStore
                     Run(_clearLog, write);
                     return true;
                 case WriteKind.Append:
-                    if (Run(_touch, write, ("$new", write.NewETag), ("$old", write.OldETag)) != 1) return false;
                     for (int i = 0; i < write.Entries.Length; i++)
-                        Run(_append, write, ("$seq", (long)write.FirstSeq + i), ("$entry", write.Entries[i]));
+                        if (Run(_append, write, ("$seq", (long)write.FirstSeq + i), ("$entry", write.Entries[i])) != 1) return false;
                     return true;
                 default:
                     var written = write.OldETag is null
@@ -71,13 +69,12 @@ public sealed partial class SqliteStore
             return command;
         }
 
-        private IEnumerable<SqliteCommand> All() => [_insert, _update, _touch, _delete, _append, _clearLog];
+        private IEnumerable<SqliteCommand> All() => [_insert, _update, _delete, _append, _clearLog];
 
         public void Dispose()
         {
             _insert.Dispose();
             _update.Dispose();
-            _touch.Dispose();
             _delete.Dispose();
             _append.Dispose();
             _clearLog.Dispose();

@@ -91,11 +91,11 @@ public sealed partial class SqliteStore : IAsyncDisposable
         Enqueue(new Write(clearLog ? WriteKind.PutClearingLog : WriteKind.Put, grainId, stateName, oldETag, newETag, data));
 
     /// <summary>
-    /// Appends <paramref name="entries"/> to a growing state's log from <paramref name="firstSeq"/> on and gives the row
-    /// <paramref name="newETag"/>, when the stored etag is still <paramref name="oldETag"/>; false when another writer changed it first.
+    /// Appends <paramref name="entries"/> to a growing state's log from <paramref name="firstSeq"/> on; false when
+    /// another writer appended there first.
     /// </summary>
-    public Task<bool> AppendAsync(string grainId, string stateName, string oldETag, string newETag, int firstSeq, long[] entries) =>
-        Enqueue(new Write(WriteKind.Append, grainId, stateName, oldETag, newETag, null) { FirstSeq = firstSeq, Entries = entries });
+    public Task<bool> AppendAsync(string grainId, string stateName, int firstSeq, long[] entries) =>
+        Enqueue(new Write(WriteKind.Append, grainId, stateName, null, null, null) { FirstSeq = firstSeq, Entries = entries });
 
     public Task DeleteAsync(string grainId, string stateName) => Enqueue(new Write(WriteKind.Delete, grainId, stateName, null, null, null));
 

@@ -27,6 +27,11 @@ public sealed class StoredTable : IGrowingState
 
     List<long> IGrowingState.Entries => Moves;
 
+    // Which moves the store holds already is the store's to know, not part of the record.
+    [NonSerialized] private int _storedEntries;
+
+    int IGrowingState.StoredEntries { get => _storedEntries; set => _storedEntries = value; }
+
     object IGrowingState.WithoutEntries() => new StoredTable
     {
         LobbyId = LobbyId, AmericanRules = AmericanRules, Seats = Seats, CreateDate = CreateDate, Seed = Seed,
