@@ -22,12 +22,14 @@ public static class FloodRun
         var flooders = Option(args, "--flooders", 50);
         if (seconds is < 1 or > 120 || flooders is < 1 or > 1000)
         {
-            Console.Error.WriteLine("usage: FiveTrick.FloodBench [--seconds 1..120 a phase] [--flooders 1..1000] [--only <flood number from 0>]");
+            Console.Error.WriteLine("usage: FiveTrick.FloodBench [--seconds 1..120 a phase] [--flooders 1..1000] [--only <flood number from 0>] [--loopback limited|free]");
             return 2;
         }
         Console.WriteLine($"each phase {seconds} s, {flooders} flooding connections; {Players} players each ask for the lobby list every {WellBehavedPlayer.Pace.TotalMilliseconds} ms");
+        var loopback = args.Contains("--loopback") ? args.ElementAtOrDefault(Array.IndexOf(args, "--loopback") + 1) : null;
         foreach (var limitLoopback in new[] { true, false })
         {
+            if (loopback is not null && loopback != (limitLoopback ? "limited" : "free")) continue;
             Console.WriteLine();
             Console.WriteLine(limitLoopback ? "one hostile address, under the per-address limits as shipped:" : "loopback free of the per-address limits (as from many addresses):");
             Console.WriteLine($"  {"flood",-42} {"quiet p99",10} {"p50 ms",8} {"p99 ms",8} {"x quiet",8}  what the flood came to");

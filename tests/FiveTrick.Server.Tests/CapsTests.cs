@@ -49,6 +49,30 @@ public sealed class CapsTests
         Assert.Equal(HubConnectionState.Connected, third.Lobby.State);
     }
 
+    /// <summary>
+    /// New connections take one place at a time to open, and each gives its place back once its handshake is done,
+    /// not when it closes: a crowd opened at once all get in, and serve on while later ones open.
+    /// </summary>
+    [Fact]
+    public async Task Connections_opened_at_once_through_a_single_place_all_get_in_and_serve()
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("ConnectionsOpeningAtOnce", "1")));
+        var crowd = Enumerable.Range(0, 24).Select(_ => new TestPlayer(server)).ToList();
+        try
+        {
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await Task.WhenAll(crowd.Select(p => p.Lobby.StartAsync(patience.Token)));
+            Assert.All(crowd, p => Assert.Equal(HubConnectionState.Connected, p.Lobby.State));
+            await using var later = await server.PlayerAsync("Later");
+            await later.CreateLobbyAsync(2);
+            await later.WaitUntilAsync(() => later.CurrentLobby is { HostID.Length: > 0 }, "own lobby");
+        }
+        finally
+        {
+            foreach (var player in crowd) await player.DisposeAsync();
+        }
+    }
+
     [Fact]
     public async Task One_address_may_register_open_lobbies_and_connect_only_so_often()
     {

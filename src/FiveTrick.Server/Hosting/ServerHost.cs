@@ -170,6 +170,7 @@ public static class ServerHost
                 hub.HandshakeTimeout = TimeSpan.FromSeconds(settings.HubHandshakeTimeoutSeconds);
                 hub.AddFilter<FailedCallFilter>();
                 hub.AddFilter<FloodCoolOffFilter>();
+                hub.AddFilter<AdmissionFilter>();
                 hub.AddFilter<ConnectionMetricsFilter>();
             })
             .AddJsonProtocol(json => ProtocolJson.ConfigureHubPayload(json.PayloadSerializerOptions));

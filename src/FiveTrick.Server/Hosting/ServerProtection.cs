@@ -27,6 +27,7 @@ internal static class ServerProtection
 
         TrustedProxies.Add(builder.Services, settings);
         builder.Services.AddSingleton<AddressLimits>();
+        builder.Services.AddSingleton<ConnectionAdmission>();
         builder.Services.AddRateLimiter(limiter => AddressLimits.AddConnectionLimits(limiter, settings));
 
         // Every message is counted against its connection's limit as it is read.
@@ -43,5 +44,7 @@ internal static class ServerProtection
         app.Use(app.Services.GetRequiredService<ConnectionCap>().HandleAsync);
         app.Use(app.Services.GetRequiredService<AddressLimits>().RefuseCoolingOffAsync);
         app.UseRateLimiter();
+        // Last: a connection any limit above refuses never takes a place among those opening.
+        app.Use(app.Services.GetRequiredService<ConnectionAdmission>().HandleAsync);
     }
 }

@@ -76,6 +76,10 @@ public sealed class ServerSettings
     public int MaxConnectionsPerAddress { get; set; } = 100;
     /// <summary>New hub connections one address may open a minute.</summary>
     public int NewConnectionsPerAddressPerMinute { get; set; } = 120;
+    /// <summary>Hub connections the node lets open at once, from every address (a negotiation, or a WebSocket until its handshake); 0: no bound.</summary>
+    public int ConnectionsOpeningAtOnce { get; set; } = 16;
+    /// <summary>New hub connections that may wait for <see cref="ConnectionsOpeningAtOnce"/>; past them a new one is answered 503.</summary>
+    public int ConnectionsWaitingToOpen { get; set; } = 2000;
     /// <summary>New names one address may register an hour.</summary>
     public int RegistrationsPerAddressPerHour { get; set; } = 30;
     /// <summary>Lobbies one address may open an hour.</summary>
@@ -120,6 +124,8 @@ public sealed class ServerSettings
         if (NameAttemptsPerConnection < 1) yield return $"{Section}:NameAttemptsPerConnection must be positive";
         if (SiloPort is < 0 or > 65535) yield return $"{Section}:SiloPort must be a port number";
         if (MaxConnections < 0) yield return $"{Section}:MaxConnections must not be negative (0 takes it from the descriptor limit)";
+        if (ConnectionsOpeningAtOnce < 0 || ConnectionsWaitingToOpen < 0)
+            yield return $"{Section}:ConnectionsOpeningAtOnce and ConnectionsWaitingToOpen must not be negative";
         if (MaxConnectionsPerAddress < 1 || NewConnectionsPerAddressPerMinute < 1 || RegistrationsPerAddressPerHour < 1 || LobbiesPerAddressPerHour < 1)
             yield return $"{Section}:MaxConnectionsPerAddress, NewConnectionsPerAddressPerMinute, RegistrationsPerAddressPerHour and LobbiesPerAddressPerHour must be positive";
     }

@@ -4,7 +4,8 @@ namespace FiveTrick.Server.Storage;
 
 public sealed partial class SqliteStore
 {
-    private const int SchemaVersion = 1;
+    // 2 added grain_log; a file of version 1 simply has no log rows yet, so it is taken as it is.
+    private const int SchemaVersion = 2;
     private const int ReadOnly = 8, IoError = 10, Corrupt = 11, DiskFull = 13, CannotOpen = 14, NotADatabase = 26;
     private static readonly string[] Columns = ["grain_id", "state_name", "etag", "data"];
 
@@ -80,6 +81,15 @@ public sealed partial class SqliteStore
                 etag       TEXT NOT NULL,
                 data       TEXT NOT NULL,
                 PRIMARY KEY (grain_id, state_name));
+            """);
+        // Entries appended to a growing state since its row was last written whole (IGrowingState).
+        Execute(connection, transaction, """
+            CREATE TABLE IF NOT EXISTS grain_log (
+                grain_id   TEXT NOT NULL,
+                state_name TEXT NOT NULL,
+                seq        INTEGER NOT NULL,
+                entry      INTEGER NOT NULL,
+                PRIMARY KEY (grain_id, state_name, seq)) WITHOUT ROWID;
             """);
         Execute(connection, transaction, $"PRAGMA user_version = {SchemaVersion}");
         Execute(connection, transaction, "DELETE FROM grain_state WHERE grain_id = '' AND state_name = ''");

@@ -44,13 +44,33 @@ public sealed partial class SqliteStore : IAsyncDisposable
     public Task<(string ETag, string Data)?> ReadAsync(string grainId, string stateName) => Task.Run(() =>
     {
         using var connection = OpenConnection();
+        return ReadRow(connection, grainId, stateName);
+    });
+
+    /// <summary>The row and the log entries appended to it from <paramref name="firstSeq"/> on, in order (a growing state's).</summary>
+    public Task<(string ETag, string Data, List<(long Seq, long Entry)> Log)?> ReadGrowingAsync(string grainId, string stateName) => Task.Run(() =>
+    {
+        using var connection = OpenConnection();
+        if (ReadRow(connection, grainId, stateName) is not { } row) return ((string, string, List<(long, long)>)?)null;
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT seq, entry FROM grain_log WHERE grain_id = $id AND state_name = $name ORDER BY seq";
+        command.Parameters.AddWithValue("$id", grainId);
+        command.Parameters.AddWithValue("$name", stateName);
+        using var reader = command.ExecuteReader();
+        var log = new List<(long, long)>();
+        while (reader.Read()) log.Add((reader.GetInt64(0), reader.GetInt64(1)));
+        return (row.ETag, row.Data, log);
+    });
+
+    private static (string ETag, string Data)? ReadRow(SqliteConnection connection, string grainId, string stateName)
+    {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT etag, data FROM grain_state WHERE grain_id = $id AND state_name = $name";
         command.Parameters.AddWithValue("$id", grainId);
         command.Parameters.AddWithValue("$name", stateName);
         using var reader = command.ExecuteReader();
-        return reader.Read() ? (reader.GetString(0), reader.GetString(1)) : ((string, string)?)null;
-    });
+        return reader.Read() ? (reader.GetString(0), reader.GetString(1)) : null;
+    }
 
     public Task<bool> ExistsAsync(string grainId, string stateName) => Task.Run(() =>
     {
@@ -64,12 +84,20 @@ public sealed partial class SqliteStore : IAsyncDisposable
 
     /// <summary>
     /// Writes the state when the stored etag is still <paramref name="oldETag"/> (null: no row yet);
-    /// false when another writer changed it first.
+    /// false when another writer changed it first. <paramref name="clearLog"/> drops the entries
+    /// appended to the row before (the data holds them all now).
     /// </summary>
-    public Task<bool> WriteAsync(string grainId, string stateName, string? oldETag, string newETag, string data) =>
-        Enqueue(new Write(grainId, stateName, oldETag, newETag, data));
+    public Task<bool> WriteAsync(string grainId, string stateName, string? oldETag, string newETag, string data, bool clearLog = false) =>
+        Enqueue(new Write(clearLog ? WriteKind.PutClearingLog : WriteKind.Put, grainId, stateName, oldETag, newETag, data));
 
-    public Task DeleteAsync(string grainId, string stateName) => Enqueue(new Write(grainId, stateName, null, null, null));
+    /// <summary>
+    /// Appends <paramref name="entries"/> to a growing state's log from <paramref name="firstSeq"/> on; false when
+    /// another writer appended there first.
+    /// </summary>
+    public Task<bool> AppendAsync(string grainId, string stateName, int firstSeq, long[] entries) =>
+        Enqueue(new Write(WriteKind.Append, grainId, stateName, null, null, null) { FirstSeq = firstSeq, Entries = entries });
+
+    public Task DeleteAsync(string grainId, string stateName) => Enqueue(new Write(WriteKind.Delete, grainId, stateName, null, null, null));
 
     private Task<bool> Enqueue(Write write) => _writes.Writer.TryWrite(write) ? write.Done.Task : EnqueueWhenRoomAsync(write);
 
@@ -98,29 +126,35 @@ public sealed partial class SqliteStore : IAsyncDisposable
     private void WriteLoop()
     {
         SqliteConnection? connection = null;
+        WriterStatements? statements = null;
         var batch = new List<Write>(_batchLimit);
         while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
             while (batch.Count < _batchLimit && _writes.Reader.TryRead(out var write)) batch.Add(write);
             // A connection that failed is opened afresh for the next batch, so one bad moment does not stop every later write.
-            if (!Commit(ref connection, batch))
+            if (!Commit(ref connection, ref statements, batch))
             {
+                statements?.Dispose();
+                statements = null;
                 connection?.Dispose();
                 connection = null;
             }
         }
+        statements?.Dispose();
         connection?.Dispose();
     }
 
-    private bool Commit(ref SqliteConnection? connection, List<Write> batch)
+    private bool Commit(ref SqliteConnection? connection, ref WriterStatements? statements, List<Write> batch)
     {
         var outcomes = new bool[batch.Count];
         try
         {
             connection ??= OpenConnection();
+            statements ??= new WriterStatements(connection);
             using var transaction = connection.BeginTransaction();
-            for (int i = 0; i < batch.Count; i++) outcomes[i] = Apply(connection, transaction, batch[i]);
+            statements.Use(transaction);
+            for (int i = 0; i < batch.Count; i++) outcomes[i] = statements.Apply(batch[i]);
             transaction.Commit();
         }
         catch (Exception e)
@@ -132,28 +166,6 @@ public sealed partial class SqliteStore : IAsyncDisposable
         }
         for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(outcomes[i]);
         return true;
-    }
-
-    private static bool Apply(SqliteConnection connection, SqliteTransaction transaction, Write write)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.Parameters.AddWithValue("$id", write.GrainId);
-        command.Parameters.AddWithValue("$name", write.StateName);
-        if (write.Data is null)
-        {
-            command.CommandText = "DELETE FROM grain_state WHERE grain_id = $id AND state_name = $name";
-            command.ExecuteNonQuery();
-            return true;
-        }
-        // The etag guards against a second activation writing over the first.
-        command.CommandText = write.OldETag is null
-            ? "INSERT INTO grain_state (grain_id, state_name, etag, data) VALUES ($id, $name, $new, $data) ON CONFLICT DO NOTHING"
-            : "UPDATE grain_state SET etag = $new, data = $data WHERE grain_id = $id AND state_name = $name AND etag = $old";
-        command.Parameters.AddWithValue("$new", write.NewETag);
-        command.Parameters.AddWithValue("$data", write.Data);
-        if (write.OldETag is not null) command.Parameters.AddWithValue("$old", write.OldETag);
-        return command.ExecuteNonQuery() == 1;
     }
 
     private SqliteConnection OpenConnection()
@@ -186,8 +198,12 @@ public sealed partial class SqliteStore : IAsyncDisposable
     [LoggerMessage(Level = LogLevel.Warning, Message = "The writes to {Path} are coming faster than the disk takes them: a write that found the queue full for {Seconds} s was refused")]
     private static partial void LogQueueFull(ILogger log, string path, double seconds);
 
-    private sealed record Write(string GrainId, string StateName, string? OldETag, string? NewETag, string? Data)
+    private enum WriteKind { Put, PutClearingLog, Append, Delete }
+
+    private sealed record Write(WriteKind Kind, string GrainId, string StateName, string? OldETag, string? NewETag, string? Data)
     {
+        public int FirstSeq { get; init; }
+        public long[] Entries { get; init; } = [];
         public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }

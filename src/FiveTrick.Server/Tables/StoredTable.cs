@@ -1,3 +1,4 @@
+using FiveTrick.Server.Storage;
 using Orleans;
 
 namespace FiveTrick.Server.Tables;
@@ -9,7 +10,7 @@ namespace FiveTrick.Server.Tables;
 /// back shows a damaged record instead of a game that quietly differs.
 /// </summary>
 [GenerateSerializer]
-public sealed class StoredTable
+public sealed class StoredTable : IGrowingState
 {
     [Id(0)] public string LobbyId { get; set; } = "";
     [Id(1)] public bool AmericanRules { get; set; }
@@ -23,6 +24,19 @@ public sealed class StoredTable
     [Id(7)] public bool Abandoned { get; set; }
     /// <summary>Computer players were dealt in by a quick match, so the game rates no one.</summary>
     [Id(8)] public bool SeatedComputers { get; set; }
+
+    List<long> IGrowingState.Entries => Moves;
+
+    // Which moves the store holds already is the store's to know, not part of the record.
+    [NonSerialized] private int _storedEntries;
+
+    int IGrowingState.StoredEntries { get => _storedEntries; set => _storedEntries = value; }
+
+    object IGrowingState.WithoutEntries() => new StoredTable
+    {
+        LobbyId = LobbyId, AmericanRules = AmericanRules, Seats = Seats, CreateDate = CreateDate, Seed = Seed,
+        StandIns = StandIns, Abandoned = Abandoned, SeatedComputers = SeatedComputers,
+    };
 }
 
 /// <summary>One seat as stored: its owner's user key and name.</summary>

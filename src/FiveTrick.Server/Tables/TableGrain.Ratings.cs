@@ -9,8 +9,11 @@ public sealed partial class TableGrain
     // Once per person seated (a person who takes a computer player's seat is looked up when it comes).
     private async Task LoadRatingsAsync()
     {
-        var people = _seats.Where(s => !s.IsComputer && !_ratingsLookedUp.Contains(s.UserKey)).Select(s => s.UserKey).ToList();
-        if (people.Count == 0) return;
+        // Called on every move: once every person's rating is in, it allocates nothing.
+        List<string>? people = null;
+        foreach (var seat in _seats)
+            if (!seat.IsComputer && !_ratingsLookedUp.Contains(seat.UserKey)) (people ??= []).Add(seat.UserKey);
+        if (people is null) return;
         if (await ratings.ShownRatingsAsync(people) is not { } found) return;
         foreach (var key in people) _ratingsLookedUp.Add(key);
         foreach (var (key, rating) in found) _ratingsShown[key] = rating;
