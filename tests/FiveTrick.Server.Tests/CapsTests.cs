@@ -1,6 +1,7 @@
 using System.Net;
 using FiveTrick.Protocol;
 using FiveTrick.Server.Tests.Support;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 using Orleans;
@@ -101,6 +102,40 @@ public sealed class CapsTests
         finally
         {
             foreach (var player in players) await player.DisposeAsync();
+        }
+    }
+
+    // A client may skip the negotiation and open its WebSocket at once; that opening counts the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_new_connection_counts_against_its_address_whether_or_not_it_negotiated(bool skipNegotiation)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(
+            ("LimitLoopback", "true"), ("MaxConnectionsPerAddress", "50"), ("NewConnectionsPerAddressPerMinute", "3")));
+        HubConnection Open() => new HubConnectionBuilder()
+            .WithUrl(server.Server.LobbyHubAddress, options =>
+            {
+                options.SkipNegotiation = skipNegotiation;
+                if (skipNegotiation) options.Transports = HttpTransportType.WebSockets;
+            })
+            .Build();
+        var opened = new List<HubConnection>();
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                opened.Add(Open());
+                await opened[^1].StartAsync();
+            }
+            await using var fourth = Open();
+            var refused = await Assert.ThrowsAnyAsync<Exception>(() => fourth.StartAsync());
+            // Refused by the limit, whichever way the client learns of it.
+            Assert.Contains(Chain(refused), e => e is HttpRequestException { StatusCode: HttpStatusCode.TooManyRequests } || e.Message.Contains("429", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var connection in opened) await connection.DisposeAsync();
         }
     }
 

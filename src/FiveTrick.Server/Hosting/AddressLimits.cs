@@ -82,12 +82,12 @@ public sealed class AddressLimits : IDisposable
         limiter.GlobalLimiter = PartitionedRateLimiter.CreateChained(
             // Opening: a negotiation, or a WebSocket that skipped it.
             PartitionedRateLimiter.Create<HttpContext, string>(http =>
-                Limited(http, settings.LimitLoopback) is { } address && ConnectionCap.IsHubPath(http.Request.Path) && Opens(http)
+                Limited(http, settings.LimitLoopback) is { } address && ConnectionCap.IsHubPath(http.Request.Path) && HubRequest.Opens(http)
                     ? RateLimitPartition.GetTokenBucketLimiter(address, _ => Bucket(settings.NewConnectionsPerAddressPerMinute, perMinute))
                     : RateLimitPartition.GetNoLimiter("")),
             // Holding: every hub request but a negotiation, for as long as it runs.
             PartitionedRateLimiter.Create<HttpContext, string>(http =>
-                Limited(http, settings.LimitLoopback) is { } address && ConnectionCap.IsHubPath(http.Request.Path) && !IsNegotiation(http)
+                Limited(http, settings.LimitLoopback) is { } address && ConnectionCap.IsHubPath(http.Request.Path) && !HubRequest.IsNegotiation(http)
                     ? RateLimitPartition.GetConcurrencyLimiter(address, _ => new ConcurrencyLimiterOptions
                     {
                         PermitLimit = settings.MaxConnectionsPerAddress,
@@ -96,9 +96,6 @@ public sealed class AddressLimits : IDisposable
                     : RateLimitPartition.GetNoLimiter("")));
     }
 
-    private static bool IsNegotiation(HttpContext http) => http.Request.Path.Value?.EndsWith("/negotiate", StringComparison.OrdinalIgnoreCase) == true;
-
-    private static bool Opens(HttpContext http) => IsNegotiation(http) || (http.WebSockets.IsWebSocketRequest && !http.Request.Query.ContainsKey("id"));
 
     /// <summary>The address a request is limited under, or null when it is not limited.</summary>
     private static string? Limited(HttpContext? http, bool limitLoopback)

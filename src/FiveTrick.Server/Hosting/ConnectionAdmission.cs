@@ -31,7 +31,7 @@ public sealed class ConnectionAdmission : IDisposable
 
     public async Task HandleAsync(HttpContext http, RequestDelegate next)
     {
-        if (_opening is null || !ConnectionCap.IsHubPath(http.Request.Path) || !(IsNegotiation(http) || IsWebSocket(http)))
+        if (_opening is null || !ConnectionCap.IsHubPath(http.Request.Path) || !(HubRequest.IsNegotiation(http) || HubRequest.IsWebSocket(http)))
         {
             await next(http);
             return;
@@ -63,12 +63,6 @@ public sealed class ConnectionAdmission : IDisposable
     {
         if (context.GetHttpContext()?.Items[Key] is Admitted admitted) admitted.Dispose();
     }
-
-    // Asked before the WebSockets middleware runs, so by the request's own header.
-    private static bool IsWebSocket(HttpContext http) =>
-        http.Request.Headers.Upgrade.ToString().Contains("websocket", StringComparison.OrdinalIgnoreCase);
-
-    private static bool IsNegotiation(HttpContext http) => http.Request.Path.Value?.EndsWith("/negotiate", StringComparison.OrdinalIgnoreCase) == true;
 
     public void Dispose() => _opening?.Dispose();
 
