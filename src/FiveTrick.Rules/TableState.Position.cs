@@ -16,6 +16,41 @@ public sealed partial class TableState
         return state;
     }
 
+    /// <summary>This state written out fact by fact: <see cref="FromPosition"/> of it is the same state.</summary>
+    public TablePosition ToPosition()
+    {
+        var position = new TablePosition
+        {
+            Options = Options,
+            Phase = Phase,
+            Dealer = Dealer,
+            ToAct = ToAct,
+            Standing = Standing,
+            Spoken = Spoken,
+            DiscardStart = DiscardStart,
+            Trump = Trump,
+            LedSuit = LedSuit,
+            FinishedTrickLedSuit = FinishedTrickLedSuit,
+            HaveDiscarded = HaveDiscarded,
+            Kitty = Kitty,
+            HandsPlayed = HandsPlayed,
+        };
+        for (int i = 0; i < SeatCount; i++)
+        {
+            var seat = Seats.At(i);
+            position.Hands[i] = HandOf(seat);
+            position.PlayedBy[i] = PlayedBy(seat);
+            position.Discarded[i] = DiscardedBy(seat);
+            position.Drawn[i] = DrawnBy(seat);
+            position.Totals[i] = TotalOf(seat);
+            position.FailedBids[i] = FailedBidsOf(seat);
+        }
+        for (int i = 0; i < DeckCount; i++) position.DeckLeft.Add(DeckCard(i));
+        for (int i = 0; i < TrickCount; i++) position.Trick.Add((TrickCard(i), TrickSeat(i)));
+        for (int i = 0; i < TricksPlayed; i++) position.FinishedTricks.Add(FinishedTrick(i));
+        return position;
+    }
+
     /// <summary>
     /// Makes this state the given position (its options included), without allocating; refused
     /// with the reason, state unchanged, when a card is in two places or a seat or count is off.

@@ -13,7 +13,7 @@ internal static class StateHands
     public static void GiveHand(this LocalTableSource table, Players seat, IReadOnlyList<Card> cards)
     {
         var state = table.State;
-        var position = PositionOf(state);
+        var position = state.ToPosition();
         int index = Seats.Index(seat);
         ulong wanted = CardMasks.Of(cards);
         var spare = new Queue<Card>(Cards(position.Hands[index] & ~wanted));
@@ -36,41 +36,6 @@ internal static class StateHands
         position.DeckLeft.AddRange(spare);
         position.Hands[index] = wanted;
         Assert.Null(table.Load(position));
-    }
-
-    /// <summary>The state's position written out fact by fact.</summary>
-    public static TablePosition PositionOf(TableState state)
-    {
-        var position = new TablePosition
-        {
-            Options = state.Options,
-            Phase = state.Phase,
-            Dealer = state.Dealer,
-            ToAct = state.ToAct,
-            Standing = state.Standing,
-            Spoken = state.Spoken,
-            DiscardStart = state.DiscardStart,
-            Trump = state.Trump,
-            LedSuit = state.LedSuit,
-            FinishedTrickLedSuit = state.FinishedTrickLedSuit,
-            HaveDiscarded = state.HaveDiscarded,
-            Kitty = state.Kitty,
-            HandsPlayed = state.HandsPlayed,
-        };
-        for (int i = 0; i < state.SeatCount; i++)
-        {
-            var seat = Seats.At(i);
-            position.Hands[i] = state.HandOf(seat);
-            position.PlayedBy[i] = state.PlayedBy(seat);
-            position.Discarded[i] = state.DiscardedBy(seat);
-            position.Drawn[i] = state.DrawnBy(seat);
-            position.Totals[i] = state.TotalOf(seat);
-            position.FailedBids[i] = state.FailedBidsOf(seat);
-        }
-        for (int i = 0; i < state.DeckCount; i++) position.DeckLeft.Add(state.DeckCard(i));
-        for (int i = 0; i < state.TrickCount; i++) position.Trick.Add((state.TrickCard(i), state.TrickSeat(i)));
-        for (int i = 0; i < state.TricksPlayed; i++) position.FinishedTricks.Add(state.FinishedTrick(i));
-        return position;
     }
 
     private static List<Card> Cards(ulong mask)

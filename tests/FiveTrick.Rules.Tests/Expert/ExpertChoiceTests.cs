@@ -36,7 +36,7 @@ public class ExpertChoiceTests
         foreach (var state in SeededPositions.DecisionStates(options, seed: 900 + (ulong)options.SeatCount, hands: 4, every: 2))
         {
             var seat = state.ToAct;
-            var seen = TableState.FromPosition(SeededPositions.PositionOf(state));
+            var seen = TableState.FromPosition(state.ToPosition());
             var reshuffled = TableState.FromPosition(SeededPositions.WithHiddenCardsShuffled(state, seat, seed: (ulong)compared + 1));
 
             var first = new ExpertPlayer(seed: 11, ExpertBudget.Quick).Choose(seen.View(seat));

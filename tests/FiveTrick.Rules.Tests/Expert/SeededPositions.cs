@@ -37,40 +37,6 @@ internal static class SeededPositions
         return states;
     }
 
-    /// <summary>Everything of a state, fact by fact.</summary>
-    public static TablePosition PositionOf(TableState state)
-    {
-        var p = new TablePosition
-        {
-            Options = state.Options,
-            Phase = state.Phase,
-            Dealer = state.Dealer,
-            ToAct = state.ToAct,
-            Standing = state.Standing,
-            Spoken = state.Spoken,
-            DiscardStart = state.DiscardStart,
-            Trump = state.Trump,
-            LedSuit = state.LedSuit,
-            HaveDiscarded = state.HaveDiscarded,
-            Kitty = state.Kitty,
-            HandsPlayed = state.HandsPlayed,
-        };
-        for (int i = 0; i < state.SeatCount; i++)
-        {
-            var seat = Seats.At(i);
-            p.Hands[i] = state.HandOf(seat);
-            p.PlayedBy[i] = state.PlayedBy(seat);
-            p.Discarded[i] = state.DiscardedBy(seat);
-            p.Drawn[i] = state.DrawnBy(seat);
-            p.Totals[i] = state.TotalOf(seat);
-            p.FailedBids[i] = state.FailedBidsOf(seat);
-        }
-        for (int i = 0; i < state.DeckCount; i++) p.DeckLeft.Add(state.DeckCard(i));
-        for (int i = 0; i < state.TrickCount; i++) p.Trick.Add((state.TrickCard(i), state.TrickSeat(i)));
-        for (int i = 0; i < state.TricksPlayed; i++) p.FinishedTricks.Add(state.FinishedTrick(i));
-        return p;
-    }
-
     /// <summary>
     /// The same position with the cards <paramref name="seat"/> cannot see dealt afresh: the
     /// other hands (same sizes), the kitty unless the seat may see it, the deck and the other
@@ -78,7 +44,7 @@ internal static class SeededPositions
     /// </summary>
     public static TablePosition WithHiddenCardsShuffled(TableState state, Players seat, ulong seed)
     {
-        var p = PositionOf(state);
+        var p = state.ToPosition();
         var view = state.View(seat);
         bool kittyHidden = view.Kitty == 0;
         var hidden = new List<Card>();

@@ -11,7 +11,7 @@ public class TablePositionTests
         foreach (var options in SeededPositions.Tables())
             foreach (var state in SeededPositions.DecisionStates(options, seed: 3, hands: 2, every: 3))
             {
-                var built = TableState.FromPosition(SeededPositions.PositionOf(state));
+                var built = TableState.FromPosition(state.ToPosition());
                 var original = state.Clone();
                 var random = new FastRandom(8);
                 while (original.Phase is not (GameState.Dealing or GameState.EndGame))
