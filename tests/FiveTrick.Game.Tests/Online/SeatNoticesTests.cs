@@ -8,12 +8,12 @@ public sealed class SeatNoticesTests
 {
     private const string Mine = "my-token";
 
-    private static OnlineGame Record(int? graceLeft = null, bool standIn = false) => new()
+    private static OnlineGame Record(int? graceLeft = null, bool standIn = false, string id = "seat-2", string name = "Bea") => new()
     {
         turnsExecuted =
         [
             new OnlineTurnExecuted { ID = Mine, Name = "Me", Player = 1 },
-            new OnlineTurnExecuted { ID = "seat-2", Name = "Bea", Player = 2, graceSecondsLeft = graceLeft, standIn = standIn },
+            new OnlineTurnExecuted { ID = id, Name = name, Player = 2, graceSecondsLeft = graceLeft, standIn = standIn },
         ],
     };
 
@@ -59,5 +59,27 @@ public sealed class SeatNoticesTests
         notices.Take(Record(graceLeft: 20), Mine, now: 1);
         notices.Take(Record(), Mine, now: 5);
         Assert.Equal(["Bea is back"], notices.Lines(5));
+    }
+
+    // The server lists a person who took over a computer player's seat before that person's table has entered,
+    // the computer still playing for them.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(45, false)]
+    [InlineData(null, true)]
+    public void A_person_new_to_a_seat_is_neither_lost_nor_back_until_they_have_been_there(int? graceLeft, bool standIn)
+    {
+        var notices = new SeatNotices();
+        notices.Take(Record(id: "computer-2", name: "Computer 2"), Mine, now: 0);
+        notices.Take(Record(graceLeft, standIn, id: "bob", name: "Bob"), Mine, now: 1);
+        Assert.Empty(notices.Lines(1));
+        notices.Take(Record(id: "bob", name: "Bob"), Mine, now: 2);
+        Assert.Empty(notices.Lines(2));
+
+        // Once there, Bob's loss and return are news as anyone's.
+        notices.Take(Record(graceLeft: 30, id: "bob", name: "Bob"), Mine, now: 10);
+        Assert.Equal(["Bob lost connection: the computer plays for them in 0:30"], notices.Lines(10));
+        notices.Take(Record(id: "bob", name: "Bob"), Mine, now: 12);
+        Assert.Equal(["Bob is back"], notices.Lines(12));
     }
 }

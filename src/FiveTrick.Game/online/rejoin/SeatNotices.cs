@@ -18,6 +18,10 @@ public sealed class SeatNotices
     private sealed class Seat
     {
         public string Name = "";
+        // Who sits there (token and name): a person taking over a computer player's seat is new to it, not back.
+        public string Occupant = "";
+        // Whether this occupant has been here since taking the seat; only then is a loss or a return news.
+        public bool SeenHere = true;
         public Presence Presence = Presence.Here;
         // Lost: when the computer takes over; otherwise when the notice goes.
         public double Until;
@@ -43,9 +47,19 @@ public sealed class SeatNotices
         foreach (var entry in record.turnsExecuted)
         {
             if (entry.ID == ownToken) continue;
-            if (!seats.TryGetValue(entry.Player, out var seat)) seats[entry.Player] = seat = new Seat();
+            var occupant = entry.ID + "\n" + entry.Name;
+            if (!seats.TryGetValue(entry.Player, out var seat)) seats[entry.Player] = seat = new Seat { Occupant = occupant };
+            else if (seat.Occupant != occupant)
+                seats[entry.Player] = seat = new Seat { Occupant = occupant, SeenHere = false };
             seat.Name = string.IsNullOrWhiteSpace(entry.Name) ? "A player" : entry.Name;
             var next = entry.standIn ? Presence.StandIn : entry.graceSecondsLeft is not null ? Presence.Lost : Presence.Here;
+            if (!seat.SeenHere)
+            {
+                // The computer plays the seat until its new occupant's table enters: that is the take-over, already told.
+                if (next == Presence.Here) seat.SeenHere = true;
+                seat.Presence = next;
+                continue;
+            }
             if (next == Presence.Lost)
             {
                 // Each record says afresh how long is left; the count runs on this machine's clock in between.
