@@ -102,7 +102,7 @@ public static class OnlineTable
         int hand = record.gamePlayerTempScores.Find(t => t.player == own.player)?.score ?? 0;
         var phase = Judge.DrawnPhase(record);
         var expected = (judge.MapSeat(record.turn), phase, Judge.ScoreLine(OwnPrefix(judge), own.score, hand, own.inHole), judge.PhaseText(phase));
-        var shown = (judge.Turn, judge.gameState, client.Text(TableObjectNames.Player1Scores), client.Text(TableObjectNames.GameState));
+        var shown = (judge.Turn, judge.Phase, client.Text(TableObjectNames.Player1Scores), client.Text(TableObjectNames.GameState));
         compared++;
         return shown == expected ? null : $"the table shows {shown} for a record that says {expected}";
     }
@@ -138,7 +138,7 @@ public static class OnlineTable
         var j = a.Judge;
         var r = j.onlineGame;
         var panels = new[] { j.BidderPanel, j.HoldingPanel, j.SelectSuitPanel, j.DiscardPanel }.Where(p => p is { IsShown: true }).Select(p => p!.Name);
-        return $"{a.Client.Name}: state={j.gameState} turn={j.Turn} canMove={j.CanMove} didMove={j.DidMove} allow={j.onlineAllowPlayCard} "
+        return $"{a.Client.Name}: state={j.Phase} turn={j.Turn} canMove={j.CanMove} didMove={j.DidMove} allow={j.onlineAllowPlayCard} "
             + $"trick=[{string.Join(",", j.CardsPlayed.Select(e => $"{e.player}:{(int)e.card}:{e.cardObject?.IsShown}"))}] panels=[{string.Join(",", panels)}] "
             + $"waiting={j.receiveOnlineRecord} takeHand={j.getOnlineHand} action={j.action is not null} records={a.Client.Tap.Records.Count} "
             + $"record: state={r?.gameState} turn={r?.turn} redeal={r?.ReDeal} bid={r?.lastBid}/{r?.lastBidder} tricks={string.Join("|", r?.CardsPlayed.cardsPlayedInSessions.Select(t => string.Join(",", t.playersCards.Select(p => $"{p.Player}:{p.card}"))) ?? [])} "

@@ -79,10 +79,10 @@ public sealed class GameSimulator(SimulationOptions options, TextWriter output)
         if (afterFrame is not null) host.FrameCompleted += () => afterFrame(judge);
         host.FrameCompleted += auditor.AfterFrame;
 
-        while (judge.gameState != GameState.EndGame)
+        while (judge.Phase != GameState.EndGame)
         {
             if (host.Runtime.Time.FrameCount > FrameLimit)
-                throw new SimulationFailure($"the game did not end within {FrameLimit} frames (stuck in {judge.gameState}, turn {judge.Turn}).");
+                throw new SimulationFailure($"the game did not end within {FrameLimit} frames (stuck in {judge.Phase}, turn {judge.Turn}).");
             if (!bot.TryAct()) host.RunFrame();
         }
         auditor.AfterGame();

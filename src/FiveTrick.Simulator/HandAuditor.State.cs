@@ -41,7 +41,7 @@ public sealed partial class HandAuditor
         if (source.Divergence is { } divergence)
             throw new SimulationFailure($"The table let {divergence}, which the rules refuse.");
         var before = tablePhase;
-        tablePhase = judge.gameState;
+        tablePhase = judge.Phase;
         if (before == GameState.Bidding && tablePhase != GameState.Bidding) CompareStanding();
         if (before == GameState.Discard && tablePhase == GameState.PlayCard) CompareDiscards();
         CompareOfferedCards();

@@ -26,7 +26,7 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
             host.Click(TableObjectNames.HandSummaryNext);
             return true;
         }
-        switch (judge.gameState)
+        switch (judge.Phase)
         {
             case GameState.Bidding when Shown(judge.BidderPanel):
                 Bid();

@@ -51,7 +51,7 @@ public sealed class LeaveTests
         LobbyFlow.OpenLobbyAndRegister(ann, "AnnL");
         LobbyFlow.OpenLobbyAndRegister(bob, "BobL");
         LobbyFlow.GatherAndStart(ann, [bob], 2);
-        OnlineTable.PlayUntil(both, () => OnlineTable.Table(bob).gameState == GameState.Bidding, "the bidding");
+        OnlineTable.PlayUntil(both, () => OnlineTable.Table(bob).Phase == GameState.Bidding, "the bidding");
 
         bob.Click(TableObjectNames.MenuButton);
         bob.Click(TableObjectNames.MenuLeave);

@@ -34,7 +34,7 @@ public sealed class ReconnectionTests
             var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120, audits =>
             {
                 var judge = audits[1].Judge;
-                if (relay.Cuts == 0 && judge.gameState == GameState.PlayCard && judge.CardsPlayed.Count == 1
+                if (relay.Cuts == 0 && judge.Phase == GameState.PlayCard && judge.CardsPlayed.Count == 1
                     && (judge.Turn == Players.Player) == onItsTurn && judge.onlineAllowPlayCard)
                     relay.Cut();
                 if (relay.Cuts > 0 && clients[1].IsShown(OnlineConnectionBanner.ObjectName)
@@ -82,7 +82,7 @@ public sealed class ReconnectionTests
             var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120, audits =>
             {
                 var away = audits[1].Judge;
-                if (relay.Cuts == 0 && away.gameState == GameState.PlayCard && away.CardsPlayed.Count == 1)
+                if (relay.Cuts == 0 && away.Phase == GameState.PlayCard && away.CardsPlayed.Count == 1)
                 {
                     relay.Blocked = true;
                     relay.Cut();

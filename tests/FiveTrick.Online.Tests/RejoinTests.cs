@@ -19,7 +19,7 @@ public sealed class RejoinTests
     private static void PlayIntoTheHand(List<GameClient> clients)
     {
         var second = OnlineTable.Table(clients[1]);
-        OnlineTable.PlayUntil(clients, () => second.gameState == GameState.PlayCard && second.CardsPlayed.Count == 1 && second.onlineAllowPlayCard,
+        OnlineTable.PlayUntil(clients, () => second.Phase == GameState.PlayCard && second.CardsPlayed.Count == 1 && second.onlineAllowPlayCard,
             "the card play of the first hand");
     }
 
@@ -123,7 +123,7 @@ public sealed class RejoinTests
         var leaver = clients[1];
         try
         {
-            OnlineTable.PlayUntil(clients, () => OnlineTable.Table(leaver).gameState == GameState.Bidding, "the bidding");
+            OnlineTable.PlayUntil(clients, () => OnlineTable.Table(leaver).Phase == GameState.Bidding, "the bidding");
             leaver.Click(TableObjectNames.MenuButton);
             leaver.Click(TableObjectNames.MenuLeave);
             leaver.Click(TableObjectNames.LeaveYes);

@@ -31,7 +31,7 @@ public sealed class RestartTests
             var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120, audits =>
             {
                 // Mid-hand, a card of a trick on the table: in the first hand, and again in a later one once every client is back.
-                bool midTrick = audits[0].Judge.gameState == GameState.PlayCard && audits[0].Judge.CardsPlayed.Count == 1;
+                bool midTrick = audits[0].Judge.Phase == GameState.PlayCard && audits[0].Judge.CardsPlayed.Count == 1;
                 bool firstKill = kills == 0 && midTrick;
                 bool secondKill = kills == 1 && midTrick && audits.TrueForAll(a => a.Tricks.Count >= 7)
                     && !clients.Any(c => c.IsShown(OnlineConnectionBanner.ObjectName));

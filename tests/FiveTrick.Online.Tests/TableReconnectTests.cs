@@ -37,7 +37,7 @@ public sealed class TableReconnectTests
             var audits = OnlineTable.PlayUntil(clients, audits => restarted && audits.Select((a, i) => a.Tricks.Count - tricksAtKill[i]).All(n => n >= 5),
                 "the hand to go on after the server came back", seconds: 120, eachRound: audits =>
                 {
-                    if (!killed && audits[0].Judge.gameState == GameState.PlayCard && audits[0].Judge.CardsPlayed.Count == 1)
+                    if (!killed && audits[0].Judge.Phase == GameState.PlayCard && audits[0].Judge.CardsPlayed.Count == 1)
                     {
                         server.Kill();
                         killed = true;

@@ -39,7 +39,7 @@ public sealed class TurnLimitTests
                     // Asked to speak or name trumps, the player sees the hand the server dealt.
                     if (judge.onlineGame is { } record && AsksThePlayer(idle, judge) && ShownHand(judge) is var shown
                         && !shown.Order().SequenceEqual(OwnHand(idle, record).Order()))
-                        faults.Add($"asked in {judge.gameState} with [{string.Join(",", shown)}] shown, the server's hand [{string.Join(",", OwnHand(idle, record))}]");
+                        faults.Add($"asked in {judge.Phase} with [{string.Join(",", shown)}] shown, the server's hand [{string.Join(",", OwnHand(idle, record))}]");
                     NoteSummary();
                     if (OnlineTable.DrawnDiffers(round[1], ref compared) is { } differs) faults.Add(differs);
                 });
@@ -72,7 +72,7 @@ public sealed class TurnLimitTests
     private static int HandsEnded(GameClient client) => client.Tap.Records.Count(r => r.ReDeal);
 
     private static bool AsksThePlayer(GameClient client, Judge judge) =>
-        judge.gameState is GameState.Bidding or GameState.SelectingSuit
+        judge.Phase is GameState.Bidding or GameState.SelectingSuit
         && (client.IsShown(TableObjectNames.BidderPanel) || client.IsShown(TableObjectNames.HoldingPanel) || client.IsShown(TableObjectNames.SelectSuitPanel));
 
     private static List<int> ShownHand(Judge judge) =>

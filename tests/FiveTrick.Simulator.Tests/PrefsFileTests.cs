@@ -45,9 +45,9 @@ public sealed class PrefsFileTests : IDisposable
         GameState last = GameState.Dealing;
         void LookAtTheFile(Judge judge)
         {
-            if (judge.gameState == last) return;
-            last = judge.gameState;
-            seen.AddRange(StoredKeys().Intersect(RetiredPrefKeys.All).Select(k => $"{k} in {judge.gameState}"));
+            if (judge.Phase == last) return;
+            last = judge.Phase;
+            seen.AddRange(StoredKeys().Intersect(RetiredPrefKeys.All).Select(k => $"{k} in {judge.Phase}"));
         }
 
         var options = new SimulationOptions { Seats = seats, Games = 1, Seed = 1 };

@@ -98,7 +98,7 @@ public sealed class RefereeTests
         void FollowSuitOnceDealt(Judge judge)
         {
             // The table reads the option afresh; the rules keep the one the game was dealt under.
-            if (switched || judge.gameState != GameState.Bidding) return;
+            if (switched || judge.Phase != GameState.Bidding) return;
             judge.Runtime.Prefs.SetInt("MustFollowSuit", 1);
             switched = true;
         }

@@ -95,7 +95,7 @@ public sealed class WholeGameTests
         void DropADeckCard(Judge judge)
         {
             var dealer = judge.Scene.FindIncludingHidden("Ready")!.GetComponent<FiveTrick.Game.Deal.CardDealer>()!;
-            if (judge.gameState == GameState.Dealing && dealer.cards.Count > 20) dealer.cards = dealer.cards.Skip(1).ToList();
+            if (judge.Phase == GameState.Dealing && dealer.cards.Count > 20) dealer.cards = dealer.cards.Skip(1).ToList();
         }
 
         var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, DropADeckCard));

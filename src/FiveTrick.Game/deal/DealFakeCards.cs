@@ -40,7 +40,7 @@ public sealed class DealFakeCards : Component
 
     public override void Tick()
     {
-        if (judge?.gameState == GameState.Online) return;
+        if (judge?.Phase == GameState.Online) return;
         if (runner is null || judge is { IsPaused: true }) return;
 
         if (deal < runner.count)
@@ -48,8 +48,7 @@ public sealed class DealFakeCards : Component
 
         if (deal == CardDealer.BiddingDealIndex && running && AtRest && judge is not null)
         {
-            // Online the server's record says when bidding starts; the animation must not overrule it.
-            if (!judge.isOnline) judge.gameState = GameState.Bidding;
+            judge.DealShown();
             running = false;
         }
     }

@@ -45,7 +45,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     public override void Tick()
     {
         if (runner is null || judge is null || judge.IsPaused) return;
-        if (judge.gameState is GameState.PlayCard or GameState.Online) return;
+        if (judge.Phase is GameState.PlayCard or GameState.Online) return;
         if (deal < runner.count) Object.MoveTowards(originalPosition, Step);
     }
 
@@ -81,7 +81,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         FindTable();
         if (judge is { } onTable && IsOnTable(onTable)) return;
         // A click in trick play tries the card as a drop on the table would.
-        if (clicked && judge is { } clickedAt && (clickedAt.gameState == GameState.PlayCard || clickedAt.isOnline))
+        if (clicked && judge is { } clickedAt && (clickedAt.Phase == GameState.PlayCard || clickedAt.isOnline))
         {
             Object.Position = originalPosition;
             PlayFromClick(clickedAt);
@@ -99,7 +99,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         // A card already played stays on the table; it could not be dragged.
         if (judge?.HasPlayedCard(card) == true) return;
         Object.Position = originalPosition;
-        if (hit && judge is { gameState: GameState.PlayCard } refusing) SayWhyRefused(refusing);
+        if (hit && judge is { Phase: GameState.PlayCard } refusing) SayWhyRefused(refusing);
     }
 
     private void PlayFromClick(Judge table)
@@ -107,7 +107,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (Movable && table.HandReleased && table.CanMove && table.onlineAllowPlayCard && !table.DidMove && IsHumansTurnToPlay(table)
             && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && holder is not null && IsLegal(table))
             Play(table);
-        else if (table.gameState == GameState.PlayCard) SayWhyRefused(table);
+        else if (table.Phase == GameState.PlayCard) SayWhyRefused(table);
     }
 
     /// <summary>Plays the card as a legal drop on the table would; a refused card stays and the table says why.</summary>
@@ -120,7 +120,7 @@ public sealed class MouseDrag : Component, IPointerHandler
             Play(table);
             return true;
         }
-        if (judge is { gameState: GameState.PlayCard } refusing) SayWhyRefused(refusing);
+        if (judge is { Phase: GameState.PlayCard } refusing) SayWhyRefused(refusing);
         return false;
     }
 
@@ -137,7 +137,7 @@ public sealed class MouseDrag : Component, IPointerHandler
     // The table's CanMove may outlive the trick that set it; offline a play also needs trick play
     // with the turn on the human.
     private static bool IsHumansTurnToPlay(Judge table) =>
-        table.isOnline || (table.gameState == GameState.PlayCard && table.Turn == Players.Player);
+        table.isOnline || (table.Phase == GameState.PlayCard && table.Turn == Players.Player);
 
     private bool IsOnTable(Judge table)
     {

@@ -23,7 +23,7 @@ public sealed class OnlineMoments
 
     public TableMoment Next(Judge judge)
     {
-        var phase = judge.gameState;
+        var phase = judge.Phase;
         var record = judge.onlineGame;
         // A hand starts with its deal, or with its bidding drawn after another phase.
         bool dealing = dealPending || phase == GameState.Dealing || (phase == GameState.Bidding && lastPhase is not GameState.Bidding);

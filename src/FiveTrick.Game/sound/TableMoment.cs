@@ -23,7 +23,7 @@ public readonly partial record struct TableMoment(
 
     public static TableMoment Of(Judge judge)
     {
-        var phase = judge.gameState;
+        var phase = judge.Phase;
         int speeches = 0;
         if (phase == GameState.Bidding)
             foreach (var seat in judge.turnExecuteds)

@@ -82,5 +82,5 @@ public sealed partial class Judge
     /// hand's or a standing bid, and marks made then must also suit a human who loses the bid.
     /// </summary>
     public int DiscardMarkLimit =>
-        BidWinner == Players.Player && gameState is (GameState.SelectingSuit or GameState.Discard) ? KittySize + 4 : 4;
+        BidWinner == Players.Player && Phase is (GameState.SelectingSuit or GameState.Discard) ? KittySize + 4 : 4;
 }

@@ -20,7 +20,7 @@ public sealed partial class Judge
 
         ChangeGameState();
 
-        switch (gameState)
+        switch (Phase)
         {
             case GameState.Dealing:
                 timer = 0;
@@ -45,6 +45,15 @@ public sealed partial class Judge
         }
     }
 
+    /// <summary>
+    /// The deal's animation has brought the card that opens the bidding to rest: offline the table
+    /// opens the bidding; online the server's record says when bidding starts, so nothing changes.
+    /// </summary>
+    public void DealShown()
+    {
+        if (!isOnline) Phase = GameState.Bidding;
+    }
+
     /// <summary>Moves the table to the next phase once every seat has acted in this one.</summary>
     public void ChangeGameState()
     {
@@ -52,17 +61,17 @@ public sealed partial class Judge
             if (!entry.executed) return;
 
         SetTurnsExeToFalse();
-        switch (gameState)
+        switch (Phase)
         {
             case GameState.Bidding:
                 EndBidding();
-                gameState = GameState.SelectingSuit;
+                Phase = GameState.SelectingSuit;
                 break;
             case GameState.SelectingSuit:
-                gameState = GameState.Discard;
+                Phase = GameState.Discard;
                 break;
             case GameState.Discard:
-                gameState = GameState.PlayCard;
+                Phase = GameState.PlayCard;
                 SetTurn(StateToAct(GameState.PlayCard) ?? TrickRules.FirstLeader(BidWinner, Rules.BidWinnerGoesFirst, SeatCount));
                 SetTurnsExeToFalse();
                 break;

@@ -113,13 +113,13 @@ public sealed partial class Judge
 
         OpenHandSummary();
         InitializeGame();
-        gameState = GameState.Dealing;
+        Phase = GameState.Dealing;
         Ready?.Click();
     }
 
     private void EndGame()
     {
-        gameState = GameState.EndGame;
+        Phase = GameState.EndGame;
         TryAgain?.Show();
         ShowEndOfGameAdvert();
 

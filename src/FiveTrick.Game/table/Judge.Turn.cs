@@ -24,12 +24,12 @@ public sealed partial class Judge
 
     private Players OfflineTurn()
     {
-        if (gameState is not (GameState.Discard or GameState.PlayCard) || LocalTable is not { Divergence: null, State: var state })
+        if (Phase is not (GameState.Discard or GameState.PlayCard) || LocalTable is not { Divergence: null, State: var state })
             return walkSeat;
-        if (gameState == GameState.PlayCard && CardOnScreen() is { } shown) return shown;
-        if (state.Phase == gameState) return state.ToAct;
+        if (Phase == GameState.PlayCard && CardOnScreen() is { } shown) return shown;
+        if (state.Phase == Phase) return state.ToAct;
         // The state has closed the discards; the table closes them on its next frame.
-        if (gameState == GameState.Discard && state.Phase == GameState.PlayCard && DiscardCounts.Count > 0)
+        if (Phase == GameState.Discard && state.Phase == GameState.PlayCard && DiscardCounts.Count > 0)
             return Seats.Next(DiscardCounts[^1].player, SeatCount);
         return walkSeat;
     }

@@ -76,7 +76,8 @@ public sealed partial class Judge : Component
     public float timer;
     public float handTimer;
 
-    public GameState gameState = GameState.Dealing;
+    /// <summary>The phase the table shows; it moves at the table's pace.</summary>
+    public GameState Phase { get; private set; } = GameState.Dealing;
 
     // Online and advertising state; offline the online flags keep these values.
     public bool isOnline;
@@ -102,7 +103,7 @@ public sealed partial class Judge : Component
             playAd = true;
             return;
         }
-        gameState = GameState.Online;
+        Phase = GameState.Online;
         OpenRemoteTable();
         ConnectToGameServer();
     }

@@ -43,7 +43,7 @@ public class EndOfGameAdvertTests
         var (table, ads) = TableAboutToEnd(ready);
 
         table.Host.RunFrame();
-        Assert.Equal(GameState.EndGame, table.Judge.gameState);
+        Assert.Equal(GameState.EndGame, table.Judge.Phase);
         table.Host.RunFrames(120);
 
         Assert.Equal(shown, ads.ShownCount(Ads.Video));

@@ -28,11 +28,11 @@ public sealed class TableAdvertPauseTests
 
         host.RunSeconds(HouseAdvertising.VideoSeconds - 0.5f);
         Assert.Equal(dealtSoFar, runner.count);
-        Assert.Equal(GameState.Dealing, judge.gameState);
+        Assert.Equal(GameState.Dealing, judge.Phase);
 
         host.RunSeconds(1);
         host.Click(HouseAdOverlayBuilder.CloseButton);
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 60 * 30));
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Bidding, 60 * 30));
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class TableAdvertPauseTests
         var (host, _) = AdHost.Start(ads, TableObjectNames.ThreePlayerScene);
         var judge = host.Judge();
         judge.playAd = false;
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding && judge.Turn != Players.Player, 60 * 30));
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Bidding && judge.Turn != Players.Player, 60 * 30));
         var seat = judge.Turn;
 
         ads.Ready.Add(Ads.RewardedVideo);

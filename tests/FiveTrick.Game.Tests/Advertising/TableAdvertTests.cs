@@ -21,13 +21,13 @@ public class TableAdvertTests
         var judge = host.Judge();
 
         int frames = 0;
-        while (judge.gameState != GameState.Bidding && frames < 60 * 30)
+        while (judge.Phase != GameState.Bidding && frames < 60 * 30)
         {
             host.RunFrame();
             frames++;
         }
 
-        Assert.Equal(GameState.Bidding, judge.gameState);
+        Assert.Equal(GameState.Bidding, judge.Phase);
         Assert.Equal(frames, ads.ReadyAskCount(Ads.Video));
         Assert.Empty(ads.Shown);
         Assert.True(judge.playAd);

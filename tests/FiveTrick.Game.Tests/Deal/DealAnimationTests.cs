@@ -1,3 +1,4 @@
+using FiveTrick.Game.Tests.Table;
 using System.Numerics;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table;
@@ -47,7 +48,7 @@ public class DealAnimationTests
 
         Assert.Equal(humanDeals, !DealTable.OnDeck(human));
         Assert.Equal(!humanDeals, !DealTable.OnDeck(opponent));
-        Assert.Equal(GameState.Dealing, table.Judge.gameState);
+        Assert.Equal(GameState.Dealing, table.Judge.Phase);
     }
 
     [Theory]
@@ -59,14 +60,14 @@ public class DealAnimationTests
         var last = table.WithDealIndex(12)!.RequireComponent<DealFakeCards>();
 
         int frames = 0;
-        while (judge.gameState == GameState.Dealing)
+        while (judge.Phase == GameState.Dealing)
         {
             Assert.False(last.AtRest, "the index-12 card arrived without starting the bidding");
             Assert.True(++frames < 600, "the deal never reached the bidding");
             table.Host.RunFrame();
         }
 
-        Assert.Equal(GameState.Bidding, judge.gameState);
+        Assert.Equal(GameState.Bidding, judge.Phase);
         Assert.True(last.AtRest);
         Assert.False(last.running);
         // The fourth kitty card is still on its way when the bidding starts.
@@ -78,19 +79,19 @@ public class DealAnimationTests
     {
         var table = DealTable.Dealt(2);
         var judge = table.Judge;
-        Assert.True(table.Host.RunUntil(() => judge.gameState == GameState.Bidding, 600));
+        Assert.True(table.Host.RunUntil(() => judge.Phase == GameState.Bidding, 600));
 
         // Hold the referee still and move the table on, as the bidding would.
+        judge.TakeUpStateIn(GameState.SelectingSuit);
         table.FreezeReferee();
-        judge.gameState = GameState.SelectingSuit;
         table.Host.RunFrames(30);
-        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal(GameState.SelectingSuit, judge.Phase);
 
         // The next deal arms it again.
         table.Object(Names.Judge).Show();
-        judge.gameState = GameState.Dealing;
+        judge.TakeUpBetweenHands();
         table.PressReady();
-        Assert.True(table.Host.RunUntil(() => judge.gameState == GameState.Bidding, 600));
+        Assert.True(table.Host.RunUntil(() => judge.Phase == GameState.Bidding, 600));
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public class DealAnimationTests
         Assert.True(table.Host.RunUntil(() => !DealTable.OnDeck(card.Object), 600));
         Assert.Equal(MouseDrag.Step, Vector3.Distance(card.Object.Position, MouseDrag.DeckPosition), 4);
 
-        Assert.True(table.Host.RunUntil(() => table.Judge.gameState == GameState.Bidding, 600));
+        Assert.True(table.Host.RunUntil(() => table.Judge.Phase == GameState.Bidding, 600));
         for (int n = 1; n <= 5; n++) Assert.True(table.Hand(n).inDealPosition());
     }
 

@@ -79,12 +79,12 @@ internal sealed class DealTable
         var judge = Judge;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
-            if (judge.gameState == GameState.PlayCard && judge.Turn == Players.Player && judge.CardsPlayed.Count == 0 && !judge.DidMove)
+            if (judge.Phase == GameState.PlayCard && judge.Turn == Players.Player && judge.CardsPlayed.Count == 0 && !judge.DidMove)
                 return;
             if (Host.Scene.Find(Names.BidderPanel) is not null) Host.Click(Names.Pass);
             else if (Host.Scene.Find(Names.HoldingPanel) is not null) Host.Click(Names.HoldPass);
             else if (Host.Scene.Find(Names.SelectSuitPanel) is not null) Host.Click(Names.Hearts);
-            else if (Host.Scene.Find(Names.DiscardPanel) is not null && judge.Turn == Players.Player && judge.gameState == GameState.Discard)
+            else if (Host.Scene.Find(Names.DiscardPanel) is not null && judge.Turn == Players.Player && judge.Phase == GameState.Discard)
                 Host.Click(Names.DiscardButton);
             else Host.RunFrame();
         }

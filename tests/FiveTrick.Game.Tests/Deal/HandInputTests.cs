@@ -1,3 +1,4 @@
+using FiveTrick.Game.Tests.Table;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Game.Table;
@@ -175,7 +176,7 @@ public class HandInputTests
     public void Away_from_trick_play_a_stray_card_drifts_home_and_during_it_glides_back_into_the_closed_up_hand()
     {
         var table = DealTable.Dealt(2);
-        Assert.True(table.Host.RunUntil(() => table.Judge.gameState == GameState.Bidding, 600));
+        Assert.True(table.Host.RunUntil(() => table.Judge.Phase == GameState.Bidding, 600));
         var card = table.Hand(2);
         var home = card.originalPosition;
 
@@ -183,8 +184,8 @@ public class HandInputTests
         table.Host.RunFrame();
         Assert.Equal(1.6f, Vector3.Distance(card.Object.Position, home), 4);
 
+        table.Judge.TakeUpStateIn(GameState.PlayCard);
         table.FreezeReferee();
-        table.Judge.gameState = GameState.PlayCard;
         card.Object.Position = home + new Vector3(2f, 0f, 0f);
         table.Host.RunFrames(5);
         // Not the deal's fly-in: the hand's own close-up, a smaller step a frame.
@@ -195,7 +196,7 @@ public class HandInputTests
     public void Revive_sends_hand_cards_to_the_deck_and_kitty_cards_to_their_place()
     {
         var table = DealTable.Dealt(2);
-        table.Host.RunUntil(() => table.Judge.gameState == GameState.Bidding, 600);
+        table.Host.RunUntil(() => table.Judge.Phase == GameState.Bidding, 600);
         var hand = table.Hand(4);
         var kitty = table.RealKitty(2).RequireComponent<FiveTrick.Game.Deal.MouseDrag>();
         hand.Object.Hide();

@@ -38,7 +38,7 @@ public class HintTests
         var giver = Giver(host);
         var asked = new HashSet<HintAsk>();
         bool AllSeen() => asked.Contains(HintAsk.Discard) && asked.Contains(HintAsk.Play) && (asked.Contains(HintAsk.Bid) || asked.Contains(HintAsk.Hold));
-        for (int frame = 0; frame < 60 * 60 * 10 && judge.gameState != GameState.EndGame && !AllSeen(); frame++)
+        for (int frame = 0; frame < 60 * 60 * 10 && judge.Phase != GameState.EndGame && !AllSeen(); frame++)
         {
             var ask = Ask(host, judge);
             if (ask != HintAsk.None && !asked.Contains(ask))
@@ -116,10 +116,10 @@ public class HintTests
 
     private static HintAsk Ask(HeadlessHost host, Judge judge)
     {
-        if (judge.gameState == GameState.Bidding && judge.Turn == Players.Player)
+        if (judge.Phase == GameState.Bidding && judge.Turn == Players.Player)
             return host.IsShown(Names.BidderPanel) ? HintAsk.Bid : host.IsShown(Names.HoldingPanel) ? HintAsk.Hold : HintAsk.None;
-        if (judge.gameState == GameState.SelectingSuit && host.IsShown(Names.SelectSuitPanel)) return HintAsk.Suit;
-        if (judge.gameState == GameState.Discard && judge.Turn == Players.Player && host.IsShown(Names.DiscardPanel)) return HintAsk.Discard;
+        if (judge.Phase == GameState.SelectingSuit && host.IsShown(Names.SelectSuitPanel)) return HintAsk.Suit;
+        if (judge.Phase == GameState.Discard && judge.Turn == Players.Player && host.IsShown(Names.DiscardPanel)) return HintAsk.Discard;
         return PlayableCardHighlighter.HumanIsToPlay(judge) ? HintAsk.Play : HintAsk.None;
     }
 
@@ -153,7 +153,7 @@ public class HintTests
     }
 
     private static string Snapshot(Judge judge) =>
-        $"{judge.gameState} {judge.Turn} {judge.Bid} {judge.BidWinner} {judge.trump} " +
+        $"{judge.Phase} {judge.Turn} {judge.Bid} {judge.BidWinner} {judge.trump} " +
         string.Join(",", judge.Totals.Select(s => $"{s.player}:{s.score}/{s.hole}")) + " " +
         string.Join(",", judge.CardsPlayedDuringSession.Select(c => c.card)) + " " +
         string.Join(",", judge.Player1Cards.Select(c => c.card));

@@ -66,7 +66,7 @@ public sealed class BadRecordTests
         table.SendRaw(json);
         table.Host.RunFrames(3);
 
-        Assert.Equal(GameState.Bidding, table.Judge.gameState);
+        Assert.Equal(GameState.Bidding, table.Judge.Phase);
         Assert.Equal(Players.Opponent1, table.Judge.Turn);
         Assert.Equal(1, table.Warnings("A game record was ignored"));
 

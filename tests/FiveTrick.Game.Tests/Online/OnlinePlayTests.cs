@@ -247,7 +247,7 @@ public sealed class OnlinePlayTests
         table.Send(redeal);
 
         table.Host.RunUntil(() => table.Judge.action is not null, 600);
-        Assert.Equal(GameState.PlayCard, table.Judge.gameState);
+        Assert.Equal(GameState.PlayCard, table.Judge.Phase);
         table.Host.RunSeconds(1.4f);
         Assert.NotEqual(Card.TenofHearts + 11, table.Host.Object(Names.Card(1)).RequireComponent<MouseDrag>().card);
 
@@ -255,7 +255,7 @@ public sealed class OnlinePlayTests
         Assert.False(table.Judge.OnlineReDealUndrawn);
         Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
         table.Host.RunSeconds(0.5f);
-        Assert.Equal(GameState.Bidding, table.Judge.gameState);
+        Assert.Equal(GameState.Bidding, table.Judge.Phase);
         Assert.True(table.IsShown(Names.HoldingPanel) || table.IsShown(Names.BidderPanel));
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i))));
         // Drawing the re-deal left the record as the server sent it.
@@ -289,7 +289,7 @@ public sealed class OnlinePlayTests
         var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Trick((0, 0), (1, 5)).ReDeal()
             .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
         table.Send(redeal);
-        Assert.True(table.Host.RunUntil(() => HandCards(table).SequenceEqual([20, 21, 22, 23, 24]) && table.Judge.gameState == GameState.Bidding, 600));
+        Assert.True(table.Host.RunUntil(() => HandCards(table).SequenceEqual([20, 21, 22, 23, 24]) && table.Judge.Phase == GameState.Bidding, 600));
         Assert.True(table.Host.RunUntil(() => Enumerable.Range(1, 5).All(i => table.Host.Object(Names.Card(i)).RequireComponent<MouseDrag>().inDealPosition()), 600));
 
         // The server sends the same re-deal again (a seat's mark changed, nobody has acted yet): no second deal, no old trick.
@@ -304,7 +304,7 @@ public sealed class OnlinePlayTests
         Assert.False(table.IsShown(Names.Opponent1Card));
         Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i)), $"card {i} is hidden"));
-        Assert.Equal(GameState.Bidding, table.Judge.gameState);
+        Assert.Equal(GameState.Bidding, table.Judge.Phase);
         Assert.Equal(redeal.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame!));
     }
 
@@ -385,7 +385,7 @@ public sealed class OnlinePlayTests
         var first = table.Record().Turn(0).Dealer(1);
         table.Send(first);
 
-        Assert.True(table.Host.RunUntil(() => table.Judge.gameState == GameState.Bidding, 600), "the table never came to the bidding");
+        Assert.True(table.Host.RunUntil(() => table.Judge.Phase == GameState.Bidding, 600), "the table never came to the bidding");
         Assert.Equal(GameState.Bidding, table.Judge.RemoteTable!.Snapshot.Phase);
         Assert.Equal((int)GameState.Online, table.Judge.onlineGame!.gameState);
         Assert.Equal(first.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame));
@@ -420,7 +420,7 @@ public sealed class OnlinePlayTests
         table.Host.Click(Names.DiscardButton);
         table.Send(PlayRecord(table, leader));
         table.Host.RunSeconds(3);
-        Assert.Equal(GameState.PlayCard, table.Judge.gameState);
+        Assert.Equal(GameState.PlayCard, table.Judge.Phase);
         Assert.Equal(leader == 0, table.Judge.CanMove);
         return table;
     }

@@ -25,7 +25,7 @@ public sealed class OnlineTableSetupTests
         var sent = table.Game.Sent(GameServerMethods.EnterInGame);
         Assert.Equal(entries, sent.Count);
         if (entries > 0) Assert.Equal([table.Token, RecordBuilder.LobbyId], sent[0]);
-        Assert.Equal(GameState.Online, table.Judge.gameState);
+        Assert.Equal(GameState.Online, table.Judge.Phase);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class FinishedTrickViewTests
         Assert.Equal("You take the trick with the K\u2663", Notice(host).Text);
 
         // That was the hand's last trick: the next deal starts without it.
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Dealing, 60 * 3));
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Dealing, 60 * 3));
         host.RunFrame();
         Assert.Equal("", Notice(host).Text);
     }

@@ -68,7 +68,7 @@ public sealed class HandCloseUpTests
         host.RunFrames(30);
         Assert.NotEqual(table.HandDrag(2).x, table.HandDrag(2).originalPosition.X);
 
-        table.Judge.gameState = GameState.Dealing;
+        table.Judge.TakeUpBetweenHands();
         host.RunFrame();
 
         for (int slot = 1; slot <= 5; slot++)

@@ -28,7 +28,7 @@ public sealed class KeyboardPlayTests
             else if (host.IsShown(Names.BidderPanel)) host.PressKey(judge.Bid < 20 ? Key.Digit2 : Key.Digit0);
             else if (host.IsShown(Names.HoldingPanel)) host.PressKey(Key.Digit0);
             else if (host.IsShown(Names.SelectSuitPanel)) host.PressKey(Key.Digit1);
-            else if (host.IsShown(Names.DiscardPanel) && judge.Turn == Players.Player && judge.gameState == GameState.Discard)
+            else if (host.IsShown(Names.DiscardPanel) && judge.Turn == Players.Player && judge.Phase == GameState.Discard)
             {
                 // Marks the first cards in the row, enough for a bid winner, then discards.
                 int marks = judge.BidWinner == Players.Player ? judge.KittySize : 1;

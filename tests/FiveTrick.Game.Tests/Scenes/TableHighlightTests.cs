@@ -17,7 +17,7 @@ public class TableHighlightTests
         var judge = host.Judge();
         int refusedDimmed = 0, acceptedLit = 0;
 
-        for (int turn = 0; turn < 15 && judge.gameState != GameState.EndGame; turn++)
+        for (int turn = 0; turn < 15 && judge.Phase != GameState.EndGame; turn++)
         {
             Assert.True(host.PlayUntil(() => HumanIsToPlay(judge)), "the human never got to play");
             host.RunFrame();
@@ -77,16 +77,16 @@ public class TableHighlightTests
         var plates = plateNames.Select(n => host.Scene.FindIncludingHidden(n)?.GetComponent<SeatPlate>()).OfType<SeatPlate>().ToList();
 
         host.RunFrame();
-        Assert.Equal(GameState.Dealing, judge.gameState);
+        Assert.Equal(GameState.Dealing, judge.Phase);
         Assert.All(plates, p => Assert.False(p.IsTurn));
         Assert.Equal([judge.Dealer!.Value], plates.Where(p => p.IsDealer).Select(p => p.Seat));
 
         var seen = new HashSet<Players>();
-        for (int step = 0; step < 60 * 60 && judge.gameState != GameState.PlayCard; step++)
+        for (int step = 0; step < 60 * 60 && judge.Phase != GameState.PlayCard; step++)
         {
             host.StepAsHuman();
             var glowing = plates.Where(p => p.IsTurn).Select(p => p.Seat).ToList();
-            if (judge.gameState is GameState.Bidding or GameState.Discard or GameState.PlayCard)
+            if (judge.Phase is GameState.Bidding or GameState.Discard or GameState.PlayCard)
             {
                 Assert.Equal([judge.Turn], glowing);
                 seen.Add(judge.Turn);

@@ -58,7 +58,7 @@ internal static class TableHost
         else if (host.IsShown(Names.BidderPanel)) host.Click(Names.Pass);
         else if (host.IsShown(Names.HoldingPanel)) host.Click(Names.HoldPass);
         else if (host.IsShown(Names.SelectSuitPanel)) host.Click(Names.Hearts);
-        else if (host.IsShown(Names.DiscardPanel) && judge.Turn == Players.Player && judge.gameState == GameState.Discard)
+        else if (host.IsShown(Names.DiscardPanel) && judge.Turn == Players.Player && judge.Phase == GameState.Discard)
         {
             if (judge.BidWinner == Players.Player) MarkKitty(host);
             host.Click(Names.DiscardButton);

@@ -21,14 +21,14 @@ public sealed class TableMenuTests
         host.PressKey(Key.Escape);
         Assert.True(host.IsShown(Names.TableMenu), $"{seats} seats");
         int dealtSoFar = runner.count;
-        var phase = host.Judge().gameState;
+        var phase = host.Judge().Phase;
         host.RunSeconds(6);
         Assert.Equal(dealtSoFar, runner.count);
-        Assert.Equal(phase, host.Judge().gameState);
+        Assert.Equal(phase, host.Judge().Phase);
 
         host.Click(Names.MenuResume);
         Assert.False(host.IsShown(Names.TableMenu));
-        Assert.True(host.RunUntil(() => host.Judge().gameState == GameState.Bidding, 60 * 30));
+        Assert.True(host.RunUntil(() => host.Judge().Phase == GameState.Bidding, 60 * 30));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class TableMenuTests
     {
         var host = TableHost.Load(Names.ThreePlayerScene);
         var judge = host.Judge();
-        Assert.True(host.PlayUntil(() => judge.gameState == GameState.Bidding && judge.Turn != Players.Player));
+        Assert.True(host.PlayUntil(() => judge.Phase == GameState.Bidding && judge.Turn != Players.Player));
         var seat = judge.Turn;
 
         host.Click(Names.MenuButton);

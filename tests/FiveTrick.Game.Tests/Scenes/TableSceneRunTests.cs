@@ -15,10 +15,10 @@ public class TableSceneRunTests
     {
         var host = TableHost.Load(sceneName);
         var judge = host.Judge();
-        Assert.Equal(GameState.Dealing, judge.gameState);
+        Assert.Equal(GameState.Dealing, judge.Phase);
 
-        Assert.True(host.RunUntil(() => judge.gameState != GameState.Dealing, 600), "the deal never reached the bidding");
-        Assert.Equal(GameState.Bidding, judge.gameState);
+        Assert.True(host.RunUntil(() => judge.Phase != GameState.Dealing, 600), "the deal never reached the bidding");
+        Assert.Equal(GameState.Bidding, judge.Phase);
         Assert.Equal(seats, judge.turnExecuteds.Count);
         // Every seat got its five cards: the human's faces and the computer seats' hands.
         for (int i = 1; i <= 5; i++) Assert.NotNull(host.Object(Names.Card(i)).Sprite);
@@ -36,7 +36,7 @@ public class TableSceneRunTests
         var host = TableHost.Load(sceneName);
         var judge = host.Judge();
 
-        Assert.True(host.PlayUntil(() => judge.gameState == GameState.PlayCard), "the hand never reached card play");
+        Assert.True(host.PlayUntil(() => judge.Phase == GameState.PlayCard), "the hand never reached card play");
         Assert.True(host.IsShown(Names.PlaceHolder), "the outline of the drop target shows once the human has discarded");
         Assert.Equal(seats, judge.DiscardCounts.Count);
     }
@@ -52,8 +52,8 @@ public class TableSceneRunTests
         var judge = host.Judge();
         foreach (var name in omitted) Assert.Null(host.Scene.FindIncludingHidden(name));
 
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 600));
-        Assert.True(host.PlayUntil(() => judge.gameState == GameState.PlayCard), "the hand never reached card play");
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Bidding, 600));
+        Assert.True(host.PlayUntil(() => judge.Phase == GameState.PlayCard), "the hand never reached card play");
         host.RunFrames(600);
     }
 }

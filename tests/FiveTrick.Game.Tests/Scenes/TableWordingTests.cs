@@ -41,7 +41,7 @@ public sealed partial class TableWordingTests
             if (host.IsShown(Names.BidderPanel)) host.PressKey(judge.Bid < 20 ? Key.Digit2 : Key.Digit0);
             else if (host.IsShown(Names.HoldingPanel)) host.PressKey(Key.Enter);
             else if (host.IsShown(Names.SelectSuitPanel)) host.PressKey(Key.Digit1);
-            else if (host.IsShown(Names.DiscardPanel) && judge.Turn == Players.Player && judge.gameState == GameState.Discard)
+            else if (host.IsShown(Names.DiscardPanel) && judge.Turn == Players.Player && judge.Phase == GameState.Discard)
             {
                 int marks = judge.BidWinner == Players.Player ? judge.KittySize : 1;
                 for (int card = 1; card <= marks; card++) host.PressKeys(Key.Digit0 + card, Key.Space);

@@ -16,7 +16,7 @@ public class TryAgainPanelTests
     {
         var host = TableHost.Load(sceneName);
         var before = host.Judge();
-        host.RunUntil(() => before.gameState == GameState.Bidding, 600);
+        host.RunUntil(() => before.Phase == GameState.Bidding, 600);
         host.Object(Names.TryAgain).Show();
 
         host.Click(Names.TryAgain1);
@@ -39,7 +39,7 @@ public class TryAgainPanelTests
         }, new HeadlessOptions { Seed = 5 });
         host.LoadScene(Names.StartScene);
         var judge = host.Judge();
-        host.RunUntil(() => judge.gameState == GameState.Bidding, 600);
+        host.RunUntil(() => judge.Phase == GameState.Bidding, 600);
         FiveTrick.Game.Tests.Table.Tables.GiveTotals(judge, [85, 0], [0, 3]);
         host.Object(Names.TryAgain).Show();
 
@@ -60,7 +60,7 @@ public class TableErrorPanelTests
     {
         var host = TableHost.Load(Names.StartScene);
         var judge = host.Judge();
-        host.RunUntil(() => judge.gameState == GameState.Bidding, 600);
+        host.RunUntil(() => judge.Phase == GameState.Bidding, 600);
         var panel = judge.ErrorPanel!.RequireComponent<ErrorPanel>();
         int runs = 0;
         panel.text!.Text = "Lost connection";

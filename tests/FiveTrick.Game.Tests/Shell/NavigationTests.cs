@@ -142,7 +142,7 @@ public class NavigationTests
         shell.ClickAndSettle(playButton);
         shell.ClickAndSettle(N.PlayButton);
         var before = shell.Host.Judge();
-        shell.Host.RunUntil(() => before.gameState == GameState.Bidding, 600);
+        shell.Host.RunUntil(() => before.Phase == GameState.Bidding, 600);
         shell.Object(Tables.TryAgain).Show();
 
         shell.ClickAndSettle(Tables.TryAgain1);
@@ -164,7 +164,7 @@ public class NavigationTests
         Assert.Equal(table, shell.SceneName);
         var judge = shell.Host.Judge();
         Assert.Equal(seats, judge.turnExecuteds.Count);
-        shell.Host.RunUntil(() => judge.gameState == GameState.Bidding, 600);
+        shell.Host.RunUntil(() => judge.Phase == GameState.Bidding, 600);
         FiveTrick.Game.Tests.Table.Tables.GiveTotals(judge, [110, .. new int[seats - 1]], [.. new int[seats - 1], 4]);
         shell.Object(Tables.TryAgain).Show();
 

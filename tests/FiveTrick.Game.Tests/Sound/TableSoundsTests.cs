@@ -54,7 +54,7 @@ public class TableSoundsTests
     {
         var table = Open(seats, seed);
 
-        PlayUntil(table, () => table.Judge.summaryOpen || table.Judge.gameState == GameState.EndGame);
+        PlayUntil(table, () => table.Judge.summaryOpen || table.Judge.Phase == GameState.EndGame);
         var summary = table.Judge.LastHandSummary!;
         bool humanSideBid = table.Judge.BidWinner == Players.Player;
         table.Timeline.Mark(NextHand);
@@ -94,7 +94,7 @@ public class TableSoundsTests
             FiveTrick.Game.Tests.Table.Tables.GiveTotals(judge, [.. Enumerable.Repeat(115, seats)]);
         });
 
-        PlayUntil(table, () => table.Judge.gameState == GameState.EndGame);
+        PlayUntil(table, () => table.Judge.Phase == GameState.EndGame);
 
         var heard = table.Timeline.Entries.Where(e => !e.StartsWith('[')).ToList();
         Assert.Equal(table.Judge.HumanWonGame!.Value ? GameSounds.GameWon : GameSounds.GameLost, heard[^1]);
@@ -108,7 +108,7 @@ public class TableSoundsTests
     {
         var table = Open(2, 5, prefs => prefs.SetInt(SoundSettings.MutedKey, 1));
 
-        PlayUntil(table, () => table.Judge.summaryOpen || table.Judge.gameState == GameState.EndGame);
+        PlayUntil(table, () => table.Judge.summaryOpen || table.Judge.Phase == GameState.EndGame);
 
         Assert.All(table.Timeline.Entries, e => Assert.StartsWith("[", e, StringComparison.Ordinal));
     }
@@ -187,14 +187,14 @@ public class TableSoundsTests
             if (host.Scene.Find(TableObjectNames.BidderPanel) is not null) Act(TableObjectNames.Pass);
             else if (host.Scene.Find(TableObjectNames.HoldingPanel) is not null) Act(TableObjectNames.HoldPass);
             else if (host.Scene.Find(TableObjectNames.SelectSuitPanel) is not null) Act(TableObjectNames.Hearts);
-            else if (judge.gameState == GameState.Discard && judge.Turn == Players.Player && judge.DiscardPanel!.IsShown)
+            else if (judge.Phase == GameState.Discard && judge.Turn == Players.Player && judge.DiscardPanel!.IsShown)
             {
                 if (judge.BidWinner == Players.Player)
                     foreach (var name in new[] { "Kitty1", "Kitty2", "Kitty3", "Kitty4" })
                         if (host.Scene.Find(name) is { } kitty) host.Click(kitty);
                 Act(TableObjectNames.DiscardButton);
             }
-            else if (judge.gameState == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove)
+            else if (judge.Phase == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove)
                 PlayFirstLegalCard();
             else host.RunFrame();
         }

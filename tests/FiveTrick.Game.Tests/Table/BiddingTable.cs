@@ -25,7 +25,7 @@ internal sealed class BiddingTable
         var table = new BiddingTable(host);
         var judge = table.Judge;
         judge.LocalTable!.DealNextBy(dealer);
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 1200), "The deal never finished.");
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Bidding, 1200), "The deal never finished.");
         Assert.Equal(dealer, judge.Dealer);
         Assert.Equal(0, judge.Bid);
         for (int i = 0; i < levels.Length; i++)
@@ -66,8 +66,8 @@ internal sealed class BiddingTable
 
     public void WaitForBiddingEnd()
     {
-        Assert.True(Host.RunUntil(() => Judge.gameState != GameState.Bidding, 3000), "The bidding never ended.");
-        Assert.Equal(GameState.SelectingSuit, Judge.gameState);
+        Assert.True(Host.RunUntil(() => Judge.Phase != GameState.Bidding, 3000), "The bidding never ended.");
+        Assert.Equal(GameState.SelectingSuit, Judge.Phase);
     }
 
     public Button Button(string name) => Host.Scene.FindIncludingHidden(name)!.RequireComponent<Button>();

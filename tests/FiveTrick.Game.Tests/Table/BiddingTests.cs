@@ -169,7 +169,7 @@ public class BiddingTests
         table.Answer("HoldingPanel", "Hold");
         table.Host.RunFrame();
 
-        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal(GameState.SelectingSuit, judge.Phase);
         Assert.Equal((Players.Player, 30), (judge.BidWinner, judge.Bid));
         Assert.Equal("Bids 30", table.Speech(Players.Opponent1).Text);
     }

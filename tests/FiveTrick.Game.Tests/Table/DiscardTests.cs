@@ -217,7 +217,7 @@ public class DiscardTests
         var table = PlayTable.Dealt(2, Options(threeInKitty: true));
         table.GiveHuman(Hand);
         table.Dealer.cards = [.. Deck];
-        Assert.Equal(GameState.Bidding, table.Judge.gameState);
+        Assert.Equal(GameState.Bidding, table.Judge.Phase);
         table.Host.Click("Card3");
 
         table.StartDiscard(Players.Opponent1, Players.Player);
@@ -242,7 +242,7 @@ public class DiscardTests
         var local = table.Judge.LocalTable!;
         while (local.State.ToAct != Players.Player) Assert.Null(local.SubmitFor(local.State.ToAct, GameAction.Pass));
         Assert.Null(local.SubmitFor(Players.Player, GameAction.BidOf(20)));
-        Assert.Equal((GameState.Bidding, Players.Player), (table.Judge.gameState, table.Judge.BidWinner));
+        Assert.Equal((GameState.Bidding, Players.Player), (table.Judge.Phase, table.Judge.BidWinner));
         for (int slot = 1; slot <= 5; slot++) table.Host.Click(TableObjectNames.Card(slot));
         Assert.Equal(4, table.Judge.PlayerDiscardCount);
 
@@ -303,11 +303,11 @@ public class DiscardTests
         table.Host.Click("Card1");
         // The human's discard passes the turn, and the computer seat after it discards in the same frame.
         Press(table);
-        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.Equal(GameState.Discard, judge.Phase);
         Assert.Equal(3, judge.DiscardCounts.Count);
         table.Host.RunFrame();
 
-        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(GameState.PlayCard, judge.Phase);
         Assert.Equal([Players.Opponent2, Players.Player, Players.Opponent1], judge.DiscardCounts.Select(d => d.player));
         Assert.Equal([2, 1, 5], judge.DiscardCounts.Select(d => d.count));
         Assert.Equal(Players.Opponent1, judge.Turn);

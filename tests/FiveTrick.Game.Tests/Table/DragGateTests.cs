@@ -23,14 +23,14 @@ public class DragGateTests
         Assert.True(host.RunUntil(() => judge.Turn == Players.Player, 600));
         table.PlayHumanCard(1);
         // The finished trick lies in view for a second before it is gathered.
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Dealing, 60 * 5), "the hand did not end");
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Dealing, 60 * 5), "the hand did not end");
 
         // The next hand: the human discards first, then the three computer seats, one a frame.
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding && table.HandAtRest(), 60 * 30));
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Bidding && table.HandAtRest(), 60 * 30));
         table.StartDiscard(bidWinner: Players.Opponent1, turn: Players.Player);
         Assert.True(host.RunUntil(() => host.IsShown(Names.DiscardButton), 60));
         host.Click(Names.DiscardButton);
-        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.Equal(GameState.Discard, judge.Phase);
 
         // Press, drag and release onto the table within those three frames.
         var card = table.HandCard(2);
@@ -44,7 +44,7 @@ public class DragGateTests
         Assert.True(table.HandDrag(2).inDealPosition());
 
         // Trick play then opens with the human holding all five cards and playing once a trick.
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.PlayCard, 10));
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.PlayCard, 10));
         Assert.Equal(5, Enumerable.Range(1, 5).Count(slot => table.HandCard(slot).IsShown));
         Assert.True(host.RunUntil(() => judge.Turn == Players.Player && judge.CanMove, 60 * 30));
         table.PlayHumanCard(1);

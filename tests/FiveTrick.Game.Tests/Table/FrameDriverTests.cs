@@ -12,7 +12,7 @@ public class FrameDriverTests
         var host = Tables.Open(seats, prefs);
         var judge = host.Judge();
         if (dealer is { } seat) judge.LocalTable!.DealNextBy(seat);
-        Assert.True(host.RunUntil(() => judge.gameState == GameState.Bidding, 1200));
+        Assert.True(host.RunUntil(() => judge.Phase == GameState.Bidding, 1200));
         return (host, judge);
     }
 
@@ -34,7 +34,7 @@ public class FrameDriverTests
     {
         var host = Tables.Open(seats);
         host.RunFrame();
-        Assert.Equal(GameState.Dealing, host.Judge().gameState);
+        Assert.Equal(GameState.Dealing, host.Judge().Phase);
         return (host, host.Judge());
     }
 
@@ -46,15 +46,17 @@ public class FrameDriverTests
     [InlineData(3, (Players)7, GameState.SelectingSuit)]
     public void A_turn_that_names_no_seat_goes_to_the_human_and_the_phase_stays(int seats, Players turn, GameState state)
     {
-        var (host, judge) = Table(seats);
-        judge.gameState = state;
+        // The deal still on its way; the bidding the table walks while its state has closed it; the human's trump choice.
+        var (host, judge) = state == GameState.Dealing ? Dealing(seats) : Table(seats);
         SpeakInState(judge, Players.Player, 20);
+        if (state == GameState.SelectingSuit) judge.TakeUpStateIn(GameState.SelectingSuit);
+        Assert.Equal(state, judge.Phase);
         judge.SetTurn(turn);
 
         host.RunFrame();
 
         Assert.Equal(Players.Player, judge.Turn);
-        Assert.Equal(state, judge.gameState);
+        Assert.Equal(state, judge.Phase);
     }
 
     [Theory]
@@ -79,7 +81,7 @@ public class FrameDriverTests
             Assert.Empty(judge.DiscardCounts);
             Assert.NotSame(counts, judge.DiscardCounts);
             Assert.Equal(0f, judge.timer);
-            Assert.Equal(GameState.Dealing, judge.gameState);
+            Assert.Equal(GameState.Dealing, judge.Phase);
         }
     }
 
@@ -87,7 +89,6 @@ public class FrameDriverTests
     public void A_bidding_without_a_bid_moves_to_the_suit_choice_at_15_in_the_next_frame()
     {
         var (host, judge) = Table(2, dealer: Players.Player);
-        judge.gameState = GameState.Bidding;
         Assert.Equal(Players.Player, judge.LocalTable!.State.Dealer);
         SpeakInState(judge, Players.None, 0);
         judge.SetTurn(Players.Opponent1);
@@ -97,7 +98,7 @@ public class FrameDriverTests
 
         host.RunFrame();
 
-        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal(GameState.SelectingSuit, judge.Phase);
         Assert.Equal(15, judge.Bid);
         Assert.Equal(Players.Player, judge.BidWinner);
         Assert.False(judge.BidderPanel.IsShown);
@@ -111,14 +112,13 @@ public class FrameDriverTests
     public void A_bid_made_is_kept_when_the_bidding_ends()
     {
         var (host, judge) = Table(3, dealer: Players.Opponent1);
-        judge.gameState = GameState.Bidding;
         SpeakInState(judge, Players.Opponent2, 25);
         judge.SetTurn(Players.Player);
         judge.ExecuteAll();
 
         host.RunFrame();
 
-        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal(GameState.SelectingSuit, judge.Phase);
         Assert.Equal((Players.Opponent2, 25), (judge.BidWinner, judge.Bid));
     }
 
@@ -127,15 +127,15 @@ public class FrameDriverTests
     {
         // Opponent1 deals and speaks last: the seat after it, Opponent2, discards first.
         var (host, judge) = Table(3, dealer: Players.Opponent1);
-        judge.gameState = GameState.SelectingSuit;
         SpeakInState(judge, Players.Opponent1, 20);
+        judge.TakeUpStateIn(GameState.SelectingSuit);
         Assert.Null(judge.LocalTable!.SubmitFor(Players.Opponent1, GameAction.Trump(Trump.Hearts)));
         Assert.Equal((GameState.Discard, Players.Opponent2), (judge.LocalTable.State.Phase, judge.LocalTable.State.ToAct));
         judge.ExecuteAll();
 
         host.RunFrame();
 
-        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.Equal(GameState.Discard, judge.Phase);
         Assert.Equal([Players.Opponent2], judge.DiscardCounts.Select(d => d.player));
         Assert.Equal(Players.Player, judge.Turn);
     }
@@ -150,14 +150,15 @@ public class FrameDriverTests
     public void Play_is_led_by_the_bid_winner_or_the_seat_after_it(int seats, bool bidWinnerGoesFirst, Players bidWinner, Players leader)
     {
         var (host, judge) = Table(seats, p => p.SetInt("BidWinnerGoesFirst", bidWinnerGoesFirst ? 1 : 0));
-        judge.gameState = GameState.Discard;
         SpeakInState(judge, bidWinner, 20);
+        Assert.Null(judge.LocalTable!.SubmitFor(bidWinner, GameAction.Trump(Trump.Hearts)));
+        judge.TakeUpStateIn(GameState.Discard);
         judge.SetTurn(Players.Opponent1);
         judge.ExecuteAll();
 
         judge.ChangeGameState();
 
-        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(GameState.PlayCard, judge.Phase);
         Assert.Equal(leader, judge.Turn);
         Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
     }
@@ -166,7 +167,9 @@ public class FrameDriverTests
     public void A_complete_trick_stays_in_view_for_its_moment_then_ends_and_its_winner_leads()
     {
         var (host, judge) = Table(2);
-        judge.gameState = GameState.PlayCard;
+        SpeakInState(judge, Players.Player, 20);
+        Assert.Null(judge.LocalTable!.SubmitFor(Players.Player, GameAction.Trump(Trump.Hearts)));
+        judge.TakeUpStateIn(GameState.PlayCard);
         judge.initialTrump = Trump.Clubs;
         judge.card1!.Show();
         judge.opponentCard!.Show();
@@ -184,7 +187,7 @@ public class FrameDriverTests
         Assert.Empty(judge.tempScores);
 
         host.RunSeconds(0.2f);
-        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(GameState.PlayCard, judge.Phase);
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Empty(judge.CardsPlayed);
         Assert.False(judge.card1.IsShown);
@@ -197,15 +200,15 @@ public class FrameDriverTests
     public void Nothing_changes_phase_while_a_seat_has_not_acted()
     {
         var (host, judge) = Table(3);
-        judge.gameState = GameState.SelectingSuit;
         SpeakInState(judge, Players.Player, 20);
+        judge.TakeUpStateIn(GameState.SelectingSuit);
         judge.SetTurn(Players.Player);
         judge.turnExecuteds[0].executed = true;
         judge.turnExecuteds[2].executed = true;
 
         host.RunFrames(3);
 
-        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal(GameState.SelectingSuit, judge.Phase);
         Assert.True(judge.turnExecuteds[0].executed);
         Assert.True(judge.turnExecuteds[2].executed);
     }
@@ -214,7 +217,9 @@ public class FrameDriverTests
     public void At_the_end_of_the_game_the_table_stands_still()
     {
         var (host, judge) = Table(2);
-        judge.gameState = GameState.EndGame;
+        // The human has reached the winning total: the game is over.
+        judge.TakeUpGame([Judge.WinningTotal, 0], [0, 0]);
+        Assert.Equal(GameState.EndGame, judge.Phase);
         judge.SetTurn(Players.Opponent1);
         judge.Status!.Text = "Playing";
         judge.PlayerStatus!.Text = "Your bid: 20";
@@ -223,7 +228,7 @@ public class FrameDriverTests
 
         host.RunFrames(5);
 
-        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.Equal(GameState.EndGame, judge.Phase);
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Equal("Playing", judge.Status.Text);
         Assert.Equal("Your bid: 20", judge.PlayerStatus.Text);

@@ -62,11 +62,11 @@ public sealed class HandSummaryTests
 
         host.RunSeconds(5);
         Assert.Equal(dealtSoFar, runner.count);
-        Assert.Equal(GameState.Dealing, table.Judge.gameState);
+        Assert.Equal(GameState.Dealing, table.Judge.Phase);
 
         host.Click(TableObjectNames.HandSummaryNext);
         Assert.False(host.IsShown(TableObjectNames.HandSummary));
-        Assert.True(host.RunUntil(() => table.Judge.gameState == GameState.Bidding, 60 * 30));
+        Assert.True(host.RunUntil(() => table.Judge.Phase == GameState.Bidding, 60 * 30));
     }
 
     [Theory]

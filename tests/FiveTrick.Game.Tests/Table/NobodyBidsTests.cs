@@ -69,7 +69,7 @@ public class NobodyBidsTests
         table.WaitForBiddingEnd();
         table.Host.RunFrame();
 
-        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.Equal(GameState.Discard, judge.Phase);
         Assert.Equal(FiveTrick.Cards.Trump.Clubs, judge.trump);
         Assert.True(table.PanelShown("Club"));
     }

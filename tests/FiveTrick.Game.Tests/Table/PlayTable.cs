@@ -37,7 +37,7 @@ internal sealed class PlayTable
         prefs?.Invoke(host.Runtime.Prefs);
         host.LoadScene(TableObjectNames.SceneFor(seats));
         var table = new PlayTable(host);
-        Assert.True(host.RunUntil(() => table.Judge.gameState == GameState.Bidding && table.HandAtRest(), 60 * 30),
+        Assert.True(host.RunUntil(() => table.Judge.Phase == GameState.Bidding && table.HandAtRest(), 60 * 30),
             "The first deal never finished.");
         return table;
     }
@@ -102,7 +102,6 @@ internal sealed class PlayTable
     {
         Judge.SetTurnsExeToFalse();
         Judge.timer = 0;
-        Judge.gameState = GameState.Discard;
         // Without a given kitty the state takes the face-up kitty's cards as they lie; the turn is the state's, on the first seat to discard.
         LoadDiscard(givenKitty ?? [.. Enumerable.Range(1, Judge.KittySize).Select(i => KittyCard(i).RequireComponent<MouseDrag>().card)], trump, bidWinner, bid, turn);
     }
@@ -136,7 +135,7 @@ internal sealed class PlayTable
         }
         position.DeckLeft.AddRange(Dealer.cards.Where(c => !CardMasks.Has(used, c)));
         WriteTotals(position);
-        Assert.Null(Judge.LocalTable!.Load(position));
+        Assert.Null(Judge.TakeUp(position));
     }
 
     /// <summary>
@@ -166,7 +165,6 @@ internal sealed class PlayTable
         givenBid = bid;
         Judge.timer = 0;
         Judge.handTimer = 0;
-        Judge.gameState = GameState.PlayCard;
         // The turn is the state's: the leader's, or with cards down the seat after the last to play.
         var toAct = leader;
         if (trick.Length > 0)
@@ -204,7 +202,7 @@ internal sealed class PlayTable
             position.Trick.Add((card, seat));
         }
         WriteTotals(position);
-        Assert.Null(Judge.LocalTable!.Load(position));
+        Assert.Null(Judge.TakeUp(position));
     }
 
     /// <summary>Four tricks of the hand already played, all taken by the bid winner, so the trick in play is the hand's last.</summary>
@@ -264,7 +262,6 @@ internal sealed class PlayTable
     /// </summary>
     public void LayTrick(params (Players seat, Card card)[] cards)
     {
-        Judge.gameState = GameState.PlayCard;
         Judge.CardsPlayed = [.. cards.Select(c => new CardPlayed(CardObjectOf(c.seat), c.card, c.seat))];
         foreach (var played in Judge.CardsPlayed) played.cardObject!.Show();
         Judge.initialTrump = Rules.getSuit(cards[0].card, false);
@@ -320,7 +317,7 @@ internal sealed class PlayTable
         }
         WriteTotals(position);
         var source = Judge.LocalTable!;
-        Assert.Null(source.Load(position));
+        Assert.Null(Judge.TakeUp(position));
         foreach (var (seat, card) in trickCards) Assert.Null(source.SubmitFor(seat, GameAction.Play(card)));
     }
 

@@ -125,7 +125,7 @@ public class ScoringTests
         Assert.Equal("You: 0 | -25 | (2)", judge.Player1Scores!.Text);
         Assert.Equal("Opponent: 0 | 10 | (0)", judge.Opponent1Scores!.Text);
         Assert.Equal((0, 2), (Total(judge, Players.Player).score, Total(judge, Players.Player).hole));
-        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(GameState.PlayCard, judge.Phase);
     }
 
     [Fact]
@@ -178,12 +178,12 @@ public class ScoringTests
 
         FinishHand(table, Players.Player);
 
-        Assert.Equal(GameState.Dealing, judge.gameState);
+        Assert.Equal(GameState.Dealing, judge.Phase);
         Assert.NotEqual(firstDealer, judge.Dealer);
         Assert.Empty(judge.tempScores);
         Assert.Empty(judge.CardsPlayedDuringSession);
         Assert.Equal(5, table.Ai(Players.Opponent1).opponentCards.Count);
-        Assert.True(table.Host.RunUntil(() => judge.gameState == GameState.Bidding, 60 * 30));
+        Assert.True(table.Host.RunUntil(() => judge.Phase == GameState.Bidding, 60 * 30));
         Assert.Equal((20, 10), (Total(judge, Players.Player).score, Total(judge, Players.Opponent1).score));
     }
 
@@ -280,20 +280,20 @@ public class ScoringTests
         var judge = table.Judge;
         if (humanWon is null)
         {
-            Assert.Equal(GameState.Dealing, judge.gameState);
+            Assert.Equal(GameState.Dealing, judge.Phase);
             Assert.False(judge.TryAgain!.IsShown);
             Assert.Equal((StartWins, StartLoses, StartPoints), Statistics(table.Prefs));
             return;
         }
 
-        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.Equal(GameState.EndGame, judge.Phase);
         Assert.True(judge.TryAgain!.IsShown);
         var expected = humanWon.Value ? (StartWins + 1, StartLoses, StartPoints + 20) : (StartWins, StartLoses + 1, StartPoints + 10);
         Assert.Equal(expected, Statistics(table.Prefs));
 
         // The game is over: later frames score nothing and count nothing again.
         table.Host.RunSeconds(5);
-        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.Equal(GameState.EndGame, judge.Phase);
         Assert.Equal(expected, Statistics(table.Prefs));
         // The end panel says who won.
         Assert.Equal(humanWon.Value ? "You won!" : "You lost", table.Host.Get("TryAgainTitle").RequireComponent<Label>().Text);

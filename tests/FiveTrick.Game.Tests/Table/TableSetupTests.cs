@@ -52,7 +52,7 @@ public class TableSetupTests
         var host = Tables.Open(2);
         var judge = host.Judge();
 
-        Assert.Equal(GameState.Dealing, judge.gameState);
+        Assert.Equal(GameState.Dealing, judge.Phase);
         Assert.Null(judge.Dealer);
         Assert.Equal(Players.None, judge.Turn);
         // No bid stands before the first deal.
@@ -81,7 +81,7 @@ public class TableSetupTests
         var judge = host.Judge();
         Assert.True(judge.isOnline);
         Assert.False(judge.playAd);
-        Assert.Equal(GameState.Online, judge.gameState);
+        Assert.Equal(GameState.Online, judge.Phase);
 
         host.RunFrame();
         judge.onlineUpdate = true;
@@ -89,7 +89,7 @@ public class TableSetupTests
         judge.ExecuteAll();
         host.RunFrames(2);
 
-        Assert.Equal(GameState.Online, judge.gameState);
+        Assert.Equal(GameState.Online, judge.Phase);
         Assert.Equal(Players.None, judge.Turn);
         Assert.All(judge.turnExecuteds, t => Assert.True(t.executed));
     }

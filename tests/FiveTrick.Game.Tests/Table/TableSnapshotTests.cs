@@ -36,7 +36,7 @@ public class TableSnapshotTests
         source.HandEnded += _ => handsHeard++;
         source.GameEnded += _ => gamesHeard++;
 
-        for (int frame = 0; frame < 60 * 60 * 60 && judge.gameState != GameState.EndGame; frame++)
+        for (int frame = 0; frame < 60 * 60 * 60 && judge.Phase != GameState.EndGame; frame++)
         {
             Assert.Null(source.Divergence);
             Assert.True(source.Version >= versionsSeen, "The version went back.");
@@ -46,7 +46,7 @@ public class TableSnapshotTests
         }
 
         Assert.Null(source.Divergence);
-        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.Equal(GameState.EndGame, judge.Phase);
         var last = source.Snapshot;
         Assert.True(last.IsGameOver);
         Assert.Equal(1, gamesHeard);
@@ -107,7 +107,7 @@ public class TableSnapshotTests
             });
             return true;
         }
-        if (judge.gameState == GameState.Discard && judge.Turn == Players.Player && judge.DiscardPanel!.IsShown)
+        if (judge.Phase == GameState.Discard && judge.Turn == Players.Player && judge.DiscardPanel!.IsShown)
         {
             AssertAsked(snapshot, GameState.Discard);
             Assert.Equal(judge.trump, snapshot.Trump);
@@ -120,7 +120,7 @@ public class TableSnapshotTests
             host.Click(TableObjectNames.DiscardButton);
             return true;
         }
-        if (judge.gameState == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove)
+        if (judge.Phase == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove)
         {
             AssertAsked(snapshot, GameState.PlayCard);
             Assert.Equal(judge.trump, snapshot.Trump);
@@ -158,7 +158,7 @@ public class TableSnapshotTests
     {
         ulong hand = 0;
         for (int slot = 1; slot <= 5; slot++)
-            if (table.HandCard(slot).IsShown || table.Judge.gameState != GameState.PlayCard) hand |= CardMasks.Of(table.HandDrag(slot).card);
+            if (table.HandCard(slot).IsShown || table.Judge.Phase != GameState.PlayCard) hand |= CardMasks.Of(table.HandDrag(slot).card);
         return hand;
     }
 }

@@ -47,6 +47,33 @@ internal static class Tables
     public static void GiveTotals(this Judge judge, int[] totals, int[]? failedBids = null) =>
         judge.LocalTable!.TakeUp(null, totals, failedBids ?? new int[totals.Length]);
 
+    /// <summary>
+    /// The table's state plays its hand on with seeded legal actions until it is in
+    /// <paramref name="phase"/>, and the table takes up that position (no deal, walk or trick still shown).
+    /// </summary>
+    public static void TakeUpStateIn(this Judge judge, GameState phase)
+    {
+        var local = judge.LocalTable!;
+        var random = new FastRandom(7);
+        while (local.State.Phase != phase)
+        {
+            Assert.True(local.State.Phase is GameState.Bidding or GameState.SelectingSuit or GameState.Discard or GameState.PlayCard,
+                $"The hand ended before reaching {phase}.");
+            Assert.Null(local.SubmitFor(local.State.ToAct, local.State.RandomLegalAction(ref random)));
+        }
+        Assert.Null(judge.TakeUp(local.State.ToPosition()));
+    }
+
+    /// <summary>The table takes the game up between two hands with the totals its state has, as after a hand: it waits for the next deal.</summary>
+    public static void TakeUpBetweenHands(this Judge judge)
+    {
+        var state = judge.LocalTable!.State;
+        var totals = new int[state.SeatCount];
+        var failedBids = new int[state.SeatCount];
+        for (int i = 0; i < totals.Length; i++) (totals[i], failedBids[i]) = (state.TotalOf(Seats.At(i)), state.FailedBidsOf(Seats.At(i)));
+        judge.TakeUpGame(totals, failedBids);
+    }
+
     public static Judge Judge(this HeadlessHost host) => host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
 
     public static ArtificialIntelligence Ai(this HeadlessHost host, Players seat)

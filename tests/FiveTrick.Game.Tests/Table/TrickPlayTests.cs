@@ -45,7 +45,7 @@ public class TrickPlayTests
         Assert.Equal(trick.Select(c => c.card), judge.CardsPlayedDuringSession.Select(c => c.card));
         Assert.All(objects, o => Assert.False(o.IsShown));
         Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
-        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(GameState.PlayCard, judge.Phase);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class TrickPlayTests
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Empty(judge.tempScores);
         Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
-        Assert.Equal(GameState.PlayCard, judge.gameState);
+        Assert.Equal(GameState.PlayCard, judge.Phase);
     }
 
     [Fact]

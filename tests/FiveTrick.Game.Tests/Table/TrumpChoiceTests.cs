@@ -9,7 +9,6 @@ public class TrumpChoiceTests
     {
         var table = BiddingTable.Start(seats, Players.Player, holding: false);
         var judge = table.Judge;
-        judge.gameState = GameState.SelectingSuit;
         LoadSuitChoice(judge, winner);
         return (table, judge);
     }
@@ -29,7 +28,7 @@ public class TrumpChoiceTests
         };
         for (int i = 0; i < state.SeatCount; i++) position.Hands[i] = state.HandOf(Seats.At(i));
         for (int i = 0; i < state.DeckCount; i++) position.DeckLeft.Add(state.DeckCard(i));
-        Assert.Null(judge.LocalTable.Load(position));
+        Assert.Null(judge.TakeUp(position));
     }
 
     [Theory]
@@ -44,14 +43,14 @@ public class TrumpChoiceTests
 
         table.Host.RunFrames(3);
         Assert.Equal("Select Suit", judge.GameStatetxt!.Text);
-        Assert.Equal(GameState.SelectingSuit, judge.gameState);
+        Assert.Equal(GameState.SelectingSuit, judge.Phase);
         table.Host.Click(button);
 
         Assert.Equal((suit, suit), (judge.trump, judge.LocalTable.State.Trump));
         Assert.True(table.PanelShown(image));
         Assert.Equal(1, new[] { "Heart", "Diamond", "Club", "Spade" }.Count(table.PanelShown));
         table.Host.RunFrame();
-        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.Equal(GameState.Discard, judge.Phase);
         Assert.False(table.PanelShown("SelectSuitPanel"));
     }
 
@@ -70,7 +69,7 @@ public class TrumpChoiceTests
         Assert.False(table.PanelShown("SelectSuitPanel"));
 
         table.Host.RunFrame();
-        Assert.Equal(GameState.Discard, judge.gameState);
+        Assert.Equal(GameState.Discard, judge.Phase);
     }
 
     [Theory]

@@ -26,11 +26,11 @@ public class WholeGameTests
         int hands = 0;
         var lastTotals = Totals(judge);
 
-        for (int frame = 0; frame < 60 * 60 * 60 && judge.gameState != GameState.EndGame; frame++)
+        for (int frame = 0; frame < 60 * 60 * 60 && judge.Phase != GameState.EndGame; frame++)
         {
-            var before = judge.gameState;
+            var before = judge.Phase;
             Step(table);
-            if (before == GameState.PlayCard && judge.gameState is GameState.Dealing or GameState.EndGame)
+            if (before == GameState.PlayCard && judge.Phase is GameState.Dealing or GameState.EndGame)
             {
                 hands++;
                 var totals = Totals(judge);
@@ -46,7 +46,7 @@ public class WholeGameTests
             }
         }
 
-        Assert.Equal(GameState.EndGame, judge.gameState);
+        Assert.Equal(GameState.EndGame, judge.Phase);
         Assert.True(hands > 1);
         Assert.True(judge.TryAgain!.IsShown);
         var human = judge.Totals[0];
@@ -65,14 +65,14 @@ public class WholeGameTests
         if (host.Scene.Find(TableObjectNames.BidderPanel) is not null) host.Click(TableObjectNames.Pass);
         else if (host.Scene.Find(TableObjectNames.HoldingPanel) is not null) host.Click(TableObjectNames.HoldPass);
         else if (host.Scene.Find(TableObjectNames.SelectSuitPanel) is not null) host.Click(TableObjectNames.Hearts);
-        else if (judge.gameState == GameState.Discard && judge.Turn == Players.Player && judge.DiscardPanel!.IsShown)
+        else if (judge.Phase == GameState.Discard && judge.Turn == Players.Player && judge.DiscardPanel!.IsShown)
         {
             if (judge.BidWinner == Players.Player)
                 for (int i = 1; i <= 4; i++)
                     if (table.KittyCard(i).IsShown) table.Tap(table.KittyCard(i));
             host.Click(TableObjectNames.DiscardButton);
         }
-        else if (judge.gameState == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove)
+        else if (judge.Phase == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove)
             PlayFirstLegalCard(table);
         else host.RunFrame();
     }

@@ -18,7 +18,7 @@ internal static class HintAsks
     public static HintAsk Current(Judge judge)
     {
         var scene = judge.Scene;
-        switch (judge.gameState)
+        switch (judge.Phase)
         {
             case GameState.Bidding when judge.Turn == Players.Player:
                 if (scene.Find(TableObjectNames.BidderPanel) is not null) return HintAsk.Bid;

@@ -52,8 +52,8 @@ public sealed class HandCloseUp : Component
 
     /// <summary>Offline trick play, or an online table whose record is in trick play.</summary>
     public static bool InTrickPlay(Judge table) =>
-        table.gameState == GameState.PlayCard
-        || (table.gameState == GameState.Online && table.onlineGame is { } record && record.gameState == (int)GameState.PlayCard);
+        table.Phase == GameState.PlayCard
+        || (table.Phase == GameState.Online && table.onlineGame is { } record && record.gameState == (int)GameState.PlayCard);
 
     // On the table, or (online) already counted as played by the server.
     private static bool IsPlayed(Judge table, SceneObject card, MouseDrag drag)

@@ -41,7 +41,7 @@ public sealed class HandSummaryPanel : Component
     }
 
     private bool PlayerToActOnline() =>
-        Judge.In(Scene) is { isOnline: true } judge && judge.Turn == Players.Player && judge.gameState is not (GameState.Dealing or GameState.Online);
+        Judge.In(Scene) is { isOnline: true } judge && judge.Turn == Players.Player && judge.Phase is not (GameState.Dealing or GameState.Online);
 
     public void Close()
     {

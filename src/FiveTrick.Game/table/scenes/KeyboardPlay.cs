@@ -52,7 +52,7 @@ public sealed class KeyboardPlay : Component
             return;
         }
         Choose(cards);
-        if (judge.gameState == GameState.Discard) DiscardKeys(cards);
+        if (judge.Phase == GameState.Discard) DiscardKeys(cards);
         else if (Keys.Take(Key.Enter) && used) cards[focus].GetComponent<MouseDrag>()?.PlayFromKeyboard();
         ShowFocus(used && focus < cards.Count ? cards[focus] : null);
     }
@@ -110,12 +110,12 @@ public sealed class KeyboardPlay : Component
     private List<SceneObject> ChoosableCards(Judge table)
     {
         choosable.Clear();
-        if (table.gameState == GameState.PlayCard && PlayableCardHighlighter.HumanIsToPlay(table))
+        if (table.Phase == GameState.PlayCard && PlayableCardHighlighter.HumanIsToPlay(table))
         {
             foreach (var card in HandCards)
                 if (card.IsShown) choosable.Add(card);
         }
-        else if (table.gameState == GameState.Discard && Shown(table.DiscardPanel))
+        else if (table.Phase == GameState.Discard && Shown(table.DiscardPanel))
         {
             foreach (var card in HandCards) AddMarkable(card);
             foreach (var card in KittyCards) AddMarkable(card);

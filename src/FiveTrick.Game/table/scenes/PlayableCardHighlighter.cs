@@ -40,7 +40,7 @@ public sealed class PlayableCardHighlighter : Component
     }
 
     public static bool HumanIsToPlay(Judge judge) =>
-        judge.gameState == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove;
+        judge.Phase == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove;
 
     /// <summary>The shown hand cards the rules allow now, as the drop onto the table decides it.</summary>
     public static HashSet<Card> AllowedCards(Judge judge)

@@ -30,8 +30,8 @@ public sealed class SeatPlate : Component, IWidgetVisual
         judge ??= Scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
         // Without a referee (a replay) the plate shows the marks its presenter gives it.
         if (judge is null) return;
-        IsTurn = judge.Turn == Seat && judge.gameState is GameState.Bidding or GameState.PlayCard or GameState.Discard;
-        IsDealer = judge.Dealer == Seat && judge.gameState != GameState.EndGame;
+        IsTurn = judge.Turn == Seat && judge.Phase is GameState.Bidding or GameState.PlayCard or GameState.Discard;
+        IsDealer = judge.Dealer == Seat && judge.Phase != GameState.EndGame;
         ShowOnlineMarks(judge);
     }
 
@@ -46,7 +46,7 @@ public sealed class SeatPlate : Component, IWidgetVisual
     {
         ComputerMark?.Object.SetActive(table.IsStandIn(Seat));
         if (Countdown is null) return;
-        var left = table.gameState == GameState.EndGame ? null : table.TurnSecondsLeft(Seat);
+        var left = table.Phase == GameState.EndGame ? null : table.TurnSecondsLeft(Seat);
         Countdown.Object.SetActive(left is not null);
         // Written only when the count moves on, so a running clock costs one string a second.
         if (left is not { } seconds || seconds == countdownShown) return;

@@ -30,7 +30,7 @@ public sealed class TrickResultNotice : Component
     public override void Tick()
     {
         if (judge is null || label is null) return;
-        if (judge.gameState is not (GameState.PlayCard or GameState.Online))
+        if (judge.Phase is not (GameState.PlayCard or GameState.Online))
         {
             label.Text = "";
             return;
