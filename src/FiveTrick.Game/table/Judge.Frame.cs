@@ -47,11 +47,11 @@ public sealed partial class Judge
 
     /// <summary>
     /// The deal's animation has brought the card that opens the bidding to rest: offline the table
-    /// opens the bidding; online the server's record says when bidding starts, so nothing changes.
+    /// shows the bidding the state has opened; online the server's record says when bidding starts, so nothing changes.
     /// </summary>
     public void DealShown()
     {
-        if (!isOnline) Phase = GameState.Bidding;
+        if (!isOnline) dealAnimating = false;
     }
 
     /// <summary>Moves the table to the next phase once every seat has acted in this one.</summary>
@@ -65,13 +65,13 @@ public sealed partial class Judge
         {
             case GameState.Bidding:
                 EndBidding();
-                Phase = GameState.SelectingSuit;
+                biddingWalkNotRound = false;
                 break;
             case GameState.SelectingSuit:
-                Phase = GameState.Discard;
+                suitChoiceNotClosed = false;
                 break;
             case GameState.Discard:
-                Phase = GameState.PlayCard;
+                discardsNotClosed = false;
                 SetTurn(StateToAct(GameState.PlayCard) ?? TrickRules.FirstLeader(BidWinner, Rules.BidWinnerGoesFirst, SeatCount));
                 SetTurnsExeToFalse();
                 break;

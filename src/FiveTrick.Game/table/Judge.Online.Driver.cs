@@ -214,7 +214,7 @@ public sealed partial class Judge
         onlineAllowPlayCard = true;
         OpenOnlineHandSummary();
         ShowOnlineHand(record);
-        Phase = GameState.Dealing;
+        onlinePhase = GameState.Dealing;
         receiveOnlineRecord = true;
         AbleToDiscardOnline = true;
         CardsPlayed = [];
@@ -275,7 +275,7 @@ public sealed partial class Judge
             SetText(Status2, "");
             SetText(Status3, "");
         }
-        if (!reDeal) Phase = phase;
+        if (!reDeal) onlinePhase = phase;
 
         if (onlineGameOver || phase == GameState.EndGame || IsOnlineGameOver(record))
         {

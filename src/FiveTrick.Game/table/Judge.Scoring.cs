@@ -113,13 +113,13 @@ public sealed partial class Judge
 
         OpenHandSummary();
         InitializeGame();
-        Phase = GameState.Dealing;
+        handEndNotShown = false;
         Ready?.Click();
     }
 
     private void EndGame()
     {
-        Phase = GameState.EndGame;
+        handEndNotShown = false;
         TryAgain?.Show();
         ShowEndOfGameAdvert();
 

@@ -19,6 +19,8 @@ public sealed partial class Judge
     private void OpenLocalTable()
     {
         LocalTable = new LocalTableSource(Rules, newComputer: _ => NewComputerSeat());
+        LocalTable.Changed += _ => NoteStatePhase();
+        statePhaseSeen = LocalTable.State.Phase;
         Runtime.Services.Register<ITableSource>(LocalTable);
     }
 
@@ -89,6 +91,8 @@ public sealed partial class Judge
         seatsNotAsked.Clear();
         if (LocalTable.Deal(Rules, LocalTable.NextDealer ?? Players.Player, deck) is { } refusal)
             Log.Warning($"The rules refuse the table's deal: {refusal}");
+        ShowStatePhase();
+        dealAnimating = true;
     }
 
     /// <summary>
@@ -100,7 +104,7 @@ public sealed partial class Judge
     {
         if (LocalTable is null) return "An online table takes its positions from the server.";
         if (LocalTable.Load(position) is { } refusal) return refusal;
-        Phase = position.Phase;
+        ShowStatePhase();
         return null;
     }
 
@@ -112,7 +116,7 @@ public sealed partial class Judge
     {
         if (LocalTable is null) return;
         LocalTable.TakeUp(null, totals, failedBids);
-        Phase = LocalTable.State.Phase;
+        ShowStatePhase();
     }
 
     /// <summary>The seat the table's state gives the turn to in this phase; null while the state does not follow the table.</summary>

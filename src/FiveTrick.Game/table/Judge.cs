@@ -76,9 +76,6 @@ public sealed partial class Judge : Component
     public float timer;
     public float handTimer;
 
-    /// <summary>The phase the table shows; it moves at the table's pace.</summary>
-    public GameState Phase { get; private set; } = GameState.Dealing;
-
     // Online and advertising state; offline the online flags keep these values.
     public bool isOnline;
     public bool onlineUpdate;
@@ -103,7 +100,7 @@ public sealed partial class Judge : Component
             playAd = true;
             return;
         }
-        Phase = GameState.Online;
+        onlinePhase = GameState.Online;
         OpenRemoteTable();
         ConnectToGameServer();
     }
@@ -135,6 +132,7 @@ public sealed partial class Judge : Component
     {
         InitializeGame();
         LocalTable?.NewGame();
+        ShowStatePhase();
     }
 
     /// <summary>

@@ -153,6 +153,9 @@ public class FrameDriverTests
         SpeakInState(judge, bidWinner, 20);
         Assert.Null(judge.LocalTable!.SubmitFor(bidWinner, GameAction.Trump(Trump.Hearts)));
         judge.TakeUpStateIn(GameState.Discard);
+        // Every seat discards in the state; the table closes the discards once every seat has acted.
+        judge.PlayStateOnTo(GameState.PlayCard);
+        Assert.Equal(GameState.Discard, judge.Phase);
         judge.SetTurn(Players.Opponent1);
         judge.ExecuteAll();
 

@@ -53,6 +53,13 @@ internal static class Tables
     /// </summary>
     public static void TakeUpStateIn(this Judge judge, GameState phase)
     {
+        judge.PlayStateOnTo(phase);
+        Assert.Null(judge.TakeUp(judge.LocalTable!.State.ToPosition()));
+    }
+
+    /// <summary>The table's state alone plays its hand on with seeded legal actions until it is in <paramref name="phase"/>; the table keeps its own pace.</summary>
+    public static void PlayStateOnTo(this Judge judge, GameState phase)
+    {
         var local = judge.LocalTable!;
         var random = new FastRandom(7);
         while (local.State.Phase != phase)
@@ -61,7 +68,6 @@ internal static class Tables
                 $"The hand ended before reaching {phase}.");
             Assert.Null(local.SubmitFor(local.State.ToAct, local.State.RandomLegalAction(ref random)));
         }
-        Assert.Null(judge.TakeUp(local.State.ToPosition()));
     }
 
     /// <summary>The table takes the game up between two hands with the totals its state has, as after a hand: it waits for the next deal.</summary>

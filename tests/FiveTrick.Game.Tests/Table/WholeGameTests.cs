@@ -56,6 +56,37 @@ public class WholeGameTests
         Assert.True(judge.Totals.Any(t => t.score >= 120) || judge.Totals.Count(t => t.hole >= 5) >= seats - 1);
     }
 
+    // A hand's phases in the order a table shows them; a hand ends in the next deal or the game's end.
+    private static readonly GameState[] HandOrder = [GameState.Dealing, GameState.Bidding, GameState.SelectingSuit, GameState.Discard, GameState.PlayCard];
+
+    private static GameState After(GameState phase) => phase == GameState.PlayCard ? GameState.Dealing : HandOrder[Array.IndexOf(HandOrder, phase) + 1];
+
+    [Theory]
+    [InlineData(2, 5)]
+    [InlineData(3, 11)]
+    [InlineData(4, 7)]
+    public void The_table_shows_every_phase_of_each_hand_in_order_and_at_most_one_behind_its_state(int seats, int seed)
+    {
+        var table = PlayTable.Dealt(seats, seed: seed);
+        var judge = table.Judge;
+        var shown = new List<GameState> { judge.Phase };
+
+        for (int frame = 0; frame < 60 * 60 * 60 && judge.Phase != GameState.EndGame; frame++)
+        {
+            Step(table);
+            var (phase, state) = (judge.Phase, judge.LocalTable!.State.Phase);
+            // The table's pace holds the phase the state has just left (the deal flying out, the walk, the last trick) and no earlier one.
+            bool sameOrOneBehind = phase == state || After(phase) == state || (phase == GameState.PlayCard && state == GameState.EndGame);
+            Assert.True(sameOrOneBehind, $"Frame {frame}: the table shows {phase} while its state is in {state}.");
+            if (phase != shown[^1]) shown.Add(phase);
+        }
+
+        Assert.Equal(GameState.EndGame, shown[^1]);
+        for (int i = 1; i < shown.Count - 1; i++)
+            Assert.True(After(shown[i - 1]) == shown[i], $"The table went from {shown[i - 1]} to {shown[i]}.");
+        Assert.Equal(GameState.PlayCard, shown[^2]);
+    }
+
     private static List<(int score, int hole)> Totals(Judge judge) => judge.Totals.Select(t => (t.score, t.hole)).ToList();
 
     private static void Step(PlayTable table)
