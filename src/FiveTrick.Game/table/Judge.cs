@@ -78,13 +78,13 @@ public sealed partial class Judge : Component
 
     public GameState gameState = GameState.Dealing;
 
-    // Online and advertising state; offline the online flags keep these values.
-    public bool isOnline;
-    public bool onlineUpdate;
-    public bool onlineFirstTimeInPlayCard = true;
-    public bool AbleToDiscardOnline = true;
-    public bool onlineAllowPlayCard = true;
     public bool playAd;
+
+    /// <summary>The online table's driver, which runs this table's frames; null at an offline table.</summary>
+    public Remote.OnlineTableDriver? OnlineDriver { get; private set; }
+
+    /// <summary>Whether the table was booked online: the server's records drive it.</summary>
+    public bool isOnline => OnlineDriver is not null;
 
     private const int CardBackCount = 15;
 
@@ -94,17 +94,15 @@ public sealed partial class Judge : Component
         InitializeGame();
         InitializeAdvertising();
 
-        onlineSeating = Runtime.Services.Find<Online.OnlineTableBooking>()?.Take();
-        isOnline = onlineSeating is not null;
-        if (!isOnline)
+        if (Runtime.Services.Find<Online.OnlineTableBooking>()?.Take() is not { } seating)
         {
             OpenLocalTable();
             playAd = true;
             return;
         }
         gameState = GameState.Online;
-        OpenRemoteTable();
-        ConnectToGameServer();
+        OnlineDriver = new Remote.OnlineTableDriver(this, seating);
+        OnlineDriver.Open();
     }
 
     /// <summary>Rebuilds the per-hand state; totals, dealer, turn, bid and trump carry over.</summary>
@@ -143,7 +141,7 @@ public sealed partial class Judge : Component
     public void SetTurn(Players turn)
     {
         var seat = turn is Players.None or Players.NULL || !IsSeat(turn) ? Players.Player : turn;
-        if (isOnline) onlineTurn = seat;
+        if (OnlineDriver is { } online) online.Turn = seat;
         else walkSeat = seat;
     }
 
@@ -151,10 +149,7 @@ public sealed partial class Judge : Component
     /// The seat dealing the hand on the table: the table state's offline (who dealt it, until the
     /// next deal), the drawn record's online; null before the first deal.
     /// </summary>
-    public Players? Dealer => isOnline ? onlineDealer : LocalTable?.Dealer;
-
-    // The online table's dealer, as drawn.
-    private Players? onlineDealer;
+    public Players? Dealer => OnlineDriver is { } online ? online.Dealer : LocalTable?.Dealer;
 
     /// <summary>How many seats take part at this table.</summary>
     public int SeatCount => turnExecuteds.Count;
