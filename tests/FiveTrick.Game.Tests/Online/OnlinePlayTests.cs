@@ -132,6 +132,30 @@ public sealed class OnlinePlayTests
     }
 
     [Fact]
+    public void A_card_the_server_played_for_the_seat_stays_in_the_hand_until_the_table_draws_that_record()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = PlayRecord(table, turn: 0).Trick((1, 7));
+        table.Send(led);
+        table.Host.RunFrame();
+        Assert.True(table.Host.Object(Names.Opponent1Card).IsShown);
+        var hand = Enumerable.Range(1, 5).Select(n => table.Host.Object(Names.Card(n))).ToList();
+        var places = hand.ConvertAll(card => card.Position);
+
+        // The turn limit: the server plays the seat's third card while the lead is still flying in.
+        table.Send(led.Copy().Trick((1, 7), (0, 2)).Hand(0, 0, 1, 3, 4).Turn(1));
+        table.Host.RunFrames(5);
+
+        Assert.True(table.Host.Object(Names.Opponent1Card).IsShown);
+        // The hand does not close up round a card the table still shows in it.
+        Assert.Equal(places, hand.ConvertAll(card => card.Position));
+        Assert.False(table.Judge.OnlineDriver!.HasPlayedCard((Card)2));
+
+        table.Host.RunSeconds(3);
+        Assert.True(table.Judge.OnlineDriver!.HasPlayedCard((Card)2));
+    }
+
+    [Fact]
     public void A_trick_stays_without_the_players_card_and_leaves_a_second_after_the_server_holds_it_whole()
     {
         var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);

@@ -142,17 +142,26 @@ public sealed partial class OnlineTableDriver
         connection?.Invoke(GameServerMethods.PlayCard, turn, (int)card, OnlineToken, GameId);
     }
 
-    /// <summary>Whether the card is already on the table or in a trick of the hand in play.</summary>
+    /// <summary>
+    /// Whether the card is on the table, or in a trick of the hand in play as the table last drew
+    /// it: a newer record that has the card played is not on the table yet, and until it is the
+    /// card stays where the table shows it.
+    /// </summary>
     public bool HasPlayedCard(Card card)
     {
         foreach (var entry in judge.CardsPlayed)
             if (entry.card == card) return true;
-        // The tricks of a re-deal the table has drawn belong to the hand before: its cards are dealt again.
-        if (onlineGame is { } record && (!record.ReDeal || IsUndrawnReDeal(record, onlineRecordVersion))
-            && record.CardsPlayed?.cardsPlayedInSessions is { } tricks)
-            foreach (var trick in tricks)
-                foreach (var played in trick.playersCards)
-                    if (played.card == (int)card) return true;
+        return onlineTrickDrawn is { } drawn && IsPlayedIn(drawn, card);
+    }
+
+    // Played in the snapshot's hand; a snapshot that ends a hand still holds that hand's last trick.
+    private static bool IsPlayedIn(TableSnapshot snapshot, Card card)
+    {
+        ulong bit = CardMasks.Of(card);
+        for (int i = 0; i < snapshot.SeatCount; i++)
+            if ((snapshot.View.PlayedBy(Seats.At(i)) & bit) != 0) return true;
+        foreach (var (played, _) in snapshot.LastTrick)
+            if (played == card) return true;
         return false;
     }
 
