@@ -58,7 +58,7 @@ public static class LobbyFlow
         host.Click(L.StartGameBtn);
         string table = TableObjectNames.SceneFor(seats);
         Clients.RunUntil(everyone, () => everyone.TrueForAll(c => c.SceneName == table), "every client to open the table");
-        var seatings = everyone.ToDictionary(c => c, c => Judge.In(c.Host.Scene)?.onlineSeating);
+        var seatings = everyone.ToDictionary(c => c, c => Judge.In(c.Host.Scene)?.OnlineDriver?.onlineSeating);
         Expect.That(seatings.Values.All(s => s is not null), "a client opened the table without being marked online.");
         Expect.That(seatings[host]!.IsHost, "the host is not marked as the host.");
         Expect.That(guests.All(g => !seatings[g]!.IsHost), "a guest is marked as the host.");

@@ -51,7 +51,7 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
                     throw new SimulationFailure($"stopped before the game ended, after {audits[0].Tricks.Count} tricks shown\n{OnlineTable.Describe(audits[0])}\n{client.RecentLog()}");
                 // Each trick as it is shown, so whoever watches the run can act at a point in a hand.
                 for (; shown < audits[0].Tricks.Count; shown++) Say($"trick {shown + 1} shown at {clock.Elapsed.TotalSeconds:F1} s");
-                bool upNow = audits[0].Judge.connection?.Connection.State == FiveTrick.Game.Online.Hub.HubState.Connected;
+                bool upNow = audits[0].Judge.OnlineDriver!.connection?.Connection.State == FiveTrick.Game.Online.Hub.HubState.Connected;
                 if (up && !upNow) losses++;
                 up = upNow;
             });
@@ -69,7 +69,7 @@ public sealed class OnlineSeat(SimulationOptions options, IReadOnlyDictionary<st
                 ? $"showed every trick its records completed ({tricks.Count})"
                 : $"showed {shownTricks.Count - unmatched.Count} of the {tricks.Count} tricks its records completed, and {unmatched.Count} lost with the connection ({losses} losses)");
             for (int i = 0; i < tricks.Count; i++) Say($"trick {i + 1}: {tricks[i]}");
-            var record = audits[0].Judge.onlineGame!;
+            var record = audits[0].Judge.OnlineDriver!.onlineGame!;
             var totals = string.Join(", ", record.gamePlayerScores.OrderBy(s => s.player).Select(s => $"{s.Name} {s.score}"));
             var winner = record.gamePlayerScores.OrderByDescending(s => s.score).ThenBy(s => s.inHole).First().Name;
             Say($"game over after {tricks.Count} tricks, totals {totals}, winner {winner}");

@@ -92,7 +92,7 @@ public sealed class OnlineSimulator(SimulationOptions options, TextWriter output
 
     private static OnlineGameResult Result(List<TableAudit> audits)
     {
-        OnlineGame last = audits[0].Judge.onlineGame!;
+        OnlineGame last = audits[0].Judge.OnlineDriver!.onlineGame!;
         var totals = last.gamePlayerScores.OrderBy(s => s.player).Select(s => (s.Name, s.score)).ToList();
         var best = last.gamePlayerScores.OrderByDescending(s => s.score).ThenBy(s => s.inHole).First();
         return new OnlineGameResult(audits[0].ServerTricks().Count / 5, totals, best.Name);

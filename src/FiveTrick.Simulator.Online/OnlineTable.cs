@@ -16,7 +16,7 @@ public static class OnlineTable
     /// <summary>Runs every table until each shows the game's end; <paramref name="eachRound"/> runs after each round of frames.</summary>
     public static List<TableAudit> PlayToTheEnd(List<GameClient> clients, double seconds, Action<List<TableAudit>>? eachRound = null)
     {
-        var audits = PlayUntil(clients, audits => audits.TrueForAll(a => a.Judge.onlineGameOver), "the game to end", seconds, eachRound: eachRound);
+        var audits = PlayUntil(clients, audits => audits.TrueForAll(a => a.Judge.OnlineDriver?.onlineGameOver == true), "the game to end", seconds, eachRound: eachRound);
         // The game's last cards still glide in under the end panel.
         for (int frame = 0; frame < 240; frame++)
             for (int i = 0; i < clients.Count; i++)
@@ -44,7 +44,7 @@ public static class OnlineTable
         {
             for (int i = 0; i < clients.Count; i++)
             {
-                if ((acts?.Invoke(i) ?? true) && !audits[i].Judge.onlineGameOver && HandHasLanded(audits[i].Judge) && bots[i].TryAct())
+                if ((acts?.Invoke(i) ?? true) && !audits[i].Judge.OnlineDriver!.onlineGameOver && HandHasLanded(audits[i].Judge) && bots[i].TryAct())
                     audits[i].RecordsWhenActed = clients[i].Tap.Records.Count;
                 audits[i].Look();
             }
@@ -75,13 +75,13 @@ public static class OnlineTable
     /// <summary>Every table ends on the same totals, and shows its own seat's total, hand and failed bids as the server counted them.</summary>
     public static void CheckFinalScores(List<TableAudit> audits)
     {
-        var totals = audits.Select(a => string.Join(" ", a.Judge.onlineGame!.gamePlayerScores.Select(s => $"{s.player}={s.score}"))).Distinct().ToList();
+        var totals = audits.Select(a => string.Join(" ", a.Judge.OnlineDriver!.onlineGame!.gamePlayerScores.Select(s => $"{s.player}={s.score}"))).Distinct().ToList();
         Expect.That(totals.Count == 1, $"the tables end on different totals: {string.Join(" / ", totals)}.");
         foreach (var audit in audits)
         {
-            var own = audit.Judge.onlineGame!.gamePlayerScores.FirstOrDefault(s => s.ID == audit.Client.Prefs.GetString("UsernameToken"));
+            var own = audit.Judge.OnlineDriver!.onlineGame!.gamePlayerScores.FirstOrDefault(s => s.ID == audit.Client.Prefs.GetString("UsernameToken"));
             Expect.That(own is not null, $"{audit.Client.Name}: the last record has no score for this player.");
-            var record = audit.Judge.onlineGame!;
+            var record = audit.Judge.OnlineDriver!.onlineGame!;
             int hand = record.gamePlayerTempScores.FirstOrDefault(t => t.player == own!.player)?.score ?? 0;
             var expected = Judge.ScoreLine(OwnPrefix(audit.Judge), own!.score, hand, own.inHole);
             var shown = audit.Client.Text(TableObjectNames.Player1Scores);
@@ -94,14 +94,14 @@ public static class OnlineTable
     {
         var (client, judge) = (audit.Client, audit.Judge);
         if (client.Tap.Records.Count <= audit.RecordsWhenActed) return null;
-        if (judge.onlineGame is not { } record || judge.receiveOnlineRecord || judge.getOnlineHand || judge.action is not null || judge.onlineGameOver
-            || judge.OnlineReDealUndrawn || record.gameState == (int)GameState.EndGame || !ReferenceEquals(record, LatestDrawable(client, judge, record)))
+        if (judge.OnlineDriver?.onlineGame is not { } record || judge.OnlineDriver!.receiveOnlineRecord || judge.OnlineDriver!.getOnlineHand || judge.OnlineDriver!.action is not null || judge.OnlineDriver?.onlineGameOver == true
+            || judge.OnlineDriver!.OnlineReDealUndrawn || record.gameState == (int)GameState.EndGame || !ReferenceEquals(record, LatestDrawable(client, judge, record)))
             return null;
         var own = record.gamePlayerScores.Find(s => s.ID == client.Prefs.GetString("UsernameToken"));
         if (own is null) return "the record has no score for the player";
         int hand = record.gamePlayerTempScores.Find(t => t.player == own.player)?.score ?? 0;
-        var phase = Judge.DrawnPhase(record);
-        var expected = (judge.MapSeat(record.turn), phase, Judge.ScoreLine(OwnPrefix(judge), own.score, hand, own.inHole), judge.PhaseText(phase));
+        var phase = FiveTrick.Game.Table.Remote.OnlineTableDriver.DrawnPhase(record);
+        var expected = (judge.OnlineDriver!.MapSeat(record.turn), phase, Judge.ScoreLine(OwnPrefix(judge), own.score, hand, own.inHole), judge.PhaseText(phase));
         var shown = (judge.Turn, judge.Phase, client.Text(TableObjectNames.Player1Scores), client.Text(TableObjectNames.GameState));
         compared++;
         return shown == expected ? null : $"the table shows {shown} for a record that says {expected}";
@@ -136,11 +136,11 @@ public static class OnlineTable
     public static string Describe(TableAudit a)
     {
         var j = a.Judge;
-        var r = j.onlineGame;
+        var r = j.OnlineDriver!.onlineGame;
         var panels = new[] { j.BidderPanel, j.HoldingPanel, j.SelectSuitPanel, j.DiscardPanel }.Where(p => p is { IsShown: true }).Select(p => p!.Name);
-        return $"{a.Client.Name}: state={j.Phase} turn={j.Turn} canMove={j.CanMove} didMove={j.DidMove} allow={j.onlineAllowPlayCard} "
+        return $"{a.Client.Name}: state={j.Phase} turn={j.Turn} canMove={j.CanMove} didMove={j.DidMove} allow={j.OnlineDriver!.onlineAllowPlayCard} "
             + $"trick=[{string.Join(",", j.CardsPlayed.Select(e => $"{e.player}:{(int)e.card}:{e.cardObject?.IsShown}"))}] panels=[{string.Join(",", panels)}] "
-            + $"waiting={j.receiveOnlineRecord} takeHand={j.getOnlineHand} action={j.action is not null} records={a.Client.Tap.Records.Count} "
+            + $"waiting={j.OnlineDriver!.receiveOnlineRecord} takeHand={j.OnlineDriver!.getOnlineHand} action={j.OnlineDriver!.action is not null} records={a.Client.Tap.Records.Count} "
             + $"record: state={r?.gameState} turn={r?.turn} redeal={r?.ReDeal} bid={r?.lastBid}/{r?.lastBidder} tricks={string.Join("|", r?.CardsPlayed.cardsPlayedInSessions.Select(t => string.Join(",", t.playersCards.Select(p => $"{p.Player}:{p.card}"))) ?? [])} "
             + $"hand={string.Join(",", r?.playerHands.FirstOrDefault(h => h.hand.Count > 0)?.hand ?? [])}";
     }

@@ -36,7 +36,7 @@ public sealed class SnapshotWatch
 
     private void Attach()
     {
-        if (client.Host.Scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>()?.RemoteTable is not { } table || ReferenceEquals(table, watched)) return;
+        if (client.Host.Scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>()?.OnlineDriver?.RemoteTable is not { } table || ReferenceEquals(table, watched)) return;
         watched = table;
         table.Changed += Compare;
         if (table.Version > 0) Compare(table.Snapshot);

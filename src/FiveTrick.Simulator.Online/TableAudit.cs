@@ -23,10 +23,10 @@ public sealed class TableAudit(GameClient client, Judge judge)
     public void Look()
     {
         var onTable = Judge.CardsPlayed;
-        if (ReferenceEquals(onTable, lastTrick) || Judge.onlineGame is not { } record || onTable.Count < record.numberOfPlayers) return;
+        if (ReferenceEquals(onTable, lastTrick) || Judge.OnlineDriver?.onlineGame is not { } record || onTable.Count < record.numberOfPlayers) return;
         if (onTable.Exists(e => e.cardObject is null)) return;
         lastTrick = onTable;
-        Tricks.Add(Key(onTable.Select(e => (Judge.onlineSeats.First(s => s.player == e.player).seat, (int)e.card))));
+        Tricks.Add(Key(onTable.Select(e => (Judge.OnlineDriver!.onlineSeats.First(s => s.player == e.player).seat, (int)e.card))));
     }
 
     /// <summary>The tricks the records completed, hand after hand; a re-deal record closes the hand it ends.</summary>

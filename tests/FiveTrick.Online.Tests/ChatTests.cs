@@ -30,7 +30,7 @@ public sealed class ChatTests
         Assert.False(ann.IsShown(L.SlotChat(0)) || bob.IsShown(L.ChatMenu));
 
         LobbyFlow.Start(ann, [bob], 2);
-        Clients.RunUntil(both, () => both.TrueForAll(c => Judge.In(c.Host.Scene)?.onlineGame is not null && c.IsShown(TableChat.ChatButton)), "the tables' first records");
+        Clients.RunUntil(both, () => both.TrueForAll(c => Judge.In(c.Host.Scene)?.OnlineDriver?.onlineGame is not null && c.IsShown(TableChat.ChatButton)), "the tables' first records");
 
         // At the table: an emote from Ann beside her plate at Bob's table (his first opponent) and her own.
         ann.Click(TableChat.ChatButton);

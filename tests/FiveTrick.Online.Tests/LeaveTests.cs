@@ -58,7 +58,7 @@ public sealed class LeaveTests
         bob.Click(TableObjectNames.LeaveYes);
         Clients.RunUntil(both, () => bob.SceneName == SceneNames.GameScene, "Bob's title screen");
         // The server has the seat as gone: Ann's table is sent a record counting down to the computer's taking it.
-        Clients.RunUntil([ann], () => OnlineTable.Table(ann).onlineGame?.turnsExecuted.Exists(t => t.Name == "BobL" && t.graceSecondsLeft is not null) == true,
+        Clients.RunUntil([ann], () => OnlineTable.Table(ann).OnlineDriver?.onlineGame?.turnsExecuted.Exists(t => t.Name == "BobL" && t.graceSecondsLeft is not null) == true,
             "Ann's record of Bob's seat gone");
     }
 }

@@ -69,7 +69,7 @@ public sealed class QuickMatchTests
 
         LobbyFlow.PlayNow(ann, 2, american: false);
         ann.Click(L.FillWithComputersBtn);
-        Clients.RunUntil(ann, () => ann.SceneName == TableObjectNames.StartScene && OnlineTable.Table(ann).onlineGame is not null, "Ann's table with a computer player");
+        Clients.RunUntil(ann, () => ann.SceneName == TableObjectNames.StartScene && OnlineTable.Table(ann).OnlineDriver?.onlineGame is not null, "Ann's table with a computer player");
         Assert.Equal("Computer 2", ann.Text(TableObjectNames.Opponent1Seat + "Name"));
 
         LobbyFlow.PlayNow(bob, 2, american: false, [ann]);
@@ -88,8 +88,8 @@ public sealed class QuickMatchTests
         Assert.Equal("Bob takes over the computer player's seat", notice);
 
         List<GameClient> both = [ann, bob];
-        Clients.RunUntil(both, () => OnlineTable.Table(bob).onlineGame is not null, "Bob's first record");
-        var record = OnlineTable.Table(bob).onlineGame!;
+        Clients.RunUntil(both, () => OnlineTable.Table(bob).OnlineDriver?.onlineGame is not null, "Bob's first record");
+        var record = OnlineTable.Table(bob).OnlineDriver!.onlineGame!;
         var annTotal = record.gamePlayerScores.Single(s => s.ID != bob.Prefs.GetString("UsernameToken")).score;
         var bobTotal = record.gamePlayerScores.Single(s => s.ID == bob.Prefs.GetString("UsernameToken")).score;
         // The seat came with the computer player's totals from the hand played.

@@ -35,7 +35,7 @@ public sealed class ReconnectionTests
             {
                 var judge = audits[1].Judge;
                 if (relay.Cuts == 0 && judge.Phase == GameState.PlayCard && judge.CardsPlayed.Count == 1
-                    && (judge.Turn == Players.Player) == onItsTurn && judge.onlineAllowPlayCard)
+                    && (judge.Turn == Players.Player) == onItsTurn && judge.OnlineDriver!.onlineAllowPlayCard)
                     relay.Cut();
                 if (relay.Cuts > 0 && clients[1].IsShown(OnlineConnectionBanner.ObjectName)
                     && clients[1].Text(OnlineConnectionBanner.TextName) == HubLink.Reconnecting)
@@ -88,13 +88,13 @@ public sealed class ReconnectionTests
                     relay.Cut();
                 }
                 // Back once the other table shows the computer playing the seat.
-                if (relay.Blocked && audits[0].Judge.onlineGame?.turnsExecuted.Exists(t => t.standIn) == true)
+                if (relay.Blocked && audits[0].Judge.OnlineDriver!.onlineGame?.turnsExecuted.Exists(t => t.standIn) == true)
                 {
                     stoodIn = true;
                     relay.Blocked = false;
                 }
                 // Asked to bid, the returning player sees the hand the server dealt it.
-                if (stoodIn && away.onlineGame is { } record && clients[1].IsShown(TableObjectNames.BidderPanel))
+                if (stoodIn && away.OnlineDriver?.onlineGame is { } record && clients[1].IsShown(TableObjectNames.BidderPanel))
                 {
                     var own = record.playerHands.Find(h => h.ID == clients[1].Prefs.GetString("UsernameToken"))?.hand ?? [];
                     var shown = new[] { away.card1, away.card2, away.card3, away.card4, away.card5 }

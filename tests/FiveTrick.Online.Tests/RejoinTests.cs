@@ -19,7 +19,7 @@ public sealed class RejoinTests
     private static void PlayIntoTheHand(List<GameClient> clients)
     {
         var second = OnlineTable.Table(clients[1]);
-        OnlineTable.PlayUntil(clients, () => second.Phase == GameState.PlayCard && second.CardsPlayed.Count == 1 && second.onlineAllowPlayCard,
+        OnlineTable.PlayUntil(clients, () => second.Phase == GameState.PlayCard && second.CardsPlayed.Count == 1 && second.OnlineDriver?.onlineAllowPlayCard == true,
             "the card play of the first hand");
     }
 

@@ -31,18 +31,18 @@ public sealed class RematchTests
         LobbyFlow.OpenLobbyAndRegister(ann, "AnnR");
         LobbyFlow.OpenLobbyAndRegister(bob, "BobR");
         LobbyFlow.GatherAndStart(ann, [bob], 2);
-        Clients.RunUntil(both, () => both.TrueForAll(c => OnlineTable.Table(c).onlineGame is not null), "the first records");
+        Clients.RunUntil(both, () => both.TrueForAll(c => OnlineTable.Table(c).OnlineDriver?.onlineGame is not null), "the first records");
         // Nobody is rated before a first game.
         Assert.False(ann.IsShown(TableObjectNames.Opponent1Seat + PlateRatings.Suffix));
         var firstTricks = OnlineTable.PlayToTheEnd(both, seconds: 120)[0].ServerTricks();
-        var firstGame = OnlineTable.Table(ann).onlineGame!.ID;
+        var firstGame = OnlineTable.Table(ann).OnlineDriver!.onlineGame!.ID;
         Assert.Equal(TableRematch.LeaveCaption, ann.Text(TableObjectNames.StartScreen + "Caption"));
 
         ann.Click(TableObjectNames.TryAgain1);
         Clients.RunUntil(both, () => ann.Text(EndLine) == TableRematch.WaitingPrefix + "AnnR", "Ann's acceptance to be shown");
         Assert.False(ann.Object(TableObjectNames.TryAgain1).RequireComponent<Button>().Interactable);
         bob.Click(TableObjectNames.TryAgain1);
-        Clients.RunUntil(both, () => both.TrueForAll(c => OnlineTable.Table(c).onlineGame?.ID is { } id && id != firstGame), "the new game at both tables");
+        Clients.RunUntil(both, () => both.TrueForAll(c => OnlineTable.Table(c).OnlineDriver?.onlineGame?.ID is { } id && id != firstGame), "the new game at both tables");
 
         // Both are rated now: each plate shows its player's rating, the same at both tables.
         string Rating(GameClient client, string plate) => client.Text(plate + PlateRatings.Suffix);

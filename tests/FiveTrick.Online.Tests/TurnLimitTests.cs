@@ -33,18 +33,18 @@ public sealed class TurnLimitTests
             {
                 if (judge.LastHandSummary is { } summary && !summaries.Contains(summary) && idle.IsShown(TableObjectNames.HandSummary)) summaries.Add(summary);
             }
-            var audits = OnlineTable.PlayUntil(clients, _ => HandsEnded(idle) >= 2 || judge.onlineGameOver,
+            var audits = OnlineTable.PlayUntil(clients, _ => HandsEnded(idle) >= 2 || judge.OnlineDriver?.onlineGameOver == true,
                 "two hands with the idle seat played by the server", seconds: 90, acts: i => i == 0, eachRound: round =>
                 {
                     // Asked to speak or name trumps, the player sees the hand the server dealt.
-                    if (judge.onlineGame is { } record && AsksThePlayer(idle, judge) && ShownHand(judge) is var shown
+                    if (judge.OnlineDriver?.onlineGame is { } record && AsksThePlayer(idle, judge) && ShownHand(judge) is var shown
                         && !shown.Order().SequenceEqual(OwnHand(idle, record).Order()))
                         faults.Add($"asked in {judge.Phase} with [{string.Join(",", shown)}] shown, the server's hand [{string.Join(",", OwnHand(idle, record))}]");
                     NoteSummary();
                     if (OnlineTable.DrawnDiffers(round[1], ref compared) is { } differs) faults.Add(differs);
                 });
             // The hand's last cards and the next hand come in after the record that ends it.
-            Clients.RunUntil(clients, () => summaries.Count >= 2 || judge.onlineGameOver,
+            Clients.RunUntil(clients, () => summaries.Count >= 2 || judge.OnlineDriver?.onlineGameOver == true,
                 () => $"the second hand's summary ({summaries.Count} shown, {HandsEnded(idle)} re-deal records)", 20, () =>
                 {
                     audits[1].Look();

@@ -56,7 +56,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         {
             FindTable();
             if (judge is null) return false;
-            return Movable && !judge.HasPlayedCard(card) && !IsOnTable(judge) && judge.HandReleased;
+            return Movable && judge.OnlineDriver?.HasPlayedCard(card) != true && !IsOnTable(judge) && judge.HandReleased;
         }
     }
 
@@ -90,22 +90,22 @@ public sealed class MouseDrag : Component, IPointerHandler
         bool hit = CollisionDetected();
         if (hit) tried = true;
 
-        if (judge is { } table && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
-            && IsHumansTurnToPlay(table) && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && hit && IsLegal(table))
+        if (judge is { } table && Movable && table.CanMove && table.OnlineDriver?.onlineAllowPlayCard != false && !table.DidMove
+            && IsHumansTurnToPlay(table) && table.OnlineDriver?.OnlineTrickIsFull != true && table.OnlineDriver?.HasPlayedCard(card) != true && hit && IsLegal(table))
         {
             Play(table);
             return;
         }
         // A card already played stays on the table; it could not be dragged.
-        if (judge?.HasPlayedCard(card) == true) return;
+        if (judge?.OnlineDriver?.HasPlayedCard(card) == true) return;
         Object.Position = originalPosition;
         if (hit && judge is { Phase: GameState.PlayCard } refusing) SayWhyRefused(refusing);
     }
 
     private void PlayFromClick(Judge table)
     {
-        if (Movable && table.HandReleased && table.CanMove && table.onlineAllowPlayCard && !table.DidMove && IsHumansTurnToPlay(table)
-            && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && holder is not null && IsLegal(table))
+        if (Movable && table.HandReleased && table.CanMove && table.OnlineDriver?.onlineAllowPlayCard != false && !table.DidMove && IsHumansTurnToPlay(table)
+            && table.OnlineDriver?.OnlineTrickIsFull != true && table.OnlineDriver?.HasPlayedCard(card) != true && holder is not null && IsLegal(table))
             Play(table);
         else if (table.Phase == GameState.PlayCard) SayWhyRefused(table);
     }
@@ -114,8 +114,8 @@ public sealed class MouseDrag : Component, IPointerHandler
     public bool PlayFromKeyboard()
     {
         FindTable();
-        if (judge is { } table && holder is not null && Movable && table.CanMove && table.onlineAllowPlayCard && !table.DidMove
-            && !table.OnlineTrickIsFull && !table.HasPlayedCard(card) && IsLegal(table))
+        if (judge is { } table && holder is not null && Movable && table.CanMove && table.OnlineDriver?.onlineAllowPlayCard != false && !table.DidMove
+            && table.OnlineDriver?.OnlineTrickIsFull != true && table.OnlineDriver?.HasPlayedCard(card) != true && IsLegal(table))
         {
             Play(table);
             return true;
@@ -206,6 +206,6 @@ public sealed class MouseDrag : Component, IPointerHandler
     // The seat number the server last gave the turn to, echoed back so a late card cannot count for another turn.
     private void SendPlayOnline()
     {
-        if (judge?.onlineGame is { } game) judge.OnlinePlayCard(game.turn, card);
+        if (judge?.OnlineDriver is { onlineGame: { } game } online) online.OnlinePlayCard(game.turn, card);
     }
 }

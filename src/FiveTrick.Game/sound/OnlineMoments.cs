@@ -24,7 +24,7 @@ public sealed class OnlineMoments
     public TableMoment Next(Judge judge)
     {
         var phase = judge.Phase;
-        var record = judge.onlineGame;
+        var record = judge.OnlineDriver?.onlineGame;
         // A hand starts with its deal, or with its bidding drawn after another phase.
         bool dealing = dealPending || phase == GameState.Dealing || (phase == GameState.Bidding && lastPhase is not GameState.Bidding);
         lastPhase = phase;
@@ -51,7 +51,7 @@ public sealed class OnlineMoments
             HandScored: summary,
             HumanSideBid: summary?.BidderSeat == Players.Player,
             BidMade: summary?.Made ?? false,
-            HumanWonGame: judge.onlineGameOver && record is not null ? HumanWon(judge, record) : null);
+            HumanWonGame: judge.OnlineDriver?.onlineGameOver == true && record is not null ? HumanWon(judge, record) : null);
     }
 
     // The table replaces its trick with a new list when it clears one the server holds whole.
@@ -68,10 +68,10 @@ public sealed class OnlineMoments
     // The player's own speech is heard as it is made (its panel closing), not again when the server echoes it.
     private static int OthersSpoken(Judge judge)
     {
-        if (judge.onlineGame is not { } record) return 0;
+        if (judge.OnlineDriver?.onlineGame is not { } record) return 0;
         int spoken = 0;
         foreach (var seat in record.turnsExecuted)
-            if (seat.executed && judge.MapSeat(seat.Player) != Players.Player) spoken++;
+            if (seat.executed && judge.OnlineDriver!.MapSeat(seat.Player) != Players.Player) spoken++;
         return spoken;
     }
 
@@ -91,7 +91,7 @@ public sealed class OnlineMoments
         var failed = new int[seats];
         foreach (var entry in record.gamePlayerScores)
         {
-            int index = Seats.Index(judge.MapSeat(entry.player));
+            int index = Seats.Index(judge.OnlineDriver!.MapSeat(entry.player));
             if ((uint)index >= (uint)seats) return false;
             totals[index] = entry.score;
             failed[index] = entry.inHole;

@@ -185,6 +185,6 @@ public sealed class DiscardEvent : Component
         }
         table.ExecutePlayerTurn();
         DiscardObject?.Hide();
-        table.DiscardOnline(kept, discarded);
+        table.OnlineDriver?.DiscardOnline(kept, discarded);
     }
 }

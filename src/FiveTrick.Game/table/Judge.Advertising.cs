@@ -5,10 +5,7 @@ namespace FiveTrick.Game.Table;
 /// <summary>The table's advertising moments: the start-of-game video, the rewarded video button, the end of a game.</summary>
 public sealed partial class Judge
 {
-    private const string TitleScene = "GameScene";
-
-    /// <summary>The end-of-game advertisement of an online table has been shown.</summary>
-    public bool endGameAdPlayedOnline;
+    internal const string TitleScene = "GameScene";
 
     /// <summary>Points a rewarded video watched to the end at the table earns, as on the title screen.</summary>
     public const int RewardPoints = Shell.PlayAd.RewardPoints;

@@ -101,7 +101,7 @@ public sealed partial class Judge
         // The bid and its winner are the table state's own: every speech reaches the state before the standing is set.
         set
         {
-            if (isOnline) onlineBidWinner = value.BidWinner;
+            if (OnlineDriver is { } online) online.BidWinner = value.BidWinner;
             else bidOnScoringSeat = false;
         }
     }
@@ -110,11 +110,8 @@ public sealed partial class Judge
     /// The seat shown with the bid: the table state's bid winner offline, which at four seats moves
     /// to the partnership's scoring seat once the hand is scored; online the last drawn record's.
     /// </summary>
-    public Players BidWinner => isOnline ? onlineBidWinner
+    public Players BidWinner => OnlineDriver is { } online ? online.BidWinner
         : LocalTable?.State.Standing.BidWinner is { } winner ? (bidOnScoringSeat ? ScoringSeat(winner) : winner) : Players.None;
-
-    // The online table's bid winner, as drawn.
-    private Players onlineBidWinner = Players.None;
 
     // Once the hand is scored, the bid is shown on its partnership's scoring seat until the next speech.
     private bool bidOnScoringSeat;
@@ -123,19 +120,19 @@ public sealed partial class Judge
     /// The standing bid: the table state's offline; online the last drawn record's, since the
     /// server runs that bidding.
     /// </summary>
-    public int Bid => isOnline ? onlineBid : LocalTable?.State.Standing.Bid ?? 0;
-
-    // The online table's standing bid, as drawn.
-    private int onlineBid;
+    public int Bid => OnlineDriver is { } online ? online.Bid : LocalTable?.State.Standing.Bid ?? 0;
 
     /// <summary>A new deal starts with no bid standing; offline the state's deal clears its own.</summary>
-    internal void ClearBid() => onlineBid = 0;
+    internal void ClearBid()
+    {
+        if (OnlineDriver is { } online) online.Bid = 0;
+    }
 
     /// <summary>
     /// The seat that made the standing bid: the table state's offline; online the server's latest
     /// record, since the server runs that bidding.
     /// </summary>
-    public Players? LastBidder => LocalTable is { } local ? local.State.Standing.LastBidder : RemoteTable?.Snapshot.Standing.LastBidder;
+    public Players? LastBidder => LocalTable is { } local ? local.State.Standing.LastBidder : OnlineDriver?.RemoteTable.Snapshot.Standing.LastBidder;
 
     /// <summary>
     /// The human's raise, as the rules take it: the human holds the bid, and under the hold rule
@@ -154,9 +151,9 @@ public sealed partial class Judge
     /// <summary>The human, as the holding dealer, takes the standing bid: the last bidder may raise again, unless nobody can.</summary>
     public void HumanHolds()
     {
-        if (isOnline)
+        if (OnlineDriver is { } online)
         {
-            HoldOnline();
+            online.HoldOnline();
             return;
         }
         var outcome = BiddingRules.Hold(Standing, Players.Player);
@@ -169,7 +166,7 @@ public sealed partial class Judge
 
     public void SetBid(int Bid)
     {
-        if (isOnline && Bid != 0) SendPlaceBid(Bid);
+        if (Bid != 0) OnlineDriver?.SendPlaceBid(Bid);
     }
 
     /// <summary>Marks the human as having acted and passes the turn on.</summary>
@@ -203,17 +200,14 @@ public sealed partial class Judge
     /// The trumps: offline the table state's (Clubs until a suit is named); online the last drawn
     /// record's, or the suit the player has just named until the server's record brings it.
     /// </summary>
-    public Trump trump => isOnline ? onlineTrump : LocalTable?.State.Trump ?? Trump.Clubs;
-
-    // The online table's trumps, as drawn; the player's own choice shows at once.
-    private Trump onlineTrump;
+    public Trump trump => OnlineDriver is { } online ? online.Trumps : LocalTable?.State.Trump ?? Trump.Clubs;
 
     public void SetTrump(Trump trump)
     {
-        if (isOnline)
+        if (OnlineDriver is { } online)
         {
-            onlineTrump = trump;
-            SendSetTrump(trump);
+            online.Trumps = trump;
+            online.SendSetTrump(trump);
         }
         else Record(BidWinner, GameAction.Trump(trump));
     }

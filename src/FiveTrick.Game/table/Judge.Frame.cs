@@ -2,16 +2,18 @@ namespace FiveTrick.Game.Table;
 
 public sealed partial class Judge
 {
-    /// <summary>One frame of the table: change phase when every seat has acted, then run the phase once.</summary>
+    /// <summary>
+    /// One frame of the table: change phase when every seat has acted, then run the phase once;
+    /// a table booked online runs its driver's frame instead.
+    /// </summary>
     public override void Tick()
     {
         NoteAdvertOnScreen();
         if (IsPaused) return;
         if (playAd) RunStartOfGameAdvert();
-        RunOnlineUpkeep();
-        if (onlineUpdate && isOnline)
+        if (OnlineDriver is { } online)
         {
-            RunOnlineDriver();
+            online.RunFrame();
             return;
         }
 

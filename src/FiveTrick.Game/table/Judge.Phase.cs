@@ -9,10 +9,7 @@ public sealed partial class Judge
     /// seat has had its moment), the hand's last trick still in view and its end not yet shown.
     /// Online it is the drawn record's.
     /// </summary>
-    public GameState Phase => isOnline ? onlinePhase : OfflinePhase();
-
-    // The online table's phase, as drawn.
-    private GameState onlinePhase = GameState.Online;
+    public GameState Phase => OnlineDriver is { } online ? online.Phase : OfflinePhase();
 
     // The deal is still flying out: the state has dealt, the table shows the deal until the card that opens the bidding lands.
     private bool dealAnimating;

@@ -65,8 +65,8 @@ public sealed partial class Judge
             for (int i = 0; i < SeatCount; i++)
             {
                 var seat = Seats.At(i);
-                if (isOnline)
-                    totals.Add(ScoreOf(onlineTotals, seat) is { } drawn ? new Score(seat, drawn.score, drawn.hole) : new Score(seat, 0, 0));
+                if (OnlineDriver is { } online)
+                    totals.Add(ScoreOf(online.Totals, seat) is { } drawn ? new Score(seat, drawn.score, drawn.hole) : new Score(seat, 0, 0));
                 else if (LocalTable?.State is { } state && i < state.SeatCount)
                     totals.Add(new Score(seat, state.TotalOf(seat), state.FailedBidsOf(seat)));
                 else
@@ -75,9 +75,6 @@ public sealed partial class Judge
             return totals;
         }
     }
-
-    // The online table's totals, as drawn.
-    private List<Score> onlineTotals = [];
 
     // The totals and failed bids by seat, as the rules count them.
     private (int[] totals, int[] failedBids) TotalsBySeat()

@@ -9,11 +9,8 @@ public sealed partial class Judge
     /// <summary>The offline table's state in the rules core; null at an online table.</summary>
     public LocalTableSource? LocalTable { get; private set; }
 
-    /// <summary>The online table's state: the server's latest record; null at an offline table.</summary>
-    public RemoteTableSource? RemoteTable { get; private set; }
-
     /// <summary>Where this table's state comes from; what the human's seat may see is its snapshot.</summary>
-    public ITableSource? Source => LocalTable ?? (ITableSource?)RemoteTable;
+    public ITableSource? Source => LocalTable ?? (ITableSource?)OnlineDriver?.RemoteTable;
 
     // The table's source is a service for the table scene's components while the table is open.
     private void OpenLocalTable()
@@ -46,42 +43,15 @@ public sealed partial class Judge
     // Seats the source could not ask this hand, so a table set up by hand warns once a seat, not every frame.
     private readonly HashSet<Players> seatsNotAsked = [];
 
-    private void OpenRemoteTable()
+    /// <summary>The table scene ends: its source leaves the services, and online the connection closes.</summary>
+    public override void End()
     {
-        RemoteTable = new RemoteTableSource(SendOnline);
-        Runtime.Services.Register<ITableSource>(RemoteTable);
+        if (OnlineDriver is { } online) online.Close();
+        else if (LocalTable is { } local) Runtime.Services.Remove<ITableSource>(local);
     }
 
-    private void CloseTableSource()
-    {
-        if (Source is { } source) Runtime.Services.Remove(source);
-    }
-
-    // A record replaces the online table's whole snapshot before the table draws anything of it.
-    private void TakeIntoSnapshot(Protocol.OnlineGame record)
-    {
-        if (RemoteTable?.Take(record, OnlineToken) is { } refusal)
-            Log.Warning($"A game record makes no table ({refusal}); the table's snapshot stays at the last good one.");
-    }
-
-    // The player's action as the game hub takes it.
-    private string? SendOnline(GameAction action)
-    {
-        if (connection is null) return "The table has no connection to the game server.";
-        switch (action.Kind)
-        {
-            case ActionKind.Bid: SendPlaceBid(action.Amount); break;
-            case ActionKind.Pass: PassBidOnline(); break;
-            case ActionKind.Hold: HoldOnline(); break;
-            case ActionKind.NameTrump: SendSetTrump(action.Suit); break;
-            case ActionKind.Discard:
-                var view = RemoteTable!.Snapshot.View;
-                DiscardOnline(CardsOf(view.DiscardChoices & ~action.Cards), CardsOf(action.Cards));
-                break;
-            case ActionKind.Play: OnlinePlayCard(onlineGame?.turn ?? 0, action.Card); break;
-        }
-        return null;
-    }
+    /// <summary>Whether a card must follow the led suit: online tables play the server's rule, which does not ask it.</summary>
+    public bool MustFollowSuitRule => !isOnline && optionsController.MustFollowSuit;
 
     /// <summary>The dealer has dealt this deck: the seats' hands in seat order, the four cards towards the kitty, then the draws.</summary>
     internal void TakeDeal(ReadOnlySpan<Card> deck)
@@ -130,13 +100,6 @@ public sealed partial class Judge
         bool wasFollowing = LocalTable.Divergence is null;
         if (LocalTable.SubmitFor(seat, action) is { } refusal && wasFollowing)
             Log.Warning($"The rules refuse {seat} {action} ({refusal}); the table's state stops following this hand.");
-    }
-
-    private static List<Card> CardsOf(ulong mask)
-    {
-        var cards = new List<Card>(CardMasks.Count(mask));
-        for (; mask != 0; mask &= mask - 1) cards.Add((Card)System.Numerics.BitOperations.TrailingZeroCount(mask));
-        return cards;
     }
 
     /// <summary>The human passes in the bidding.</summary>

@@ -191,7 +191,7 @@ public sealed partial class Judge
         if (line is not null) line.Text = text;
     }
 
-    private void HidePhasePanels()
+    internal void HidePhasePanels()
     {
         BidderPanel?.Hide();
         SelectSuitPanel?.Hide();
@@ -199,7 +199,7 @@ public sealed partial class Judge
         HoldingPanel?.Hide();
     }
 
-    private SceneObject? FirstShownCardBack(Players seat)
+    internal SceneObject? FirstShownCardBack(Players seat)
     {
         foreach (var ui in opponentUIs)
         {
@@ -226,7 +226,7 @@ public sealed partial class Judge
         return ai;
     }
 
-    private void ShowFace(SceneObject target, Card card)
+    internal void ShowFace(SceneObject target, Card card)
     {
         var path = "PlayingCards/" + cardHandler.findCorrectSyntax(card);
         if (Resources.TryLoadSprite(path, out var sprite))
@@ -235,7 +235,7 @@ public sealed partial class Judge
             Log.Warning($"No card face at '{path}'.");
     }
 
-    private SceneObject?[] HandSlots() => [card1, card2, card3, card4, card5];
+    internal SceneObject?[] HandSlots() => [card1, card2, card3, card4, card5];
 
     // The hand is over once its five tricks are recorded, as the rules count a hand.
     private bool IsHandOver() => tempScores.Count >= TrickRules.TricksPerHand;

@@ -12,10 +12,7 @@ public sealed partial class Judge
     /// and between phases, it is the seat the table's walk round the seats has reached. Online it is
     /// the drawn record's.
     /// </summary>
-    public Players Turn => isOnline ? onlineTurn : OfflineTurn();
-
-    // The online table's turn, as drawn.
-    private Players onlineTurn = Players.None;
+    public Players Turn => OnlineDriver is { } online ? online.Turn : OfflineTurn();
 
     // The seat the table's walk round the seats has reached: it gives every seat its moment in the
     // bidding (the state's turn skips the seats that have spoken) and stands for the turn wherever

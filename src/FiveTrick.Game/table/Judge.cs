@@ -76,13 +76,13 @@ public sealed partial class Judge : Component
     public float timer;
     public float handTimer;
 
-    // Online and advertising state; offline the online flags keep these values.
-    public bool isOnline;
-    public bool onlineUpdate;
-    public bool onlineFirstTimeInPlayCard = true;
-    public bool AbleToDiscardOnline = true;
-    public bool onlineAllowPlayCard = true;
     public bool playAd;
+
+    /// <summary>The online table's driver, which runs this table's frames; null at an offline table.</summary>
+    public Remote.OnlineTableDriver? OnlineDriver { get; private set; }
+
+    /// <summary>Whether the table was booked online: the server's records drive it.</summary>
+    public bool isOnline => OnlineDriver is not null;
 
     private const int CardBackCount = 15;
 
@@ -92,17 +92,14 @@ public sealed partial class Judge : Component
         InitializeGame();
         InitializeAdvertising();
 
-        onlineSeating = Runtime.Services.Find<Online.OnlineTableBooking>()?.Take();
-        isOnline = onlineSeating is not null;
-        if (!isOnline)
+        if (Runtime.Services.Find<Online.OnlineTableBooking>()?.Take() is not { } seating)
         {
             OpenLocalTable();
             playAd = true;
             return;
         }
-        onlinePhase = GameState.Online;
-        OpenRemoteTable();
-        ConnectToGameServer();
+        OnlineDriver = new Remote.OnlineTableDriver(this, seating);
+        OnlineDriver.Open();
     }
 
     /// <summary>Rebuilds the per-hand state; totals, dealer, turn, bid and trump carry over.</summary>
@@ -142,7 +139,7 @@ public sealed partial class Judge : Component
     public void SetTurn(Players turn)
     {
         var seat = turn is Players.None or Players.NULL || !IsSeat(turn) ? Players.Player : turn;
-        if (isOnline) onlineTurn = seat;
+        if (OnlineDriver is { } online) online.Turn = seat;
         else walkSeat = seat;
     }
 
@@ -150,10 +147,7 @@ public sealed partial class Judge : Component
     /// The seat dealing the hand on the table: the table state's offline (who dealt it, until the
     /// next deal), the drawn record's online; null before the first deal.
     /// </summary>
-    public Players? Dealer => isOnline ? onlineDealer : LocalTable?.Dealer;
-
-    // The online table's dealer, as drawn.
-    private Players? onlineDealer;
+    public Players? Dealer => OnlineDriver is { } online ? online.Dealer : LocalTable?.Dealer;
 
     /// <summary>How many seats take part at this table.</summary>
     public int SeatCount => turnExecuteds.Count;

@@ -19,7 +19,7 @@ public sealed class PassBid : Component
         if (judge is null) return;
         if (Status is not null) Status.Text = TableWording.Pass(Players.Player);
         if (judge.isOnline)
-            judge.PassBidOnline();
+            judge.OnlineDriver?.PassBidOnline();
         else
             judge.HumanPasses();
         judge.HideBidPanels();

@@ -40,6 +40,13 @@ internal sealed class DealTable
         return new DealTable(host, log);
     }
 
+    /// <summary>A table booked online (its game hub played by no one): the records would deal it.</summary>
+    public static DealTable Online(int seats)
+    {
+        var online = Tests.Online.OnlineTable.Open(seats);
+        return new DealTable(online.Host, online.Log);
+    }
+
     public SceneObject Object(string name) =>
         Scene.FindIncludingHidden(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
 

@@ -154,22 +154,21 @@ public class DealTests
     [Fact]
     public void Ready_at_an_online_table_deals_nothing_but_still_resets_the_table()
     {
-        var table = DealTable.Dealt(2, prefs: p => p.SetInt("ThreeInKitty", 0));
+        var table = DealTable.Online(2);
+        table.Prefs.SetInt("ThreeInKitty", 0);
         var dealer = table.Dealer;
         var judge = table.Judge;
         table.Host.RunFrames(30);
         var deck = dealer.cards;
         var human = dealer.playerHand;
-        var kitty = judge.LocalTable!.State.Kitty;
         var taken = dealer.KittyDealt;
-        judge.isOnline = true;
         dealer.bid15!.Interactable = false;
 
         table.PressReady();
 
         Assert.Same(deck, dealer.cards);
         Assert.Same(human, dealer.playerHand);
-        Assert.Equal(kitty, judge.LocalTable!.State.Kitty);
+        Assert.Null(judge.LocalTable);
         Assert.Same(taken, dealer.KittyDealt);
         Assert.True(dealer.hasThreeInKitty);
         Assert.True(dealer.bid15.Interactable);

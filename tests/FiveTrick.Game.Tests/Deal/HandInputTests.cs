@@ -107,7 +107,6 @@ public class HandInputTests
         { "discard not done", false },
         { "card not movable", false },
         { "table not taking a card", true },
-        { "online play not allowed", true },
         { "already moved this turn", true },
     };
 
@@ -124,7 +123,6 @@ public class HandInputTests
             case "discard not done": judge.HandReleased = false; break;
             case "card not movable": card.Movable = false; break;
             case "table not taking a card": judge.CanMove = false; break;
-            case "online play not allowed": judge.onlineAllowPlayCard = false; break;
             case "already moved this turn": judge.DidMove = true; break;
         }
         var host = table.Host;

@@ -37,13 +37,13 @@ public sealed class BadRecordTests
         var table = OnlineTable.Open(seats: 2);
         var good = table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Bid(15, 1);
         table.Send(good);
-        var held = table.Judge.onlineGame;
+        var held = table.Judge.OnlineDriver!.onlineGame;
         Assert.True(table.IsShown(Names.BidderPanel));
 
         table.Send(good.Copy().Turn(1).Bid(20, 1).With(fault));
         table.Host.RunFrames(3);
 
-        Assert.Same(held, table.Judge.onlineGame);
+        Assert.Same(held, table.Judge.OnlineDriver!.onlineGame);
         Assert.Equal(Players.Player, table.Judge.Turn);
         Assert.True(table.IsShown(Names.BidderPanel));
         Assert.Equal(1, table.Warnings("A game record was ignored"));
@@ -80,11 +80,11 @@ public sealed class BadRecordTests
         var table = OnlineTable.Open(seats: 3);
         table.Send(table.Record().With(g => g.playerHands[0].hand = [1, 1, 2, 3, 4]));
         table.Host.RunSeconds(12);
-        Assert.Null(table.Judge.onlineGame);
+        Assert.Null(table.Judge.OnlineDriver!.onlineGame);
         Assert.Empty(table.Game.Sent(GameServerMethods.Ping));
 
         table.Send(table.Record().State(GameState.Bidding).Turn(0));
-        Assert.NotNull(table.Judge.onlineGame);
+        Assert.NotNull(table.Judge.OnlineDriver!.onlineGame);
         Assert.True(table.IsShown(Names.BidderPanel));
     }
 }

@@ -165,7 +165,7 @@ public sealed class LobbyTests
         Assert.Equal(table, shell.SceneName);
         var judge = shell.Host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
         Assert.True(judge.isOnline);
-        Assert.Equal(new OnlineSeating(LobbyId, IsHost: false, seats), judge.onlineSeating);
+        Assert.Equal(new OnlineSeating(LobbyId, IsHost: false, seats), judge.OnlineDriver!.onlineSeating);
         foreach (var key in RetiredPrefKeys.All)
             Assert.False(shell.Prefs.HasInt(key) || shell.Prefs.HasString(key), key);
         Assert.True(Lobby(hub).Disposed);

@@ -80,7 +80,7 @@ public sealed class OnlinePlayTests
         Assert.Equal(new List<int> { 0, 1, 2, 3, 4 }, discard[0]);
         Assert.Equal(new List<int> { 45, 46, 47 }, discard[1]);
         Assert.Equal([table.Token, RecordBuilder.GameId], discard[2..]);
-        Assert.False(table.Judge.AbleToDiscardOnline);
+        Assert.False(table.Judge.OnlineDriver!.AbleToDiscardOnline);
     }
 
     [Fact]
@@ -95,6 +95,21 @@ public sealed class OnlinePlayTests
         var play = table.Game.Sent(GameServerMethods.PlayCard).Single();
         Assert.Equal([RecordBuilder.SeatNumbers[0], 0, table.Token, RecordBuilder.GameId], play);
         Assert.Equal(Players.Opponent1, table.Judge.Turn);
+    }
+
+    [Fact]
+    public void A_drop_while_the_table_may_not_play_is_refused_and_the_card_goes_back_to_the_hand()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        var card = table.Host.Object(Names.Card(1));
+        var start = card.Position;
+        table.Judge.OnlineDriver!.onlineAllowPlayCard = false;
+
+        table.Host.DragObjectOnto(card, table.Host.Object(Names.Holder));
+
+        Assert.Empty(table.Game.Sent(GameServerMethods.PlayCard));
+        Assert.Equal(start, card.Position);
+        Assert.Empty(table.Judge.CardsPlayed);
     }
 
     [Fact]
@@ -114,6 +129,30 @@ public sealed class OnlinePlayTests
         table.Host.RunSeconds(3);
         Assert.Equal("You: 5 | 0 | (0)", table.Text(Names.Player1Scores));
         Assert.True(table.Judge.CanMove);
+    }
+
+    [Fact]
+    public void A_card_the_server_played_for_the_seat_stays_in_the_hand_until_the_table_draws_that_record()
+    {
+        var table = ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = PlayRecord(table, turn: 0).Trick((1, 7));
+        table.Send(led);
+        table.Host.RunFrame();
+        Assert.True(table.Host.Object(Names.Opponent1Card).IsShown);
+        var hand = Enumerable.Range(1, 5).Select(n => table.Host.Object(Names.Card(n))).ToList();
+        var places = hand.ConvertAll(card => card.Position);
+
+        // The turn limit: the server plays the seat's third card while the lead is still flying in.
+        table.Send(led.Copy().Trick((1, 7), (0, 2)).Hand(0, 0, 1, 3, 4).Turn(1));
+        table.Host.RunFrames(5);
+
+        Assert.True(table.Host.Object(Names.Opponent1Card).IsShown);
+        // The hand does not close up round a card the table still shows in it.
+        Assert.Equal(places, hand.ConvertAll(card => card.Position));
+        Assert.False(table.Judge.OnlineDriver!.HasPlayedCard((Card)2));
+
+        table.Host.RunSeconds(3);
+        Assert.True(table.Judge.OnlineDriver!.HasPlayedCard((Card)2));
     }
 
     [Fact]
@@ -246,20 +285,20 @@ public sealed class OnlinePlayTests
             .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
         table.Send(redeal);
 
-        table.Host.RunUntil(() => table.Judge.action is not null, 600);
+        table.Host.RunUntil(() => table.Judge.OnlineDriver!.action is not null, 600);
         Assert.Equal(GameState.PlayCard, table.Judge.Phase);
         table.Host.RunSeconds(1.4f);
         Assert.NotEqual(Card.TenofHearts + 11, table.Host.Object(Names.Card(1)).RequireComponent<MouseDrag>().card);
 
         table.Host.RunSeconds(0.3f);
-        Assert.False(table.Judge.OnlineReDealUndrawn);
+        Assert.False(table.Judge.OnlineDriver!.OnlineReDealUndrawn);
         Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
         table.Host.RunSeconds(0.5f);
         Assert.Equal(GameState.Bidding, table.Judge.Phase);
         Assert.True(table.IsShown(Names.HoldingPanel) || table.IsShown(Names.BidderPanel));
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i))));
         // Drawing the re-deal left the record as the server sent it.
-        Assert.Equal(redeal.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame!));
+        Assert.Equal(redeal.Json(), ProtocolJson.SerializeGame(table.Judge.OnlineDriver!.onlineGame!));
     }
 
     [Fact]
@@ -305,7 +344,7 @@ public sealed class OnlinePlayTests
         Assert.Equal([20, 21, 22, 23, 24], HandCards(table));
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(table.IsShown(Names.Card(i)), $"card {i} is hidden"));
         Assert.Equal(GameState.Bidding, table.Judge.Phase);
-        Assert.Equal(redeal.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame!));
+        Assert.Equal(redeal.Json(), ProtocolJson.SerializeGame(table.Judge.OnlineDriver!.onlineGame!));
     }
 
     [Fact]
@@ -386,9 +425,9 @@ public sealed class OnlinePlayTests
         table.Send(first);
 
         Assert.True(table.Host.RunUntil(() => table.Judge.Phase == GameState.Bidding, 600), "the table never came to the bidding");
-        Assert.Equal(GameState.Bidding, table.Judge.RemoteTable!.Snapshot.Phase);
-        Assert.Equal((int)GameState.Online, table.Judge.onlineGame!.gameState);
-        Assert.Equal(first.Json(), ProtocolJson.SerializeGame(table.Judge.onlineGame));
+        Assert.Equal(GameState.Bidding, table.Judge.OnlineDriver!.RemoteTable.Snapshot.Phase);
+        Assert.Equal((int)GameState.Online, table.Judge.OnlineDriver!.onlineGame!.gameState);
+        Assert.Equal(first.Json(), ProtocolJson.SerializeGame(table.Judge.OnlineDriver!.onlineGame));
     }
 
     [Fact]
@@ -404,7 +443,7 @@ public sealed class OnlinePlayTests
         var shown = Enumerable.Range(1, 5).Select(i => table.Host.Object(Names.Card(i))).Where(c => c.IsShown)
             .Select(c => (int)c.RequireComponent<MouseDrag>().card).ToList();
         Assert.Equal([0, 1, 3, 4], shown);
-        Assert.Equal(CardMasks.Of([(Card)0, (Card)1, (Card)3, (Card)4]), table.Judge.RemoteTable!.Snapshot.Hand);
+        Assert.Equal(CardMasks.Of([(Card)0, (Card)1, (Card)3, (Card)4]), table.Judge.OnlineDriver!.RemoteTable.Snapshot.Hand);
     }
 
     private static List<int> HandCards(OnlineTable table) =>

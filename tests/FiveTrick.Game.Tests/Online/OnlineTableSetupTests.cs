@@ -61,7 +61,7 @@ public sealed class OnlineTableSetupTests
         Assert.Equal(expected, table.Judge.Turn);
         Assert.Equal(expected, table.Judge.Dealer);
         Assert.Equal(expected, table.Judge.BidWinner);
-        Assert.Equal(Players.Player, table.Judge.MapSeat(RecordBuilder.SeatNumbers[ownSeat]));
+        Assert.Equal(Players.Player, table.Judge.OnlineDriver!.MapSeat(RecordBuilder.SeatNumbers[ownSeat]));
         // The other players' names (P0, P1, P2 by seat) stand on their plates.
         Assert.Equal("P" + (ownSeat + 1) % 3, table.Text(Names.Opponent1Seat + "Name"));
         Assert.Equal("P" + (ownSeat + 2) % 3, table.Text(Names.Opponent2Seat + "Name"));
@@ -179,7 +179,7 @@ public sealed class OnlineTableSetupTests
         table.Host.RunFrame();
 
         Assert.True(table.IsShown(Names.ErrorPanel));
-        Assert.Equal(Judge.PlayerDisconnected, table.Text(Names.ErrorText));
+        Assert.Equal(FiveTrick.Game.Table.Remote.OnlineTableDriver.PlayerDisconnected, table.Text(Names.ErrorText));
         table.Host.Click(Names.ErrorOk);
         table.Host.RunFrame();
         Assert.Equal(SceneNames.GameScene, table.Host.Scene.Name);

@@ -57,9 +57,7 @@ public class TableSetupTests
         Assert.Equal(Players.None, judge.Turn);
         // No bid stands before the first deal.
         Assert.Equal(0, judge.Bid);
-        Assert.True(judge.onlineFirstTimeInPlayCard);
-        Assert.True(judge.AbleToDiscardOnline);
-        Assert.True(judge.onlineAllowPlayCard);
+        Assert.Null(judge.OnlineDriver);
         Assert.False(judge.isOnline);
     }
 
@@ -84,7 +82,6 @@ public class TableSetupTests
         Assert.Equal(GameState.Online, judge.Phase);
 
         host.RunFrame();
-        judge.onlineUpdate = true;
         // No record has given a turn yet: the offline frame driver would give it to the human.
         judge.ExecuteAll();
         host.RunFrames(2);

@@ -35,7 +35,7 @@ public sealed class PlateRatings : Component
 
     public override void Tick()
     {
-        if (Judge.In(Scene) is not { onlineGame: { } record } judge || ReferenceEquals(record, drawn)) return;
+        if (Judge.In(Scene)?.OnlineDriver is not { onlineGame: { } record } judge || ReferenceEquals(record, drawn)) return;
         drawn = record;
         var shown = new HashSet<Players>();
         var seats = judge.AssignPlayers(record.turnsExecuted);

@@ -62,7 +62,7 @@ public sealed class TableChat : Component
     public override void Tick()
     {
         bool on = ChatSettings.Enabled(Prefs);
-        bool playing = Judge.In(Scene)?.onlineGame is not null;
+        bool playing = Judge.In(Scene)?.OnlineDriver?.onlineGame is not null;
         OpenButton?.Object.SetActive(on && playing);
         if (!on)
         {
@@ -80,7 +80,7 @@ public sealed class TableChat : Component
 
     public void Send(int preset)
     {
-        if (!ChatSettings.Enabled(Prefs) || !ChatPresets.IsPreset(preset) || Judge.In(Scene)?.onlineGame?.ID is not { Length: > 0 } gameId) return;
+        if (!ChatSettings.Enabled(Prefs) || !ChatPresets.IsPreset(preset) || Judge.In(Scene)?.OnlineDriver?.onlineGame?.ID is not { Length: > 0 } gameId) return;
         Link?.Invoke(GameServerMethods.SendChat, preset, Prefs.GetString("UsernameToken"), gameId);
     }
 
@@ -88,7 +88,7 @@ public sealed class TableChat : Component
     public void Take(HubMessage message)
     {
         if (message.Args is not [string sender, int preset] || !ChatSettings.Enabled(Prefs)) return;
-        if (Judge.In(Scene) is not { onlineGame: { } record } judge) return;
+        if (Judge.In(Scene)?.OnlineDriver is not { onlineGame: { } record } judge) return;
         var entry = record.turnsExecuted.Find(e => e.Name == sender);
         var seat = entry is null ? Players.None : judge.MapSeat(entry.Player);
         if (Bubbles.TryGetValue(seat, out var bubble)) bubble.Show(preset, Time.TotalTime);

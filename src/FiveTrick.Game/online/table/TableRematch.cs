@@ -61,7 +61,7 @@ public sealed class TableRematch : Component
 
     public void PlayAgain()
     {
-        if (accepted || Offer?.state == RematchOffer.Off || Judge.In(Scene)?.onlineGame?.ID is not { Length: > 0 } gameId) return;
+        if (accepted || Offer?.state == RematchOffer.Off || Judge.In(Scene)?.OnlineDriver?.onlineGame?.ID is not { Length: > 0 } gameId) return;
         accepted = true;
         Link?.Invoke(GameServerMethods.PlayAgain, Prefs.GetString("UsernameToken"), gameId);
         Draw();
@@ -71,7 +71,7 @@ public sealed class TableRematch : Component
     {
         if (leftAt is not null) return;
         // Closing the table closes its connection, which would drop a message still waiting to go out.
-        if (Judge.In(Scene)?.onlineGame?.ID is { Length: > 0 } gameId && Link?.Connection.State == HubState.Connected && Offer?.state != RematchOffer.Off)
+        if (Judge.In(Scene)?.OnlineDriver?.onlineGame?.ID is { Length: > 0 } gameId && Link?.Connection.State == HubState.Connected && Offer?.state != RematchOffer.Off)
         {
             Link.Invoke(GameServerMethods.LeaveTable, Prefs.GetString("UsernameToken"), gameId);
             leftAt = Time.TotalTime;

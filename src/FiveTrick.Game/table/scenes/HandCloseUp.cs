@@ -53,14 +53,14 @@ public sealed class HandCloseUp : Component
     /// <summary>Offline trick play, or an online table whose record is in trick play.</summary>
     public static bool InTrickPlay(Judge table) =>
         table.Phase == GameState.PlayCard
-        || (table.Phase == GameState.Online && table.onlineGame is { } record && record.gameState == (int)GameState.PlayCard);
+        || (table.Phase == GameState.Online && table.OnlineDriver?.onlineGame is { } record && record.gameState == (int)GameState.PlayCard);
 
     // On the table, or (online) already counted as played by the server.
     private static bool IsPlayed(Judge table, SceneObject card, MouseDrag drag)
     {
         foreach (var played in table.CardsPlayed)
             if (played.cardObject == card) return true;
-        return table.HasPlayedCard(drag.card);
+        return table.OnlineDriver?.HasPlayedCard(drag.card) == true;
     }
 
     private void BackToSlots()

@@ -12,7 +12,7 @@ public static class LastTrick
         if (judge.isOnline)
         {
             // Online the latest record's snapshot holds the last finished trick (a re-deal's, that of the hand it ends).
-            if (judge.onlineGame is null || judge.RemoteTable is not { } table) return trick;
+            if (judge.OnlineDriver is not { onlineGame: not null, RemoteTable: var table }) return trick;
             foreach (var (card, seat) in table.Snapshot.LastTrick) trick.Add((seat, card));
             return trick;
         }

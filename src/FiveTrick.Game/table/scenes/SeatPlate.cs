@@ -44,9 +44,9 @@ public sealed class SeatPlate : Component, IWidgetVisual
 
     private void ShowOnlineMarks(Judge table)
     {
-        ComputerMark?.Object.SetActive(table.IsStandIn(Seat));
+        ComputerMark?.Object.SetActive(table.OnlineDriver?.IsStandIn(Seat) == true);
         if (Countdown is null) return;
-        var left = table.Phase == GameState.EndGame ? null : table.TurnSecondsLeft(Seat);
+        var left = table.Phase == GameState.EndGame ? null : table.OnlineDriver?.TurnSecondsLeft(Seat);
         Countdown.Object.SetActive(left is not null);
         // Written only when the count moves on, so a running clock costs one string a second.
         if (left is not { } seconds || seconds == countdownShown) return;

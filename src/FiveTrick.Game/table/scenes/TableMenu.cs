@@ -127,11 +127,11 @@ public sealed class TableMenu : Component
     {
         LeaveConfirm?.Hide();
         judge ??= Judge.In(Scene);
-        if (judge is { isOnline: true })
+        if (judge?.OnlineDriver is { } online)
         {
             Online.Rejoin.TableReturn.NoteLeftOnPurpose(Prefs);
             // The table goes once the server knows the seat has left: closing with the scene could lose the word.
-            leaveSent ??= judge.LeaveOnline();
+            leaveSent ??= online.LeaveOnline();
             return;
         }
         Scenes.Load(SceneNames.GameScene);

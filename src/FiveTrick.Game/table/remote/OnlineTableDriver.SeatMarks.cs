@@ -1,24 +1,24 @@
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Game.Table.Remote;
 
 /// <summary>
 /// What the server says about the seats beyond the play itself: which seats the computer stands
 /// in for, and how long the seat to act has before the computer acts for it.
 /// </summary>
-public sealed partial class Judge
+public sealed partial class OnlineTableDriver
 {
     private readonly HashSet<Players> onlineStandIns = [];
     private Players onlineTimedSeat = Players.None;
     private double onlineTurnEndsAt;
 
     /// <summary>True while the server has the computer play this seat.</summary>
-    public bool IsStandIn(Players seat) => isOnline && onlineStandIns.Contains(seat);
+    public bool IsStandIn(Players seat) => onlineStandIns.Contains(seat);
 
     /// <summary>Whole seconds the seat has left to act, or null when no turn limit runs for it.</summary>
     public int? TurnSecondsLeft(Players seat)
     {
-        if (!isOnline || seat == Players.None || seat != onlineTimedSeat) return null;
+        if (seat == Players.None || seat != onlineTimedSeat) return null;
         return (int)Math.Ceiling(Math.Max(0, onlineTurnEndsAt - Time.TotalTime));
     }
 

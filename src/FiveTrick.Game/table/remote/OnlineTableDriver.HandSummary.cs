@@ -2,7 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Game.Table.Remote;
 
 /// <summary>
 /// The end-of-hand summary at an online table, as offline: the server's re-deal record holds the
@@ -11,7 +11,7 @@ namespace FiveTrick.Game.Table;
 /// the re-deal record arrives, since a quick server may send the next hand's records before the
 /// table has shown the last trick, and opened when the table takes the next hand.
 /// </summary>
-public sealed partial class Judge
+public sealed partial class OnlineTableDriver
 {
     // The standing bid, its maker's seat number and the trumps of the hand in play, as its records told them.
     private (int Bid, int Bidder, Trump? Trump) onlineHandBid;
@@ -58,12 +58,12 @@ public sealed partial class Judge
         if (pendingOnlineSummary is { } summary)
         {
             pendingOnlineSummary = null;
-            LastHandSummary = summary;
+            judge.LastHandSummary = summary;
             if (Scene.FindIncludingHidden(TableObjectNames.HandSummary)?.GetComponent<HandSummaryPanel>() is { } panel)
             {
                 panel.Open(summary);
                 // Open, but the table does not stand still under it: the server's game goes on.
-                summaryOpen = true;
+                judge.summaryOpen = true;
             }
         }
     }
@@ -98,8 +98,8 @@ public sealed partial class Judge
 
     private string OnlineSeatName(OnlineGame record, int seat, Players player)
     {
-        if (player == Players.Player) return TableLayout.SeatName(player, SeatCount);
+        if (player == Players.Player) return TableLayout.SeatName(player, judge.SeatCount);
         var name = record.turnsExecuted.Find(e => e.Player == seat)?.Name?.Trim();
-        return string.IsNullOrEmpty(name) ? TableLayout.SeatName(player, SeatCount) : name;
+        return string.IsNullOrEmpty(name) ? TableLayout.SeatName(player, judge.SeatCount) : name;
     }
 }

@@ -7,14 +7,14 @@ using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Game.Table.Remote;
 
 /// <summary>
 /// The online frame driver: the other seats' cards glide in as records list them, finished
 /// tricks are cleared, a hand ends and the next is taken, and the server's last record is drawn
 /// once every card in flight has landed.
 /// </summary>
-public sealed partial class Judge
+public sealed partial class OnlineTableDriver
 {
     public const float OnlineTrickShownSeconds = 1f;
     public const float OnlineEndHandSeconds = 1.5f;
@@ -43,32 +43,36 @@ public sealed partial class Judge
     // The snapshot of the re-deal record the table has yet to draw.
     private State.TableSnapshot? onlineEndedHandSnapshot;
 
+    // The end-of-game advertisement has been shown.
+    private bool endGameAdPlayedOnline;
+
     /// <summary>A seat has reached 120: the table stays at the end whatever arrives later.</summary>
     public bool onlineGameOver;
 
     // A card was in flight to the server when the connection was lost.
     private bool onlinePlayMayBeLost;
 
-    /// <summary>Every frame while online: the hub's messages, then a lost connection started again when its try is due.</summary>
-    private void RunOnlineUpkeep()
+    /// <summary>
+    /// One frame of the online table: the hub's messages (a lost connection started again when its
+    /// try is due), the cards in flight, the hand's end, then the waiting record once every card has landed.
+    /// </summary>
+    public void RunFrame()
     {
-        if (!isOnline || connection is not { } link) return;
-        TakeGameMessages();
-        OnlineRestarts.Run(link, Time.DeltaTime);
-    }
-
-    private void RunOnlineDriver()
-    {
+        if (connection is { } link)
+        {
+            TakeGameMessages();
+            OnlineRestarts.Run(link, Time.DeltaTime);
+        }
         float delta = Time.DeltaTime;
         var record = onlineGame;
 
-        if (record is not null && Turn == Players.Player && DidMove && record.gameState == (int)GameState.PlayCard)
-            DidMove = false;
+        if (record is not null && Turn == Players.Player && judge.DidMove && record.gameState == (int)GameState.PlayCard)
+            judge.DidMove = false;
 
         RunOnlineKeepAlive(delta);
 
         bool landed = true;
-        if (CardsPlayed.Exists(e => e.player != Players.Player)) landed = MoveCardsInFlight(record, delta);
+        if (judge.CardsPlayed.Exists(e => e.player != Players.Player)) landed = MoveCardsInFlight(record, delta);
 
         if (action is { } endOfHand)
         {
@@ -82,14 +86,13 @@ public sealed partial class Judge
             }
         }
 
-        if (!onlineUpdate) return;
-        if (Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
+        if (judge.Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
 
         // The latest record's snapshot says whether the player is to play a card now.
         if (record is not null)
-            CanMove = Turn == Players.Player && RemoteTable?.Snapshot is { Phase: GameState.PlayCard, IsMyTurn: true };
+            judge.CanMove = Turn == Players.Player && RemoteTable?.Snapshot is { Phase: GameState.PlayCard, IsMyTurn: true };
 
-        if (getOnlineHand && CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
+        if (getOnlineHand && judge.CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
         if (landed && receiveOnlineRecord && RecordToDraw is ({ } waiting, var version)) DrawOnlineRecord(waiting, IsUndrawnReDeal(waiting, version));
     }
@@ -120,7 +123,7 @@ public sealed partial class Judge
         }
         if (!onlineDisconnected) return;
         onlineDisconnected = false;
-        if (ErrorPanel?.GetComponent<Shell.ErrorPanel>() is not { } panel)
+        if (judge.ErrorPanel?.GetComponent<Shell.ErrorPanel>() is not { } panel)
         {
             Log.Warning($"The table has no message panel for: {PlayerDisconnected}");
             return;
@@ -128,8 +131,8 @@ public sealed partial class Judge
         if (panel.text is not null) panel.text.Text = PlayerDisconnected;
         panel.image?.Show();
         panel.cancelButton?.Hide();
-        panel.buttonAction = () => Scenes.Load(TitleScene);
-        ErrorPanel.Show();
+        panel.buttonAction = () => Runtime.Scenes.Load(Judge.TitleScene);
+        judge.ErrorPanel.Show();
     }
 
     /// <summary>Moves the other seats' cards towards their places; true when every one has landed.</summary>
@@ -137,21 +140,21 @@ public sealed partial class Judge
     {
         int seats = record?.numberOfPlayers ?? OnlineSeatCount;
         // The trick stays until it is whole; a part-played trick at three seats must not be cleared early.
-        bool ready = CardsPlayed.Exists(e => e.player == Players.Player) && CardsPlayed.Count >= seats && TableTrickIsTaken();
+        bool ready = judge.CardsPlayed.Exists(e => e.player == Players.Player) && judge.CardsPlayed.Count >= seats && TableTrickIsTaken();
         bool landed = true;
-        foreach (var entry in CardsPlayed)
+        foreach (var entry in judge.CardsPlayed)
         {
             if (entry.player == Players.Player) continue;
-            var flying = entry.player switch { Players.Opponent2 => opponentCard2, Players.Opponent3 => opponentCard3, _ => opponentCard };
+            var flying = entry.player switch { Players.Opponent2 => judge.opponentCard2, Players.Opponent3 => judge.opponentCard3, _ => judge.opponentCard };
             if (flying is null) continue;
-            ShowFace(flying, entry.card);
+            judge.ShowFace(flying, entry.card);
             flying.Show();
-            if (entry.cardObject is null && FirstShownCardBack(entry.player) is { } back)
+            if (entry.cardObject is null && judge.FirstShownCardBack(entry.player) is { } back)
             {
                 entry.cardObject = flying;
                 flying.Position = back.Position;
                 back.Hide();
-                if (CardsPlayed.Count == 1) initialTrump = cardHandler.getSuit(entry.card, false);
+                if (judge.CardsPlayed.Count == 1) judge.initialTrump = judge.cardHandler.getSuit(entry.card, false);
                 ready = false;
                 landed = false;
                 continue;
@@ -186,25 +189,25 @@ public sealed partial class Judge
 
     // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
     private bool TableTrickIsTaken() =>
-        CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
-        || (RemoteTable?.Snapshot.LastTrick is { Count: > 0 } last && CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
+        judge.CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
+        || (RemoteTable?.Snapshot.LastTrick is { Count: > 0 } last && judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
 
     // The hand's last trick leaves the table with the hand cards; the next hand comes from the same record.
     private void EndOnlineHand(SceneObject lastCard)
     {
         lastCard.Hide();
-        foreach (var slot in HandSlots()) slot?.Hide();
+        foreach (var slot in judge.HandSlots()) slot?.Hide();
         ClearOnlineTrick();
     }
 
     private void ClearOnlineTrick()
     {
-        foreach (var entry in CardsPlayed)
+        foreach (var entry in judge.CardsPlayed)
         {
             entry.cardObject?.Hide();
             onlineClearedCards.Add(entry.card);
         }
-        CardsPlayed = [];
+        judge.CardsPlayed = [];
     }
 
     /// <summary>Shows the player's new hand and deals it; a re-deal record is then drawn as the first of its hand.</summary>
@@ -214,23 +217,23 @@ public sealed partial class Judge
         onlineAllowPlayCard = true;
         OpenOnlineHandSummary();
         ShowOnlineHand(record);
-        onlinePhase = GameState.Dealing;
+        Phase = GameState.Dealing;
         receiveOnlineRecord = true;
         AbleToDiscardOnline = true;
-        CardsPlayed = [];
+        judge.CardsPlayed = [];
         ForgetOnlineTricks();
         bool handEnded = onlineEndedHand is not null || IsUndrawnReDeal(record, onlineRecordVersion);
         onlineEndedHand = null;
         onlineHandTakenAt = onlineRecordVersion;
         if (!handEnded) return;
         onlineFirstTimeInPlayCard = true;
-        Ready?.OnClick.Invoke();
+        judge.Ready?.OnClick.Invoke();
     }
 
     private void ShowOnlineHand(OnlineGame record)
     {
         var hand = OwnHand(record);
-        var slots = HandSlots();
+        var slots = judge.HandSlots();
         for (int i = 0; i < slots.Length; i++)
         {
             if (slots[i] is not { } slot) continue;
@@ -241,7 +244,7 @@ public sealed partial class Judge
             }
             var card = (Card)hand[i];
             if (slot.GetComponent<MouseDrag>() is { } drag) drag.card = card;
-            ShowFace(slot, card);
+            judge.ShowFace(slot, card);
         }
     }
 
@@ -270,12 +273,12 @@ public sealed partial class Judge
         var phase = reDeal ? (GameState)record.gameState : DrawnPhase(record);
         if (!reDeal && record.gameState == (int)GameState.Online)
         {
-            SetText(Status, "");
-            SetText(PlayerStatus, "");
-            SetText(Status2, "");
-            SetText(Status3, "");
+            SetText(judge.Status, "");
+            SetText(judge.PlayerStatus, "");
+            SetText(judge.Status2, "");
+            SetText(judge.Status3, "");
         }
-        if (!reDeal) onlinePhase = phase;
+        if (!reDeal) Phase = phase;
 
         if (onlineGameOver || phase == GameState.EndGame || IsOnlineGameOver(record))
         {
@@ -288,7 +291,7 @@ public sealed partial class Judge
                 AddTricksComingDown(record, handEnd: true);
             }
             onlineGameOver = true;
-            TryAgain?.Show();
+            judge.TryAgain?.Show();
             if (!endGameAdPlayedOnline && Ads.Service(Runtime) is { } ads && ads.IsReady())
             {
                 ads.Show();
@@ -305,23 +308,23 @@ public sealed partial class Judge
 
         if (record.turnsExecuted.Count > 1)
         {
-            onlineBidWinner = MapSeat(record.lastBidder);
+            BidWinner = MapSeat(record.lastBidder);
             if (BidWinner == Players.Opponent1 && record.lastBid != 0)
-                SetText(Status, TableWording.Bid(Players.Opponent1, record.lastBid));
+                SetText(judge.Status, TableWording.Bid(Players.Opponent1, record.lastBid));
             if (record.lastBid == 0)
             {
-                SetText(Status, "");
-                SetText(PlayerStatus, "");
+                SetText(judge.Status, "");
+                SetText(judge.PlayerStatus, "");
             }
-            onlineTurn = MapSeat(record.turn);
-            onlineDealer = MapSeat(record.dealer);
+            Turn = MapSeat(record.turn);
+            Dealer = MapSeat(record.dealer);
             ShowOnlineStatus(record, phase);
 
             if (reDeal)
             {
                 DrawOnlineTrick(record, handEnd: true);
                 // With no other seat's card left to land, nothing would end the hand: it ends now.
-                if (!CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
+                if (!judge.CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
                 {
                     ClearOnlineTrick();
                     getOnlineHand = true;
@@ -337,17 +340,17 @@ public sealed partial class Judge
     {
         if (state == GameState.Bidding && Turn == Players.Player)
         {
-            DiscardPanel?.Hide();
-            onlineBid = record.lastBid;
+            judge.DiscardPanel?.Hide();
+            Bid = record.lastBid;
             // Holding needs a standing bid to hold.
             bool canHold = Dealer == Players.Player && !record.AmericanRules && record.lastBid > 0;
-            (canHold ? HoldingPanel : BidderPanel)?.Show();
-            (canHold ? BidderPanel : HoldingPanel)?.Hide();
+            (canHold ? judge.HoldingPanel : judge.BidderPanel)?.Show();
+            (canHold ? judge.BidderPanel : judge.HoldingPanel)?.Hide();
         }
         else if (BidWinner == Players.Player && state == GameState.SelectingSuit)
         {
-            BidderPanel?.Hide();
-            SelectSuitPanel?.Show();
+            judge.BidderPanel?.Hide();
+            judge.SelectSuitPanel?.Show();
         }
         else if (state == GameState.PlayCard)
         {
@@ -359,23 +362,23 @@ public sealed partial class Judge
         }
         else
         {
-            HidePhasePanels();
+            judge.HidePhasePanels();
         }
         return true;
     }
 
     private void DrawOnlineDiscard(OnlineGame record)
     {
-        FakeKitty?.Hide();
-        HoldingPanel?.Hide();
-        BidderPanel?.Hide();
-        SelectSuitPanel?.Hide();
+        judge.FakeKitty?.Hide();
+        judge.HoldingPanel?.Hide();
+        judge.BidderPanel?.Hide();
+        judge.SelectSuitPanel?.Hide();
         if (record.trump >= 0)
         {
-            onlineTrump = (Trump)record.trump;
-            SetTrumpsImage();
+            Trumps = (Trump)record.trump;
+            judge.SetTrumpsImage();
         }
-        if (BidWinner == Players.Player && DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
+        if (BidWinner == Players.Player && judge.DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
         {
             SceneObject?[] faces = [discard.Kitty1, discard.Kitty2, discard.Kitty3];
             // The kitty the record's snapshot gives this seat, in card order as the server lists it.
@@ -390,35 +393,35 @@ public sealed partial class Judge
                 }
                 var card = kitty[k];
                 if (face.GetComponent<MouseDrag>() is { } drag) drag.card = card;
-                ShowFace(face, card);
+                judge.ShowFace(face, card);
                 face.Show();
             }
             discard.Kitty4?.Hide();
-            RealKitty?.Show();
+            judge.RealKitty?.Show();
         }
-        if (AbleToDiscardOnline && Turn == Players.Player) DiscardPanel?.Show();
-        else DiscardPanel?.Hide();
+        if (AbleToDiscardOnline && Turn == Players.Player) judge.DiscardPanel?.Show();
+        else judge.DiscardPanel?.Hide();
     }
 
     private bool DrawOnlineCardPlay(OnlineGame record)
     {
-        DiscardPanel?.Hide();
+        judge.DiscardPanel?.Hide();
         onlineAllowPlayCard = true;
         if (onlinePlayMayBeLost && Turn == Players.Player && IsMappedSeat(record, record.turn)) TakeBackLostPlay(record);
         if (onlineFirstTimeInPlayCard)
         {
             ShowOnlineHand(record);
             EnterMidHand(record);
-            SetTriedFalse();
+            judge.SetTriedFalse();
             // A hand part played (a table that comes to it late) leaves the slots after it empty.
-            foreach (var slot in HandSlots().Take(OwnHand(record).Count))
+            foreach (var slot in judge.HandSlots().Take(OwnHand(record).Count))
             {
                 if (slot?.GetComponent<MouseDrag>() is not { } drag || HasPlayedCard(drag.card)) continue;
                 // A hand still flying in from the deck when play begins is put in place, so each card can be taken.
                 slot.Position = drag.originalPosition;
                 slot.Show();
             }
-            CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn);
+            judge.CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn);
             // A lead made before this record was drawn is on the table too, so the player follows it.
             DrawOnlineTrick(record);
         }
@@ -435,7 +438,7 @@ public sealed partial class Judge
                 onlineFirstTimeInPlayCard = false;
                 return false;
             }
-            int onTable = CardsPlayed.Count(e => e.cardObject is { IsShown: true });
+            int onTable = judge.CardsPlayed.Count(e => e.cardObject is { IsShown: true });
             // The snapshot's trick, or the whole one just taken.
             var drawn = DrawnSnapshot(record);
             int lastCount = drawn is null ? 0 : drawn.Trick.Count > 0 ? drawn.Trick.Count : drawn.TricksPlayed > 0 ? drawn.SeatCount : 0;
@@ -456,9 +459,9 @@ public sealed partial class Judge
         onlineSeats = AssignPlayers(record.turnsExecuted);
         bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
         if (!mine) onlinePlayMayBeLost = false;
-        CanMove = mine;
-        DidMove = !mine;
-        SetTriedFalse();
+        judge.CanMove = mine;
+        judge.DidMove = !mine;
+        judge.SetTriedFalse();
         AddTricksComingDown(record, handEnd);
     }
 
@@ -505,9 +508,9 @@ public sealed partial class Judge
     {
         foreach (var (card, player) in trick)
         {
-            if (player == Players.None || onlineClearedCards.Contains(card) || CardsPlayed.Exists(e => e.card == card)) continue;
+            if (player == Players.None || onlineClearedCards.Contains(card) || judge.CardsPlayed.Exists(e => e.card == card)) continue;
             if (player == Players.Player) PlaceOwnCardPlayedByServer(card);
-            else CardsPlayed.Add(new CardPlayed(null, card, player));
+            else judge.CardsPlayed.Add(new CardPlayed(null, card, player));
         }
     }
 
@@ -523,16 +526,16 @@ public sealed partial class Judge
     // from the hand to the table, and one the player dropped meanwhile goes back to the hand.
     private void PlaceOwnCardPlayedByServer(Card card)
     {
-        if (CardsPlayed.Find(e => e.player == Players.Player) is { } dropped)
+        if (judge.CardsPlayed.Find(e => e.player == Players.Player) is { } dropped)
         {
-            CardsPlayed.Remove(dropped);
+            judge.CardsPlayed.Remove(dropped);
             if (dropped.cardObject?.GetComponent<MouseDrag>() is { } back) dropped.cardObject.Position = back.originalPosition;
         }
-        var slot = Array.Find(HandSlots(), s => s is { IsShown: true } && s.GetComponent<MouseDrag>() is { } drag && drag.card == card);
+        var slot = Array.Find(judge.HandSlots(), s => s is { IsShown: true } && s.GetComponent<MouseDrag>() is { } drag && drag.card == card);
         if (slot is null) return;
         if (Scene.FindIncludingHidden(FiveTrick.Game.Table.Scenes.TableObjectNames.Holder) is { } holder) slot.Position = holder.Position;
-        if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
-        CardsPlayed.Add(new CardPlayed(slot, card, Players.Player));
+        if (judge.CardsPlayed.Count == 0) judge.initialTrump = judge.cardHandler.getSuit(card, false);
+        judge.CardsPlayed.Add(new CardPlayed(slot, card, Players.Player));
         Log.Info($"The server played {card} for this seat.");
     }
 
@@ -540,16 +543,16 @@ public sealed partial class Judge
     private void TakeBackLostPlay(OnlineGame record)
     {
         onlinePlayMayBeLost = false;
-        var own = CardsPlayed.Find(e => e.player == Players.Player);
+        var own = judge.CardsPlayed.Find(e => e.player == Players.Player);
         if (own is null || record.CardsPlayed.cardsPlayedInSessions.Exists(t => t.playersCards.Exists(p => p.card == (int)own.card))) return;
-        CardsPlayed.Remove(own);
+        judge.CardsPlayed.Remove(own);
         if (own.cardObject?.GetComponent<MouseDrag>() is { } drag) own.cardObject.Position = drag.originalPosition;
         Log.Info($"The card {own.card} did not reach the server before the connection was lost; it is back in the hand.");
     }
 
     /// <summary>Whether a drop must wait: the table already shows a whole trick.</summary>
     public bool OnlineTrickIsFull =>
-        isOnline && onlineGame is not null && RemoteTable is { } table && CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= table.Snapshot.SeatCount;
+        onlineGame is not null && RemoteTable is { } table && judge.CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= table.Snapshot.SeatCount;
 
     private void DrawOnlineTrick(OnlineGame record, bool handEnd = false) => OnlinePlayerPlayCard(record, handEnd);
 
@@ -574,7 +577,15 @@ public sealed partial class Judge
     {
         var drawn = new List<Score>(record.gamePlayerScores.Count);
         foreach (var entry in record.gamePlayerScores)
-            if (MapSeat(entry.player) is var seat && IsSeat(seat)) drawn.Add(new Score(seat, entry.score, entry.inHole));
-        onlineTotals = drawn;
+            if (MapSeat(entry.player) is var seat && judge.IsSeat(seat)) drawn.Add(new Score(seat, entry.score, entry.inHole));
+        Totals = drawn;
+    }
+
+    // Online the status is the drawn record's snapshot's; a record between hands, whose snapshot
+    // has no phase of play, is worded from its own phase.
+    private void ShowOnlineStatus(OnlineGame record, GameState phase)
+    {
+        if (judge.Presenter is { } drawing && DrawnSnapshot(record) is { } drawn && drawn.Phase == phase) drawing.ShowStatus(drawn, phase);
+        else if (judge.GameStatetxt is not null) judge.GameStatetxt.Text = judge.PhaseText(phase);
     }
 }

@@ -5,13 +5,13 @@ using FiveTrick.Engine;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Game.Table.Remote;
 
 /// <summary>
 /// Taking in what the game hub sends, on the main thread: records are checked before they
 /// replace the last good one, the server's seats are mapped onto the table's, and the score labels written.
 /// </summary>
-public sealed partial class Judge
+public sealed partial class OnlineTableDriver
 {
     private static readonly JsonSerializerOptions GameRecordOptions = CreateGameRecordOptions();
 
@@ -26,7 +26,7 @@ public sealed partial class Judge
                 case HubEvents.Closed:
                     link.Note(message);
                     // A card sent just before the loss may never have reached the server.
-                    if (!onlineAllowPlayCard && CardsPlayed.Exists(e => e.player == Players.Player)) onlinePlayMayBeLost = true;
+                    if (!onlineAllowPlayCard && judge.CardsPlayed.Exists(e => e.player == Players.Player)) onlinePlayMayBeLost = true;
                     OnlineRestarts.Lost();
                     break;
                 case HubEvents.StateChanged:
@@ -173,17 +173,17 @@ public sealed partial class Judge
         var totals = record.gamePlayerScores;
         int own = totals.FindIndex(e => e.ID == OnlineToken);
         if (own < 0) return;
-        Label?[] labels = [Player1Scores, Opponent1Scores, Opponent2Scores];
+        Label?[] labels = [judge.Player1Scores, judge.Opponent1Scores, judge.Opponent2Scores];
         // Each line named as the seat's plate names it; at four seats the partners share their
         // side's totals, drawn as the offline teams are.
         Players[] seatsInOrder = [Players.Player, Players.Opponent1, Players.Opponent2];
-        int lines = FourPlayer ? 2 : labels.Length;
+        int lines = judge.FourPlayer ? 2 : labels.Length;
         for (int step = 0; step < totals.Count && step < lines; step++)
         {
             var entry = totals[(own + step) % totals.Count];
             int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
-            string name = FourPlayer ? TableWording.TeamName(seatsInOrder[step]) : TableWording.Shortened(TableWording.SeatName(Scene, seatsInOrder[step], SeatCount));
-            if (labels[step] is { } label) label.Text = ScoreLine(TableWording.ScorePrefix(name), entry.score, hand, entry.inHole);
+            string name = judge.FourPlayer ? TableWording.TeamName(seatsInOrder[step]) : TableWording.Shortened(TableWording.SeatName(Scene, seatsInOrder[step], judge.SeatCount));
+            if (labels[step] is { } label) label.Text = Judge.ScoreLine(TableWording.ScorePrefix(name), entry.score, hand, entry.inHole);
         }
     }
 
@@ -207,7 +207,7 @@ public sealed partial class Judge
         }
     }
 
-    private int OnlineSeatCount => FourPlayer ? 4 : ThreePlayer ? 3 : 2;
+    private int OnlineSeatCount => judge.FourPlayer ? 4 : judge.ThreePlayer ? 3 : 2;
 
     private static JsonSerializerOptions CreateGameRecordOptions()
     {

@@ -1,14 +1,14 @@
 using FiveTrick.Game.Deal;
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Game.Table.Remote;
 
 /// <summary>
 /// Coming back to the table after a lost connection. While the table was away, the computer may
 /// have played its cards and whole hands may have ended; the records of that time never came.
 /// The first record after the return is then taken the way a table takes its very first one.
 /// </summary>
-public sealed partial class Judge
+public sealed partial class OnlineTableDriver
 {
     // The connection came back: the next record may describe a table this one no longer matches.
     private bool onlineReturning;
@@ -40,10 +40,10 @@ public sealed partial class Judge
         var hand = OwnHand(record);
         var inRecordTricks = record.CardsPlayed.cardsPlayedInSessions.SelectMany(t => t.playersCards).Select(c => c.card).ToHashSet();
         var shown = new List<int>();
-        foreach (var slot in HandSlots())
+        foreach (var slot in judge.HandSlots())
             if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is { } drag) shown.Add((int)drag.card);
-        bool playedMeanwhile = shown.Exists(card => !hand.Contains(card) && !CardsPlayed.Exists(e => (int)e.card == card)
-            && (CardsPlayed.Count == 0 || !inRecordTricks.Contains(card)));
+        bool playedMeanwhile = shown.Exists(card => !hand.Contains(card) && !judge.CardsPlayed.Exists(e => (int)e.card == card)
+            && (judge.CardsPlayed.Count == 0 || !inRecordTricks.Contains(card)));
         bool otherHand = hand.Exists(card => !shown.Contains(card));
         return playedMeanwhile || otherHand;
     }

@@ -4,14 +4,14 @@ using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Protocol;
 
-namespace FiveTrick.Game.Table;
+namespace FiveTrick.Game.Table.Remote;
 
 /// <summary>
 /// A table that first sees a hand in the middle of its card play (its player came back to the
 /// seat): the tricks already finished were gathered before it opened, and the player's own card
 /// in the trick in play lies on the table, as it would had the table been there all along.
 /// </summary>
-public sealed partial class Judge
+public sealed partial class OnlineTableDriver
 {
     private void EnterMidHand(OnlineGame record)
     {
@@ -30,8 +30,8 @@ public sealed partial class Judge
 
         // The discard that set the hand up for play happened before this table opened.
         var hand = OwnHand(record);
-        var slots = HandSlots();
-        if (Player1Cards.Count == 0)
+        var slots = judge.HandSlots();
+        if (judge.Player1Cards.Count == 0)
         {
             var drags = new List<MouseDrag>();
             foreach (var slot in slots)
@@ -40,9 +40,9 @@ public sealed partial class Judge
                     drag.Movable = true;
                     drags.Add(drag);
                 }
-            Player1Cards = drags;
+            judge.Player1Cards = drags;
             Scene.FindIncludingHidden(TableObjectNames.PlaceHolder)?.Show();
-            HandReleased = true;
+            judge.HandReleased = true;
         }
         // The slots past the hand stand for the cards this seat has played; none of them is in the hand any more.
         for (int i = hand.Count, k = 0; i < slots.Length && k < ownPlayed.Count; i++, k++)
@@ -51,13 +51,13 @@ public sealed partial class Judge
         var open = tricks[^1];
         if (open.playersCards.Count >= seats || open.playersCards.FindIndex(p => p.Player == ownSeat) is not (>= 0 and var at)) return;
         var own = (Card)open.playersCards[at].card;
-        if (CardsPlayed.Exists(e => e.card == own)) return;
+        if (judge.CardsPlayed.Exists(e => e.card == own)) return;
         int slotIndex = hand.Count + ownPlayed.IndexOf(own);
         if (slotIndex >= slots.Length || slots[slotIndex] is not { } ownSlot) return;
-        ShowFace(ownSlot, own);
+        judge.ShowFace(ownSlot, own);
         ownSlot.Position = new Vector3(TableLayout.HolderPosition.X, TableLayout.HolderPosition.Y, ownSlot.Position.Z);
         ownSlot.Show();
-        CardsPlayed.Add(new CardPlayed(ownSlot, own, Players.Player));
-        if (at == 0) initialTrump = cardHandler.getSuit(own, false);
+        judge.CardsPlayed.Add(new CardPlayed(ownSlot, own, Players.Player));
+        if (at == 0) judge.initialTrump = judge.cardHandler.getSuit(own, false);
     }
 }
