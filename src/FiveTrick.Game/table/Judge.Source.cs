@@ -100,7 +100,7 @@ public sealed partial class Judge
     /// again): its state loads the position and the table shows the position's phase and the tricks
     /// already taken at once; null when the rules accept the position, else why not, the table unchanged.
     /// </summary>
-    public string? TakeUp(TablePosition position)
+    internal string? TakeUp(TablePosition position)
     {
         if (LocalTable is null) return "An online table takes its positions from the server.";
         if (LocalTable.Load(position) is { } refusal) return refusal;
@@ -113,7 +113,7 @@ public sealed partial class Judge
     /// The offline table takes a game up between two hands with these totals and failed bids (in
     /// seat order): the table waits for the next deal, or stands at the game's end if they end it.
     /// </summary>
-    public void TakeUpGame(ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
+    internal void TakeUpGame(ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
     {
         if (LocalTable is null) return;
         LocalTable.TakeUp(null, totals, failedBids);
