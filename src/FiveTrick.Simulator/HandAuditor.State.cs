@@ -140,7 +140,7 @@ public sealed partial class HandAuditor
     }
 
     /// <summary>The trick worth 10 must be the one won with the best card, and the totals those the rules give.</summary>
-    private void CompareHandEnd(List<TempScore> tricks)
+    private void CompareHandEnd(IReadOnlyList<TempScore> tricks)
     {
         if (lastHandEnd is not { } ended || ended.HandsPlayed != HandsAudited)
             throw new SimulationFailure($"The table ended a hand the rules still have in {Rules.Phase}.");

@@ -19,7 +19,7 @@ public sealed partial class HandAuditor
 {
     private readonly Judge judge;
     private readonly CardDealer dealer;
-    private List<TempScore>? handTricks;
+    private IReadOnlyList<TempScore>? handTricks;
     private int tricksSeen;
     private (Players Player, Card Card)[] lastTrick = [];
     private int[] totalsAtDeal = [];
@@ -36,10 +36,10 @@ public sealed partial class HandAuditor
     public void AfterFrame()
     {
         CompareFrame();
-        if (!ReferenceEquals(judge.tempScores, handTricks))
+        if (!ReferenceEquals(judge.TricksTaken, handTricks))
         {
             // A deal starts an empty list; scoring may also replace the list with a reordered copy.
-            if (judge.tempScores.Count == 0)
+            if (judge.TricksTaken.Count == 0)
             {
                 // The hand's last trick ends in the frame that deals the next hand.
                 if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick(finished.Count - 1);
@@ -49,7 +49,7 @@ public sealed partial class HandAuditor
                 CompareDeal();
                 totalsAtDeal = judge.Totals.Select(s => s.score).ToArray();
             }
-            handTricks = judge.tempScores;
+            handTricks = judge.TricksTaken;
         }
         if (handTricks.Count > tricksSeen)
         {
@@ -106,7 +106,7 @@ public sealed partial class HandAuditor
         CompareTrick(index);
     }
 
-    private void AuditHandEnd(List<TempScore> tricks)
+    private void AuditHandEnd(IReadOnlyList<TempScore> tricks)
     {
         HandsAudited++;
         if (tricks.Count != 5) throw new SimulationFailure($"A hand ended after {tricks.Count} tricks, not 5.");

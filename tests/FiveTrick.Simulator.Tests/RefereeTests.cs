@@ -56,9 +56,9 @@ public sealed class RefereeTests
         int tricksSeen = 0;
         void GiveTheTrickToTheLowestCard(Judge judge)
         {
-            if (judge.tempScores.Count == 0) tricksSeen = 0;
-            if (judge.tempScores.Count <= tricksSeen) return;
-            tricksSeen = judge.tempScores.Count;
+            if (judge.TricksTaken.Count == 0) tricksSeen = 0;
+            if (judge.TricksTaken.Count <= tricksSeen) return;
+            tricksSeen = judge.TricksTaken.Count;
             var trick = judge.CardsPlayedDuringSession.TakeLast(judge.turnExecuteds.Count).ToList();
             var lowest = trick.MinBy(p => judge.RankInTrick(p.card))!;
             if (lowest == judge.LastTrickWinner) return;
@@ -77,8 +77,8 @@ public sealed class RefereeTests
         void TenForTheWorstTrick(Judge judge)
         {
             // The table keeps the hand's tricks in the order they were played.
-            var tricks = judge.tempScores;
-            var best = tricks.Find(t => t.value == Judge.BestTrickValue);
+            var tricks = judge.TricksTaken;
+            var best = tricks.FirstOrDefault(t => t.value == Judge.BestTrickValue);
             if (tricks.Count < 5 || best is null) return;
             var worst = tricks.MinBy(t => judge.RankInTrick(t.WinningCard))!;
             if (worst == best) return;

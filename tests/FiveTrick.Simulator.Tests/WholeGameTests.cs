@@ -60,7 +60,7 @@ public sealed class WholeGameTests
         // In the frame the second hand's first trick is scored, the human's score line shows 5 points more.
         void AddFivePointsAfterTheFirstHand(Judge judge)
         {
-            if (tampered || judge.tempScores.Count != 1) return;
+            if (tampered || judge.TricksTaken.Count != 1) return;
             var total = judge.Totals[0].score;
             if (judge.Totals.Sum(s => Math.Abs(s.score)) == 0) return;
             var line = judge.Player1Scores!;
@@ -80,7 +80,7 @@ public sealed class WholeGameTests
         bool tampered = false;
         void PlayASecondCardForTheLeaderInTheFifthTrick(Judge judge)
         {
-            if (tampered || judge.tempScores.Count != 4 || judge.CardsPlayed.Count != 1) return;
+            if (tampered || judge.TricksTaken.Count != 4 || judge.CardsPlayed.Count != 1) return;
             judge.CardsPlayed.Add(new CardPlayed(null, judge.CardsPlayed[0].card, judge.CardsPlayed[0].player));
             tampered = true;
         }

@@ -51,7 +51,7 @@ public sealed partial class Judge
     /// The deal's animation has brought the card that opens the bidding to rest: offline the table
     /// shows the bidding the state has opened; online the server's record says when bidding starts, so nothing changes.
     /// </summary>
-    public void DealShown()
+    internal void DealShown()
     {
         if (!isOnline) dealAnimating = false;
     }

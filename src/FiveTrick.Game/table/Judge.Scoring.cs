@@ -26,7 +26,7 @@ public sealed partial class Judge
     {
         bidOnScoringSeat = true;
         var result = new List<Score>();
-        if (LocalTable is not { Divergence: null, State: var state } || state.TricksPlayed != tempScores.Count)
+        if (LocalTable is not { Divergence: null, State: var state } || state.TricksPlayed != tricksTaken.Count)
         {
             Log.Warning("The table's state does not hold this hand's tricks; the hand is not scored.");
             return result;
@@ -35,14 +35,14 @@ public sealed partial class Judge
         Span<Card> winningCards = stackalloc Card[state.TricksPlayed];
         for (int t = 0; t < winningCards.Length; t++) winningCards[t] = state.FinishedTrick(t).winningCard;
         int best = HandScoring.BestTrick(winningCards, trump, state.FinishedTrickLedSuit);
-        for (int t = 0; t < tempScores.Count; t++) tempScores[t].value = t == best ? BestTrickValue : TrickValue;
+        for (int t = 0; t < tricksTaken.Count; t++) tricksTaken[t].value = t == best ? BestTrickValue : TrickValue;
 
         var hand = state.HandSoFar;
         for (int i = 0; i < SeatCount; i++)
         {
             var seat = Seats.At(i);
             bool failed = !hand.Made && seat == hand.BidScoredUnder;
-            if (failed || tempScores.Exists(t => t.player == seat)) result.Add(new Score(seat, hand.PointsOf(seat), failed ? 1 : 0));
+            if (failed || tricksTaken.Exists(t => t.player == seat)) result.Add(new Score(seat, hand.PointsOf(seat), failed ? 1 : 0));
         }
         return result;
     }

@@ -67,14 +67,15 @@ public sealed partial class Judge
 
     /// <summary>
     /// The offline table takes up a hand in progress (a table set up by hand, a game taken up
-    /// again): its state loads the position and the table shows the position's phase at once;
-    /// null when the rules accept the position, else why not, the table unchanged.
+    /// again): its state loads the position and the table shows the position's phase and the tricks
+    /// already taken at once; null when the rules accept the position, else why not, the table unchanged.
     /// </summary>
-    public string? TakeUp(TablePosition position)
+    internal string? TakeUp(TablePosition position)
     {
         if (LocalTable is null) return "An online table takes its positions from the server.";
         if (LocalTable.Load(position) is { } refusal) return refusal;
         ShowStatePhase();
+        tricksTaken = StateTricks();
         return null;
     }
 
@@ -82,11 +83,12 @@ public sealed partial class Judge
     /// The offline table takes a game up between two hands with these totals and failed bids (in
     /// seat order): the table waits for the next deal, or stands at the game's end if they end it.
     /// </summary>
-    public void TakeUpGame(ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
+    internal void TakeUpGame(ReadOnlySpan<int> totals, ReadOnlySpan<int> failedBids)
     {
         if (LocalTable is null) return;
         LocalTable.TakeUp(null, totals, failedBids);
         ShowStatePhase();
+        tricksTaken = [];
     }
 
     /// <summary>The seat the table's state gives the turn to in this phase; null while the state does not follow the table.</summary>

@@ -22,9 +22,9 @@ public sealed partial class Judge
     {
         if (CardsPlayed.Count == 0) return null;
         // A whole trick's winner is the one the rules recorded in the table's state as its last card was played.
-        if (CardsPlayed.Count >= SeatCount && LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > tempScores.Count)
+        if (CardsPlayed.Count >= SeatCount && LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > tricksTaken.Count)
         {
-            var won = state.FinishedTrick(tempScores.Count).winningCard;
+            var won = state.FinishedTrick(tricksTaken.Count).winningCard;
             if (CardsPlayed.Find(entry => entry.card == won) is { } winner) return winner;
         }
         var trick = new Card[CardsPlayed.Count];

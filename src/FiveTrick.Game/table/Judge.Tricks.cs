@@ -127,7 +127,7 @@ public sealed partial class Judge
     }
 
     /// <summary>Called at every deal: starts the hand's trick record afresh.</summary>
-    public void InitializeTrick() => tempScores = [];
+    public void InitializeTrick() => tricksTaken = [];
 
     public void SetTriedFalse()
     {
@@ -142,7 +142,7 @@ public sealed partial class Judge
 
         SetTurn(winning.player);
         LastTrickWinner = winning;
-        tempScores.Add(new TempScore(ScoringSeat(winning.player), winning.card, 5));
+        tricksTaken.Add(TakenTrick(tricksTaken.Count, winning));
         // Scoring the hand so far sets the recorded tricks' values and shows the bid on its scoring seat.
         GetScores();
         // The lines show the hand as scored, taken before the end of a hand may start the next deal.
@@ -237,6 +237,30 @@ public sealed partial class Judge
 
     internal SceneObject?[] HandSlots() => [card1, card2, card3, card4, card5];
 
+    // The trick as the state scored it (the seat it counts for, its winning card); the table's own reading where the state does not follow.
+    private TempScore TakenTrick(int index, CardPlayed winning)
+    {
+        if (LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > index)
+        {
+            var (scoredUnder, _, card) = state.FinishedTrick(index);
+            return new TempScore(scoredUnder, card, TrickValue);
+        }
+        return new TempScore(ScoringSeat(winning.player), winning.card, TrickValue);
+    }
+
+    // The tricks the state has finished this hand, as the table takes a position up.
+    private List<TempScore> StateTricks()
+    {
+        var tricks = new List<TempScore>(TrickRules.TricksPerHand);
+        if (LocalTable?.State is not { } state) return tricks;
+        for (int t = 0; t < state.TricksPlayed; t++)
+        {
+            var (scoredUnder, _, card) = state.FinishedTrick(t);
+            tricks.Add(new TempScore(scoredUnder, card, TrickValue));
+        }
+        return tricks;
+    }
+
     // The hand is over once its five tricks are recorded, as the rules count a hand.
-    private bool IsHandOver() => tempScores.Count >= TrickRules.TricksPerHand;
+    private bool IsHandOver() => tricksTaken.Count >= TrickRules.TricksPerHand;
 }

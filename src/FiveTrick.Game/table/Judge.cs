@@ -72,7 +72,12 @@ public sealed partial class Judge : Component
     public List<CardPlayed> CardsPlayedDuringSession = [];
 
     // Scores and timers.
-    public List<TempScore> tempScores = [];
+    /// <summary>
+    /// The tricks of this hand the table has gathered, in playing order, each as the table's state
+    /// scored it; the state's tricks lag here by the finished trick's moment in view. A new list each deal.
+    /// </summary>
+    public IReadOnlyList<TempScore> TricksTaken => tricksTaken;
+    private List<TempScore> tricksTaken = [];
     public float timer;
     public float handTimer;
 

@@ -23,13 +23,11 @@ public class EndOfGameAdvertTests
         table.GiveTotal(Players.Player, 115, 0);
         table.GiveBid(Players.Player, 15);
         table.NameTrumps(Trump.Hearts);
-        judge.tempScores =
-        [
-            new TempScore(Players.Player, Card.FiveofHearts, 5),
-            new TempScore(Players.Player, Card.TwoofHearts, 5),
-            new TempScore(Players.Opponent1, Card.JackofHearts, 5),
-            new TempScore(Players.Opponent1, Card.ThreeofHearts, 5),
-        ];
+        table.GiveEarlierTricks(
+            (Players.Player, Card.FiveofHearts),
+            (Players.Player, Card.TwoofHearts),
+            (Players.Opponent1, Card.JackofHearts),
+            (Players.Opponent1, Card.ThreeofHearts));
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs));
         return (table, ads);

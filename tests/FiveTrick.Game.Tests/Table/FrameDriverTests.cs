@@ -187,7 +187,7 @@ public class FrameDriverTests
         host.RunSeconds(Judge.FinishedTrickSeconds - 0.1f);
         Assert.Equal(2, judge.CardsPlayed.Count);
         Assert.True(judge.card1.IsShown && judge.opponentCard.IsShown);
-        Assert.Empty(judge.tempScores);
+        Assert.Empty(judge.TricksTaken);
 
         host.RunSeconds(0.2f);
         Assert.Equal(GameState.PlayCard, judge.Phase);
@@ -195,7 +195,7 @@ public class FrameDriverTests
         Assert.Empty(judge.CardsPlayed);
         Assert.False(judge.card1.IsShown);
         Assert.False(judge.opponentCard.IsShown);
-        Assert.Equal([Players.Opponent1], judge.tempScores.Select(t => t.player));
+        Assert.Equal([Players.Opponent1], judge.TricksTaken.Select(t => t.player));
         Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
     }
 

@@ -26,7 +26,7 @@ public sealed class HandSummaryTests
         var judge = table.Judge;
         table.GiveBid(bidWinner, bid);
         table.NameTrumps(Trump.Hearts);
-        judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat, t.card, 5))];
+        table.GiveEarlierTricks(EarlierTricks);
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs));
         table.Host.RunFrame();
@@ -90,7 +90,7 @@ public sealed class HandSummaryTests
         var judge = table.Judge;
         table.GiveBid(Players.Opponent2, 15);
         table.NameTrumps(Trump.Hearts);
-        judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat, t.card, 5))];
+        table.GiveEarlierTricks(EarlierTricks);
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Opponent2, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs),
             (Players.Player, Card.SixofClubs), (Players.Opponent3, Card.EightofClubs));

@@ -205,11 +205,36 @@ internal sealed class PlayTable
         Assert.Null(Judge.TakeUp(position));
     }
 
-    /// <summary>Four tricks of the hand already played, all taken by the bid winner, so the trick in play is the hand's last.</summary>
+    /// <summary>
+    /// Four tricks of the hand already played, all taken by the bid winner, so the trick in play is
+    /// the hand's last: the table takes up its state's position again with those tricks behind it.
+    /// </summary>
     public void FourTricksPlayed()
     {
         Card[] won = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.FiveofDiamonds];
-        Judge.tempScores = [.. won.Select(card => new TempScore(Judge.ScoringSeat(givenBidWinner), card, 5))];
+        GiveEarlierTricks([.. won.Select(card => (Judge.ScoringSeat(givenBidWinner), card))]);
+        var position = Judge.LocalTable!.State.ToPosition();
+        AddEarlierTricks(position);
+        Assert.Null(Judge.TakeUp(position));
+    }
+
+    // The tricks of the hand a test says are already played (the seat each counts for, its winning card); null once taken up.
+    private (Players seat, Card card)[]? earlierTricks;
+
+    /// <summary>The tricks already played this hand, each by the seat it counts for: the table's state takes them up with the next trick laid out by <see cref="LayTrick"/>.</summary>
+    public void GiveEarlierTricks(params (Players seat, Card card)[] tricks) => earlierTricks = tricks;
+
+    // The tricks behind the next position: the ones a test gave, else those the table has gathered this hand.
+    private (Players seat, Card card)[] TricksBehind() => earlierTricks ?? [.. Judge.TricksTaken.Select(t => (t.player, t.WinningCard))];
+
+    private void AddEarlierTricks(TablePosition position)
+    {
+        foreach (var (seat, card) in TricksBehind())
+        {
+            position.FinishedTricks.Add((seat, seat, card));
+            position.PlayedBy[Seats.Index(seat)] |= CardMasks.Of(card);
+        }
+        earlierTricks = null;
     }
 
     /// <summary>Clicks an object by reference, as a player taps it (names are shared by the two kitty groups).</summary>
@@ -294,7 +319,7 @@ internal sealed class PlayTable
         };
         // A seat the test lays no card for plays one that cannot take the trick: neither trumps nor the led suit.
         var trickCards = new List<(Players seat, Card card)>();
-        ulong used = CardMasks.Of(cards.Select(c => c.card).ToList()) | CardMasks.Of(Judge.tempScores.Select(t => t.WinningCard).ToList());
+        ulong used = CardMasks.Of(cards.Select(c => c.card).ToList()) | CardMasks.Of(TricksBehind().Select(t => t.card).ToList());
         var leader = cards[0].seat;
         for (int i = 0; i < Judge.SeatCount; i++)
         {
@@ -310,11 +335,7 @@ internal sealed class PlayTable
             trickCards.Add((seat, low));
         }
         foreach (var (seat, card) in trickCards) position.Hands[Seats.Index(seat)] |= CardMasks.Of(card);
-        foreach (var trick in Judge.tempScores)
-        {
-            position.FinishedTricks.Add((trick.player, trick.player, trick.WinningCard));
-            position.PlayedBy[Seats.Index(trick.player)] |= CardMasks.Of(trick.WinningCard);
-        }
+        AddEarlierTricks(position);
         WriteTotals(position);
         var source = Judge.LocalTable!;
         Assert.Null(Judge.TakeUp(position));

@@ -29,7 +29,7 @@ public class ScoringTests
         var small = big == Players.Player ? Players.Opponent1 : Players.Player;
         var judge = table.Judge;
         table.NameTrumps(Trump.Hearts);
-        judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(t.seat == Players.Player ? big : small, t.card, 5))];
+        table.GiveEarlierTricks([.. EarlierTricks.Select(t => (t.seat == Players.Player ? big : small, t.card))]);
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((big, Card.KingofHearts), (small, Card.SevenofClubs));
         table.Host.RunFrame();
@@ -69,16 +69,14 @@ public class ScoringTests
         var judge = table.Judge;
         table.NameTrumps(Trump.Diamonds);
         // Four tricks so far; the Jack of Diamonds is the best card among them.
-        judge.tempScores =
-        [
-            new TempScore(Players.Opponent2, Card.TwoofDiamonds, 5),
-            new TempScore(Players.Player, Card.JackofDiamonds, 5),
-            new TempScore(Players.Opponent1, Card.KingofDiamonds, 5),
-            new TempScore(Players.Opponent2, Card.AceofHearts, 5),
-        ];
+        table.GiveEarlierTricks(
+            (Players.Opponent2, Card.TwoofDiamonds),
+            (Players.Player, Card.JackofDiamonds),
+            (Players.Opponent1, Card.KingofDiamonds),
+            (Players.Opponent2, Card.AceofHearts));
         table.GiveBid(Players.Opponent2, 15);
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Opponent2, Card.TwoofClubs), (Players.Player, Card.NineofClubs));
-        var hand = judge.tempScores;
+        var hand = judge.TricksTaken;
 
         table.Host.RunFrame();
 
@@ -100,7 +98,7 @@ public class ScoringTests
         var judge = table.Judge;
         table.NameTrumps(Trump.Hearts);
         table.GiveBid(Players.Player, 15);
-        judge.tempScores = [.. EarlierTricks.Select(t => new TempScore(Players.Opponent1, t.card, 5))];
+        table.GiveEarlierTricks([.. EarlierTricks.Select(t => (Players.Opponent1, t.card))]);
         table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.SevenofClubs), (Players.Opponent1, Card.KingofHearts));
 
@@ -155,7 +153,7 @@ public class ScoringTests
             if (last) break;
             Assert.Equal(leaders[i], judge.Turn);
             var winningCard = tricks[i].Single(c => c.seat == leaders[i]).card;
-            Assert.Equal(scoredUnder[i], judge.tempScores.Single(t => t.WinningCard == winningCard).player);
+            Assert.Equal(scoredUnder[i], judge.TricksTaken.Single(t => t.WinningCard == winningCard).player);
             // The bid is held by Opponent3's partnership, which scores under Opponent1.
             Assert.Equal(Players.Opponent1, judge.BidWinner);
         }
@@ -180,7 +178,7 @@ public class ScoringTests
 
         Assert.Equal(GameState.Dealing, judge.Phase);
         Assert.NotEqual(firstDealer, judge.Dealer);
-        Assert.Empty(judge.tempScores);
+        Assert.Empty(judge.TricksTaken);
         Assert.Empty(judge.CardsPlayedDuringSession);
         Assert.Equal(5, table.Ai(Players.Opponent1).opponentCards.Count);
         Assert.True(table.Host.RunUntil(() => judge.Phase == GameState.Bidding, 60 * 30));

@@ -39,7 +39,7 @@ public class TrickPlayTests
         table.Host.RunFrame();
 
         Assert.Equal(winner, judge.Turn);
-        var recorded = Assert.Single(judge.tempScores);
+        var recorded = Assert.Single(judge.TricksTaken);
         Assert.Equal((scoredUnder, trick.Single(c => c.seat == winner).card), (recorded.player, recorded.WinningCard));
         Assert.Empty(judge.CardsPlayed);
         Assert.Equal(trick.Select(c => c.card), judge.CardsPlayedDuringSession.Select(c => c.card));
@@ -61,7 +61,7 @@ public class TrickPlayTests
         table.Host.RunFrame();
 
         Assert.Equal(Players.Opponent1, judge.Turn);
-        Assert.Empty(judge.tempScores);
+        Assert.Empty(judge.TricksTaken);
         Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
         Assert.Equal(GameState.PlayCard, judge.Phase);
     }
@@ -115,7 +115,7 @@ public class TrickPlayTests
         Assert.False(opponent.IsShown);
         Assert.False(table.HandCard(1).IsShown);
         Assert.Equal(Players.Opponent1, judge.Turn);
-        Assert.Equal((Players.Opponent1, Card.TwoofHearts), (judge.tempScores[0].player, judge.tempScores[0].WinningCard));
+        Assert.Equal((Players.Opponent1, Card.TwoofHearts), (judge.TricksTaken[0].player, judge.TricksTaken[0].WinningCard));
     }
 
     [Fact]
