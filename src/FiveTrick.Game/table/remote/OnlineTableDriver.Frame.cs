@@ -2,7 +2,6 @@ using FiveTrick.Game.Table.Scenes;
 using System.Globalization;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Protocol;
@@ -135,7 +134,7 @@ public sealed partial class OnlineTableDriver
         judge.ErrorPanel.Show();
     }
 
-    /// <summary>Moves the other seats' cards towards their places; true when every one has landed.</summary>
+    /// <summary>Has the presenter lay the other seats' cards in the trick; true when every one has landed.</summary>
     private bool MoveCardsInFlight(OnlineGame? record, float delta)
     {
         int seats = record?.numberOfPlayers ?? OnlineSeatCount;
@@ -155,13 +154,14 @@ public sealed partial class OnlineTableDriver
                 flying.Position = back.Position;
                 back.Hide();
                 if (judge.CardsPlayed.Count == 1) judge.initialTrump = judge.cardHandler.getSuit(entry.card, false);
+                LayInTrick(flying, entry.player, seats, flies: true);
                 ready = false;
                 landed = false;
                 continue;
             }
-            var destination = flying.GetComponent<ArtificialIntelligence>()?.destinationPosition ?? flying.Position;
-            flying.MoveTowards(destination, Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep);
-            if (flying.Position != destination)
+            // A card with no back of its seat to come from flies from where it lies.
+            if (entry.cardObject is null && !IsFlying(flying)) LayInTrick(flying, entry.player, seats, flies: true);
+            if (IsFlying(flying))
             {
                 ready = false;
                 landed = false;
@@ -187,6 +187,17 @@ public sealed partial class OnlineTableDriver
         return landed;
     }
 
+    // The presenter lays the card at its seat's place in the trick, flying there at the online pace
+    // or at once; a table without a presenter shows it there at once.
+    private void LayInTrick(SceneObject card, Players seat, int seats, bool flies)
+    {
+        float? pace = flies ? Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep : null;
+        if (judge.Presenter is { } presenter) presenter.LayTrickCard(card, seat, seats, pace);
+        else card.Position = new System.Numerics.Vector3(Present.CardPlaces.TrickPlace(seat, seats), card.Position.Z);
+    }
+
+    private bool IsFlying(SceneObject card) => judge.Presenter?.IsFlying(card) == true;
+
     // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
     private bool TableTrickIsTaken() =>
         judge.CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
@@ -204,7 +215,11 @@ public sealed partial class OnlineTableDriver
     {
         foreach (var entry in judge.CardsPlayed)
         {
-            entry.cardObject?.Hide();
+            if (entry.cardObject is { } card)
+            {
+                judge.Presenter?.StopFlight(card);
+                card.Hide();
+            }
             onlineClearedCards.Add(entry.card);
         }
         judge.CardsPlayed = [];
@@ -533,7 +548,7 @@ public sealed partial class OnlineTableDriver
         }
         var slot = Array.Find(judge.HandSlots(), s => s is { IsShown: true } && s.GetComponent<MouseDrag>() is { } drag && drag.card == card);
         if (slot is null) return;
-        if (Scene.FindIncludingHidden(FiveTrick.Game.Table.Scenes.TableObjectNames.Holder) is { } holder) slot.Position = holder.Position;
+        LayInTrick(slot, Players.Player, judge.SeatCount, flies: false);
         if (judge.CardsPlayed.Count == 0) judge.initialTrump = judge.cardHandler.getSuit(card, false);
         judge.CardsPlayed.Add(new CardPlayed(slot, card, Players.Player));
         Log.Info($"The server played {card} for this seat.");

@@ -1,4 +1,3 @@
-using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table.Scenes;
@@ -55,7 +54,7 @@ public sealed partial class OnlineTableDriver
         int slotIndex = hand.Count + ownPlayed.IndexOf(own);
         if (slotIndex >= slots.Length || slots[slotIndex] is not { } ownSlot) return;
         judge.ShowFace(ownSlot, own);
-        ownSlot.Position = new Vector3(TableLayout.HolderPosition.X, TableLayout.HolderPosition.Y, ownSlot.Position.Z);
+        LayInTrick(ownSlot, Players.Player, seats, flies: false);
         ownSlot.Show();
         judge.CardsPlayed.Add(new CardPlayed(ownSlot, own, Players.Player));
         if (at == 0) judge.initialTrump = judge.cardHandler.getSuit(own, false);
