@@ -61,13 +61,14 @@ public sealed partial class OnlineTableDriver
     /// <summary>Holds a checked record; the first one of the table also takes the hand and starts the keep-alive.</summary>
     public void ReceiveGameRecord(OnlineGame record)
     {
+        var before = onlineGame is null ? null : RemoteTable.Snapshot;
         TakeIntoSnapshot(record);
         bool first = onlineGame is null;
         int version = RemoteTable?.Snapshot.Version ?? onlineRecordVersion + 1;
         // A seat taken over from a computer player as a hand ends has no hand of its own to end:
         // its first re-deal counts as drawn, and the record's next hand is its first.
         if (first && record.ReDeal && onlineSeating is { TakesOver: true }) lastEndedHandKey = EndedHandKey(record);
-        NoteOnlineHand(record, first);
+        NoteOnlineHand(record, first, before);
         onlineGame = record;
         onlineRecordVersion = version;
         if (record.ReDeal) NoteReDeal(record, version);
