@@ -15,10 +15,10 @@ namespace FiveTrick.Game.Table.Remote;
 /// </summary>
 public sealed partial class OnlineTableDriver
 {
-    public const float OnlineTrickShownSeconds = 1f;
-    public const float OnlineEndHandSeconds = 1.5f;
-    public const float OnlineCardStep = 0.2f;
-    public const float OnlineCardStepDevelopment = 0.1f;
+    private const float OnlineTrickShownSeconds = 1f;
+    private const float OnlineEndHandSeconds = 1.5f;
+    private const float OnlineCardStep = 0.2f;
+    private const float OnlineCardStepDevelopment = 0.1f;
 
     // The re-deal record of a hand the table has not ended yet, drawn before any record that came after it, and its snapshot's version.
     private OnlineGame? onlineEndedHand;
@@ -469,7 +469,7 @@ public sealed partial class OnlineTableDriver
     }
 
     /// <summary>Adds the cards that came down since the trick last drawn to the table (at a hand's end, its last trick), and says whether the player may play.</summary>
-    public void OnlinePlayerPlayCard(OnlineGame record, bool handEnd = false)
+    private void OnlinePlayerPlayCard(OnlineGame record, bool handEnd = false)
     {
         onlineSeats = AssignPlayers(record.turnsExecuted);
         bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
@@ -559,9 +559,13 @@ public sealed partial class OnlineTableDriver
     {
         onlinePlayMayBeLost = false;
         var own = judge.CardsPlayed.Find(e => e.player == Players.Player);
-        if (own is null || record.CardsPlayed.cardsPlayedInSessions.Exists(t => t.playersCards.Exists(p => p.card == (int)own.card))) return;
+        if (own is null || (DrawnSnapshot(record) is { } drawn && IsPlayedIn(drawn, own.card))) return;
         judge.CardsPlayed.Remove(own);
-        if (own.cardObject?.GetComponent<MouseDrag>() is { } drag) own.cardObject.Position = drag.originalPosition;
+        if (own.cardObject is { } card)
+        {
+            judge.Presenter?.StopFlight(card);
+            if (card.GetComponent<MouseDrag>() is { } drag) card.Position = drag.originalPosition;
+        }
         Log.Info($"The card {own.card} did not reach the server before the connection was lost; it is back in the hand.");
     }
 
@@ -587,14 +591,8 @@ public sealed partial class OnlineTableDriver
         if (label is not null) label.Text = text;
     }
 
-    // The totals of the record the table draws, by table seat.
-    private void DrawOnlineTotals(OnlineGame record)
-    {
-        var drawn = new List<Score>(record.gamePlayerScores.Count);
-        foreach (var entry in record.gamePlayerScores)
-            if (MapSeat(entry.player) is var seat && judge.IsSeat(seat)) drawn.Add(new Score(seat, entry.score, entry.inHole));
-        Totals = drawn;
-    }
+    // The totals the table shows are those of the snapshot of the record it draws.
+    private void DrawOnlineTotals(OnlineGame record) => totalsDrawn = DrawnSnapshot(record);
 
     // Online the status is the drawn record's snapshot's; a record between hands, whose snapshot
     // has no phase of play, is worded from its own phase.

@@ -56,10 +56,10 @@ public sealed partial class OnlineTableDriver
         }
     }
 
-    public void EndGameBecauseOfDisconnect() => onlineDisconnected = true;
+    private void EndGameBecauseOfDisconnect() => onlineDisconnected = true;
 
     /// <summary>Holds a checked record; the first one of the table also takes the hand and starts the keep-alive.</summary>
-    public void ReceiveGameRecord(OnlineGame record)
+    private void ReceiveGameRecord(OnlineGame record)
     {
         var before = onlineGame is null ? null : RemoteTable.Snapshot;
         TakeIntoSnapshot(record);
@@ -113,7 +113,7 @@ public sealed partial class OnlineTableDriver
         string.Join(",", record.CardsPlayed.cardsPlayedInSessions.SelectMany(t => t.playersCards).Select(p => p.card));
 
     /// <summary>The record in the element, or null (logged) when it is not one this table can draw.</summary>
-    public OnlineGame? ReadGameRecord(JsonElement element)
+    private OnlineGame? ReadGameRecord(JsonElement element)
     {
         OnlineGame? record;
         try
@@ -169,7 +169,7 @@ public sealed partial class OnlineTableDriver
     /// Writes each seat's score line, the local seat first, as an offline table writes it: the
     /// total, the hand so far and the failed bids, from the record's numbers.
     /// </summary>
-    public void WriteOnlineScoreLines(OnlineGame record)
+    private void WriteOnlineScoreLines(OnlineGame record)
     {
         var totals = record.gamePlayerScores;
         int own = totals.FindIndex(e => e.ID == OnlineToken);
@@ -189,7 +189,7 @@ public sealed partial class OnlineTableDriver
     }
 
     /// <summary>Writes the other players' names, as the server lists them, on their seat plates.</summary>
-    public void ShowSeatNames(OnlineGame record)
+    private void ShowSeatNames(OnlineGame record)
     {
         const int longest = 24;
         foreach (var (seat, player) in onlineSeats)
