@@ -44,6 +44,32 @@ public sealed class OnlineReturnTests
         Assert.Contains((int)sent[1]!, expected);
     }
 
+    [Fact]
+    public void Back_after_whole_hands_went_by_the_next_hand_summary_counts_from_the_totals_that_hand_started_with()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record().State(GameState.Discard).Turn(0).Bid(20, 1).Trump(1));
+        table.Host.Click(Names.DiscardButton);
+        table.Send(table.Record().State(GameState.PlayCard).Turn(0).Bid(20, 1).Trump(1));
+        table.Host.RunSeconds(3);
+
+        table.Game.Drop();
+        table.Host.RunSeconds(6);
+        Assert.Equal(HubState.Connected, table.Game.State);
+        // Meanwhile a hand ended, its re-deal never reached the table, and the next one is in its card play.
+        var next = table.Record().State(GameState.PlayCard).Turn(0).Bid(25, 0).Trump(2)
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34).Score(0, 30).Score(1, -20, failedBids: 1);
+        table.Send(next);
+        table.Host.RunSeconds(3);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        table.Send(table.Record().State(GameState.Bidding).Turn(1).Dealer(0).Trick((0, 20), (1, 30)).ReDeal()
+            .Hand(0, 40, 41, 42, 43, 44).Score(0, 55).Score(1, -20, failedBids: 1));
+
+        Assert.True(table.Host.RunUntil(() => table.IsShown(Names.HandSummary), 600));
+        Assert.Equal([(Players.Player, 25, 55, 0), (Players.Opponent1, 0, -20, 1)],
+            table.Judge.LastHandSummary!.Lines.Select(l => (l.Seat, l.Points, l.Total, l.FailedBids)));
+    }
+
     private static int[] HandShown(OnlineTable table) =>
         [.. Enumerable.Range(1, 5).Select(i => table.Host.Object(Names.Card(i))).Where(c => c.IsShown)
             .Select(c => (int)c.RequireComponent<MouseDrag>().card).Order()];

@@ -91,13 +91,36 @@ public sealed class TablePresenter : Component
         if (StatusLine is not null && snapshot.Phase == shownPhase) StatusLine.Text = TableText.Status(snapshot, SeatName);
     }
 
+    /// <summary>
+    /// Lays a card of the trick with the table's own object for it (a seat's played card, the
+    /// player's hand card): it flies from where the object lies to its seat's place in the middle,
+    /// <paramref name="step"/> world units a frame, or lies there at once without one.
+    /// </summary>
+    public void LayTrickCard(SceneObject obj, Players tableSeat, int seats, float? step = null)
+    {
+        var place = CardPlaces.TrickPlace(tableSeat, seats);
+        if (step is { } pace && new Vector2(obj.Position.X, obj.Position.Y) != place)
+        {
+            flights[obj] = new Flight(place, HideOnArrival: false, pace);
+            return;
+        }
+        obj.Position = new Vector3(place, obj.Position.Z);
+        flights.Remove(obj);
+    }
+
+    /// <summary>Whether the object is still on its way to its place.</summary>
+    public bool IsFlying(SceneObject obj) => flights.ContainsKey(obj);
+
+    /// <summary>The object leaves the table where it is: no flight of it goes on.</summary>
+    public void StopFlight(SceneObject obj) => flights.Remove(obj);
+
     public override void Tick()
     {
         if (flights.Count == 0) return;
         foreach (var (obj, flight) in flights.ToArray())
         {
             var target = new Vector3(flight.To, 0);
-            obj.MoveTowards(target, FlightStep);
+            obj.MoveTowards(target, flight.Step);
             if (obj.Position != target) continue;
             flights.Remove(obj);
             if (flight.HideOnArrival) obj.Hide();
@@ -191,5 +214,5 @@ public sealed class TablePresenter : Component
         return backs[index];
     }
 
-    private readonly record struct Flight(Vector2 To, bool HideOnArrival);
+    private readonly record struct Flight(Vector2 To, bool HideOnArrival, float Step = FlightStep);
 }

@@ -2,7 +2,6 @@ using FiveTrick.Game.Table.Scenes;
 using System.Globalization;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell.Advertising;
 using FiveTrick.Protocol;
@@ -16,10 +15,10 @@ namespace FiveTrick.Game.Table.Remote;
 /// </summary>
 public sealed partial class OnlineTableDriver
 {
-    public const float OnlineTrickShownSeconds = 1f;
-    public const float OnlineEndHandSeconds = 1.5f;
-    public const float OnlineCardStep = 0.2f;
-    public const float OnlineCardStepDevelopment = 0.1f;
+    private const float OnlineTrickShownSeconds = 1f;
+    private const float OnlineEndHandSeconds = 1.5f;
+    private const float OnlineCardStep = 0.2f;
+    private const float OnlineCardStepDevelopment = 0.1f;
 
     // The re-deal record of a hand the table has not ended yet, drawn before any record that came after it, and its snapshot's version.
     private OnlineGame? onlineEndedHand;
@@ -135,7 +134,7 @@ public sealed partial class OnlineTableDriver
         judge.ErrorPanel.Show();
     }
 
-    /// <summary>Moves the other seats' cards towards their places; true when every one has landed.</summary>
+    /// <summary>Has the presenter lay the other seats' cards in the trick; true when every one has landed.</summary>
     private bool MoveCardsInFlight(OnlineGame? record, float delta)
     {
         int seats = record?.numberOfPlayers ?? OnlineSeatCount;
@@ -155,13 +154,14 @@ public sealed partial class OnlineTableDriver
                 flying.Position = back.Position;
                 back.Hide();
                 if (judge.CardsPlayed.Count == 1) judge.initialTrump = judge.cardHandler.getSuit(entry.card, false);
+                LayInTrick(flying, entry.player, seats, flies: true);
                 ready = false;
                 landed = false;
                 continue;
             }
-            var destination = flying.GetComponent<ArtificialIntelligence>()?.destinationPosition ?? flying.Position;
-            flying.MoveTowards(destination, Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep);
-            if (flying.Position != destination)
+            // A card with no back of its seat to come from flies from where it lies.
+            if (entry.cardObject is null && !IsFlying(flying)) LayInTrick(flying, entry.player, seats, flies: true);
+            if (IsFlying(flying))
             {
                 ready = false;
                 landed = false;
@@ -187,6 +187,17 @@ public sealed partial class OnlineTableDriver
         return landed;
     }
 
+    // The presenter lays the card at its seat's place in the trick, flying there at the online pace
+    // or at once; a table without a presenter shows it there at once.
+    private void LayInTrick(SceneObject card, Players seat, int seats, bool flies)
+    {
+        float? pace = flies ? Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep : null;
+        if (judge.Presenter is { } presenter) presenter.LayTrickCard(card, seat, seats, pace);
+        else card.Position = new System.Numerics.Vector3(Present.CardPlaces.TrickPlace(seat, seats), card.Position.Z);
+    }
+
+    private bool IsFlying(SceneObject card) => judge.Presenter?.IsFlying(card) == true;
+
     // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
     private bool TableTrickIsTaken() =>
         judge.CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
@@ -204,7 +215,11 @@ public sealed partial class OnlineTableDriver
     {
         foreach (var entry in judge.CardsPlayed)
         {
-            entry.cardObject?.Hide();
+            if (entry.cardObject is { } card)
+            {
+                judge.Presenter?.StopFlight(card);
+                card.Hide();
+            }
             onlineClearedCards.Add(entry.card);
         }
         judge.CardsPlayed = [];
@@ -454,7 +469,7 @@ public sealed partial class OnlineTableDriver
     }
 
     /// <summary>Adds the cards that came down since the trick last drawn to the table (at a hand's end, its last trick), and says whether the player may play.</summary>
-    public void OnlinePlayerPlayCard(OnlineGame record, bool handEnd = false)
+    private void OnlinePlayerPlayCard(OnlineGame record, bool handEnd = false)
     {
         onlineSeats = AssignPlayers(record.turnsExecuted);
         bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
@@ -533,7 +548,7 @@ public sealed partial class OnlineTableDriver
         }
         var slot = Array.Find(judge.HandSlots(), s => s is { IsShown: true } && s.GetComponent<MouseDrag>() is { } drag && drag.card == card);
         if (slot is null) return;
-        if (Scene.FindIncludingHidden(FiveTrick.Game.Table.Scenes.TableObjectNames.Holder) is { } holder) slot.Position = holder.Position;
+        LayInTrick(slot, Players.Player, judge.SeatCount, flies: false);
         if (judge.CardsPlayed.Count == 0) judge.initialTrump = judge.cardHandler.getSuit(card, false);
         judge.CardsPlayed.Add(new CardPlayed(slot, card, Players.Player));
         Log.Info($"The server played {card} for this seat.");
@@ -544,9 +559,13 @@ public sealed partial class OnlineTableDriver
     {
         onlinePlayMayBeLost = false;
         var own = judge.CardsPlayed.Find(e => e.player == Players.Player);
-        if (own is null || record.CardsPlayed.cardsPlayedInSessions.Exists(t => t.playersCards.Exists(p => p.card == (int)own.card))) return;
+        if (own is null || (DrawnSnapshot(record) is { } drawn && IsPlayedIn(drawn, own.card))) return;
         judge.CardsPlayed.Remove(own);
-        if (own.cardObject?.GetComponent<MouseDrag>() is { } drag) own.cardObject.Position = drag.originalPosition;
+        if (own.cardObject is { } card)
+        {
+            judge.Presenter?.StopFlight(card);
+            if (card.GetComponent<MouseDrag>() is { } drag) card.Position = drag.originalPosition;
+        }
         Log.Info($"The card {own.card} did not reach the server before the connection was lost; it is back in the hand.");
     }
 
@@ -572,14 +591,8 @@ public sealed partial class OnlineTableDriver
         if (label is not null) label.Text = text;
     }
 
-    // The totals of the record the table draws, by table seat.
-    private void DrawOnlineTotals(OnlineGame record)
-    {
-        var drawn = new List<Score>(record.gamePlayerScores.Count);
-        foreach (var entry in record.gamePlayerScores)
-            if (MapSeat(entry.player) is var seat && judge.IsSeat(seat)) drawn.Add(new Score(seat, entry.score, entry.inHole));
-        Totals = drawn;
-    }
+    // The totals the table shows are those of the snapshot of the record it draws.
+    private void DrawOnlineTotals(OnlineGame record) => totalsDrawn = DrawnSnapshot(record);
 
     // Online the status is the drawn record's snapshot's; a record between hands, whose snapshot
     // has no phase of play, is worded from its own phase.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table.Scenes;
@@ -15,18 +14,14 @@ public sealed partial class OnlineTableDriver
 {
     private void EnterMidHand(OnlineGame record)
     {
-        if (record.gameState != (int)GameState.PlayCard) return;
-        var tricks = record.CardsPlayed?.cardsPlayedInSessions;
-        if (tricks is not { Count: > 0 }) return;
-        int seats = record.numberOfPlayers;
-        int? ownSeat = record.turnsExecuted.Find(e => e.ID == OnlineToken)?.Player;
-        var ownPlayed = new List<Card>();
-        foreach (var trick in tricks)
-            foreach (var played in trick.playersCards)
-            {
-                if (trick.playersCards.Count >= seats) onlineClearedCards.Add((Card)played.card);
-                if (played.Player == ownSeat) ownPlayed.Add((Card)played.card);
-            }
+        if (DrawnSnapshot(record) is not { Phase: GameState.PlayCard } drawn) return;
+        int seats = drawn.SeatCount;
+        var trick = drawn.Trick;
+        // The cards of the finished tricks were gathered before the table opened.
+        for (int i = 0; i < seats; i++)
+            foreach (var card in Present.CardPlaces.Listed(drawn.View.PlayedBy(Seats.At(i))))
+                if (!trick.Any(t => t.card == card)) onlineClearedCards.Add(card);
+        var ownPlayed = Present.CardPlaces.Listed(drawn.View.PlayedBy(Players.Player));
 
         // The discard that set the hand up for play happened before this table opened.
         var hand = OwnHand(record);
@@ -48,14 +43,16 @@ public sealed partial class OnlineTableDriver
         for (int i = hand.Count, k = 0; i < slots.Length && k < ownPlayed.Count; i++, k++)
             if (slots[i]?.GetComponent<MouseDrag>() is { } drag) drag.card = ownPlayed[k];
 
-        var open = tricks[^1];
-        if (open.playersCards.Count >= seats || open.playersCards.FindIndex(p => p.Player == ownSeat) is not (>= 0 and var at)) return;
-        var own = (Card)open.playersCards[at].card;
+        int at = -1;
+        for (int i = 0; i < trick.Count; i++)
+            if (trick[i].seat == Players.Player) at = i;
+        if (at < 0) return;
+        var own = trick[at].card;
         if (judge.CardsPlayed.Exists(e => e.card == own)) return;
         int slotIndex = hand.Count + ownPlayed.IndexOf(own);
         if (slotIndex >= slots.Length || slots[slotIndex] is not { } ownSlot) return;
         judge.ShowFace(ownSlot, own);
-        ownSlot.Position = new Vector3(TableLayout.HolderPosition.X, TableLayout.HolderPosition.Y, ownSlot.Position.Z);
+        LayInTrick(ownSlot, Players.Player, seats, flies: false);
         ownSlot.Show();
         judge.CardsPlayed.Add(new CardPlayed(ownSlot, own, Players.Player));
         if (at == 0) judge.initialTrump = judge.cardHandler.getSuit(own, false);

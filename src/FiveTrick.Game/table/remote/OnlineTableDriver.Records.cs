@@ -56,18 +56,19 @@ public sealed partial class OnlineTableDriver
         }
     }
 
-    public void EndGameBecauseOfDisconnect() => onlineDisconnected = true;
+    private void EndGameBecauseOfDisconnect() => onlineDisconnected = true;
 
     /// <summary>Holds a checked record; the first one of the table also takes the hand and starts the keep-alive.</summary>
-    public void ReceiveGameRecord(OnlineGame record)
+    private void ReceiveGameRecord(OnlineGame record)
     {
+        var before = onlineGame is null ? null : RemoteTable.Snapshot;
         TakeIntoSnapshot(record);
         bool first = onlineGame is null;
         int version = RemoteTable?.Snapshot.Version ?? onlineRecordVersion + 1;
         // A seat taken over from a computer player as a hand ends has no hand of its own to end:
         // its first re-deal counts as drawn, and the record's next hand is its first.
         if (first && record.ReDeal && onlineSeating is { TakesOver: true }) lastEndedHandKey = EndedHandKey(record);
-        NoteOnlineHand(record, first);
+        NoteOnlineHand(record, first, before);
         onlineGame = record;
         onlineRecordVersion = version;
         if (record.ReDeal) NoteReDeal(record, version);
@@ -112,7 +113,7 @@ public sealed partial class OnlineTableDriver
         string.Join(",", record.CardsPlayed.cardsPlayedInSessions.SelectMany(t => t.playersCards).Select(p => p.card));
 
     /// <summary>The record in the element, or null (logged) when it is not one this table can draw.</summary>
-    public OnlineGame? ReadGameRecord(JsonElement element)
+    private OnlineGame? ReadGameRecord(JsonElement element)
     {
         OnlineGame? record;
         try
@@ -168,7 +169,7 @@ public sealed partial class OnlineTableDriver
     /// Writes each seat's score line, the local seat first, as an offline table writes it: the
     /// total, the hand so far and the failed bids, from the record's numbers.
     /// </summary>
-    public void WriteOnlineScoreLines(OnlineGame record)
+    private void WriteOnlineScoreLines(OnlineGame record)
     {
         var totals = record.gamePlayerScores;
         int own = totals.FindIndex(e => e.ID == OnlineToken);
@@ -188,7 +189,7 @@ public sealed partial class OnlineTableDriver
     }
 
     /// <summary>Writes the other players' names, as the server lists them, on their seat plates.</summary>
-    public void ShowSeatNames(OnlineGame record)
+    private void ShowSeatNames(OnlineGame record)
     {
         const int longest = 24;
         foreach (var (seat, player) in onlineSeats)

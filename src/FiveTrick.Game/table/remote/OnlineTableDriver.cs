@@ -28,8 +28,8 @@ public sealed partial class OnlineTableDriver
     public RemoteTableSource RemoteTable { get; }
 
     // What the table drew of the record it draws: the turn (moved on by the player's own action
-    // until the next record), the dealer, the bid, its winner, the trumps (the player's own choice
-    // shows at once) and the totals by table seat.
+    // until the next record), the dealer, the bid, its winner and the trumps (the player's own
+    // choice shows at once); the totals by table seat are the drawn record's snapshot's.
     internal Players Turn { get; set; } = Players.None;
     // "Online" until the first record is drawn.
     internal GameState Phase { get; private set; } = GameState.Online;
@@ -37,14 +37,19 @@ public sealed partial class OnlineTableDriver
     internal Players BidWinner { get; set; } = Players.None;
     internal int Bid { get; set; }
     internal Trump Trumps { get; set; }
-    internal List<Score> Totals { get; private set; } = [];
+    internal List<Score> Totals => totalsDrawn is { } drawn
+        ? [.. Enumerable.Range(0, drawn.SeatCount).Select(i => Seats.At(i)).Where(judge.IsSeat).Select(seat => new Score(seat, drawn.TotalOf(seat), drawn.FailedBidsOf(seat)))]
+        : [];
+
+    // The snapshot of the record whose totals the table drew last; null before the first.
+    private TableSnapshot? totalsDrawn;
 
     /// <summary>The player may drop a card on the trick: false from a card sent until the server's next trick.</summary>
     public bool onlineAllowPlayCard = true;
     /// <summary>The player's discard may still be sent this hand.</summary>
     public bool AbleToDiscardOnline = true;
-    /// <summary>The next card-play record is the first of a hand (or of the table): the hand is laid out afresh.</summary>
-    public bool onlineFirstTimeInPlayCard = true;
+    // The next card-play record is the first of a hand (or of the table): the hand is laid out afresh.
+    private bool onlineFirstTimeInPlayCard = true;
 
     private GameRuntime Runtime => judge.Runtime;
     private Scene Scene => judge.Scene;
@@ -52,7 +57,7 @@ public sealed partial class OnlineTableDriver
     private Prefs Prefs => Runtime.Prefs;
     private FrameClock Time => Runtime.Time;
 
-    public const float OnlinePingSeconds = 10f;
+    private const float OnlinePingSeconds = 10f;
     public const string PlayerDisconnected = "A player has Disconnected.";
 
     /// <summary>The lobby's game this table plays.</summary>
@@ -61,11 +66,11 @@ public sealed partial class OnlineTableDriver
     public OnlineGame? onlineGame;
     public bool receiveOnlineRecord;
     public bool getOnlineHand;
-    public bool onlineTurnOnPing;
-    public float onlinePingTimer;
-    public bool onlineDisconnected;
-    public float onlineHandTimer;
-    public float onlineEndHandTimer;
+    private bool onlineTurnOnPing;
+    private float onlinePingTimer;
+    private bool onlineDisconnected;
+    private float onlineHandTimer;
+    private float onlineEndHandTimer;
     public Action? action;
 
     /// <summary>The last seat mapping drawn: the server's seat number and the table seat it shows as.</summary>
@@ -124,7 +129,7 @@ public sealed partial class OnlineTableDriver
         return link.CloseAndWait();
     }
 
-    public void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, LobbyToken);
+    private void EnterInGame() => connection?.Invoke(GameServerMethods.EnterInGame, OnlineToken, LobbyToken);
 
     public void PassBidOnline() => connection?.Invoke(GameServerMethods.PassBid, OnlineToken, GameId);
 
