@@ -176,18 +176,19 @@ public sealed class LobbyService(
         await MoveToAsync(grains.GetGrain<IUserGrain>(UserKey.Of(token!)), token!, null);
     }
 
-    /// <summary>The caller as a lobby member, when its connection proved this token; else a refusal.</summary>
     /// <summary>Past its allowance a connection is closed, as one that floods is: no device keeps trying tokens or names.</summary>
     private bool MayTryAName(HubCallerContext context, string method)
     {
         if (NameAttempts.TryTake(context, settings.Value.NameAttemptsPerConnection)) return true;
         Refusals.Log(log, context, method, "too many tokens or names tried on one connection");
-        var http = context.GetHttpContext();
-        limits.CoolOff(http);
-        http?.Abort();
+        limits.CoolOff(context.GetHttpContext());
+        // Closed through the hub, not by cutting the socket, so the answers to the tries it was allowed
+        // still reach it first: cut, a busy server dropped them unsent.
+        context.Abort();
         return false;
     }
 
+    /// <summary>The caller as a lobby member, when its connection proved this token; else a refusal.</summary>
     private async Task<Member?> MemberAsync(HubCallerContext context, string method, string? token)
     {
         if (!ConnectionBinding.Holds(context, token))
