@@ -114,9 +114,6 @@ public sealed partial class Judge
     /// <summary>The human's discard, of these cards from the hand and the kitty it took.</summary>
     internal void RecordHumanDiscard(IReadOnlyList<Card> discarded) => Record(Players.Player, GameAction.Discard(CardMasks.Of(discarded)));
 
-    /// <summary>The human's card, put on the trick.</summary>
-    internal void RecordHumanPlay(Card card) => Record(Players.Player, GameAction.Play(card));
-
     private static GameAction SpeechAction(SpeechKind speech, int value) => speech switch
     {
         SpeechKind.Bid => GameAction.BidOf(value),
