@@ -107,7 +107,11 @@ public sealed partial class Judge
     /// <summary>The human passes in the bidding.</summary>
     internal void HumanPasses()
     {
-        Record(Players.Player, GameAction.Pass);
+        if (SubmitHumanSpeech(GameAction.Pass) is { } refusal)
+        {
+            RefusedSpeech(refusal);
+            return;
+        }
         ExecutePlayerTurn();
     }
 
