@@ -182,6 +182,27 @@ public class DiscardTests
         AssertDiscardDone(table, drawn: 0);
     }
 
+    // The discard is the table state's to take: a kitty option changed during the hand leaves the
+    // hand's four-card kitty to discard, and a discard it refuses stays marked with the rules' reason.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_discard_the_rules_refuse_stays_marked_and_the_table_says_why(bool kittyOptionChanged)
+    {
+        var table = HumanToDiscard(2, Players.Player, threeInKitty: false);
+        if (kittyOptionChanged) table.Judge.Runtime.Prefs.SetInt("ThreeInKitty", 1);
+        for (int i = 1; i <= 3; i++) table.Tap(table.KittyCard(i));
+
+        Press(table);
+
+        Assert.True(table.Judge.DiscardPanel!.IsShown);
+        Assert.Equal(3, table.Marks().Count);
+        Assert.Empty(table.Judge.DiscardCounts);
+        Assert.Equal("Discard at least 1 more: a seat keeps five cards at most.",
+            table.Host.Scene.FindIncludingHidden(TableObjectNames.TableMessage)!.RequireComponent<Label>().Text);
+        Assert.Null(table.Judge.LocalTable!.Divergence);
+    }
+
     [Fact]
     public void A_three_card_kitty_hides_the_fourth_face_up_kitty_card()
     {
