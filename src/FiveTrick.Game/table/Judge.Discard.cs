@@ -73,8 +73,13 @@ public sealed partial class Judge
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>
     public int KittySize => Rules.KittySize;
 
-    /// <summary>Whether the human must keep at least one card of the hand when discarding.</summary>
-    public bool MustKeepOne => Rules.MustKeepOne(Players.Player);
+    /// <summary>
+    /// Whether the human must keep at least one card of the hand when discarding: offline under the
+    /// rules the hand was dealt under (its state's), so an option changed during the hand waits for the next.
+    /// </summary>
+    public bool MustKeepOne => HandRules.MustKeepOne(Players.Player);
+
+    private RuleOptions HandRules => LocalTable?.State.Options ?? Rules;
 
     /// <summary>
     /// The most cards the human may mark under the must-keep-one rule. The bid winner's larger
@@ -82,5 +87,5 @@ public sealed partial class Judge
     /// hand's or a standing bid, and marks made then must also suit a human who loses the bid.
     /// </summary>
     public int DiscardMarkLimit =>
-        BidWinner == Players.Player && Phase is (GameState.SelectingSuit or GameState.Discard) ? KittySize + 4 : 4;
+        BidWinner == Players.Player && Phase is (GameState.SelectingSuit or GameState.Discard) ? HandRules.KittySize + 4 : 4;
 }

@@ -87,6 +87,21 @@ public class DiscardTests
         Assert.Equal(most, cards.Count(c => c.GetComponent<Discard>()!.isDiscarded));
     }
 
+    // The marks follow the rules the hand was dealt under (one card kept), not an option changed in
+    // the menu while it is played.
+    [Fact]
+    public void Discard_all_switched_on_during_the_hand_leaves_the_mark_limit_to_the_hands_rules()
+    {
+        var table = HumanToDiscard(2, Players.Player, threeInKitty: false);
+        table.Judge.Runtime.Prefs.SetInt("DiscardAll", 1);
+        var cards = Enumerable.Range(1, 5).Select(table.HandCard).Concat(Enumerable.Range(1, 4).Select(table.KittyCard)).ToList();
+
+        foreach (var card in cards) table.Tap(card);
+
+        Assert.Equal(8, table.Judge.PlayerDiscardCount);
+        Assert.Equal(8, table.Marks().Count);
+    }
+
     [Fact]
     public void At_the_limit_a_mark_can_be_taken_back_and_put_on_another_card()
     {
