@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Table;
 
@@ -112,14 +113,16 @@ public sealed class DiscardEvent : Component
     }
 
     // Offline the table's state takes the marked cards of these as the human's discard before the
-    // table shows it; a discard it refuses leaves the marks as they are, and the table says why.
+    // table shows it; a discard it refuses leaves the marks as they are, and the table says why:
+    // too few marked in the count line's words (it tells how many more), anything else in the rules'.
     private bool Submitted(IEnumerable<SceneObject?> cards)
     {
         var discarded = new List<Card>();
         foreach (var card in cards)
             if (card is not null && IsMarked(card)) discarded.Add(CardOf(card));
         if (judge!.SubmitHumanDiscard(discarded) is not { } refusal) return true;
-        FiveTrick.Game.Table.Scenes.TableMessage.In(Scene)?.Show(refusal);
+        if (Scene.FindIncludingHidden(TableObjectNames.DiscardNeeded)?.GetComponent<DiscardCountLine>() is not { StillToMark: > 0 })
+            TableMessage.In(Scene)?.Show(refusal);
         return false;
     }
 

@@ -40,7 +40,8 @@ public sealed partial class Judge
         DiscardPanel?.Show();
         if (BidWinner != Players.Player) return;
         RealKitty?.Show();
-        if (optionsController.ThreeInKitty)
+        // Offline the kitty is the one the hand was dealt with, whatever the options say now.
+        if (isOnline ? optionsController.ThreeInKitty : KittySize == 3)
             Kitty4?.Hide();
         else
             Kitty4?.Show();
@@ -71,7 +72,7 @@ public sealed partial class Judge
     }
 
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>
-    public int KittySize => Rules.KittySize;
+    public int KittySize => HandRules.KittySize;
 
     /// <summary>
     /// Whether the human must keep at least one card of the hand when discarding: offline under the
@@ -87,5 +88,5 @@ public sealed partial class Judge
     /// hand's or a standing bid, and marks made then must also suit a human who loses the bid.
     /// </summary>
     public int DiscardMarkLimit =>
-        BidWinner == Players.Player && Phase is (GameState.SelectingSuit or GameState.Discard) ? HandRules.KittySize + 4 : 4;
+        BidWinner == Players.Player && Phase is (GameState.SelectingSuit or GameState.Discard) ? KittySize + 4 : 4;
 }

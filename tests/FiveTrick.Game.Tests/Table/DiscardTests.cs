@@ -87,13 +87,15 @@ public class DiscardTests
         Assert.Equal(most, cards.Count(c => c.GetComponent<Discard>()!.isDiscarded));
     }
 
-    // The marks follow the rules the hand was dealt under (one card kept), not an option changed in
-    // the menu while it is played.
-    [Fact]
-    public void Discard_all_switched_on_during_the_hand_leaves_the_mark_limit_to_the_hands_rules()
+    // The kitty and the marks follow the rules the hand was dealt under (a four-card kitty, one card
+    // kept), not an option changed in the menu while it is played.
+    [Theory]
+    [InlineData("ThreeInKitty")]
+    [InlineData("DiscardAll")]
+    public void An_option_changed_during_the_hand_leaves_the_kitty_and_the_mark_limit_to_the_hands_rules(string option)
     {
         var table = HumanToDiscard(2, Players.Player, threeInKitty: false);
-        table.Judge.Runtime.Prefs.SetInt("DiscardAll", 1);
+        table.Judge.Runtime.Prefs.SetInt(option, 1);
         var cards = Enumerable.Range(1, 5).Select(table.HandCard).Concat(Enumerable.Range(1, 4).Select(table.KittyCard)).ToList();
 
         foreach (var card in cards) table.Tap(card);
@@ -213,8 +215,9 @@ public class DiscardTests
         Assert.True(table.Judge.DiscardPanel!.IsShown);
         Assert.Equal(3, table.Marks().Count);
         Assert.Empty(table.Judge.DiscardCounts);
-        Assert.Equal("Discard at least 1 more: a seat keeps five cards at most.",
-            table.Host.Scene.FindIncludingHidden(TableObjectNames.TableMessage)!.RequireComponent<Label>().Text);
+        table.Host.RunFrame();
+        Assert.Equal("Mark 1 more first: with the kitty you hold 9 cards and keep five.",
+            table.Host.Get(TableObjectNames.DiscardNeeded).RequireComponent<Label>().Text);
         Assert.Null(table.Judge.LocalTable!.Divergence);
     }
 
