@@ -22,14 +22,18 @@ public sealed partial class TableState
         return n;
     }
 
+    /// <summary>The refusal of a card that is no trump on a trick a trump led.</summary>
+    public const string TrumpMustFollowTrump = "A trump was led: a trump must be played.";
+
+    /// <summary>The refusal of a card that neither follows the led suit nor is a trump.</summary>
+    public const string LedSuitMustBeFollowed = "The led suit must be followed, or a trump played.";
+
     private string? PlayRefusal(GameAction action)
     {
         if (action.Kind != ActionKind.Play) return $"The seats are playing cards; {action} is not a card.";
         if (!CardMasks.Has(s.Hands[Seats.Index(s.ToAct)], action.Card)) return $"{s.ToAct} does not hold the {action.Card}.";
         if (CardMasks.Has(Playable, action.Card)) return null;
-        return CardMasks.IsTrump((Card)s.TrickCards[0], s.Trump)
-            ? "A trump was led: a trump must be played."
-            : "The led suit must be followed, or a trump played.";
+        return CardMasks.IsTrump((Card)s.TrickCards[0], s.Trump) ? TrumpMustFollowTrump : LedSuitMustBeFollowed;
     }
 
     private void ApplyPlay(Card card)

@@ -94,17 +94,20 @@ public sealed class RefereeTests
     [Fact]
     public void A_table_that_offers_the_human_cards_the_rules_do_not_allow_is_stopped()
     {
-        bool switched = false;
-        void FollowSuitOnceDealt(Judge judge)
+        void HideAPlayableCard(Judge judge)
         {
-            // The table reads the option afresh; the rules keep the one the game was dealt under.
-            if (switched || judge.Phase != GameState.Bidding) return;
-            judge.Runtime.Prefs.SetInt("MustFollowSuit", 1);
-            switched = true;
+            // A card the table no longer shows is one it no longer offers, though the rules allow it.
+            if (!FiveTrick.Game.Table.Scenes.PlayableCardHighlighter.HumanIsToPlay(judge)) return;
+            foreach (var drag in judge.Player1Cards)
+                if (drag.Object.IsShown && judge.HumanPlayableCards().Contains(drag.card))
+                {
+                    drag.Object.Hide();
+                    return;
+                }
         }
 
         var failure = Assert.Throws<SimulationFailure>(() =>
-            new GameSimulator(Options(3, RuleSet.Plain), TextWriter.Null).PlayGame(7, FollowSuitOnceDealt));
+            new GameSimulator(Options(3, RuleSet.Plain), TextWriter.Null).PlayGame(7, HideAPlayableCard));
         Assert.Contains("rules allow", failure.Message, StringComparison.Ordinal);
     }
 }

@@ -130,7 +130,8 @@ public sealed class MouseDrag : Component, IPointerHandler
     {
         string? reason = null;
         if (!table.CanMove || table.DidMove || table.Turn != Players.Player) reason = PlayRefusal.NotYourTurn;
-        else if (Movable && !IsLegal(table)) reason = PlayRefusal.Why(table.CardsPlayed[0].card, table.trump);
+        else if (Movable && !IsLegal(table))
+            reason = table.isOnline ? PlayRefusal.Why(table.CardsPlayed[0].card, table.trump) : table.SubmitHumanPlay(card);
         if (reason is not null) TableMessage.In(Scene)?.Show(reason);
     }
 
@@ -181,18 +182,17 @@ public sealed class MouseDrag : Component, IPointerHandler
         runner ??= judgeObject?.GetComponent<Runner>();
     }
 
-    private bool IsLegal(Judge table)
-    {
-        if (table.CardsPlayed.Count == 0) return true;
-        var hand = new List<Card>();
-        foreach (var drag in table.Player1Cards)
-            if (drag.Object.IsShown) hand.Add(drag.card);
-        var allowed = cardHandler.CardsAllowed(hand, table.CardsPlayed[0].card, table.trump, table.MustFollowSuitRule);
-        return allowed.Contains(card);
-    }
+    private bool IsLegal(Judge table) => (table.isOnline && table.CardsPlayed.Count == 0) || table.HumanPlayableCards().Contains(card);
 
     private void Play(Judge table)
     {
+        // Offline the table's state takes the card first: a card it refuses goes home with its reason.
+        if (!table.isOnline && table.SubmitHumanPlay(card) is { } refused)
+        {
+            Object.Position = originalPosition;
+            TableMessage.In(Scene)?.Show(refused);
+            return;
+        }
         bool leads = table.CardsPlayed.Count == 0;
         Object.Position = holder!.Position;
         if (table.isOnline) table.SetTurn(Players.Opponent1);
@@ -200,7 +200,6 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (leads) table.initialTrump = cardHandler.getSuit(card, false);
         if (table.isOnline) SendPlayOnline();
         table.CardsPlayed.Add(new CardPlayed(Object, card, Players.Player));
-        if (!table.isOnline) table.RecordHumanPlay(card);
     }
 
     // The seat number the server last gave the turn to, echoed back so a late card cannot count for another turn.

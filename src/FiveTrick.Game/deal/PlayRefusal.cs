@@ -1,4 +1,6 @@
 using FiveTrick.Cards;
+using FiveTrick.Game.Table.State;
+using FiveTrick.Rules;
 
 namespace FiveTrick.Game.Deal;
 
@@ -21,5 +23,20 @@ public static class PlayRefusal
         int block = (int)led / CardsPerSuit;
         string suit = block is >= 0 and < 4 ? BlockSuitNames[block] : "That suit";
         return $"{suit} were led: you must follow suit or play a trump";
+    }
+
+    /// <summary>
+    /// The rules core's reason for refusing the human's card on <paramref name="snapshot"/>'s
+    /// table, in the words the table shows: the core words its reasons for any seat.
+    /// </summary>
+    public static string InTableWords(string refusal, TableSnapshot snapshot)
+    {
+        if (!snapshot.IsMyTurn) return NotYourTurn;
+        return refusal switch
+        {
+            TableState.TrumpMustFollowTrump => TrumpLed,
+            TableState.LedSuitMustBeFollowed when snapshot.Trick.Count > 0 && snapshot.Trump is { } trump => Why(snapshot.Trick[0].card, trump),
+            _ => refusal,
+        };
     }
 }

@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Table;
 
@@ -44,10 +45,14 @@ public sealed class DiscardEvent : Component
         var slots = HandSlots();
         SceneObject?[] kitty = [Kitty1, Kitty2, Kitty3, Kitty4];
 
-        int marked = 0;
-        foreach (var card in slots.Concat(kitty))
-            if (card is { IsShown: true } && IsMarked(card)) marked++;
-        if (marked < judge.KittySize) return;
+        if (judge.isOnline)
+        {
+            int marked = 0;
+            foreach (var card in slots.Concat(kitty))
+                if (card is { IsShown: true } && IsMarked(card)) marked++;
+            if (marked < judge.KittySize) return;
+        }
+        else if (!Submitted(slots.Concat([Kitty1, Kitty2, Kitty3, Kitty4 is { IsShown: true } ? Kitty4 : null]))) return;
 
         var kept = new List<Card>();
         var discarded = new List<Card>();
@@ -81,6 +86,7 @@ public sealed class DiscardEvent : Component
         judge ??= Judge.In(Scene);
         if (judge is null) return;
         var slots = HandSlots();
+        if (!judge.isOnline && !Submitted(slots)) return;
 
         var kept = new List<Card>();
         var discarded = new List<Card>();
@@ -104,6 +110,20 @@ public sealed class DiscardEvent : Component
             if (slots[i] is null) Log.Warning($"The table has no hand card '{name}'.");
         }
         return slots;
+    }
+
+    // Offline the table's state takes the marked cards of these as the human's discard before the
+    // table shows it; a discard it refuses leaves the marks as they are, and the table says why:
+    // too few marked in the count line's words (it tells how many more), anything else in the rules'.
+    private bool Submitted(IEnumerable<SceneObject?> cards)
+    {
+        var discarded = new List<Card>();
+        foreach (var card in cards)
+            if (card is not null && IsMarked(card)) discarded.Add(CardOf(card));
+        if (judge!.SubmitHumanDiscard(discarded) is not { } refusal) return true;
+        if (Scene.FindIncludingHidden(TableObjectNames.DiscardNeeded)?.GetComponent<DiscardCountLine>() is not { StillToMark: > 0 })
+            TableMessage.In(Scene)?.Show(refusal);
+        return false;
     }
 
     private static bool IsMarked(SceneObject card) => card.GetComponent<Discard>() is { isDiscarded: true };
@@ -181,7 +201,6 @@ public sealed class DiscardEvent : Component
         if (!table.isOnline)
         {
             table.DiscardCounts.Add(new DiscardCount(Players.Player, drawn));
-            table.RecordHumanDiscard(discarded);
         }
         table.ExecutePlayerTurn();
         DiscardObject?.Hide();

@@ -42,7 +42,7 @@ public sealed partial class Judge
     /// <summary>Opens the human's turn: the hold panel for a dealer facing a bid, else the bid panel.</summary>
     public void Player1Bidding()
     {
-        if (HoldRuleOn && Dealer == Players.Player)
+        if (HumanHoldsTheBidding)
         {
             if (Bid > 0)
                 HoldingPanel?.Show();
@@ -140,8 +140,17 @@ public sealed partial class Judge
     /// </summary>
     public void HumanRaises(int amount)
     {
+        if (!isOnline)
+        {
+            if (SubmitHumanSpeech(GameAction.BidOf(amount)) is { } refusal)
+            {
+                RefusedSpeech(refusal);
+                return;
+            }
+            ExecutePlayerTurn();
+            return;
+        }
         var outcome = BiddingRules.Raise(Standing, Players.Player, amount, Dealer, HoldRuleOn);
-        if (!isOnline) Record(Players.Player, GameAction.BidOf(amount));
         SetBid(amount);
         Standing = outcome.After;
         ExecutePlayerTurn();
@@ -156,11 +165,13 @@ public sealed partial class Judge
             online.HoldOnline();
             return;
         }
-        var outcome = BiddingRules.Hold(Standing, Players.Player);
-        Record(Players.Player, GameAction.Hold);
-        Standing = outcome.After;
-        MarkNotSpoken(outcome.Reopens);
-        if (outcome.EndsBidding) ExecuteAll();
+        if (SubmitHumanSpeech(GameAction.Hold) is { } refusal)
+        {
+            RefusedSpeech(refusal);
+            return;
+        }
+        // A hold nobody can answer closes the bidding at once.
+        if (LocalTable?.State.Phase != GameState.Bidding) ExecuteAll();
         ExecutePlayerTurn();
     }
 

@@ -40,7 +40,8 @@ public sealed partial class Judge
         DiscardPanel?.Show();
         if (BidWinner != Players.Player) return;
         RealKitty?.Show();
-        if (optionsController.ThreeInKitty)
+        // Offline the kitty is the one the hand was dealt with, whatever the options say now.
+        if (isOnline ? optionsController.ThreeInKitty : KittySize == 3)
             Kitty4?.Hide();
         else
             Kitty4?.Show();
@@ -71,10 +72,15 @@ public sealed partial class Judge
     }
 
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>
-    public int KittySize => Rules.KittySize;
+    public int KittySize => HandRules.KittySize;
 
-    /// <summary>Whether the human must keep at least one card of the hand when discarding.</summary>
-    public bool MustKeepOne => Rules.MustKeepOne(Players.Player);
+    /// <summary>
+    /// Whether the human must keep at least one card of the hand when discarding: offline under the
+    /// rules the hand was dealt under (its state's), so an option changed during the hand waits for the next.
+    /// </summary>
+    public bool MustKeepOne => HandRules.MustKeepOne(Players.Player);
+
+    private RuleOptions HandRules => LocalTable?.State.Options ?? Rules;
 
     /// <summary>
     /// The most cards the human may mark under the must-keep-one rule. The bid winner's larger

@@ -107,15 +107,24 @@ public sealed partial class Judge
     /// <summary>The human passes in the bidding.</summary>
     internal void HumanPasses()
     {
-        Record(Players.Player, GameAction.Pass);
+        if (SubmitHumanSpeech(GameAction.Pass) is { } refusal)
+        {
+            RefusedSpeech(refusal);
+            return;
+        }
         ExecutePlayerTurn();
     }
 
-    /// <summary>The human's discard, of these cards from the hand and the kitty it took.</summary>
-    internal void RecordHumanDiscard(IReadOnlyList<Card> discarded) => Record(Players.Player, GameAction.Discard(CardMasks.Of(discarded)));
-
-    /// <summary>The human's card, put on the trick.</summary>
-    internal void RecordHumanPlay(Card card) => Record(Players.Player, GameAction.Play(card));
+    /// <summary>
+    /// The human's discard, of these cards from the hand and the kitty it took, given to the table's
+    /// state: null when taken (or online, where the server judges it), else the rules' reason.
+    /// </summary>
+    internal string? SubmitHumanDiscard(IReadOnlyList<Card> discarded)
+    {
+        if (LocalTable?.Submit(GameAction.Discard(CardMasks.Of(discarded))) is not { } refusal) return null;
+        Log.Warning($"The rules refuse the human's discard: {refusal}");
+        return refusal;
+    }
 
     private static GameAction SpeechAction(SpeechKind speech, int value) => speech switch
     {

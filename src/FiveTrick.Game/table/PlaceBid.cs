@@ -25,15 +25,15 @@ public sealed class PlaceBid : Component
 
     public override void Tick()
     {
-        // A bid at or below the standing bid cannot be made; the dealer re-enables the buttons at each deal.
-        if (judge is not null && button is not null && Bid != 0 && judge.Bid >= Bid)
+        // A bid the rules do not offer the human cannot be made; the dealer re-enables the buttons at each deal.
+        if (judge is not null && button is not null && Bid != 0 && judge.HumanMayBid(Bid) == false)
             button.Interactable = false;
     }
 
     public void PlacingBid()
     {
         judge ??= Judge.In(Scene);
-        if (judge is null) return;
+        if (judge is null || judge.HumanMayBid(Bid) == false) return;
         if (button is not null) button.Interactable = false;
         if (Status is not null) Status.Text = TableWording.Bid(Players.Player, Bid);
         judge.HumanRaises(Bid);

@@ -14,9 +14,6 @@ public sealed class SelectSuit : Component
     {
         var judge = Judge.In(Scene);
         if (judge is null) return;
-        judge.SetTrump(Suit);
-        if (judge.isOnline) return;
-        judge.SetTrumpsImage();
-        judge.ExecuteAll();
+        judge.HumanNamesTrumps(Suit);
     }
 }

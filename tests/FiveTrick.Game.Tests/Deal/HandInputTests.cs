@@ -18,10 +18,13 @@ public class HandInputTests
     [InlineData(Card.FiveofHearts, Trump.Hearts)]
     public void A_lead_dropped_on_the_holder_is_played_and_sets_the_led_suit(Card lead, Trump ledSuit)
     {
-        var table = AtHumanLead();
+        // The lead is in the hand the table's state holds too, which is the one to take the card.
+        Card[] others = [.. new[] { Card.ThreeofDiamonds, Card.FourofClubs, Card.TwoofSpades, Card.ThreeofSpades, Card.FourofSpades }.Where(c => c != lead).Take(4)];
+        var table = FrozenAtHumanTurn(mustFollowSuit: false, lead: null, trump: Trump.Spades, [lead, .. others]);
+        // The table runs on, as at a real lead.
+        table.Object(Names.Judge).Show();
         var judge = table.Judge;
         var card = table.Hand(1);
-        card.card = lead;
 
         table.Host.DragObjectOnto(Names.Card(1), Names.Holder);
 

@@ -86,4 +86,39 @@ public sealed class RefusedPlayTests
         Assert.DoesNotContain(table.Judge.CardsPlayed, c => c.player == Players.Player);
         Assert.Equal(PlayRefusal.NotYourTurn, Message(host));
     }
+
+    // The options menu may change a rule while a hand is in play; the hand goes on under the rules it
+    // was dealt under, which the table's state keeps: the cards offered, taken and refused are its.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_rule_changed_during_a_hand_leaves_the_hand_to_the_rules_it_was_dealt_under(bool dealtFollowingSuit, bool switchedTo)
+    {
+        var table = PlayTable.Dealt(2, prefs => prefs.SetInt("MustFollowSuit", dealtFollowingSuit ? 1 : 0));
+        var host = table.Host;
+        var judge = table.Judge;
+        table.StartPlay(Players.Opponent1, Trump.Diamonds, Players.Opponent1, 15,
+            [Card.KingofHearts, Card.TwoofSpades, Card.ThreeofClubs, Card.FourofHearts, Card.SixofHearts], [Card.NineofClubs]);
+        Assert.True(host.RunUntil(() => judge.Turn == Players.Player && judge.CardsPlayed.Count == 1, 60 * 5));
+        judge.Runtime.Prefs.SetInt("MustFollowSuit", switchedTo ? 1 : 0);
+        host.RunFrame();
+        var offSuit = table.HandCard(1);
+        var home = offSuit.Position;
+
+        Assert.Equal(!dealtFollowingSuit, PlayableCardHighlighter.AllowedCards(judge).Contains(Card.KingofHearts));
+        host.Click(TableObjectNames.Card(1));
+
+        if (dealtFollowingSuit)
+        {
+            Assert.Equal(home, offSuit.Position);
+            Assert.Single(judge.CardsPlayed);
+            Assert.Equal("Clubs were led: you must follow suit or play a trump", Message(host));
+        }
+        else
+        {
+            Assert.Contains(judge.CardsPlayed, c => c.player == Players.Player && c.card == Card.KingofHearts);
+            Assert.Equal("", Message(host));
+        }
+        Assert.Null(judge.LocalTable!.Divergence);
+    }
 }

@@ -174,6 +174,26 @@ public class BiddingTests
         Assert.Equal("Bids 30", table.Speech(Players.Opponent1).Text);
     }
 
+    // The options menu may change the hold rule during a bidding; the hand is bid under the rule it
+    // was dealt under, which the table's state keeps, and the human dealer is offered its speeches.
+    [Theory]
+    [InlineData(true, "HoldingPanel", "Hold", "You hold at 20", Players.Player)]
+    [InlineData(false, "BidderPanel", "Bid25", "You bid 25", Players.Player)]
+    public void The_hold_rule_changed_during_a_bidding_leaves_the_human_dealer_the_hands_own_speeches(
+        bool dealtHolding, string panel, string button, string speech, Players winner)
+    {
+        var table = BiddingTable.Start(2, Players.Player, holding: dealtHolding, 20);
+        table.Judge.Runtime.Prefs.SetInt("Holding", dealtHolding ? 0 : 1);
+
+        Assert.Equal("Bids 20", table.WaitForSpeech(Players.Opponent1));
+        table.Answer(panel, button);
+
+        Assert.False(table.PanelShown(panel == "HoldingPanel" ? "BidderPanel" : "HoldingPanel"));
+        Assert.Equal(speech, table.Speech(Players.Player).Text);
+        Assert.Equal(winner, table.Judge.BidWinner);
+        Assert.Null(table.Judge.LocalTable!.Divergence);
+    }
+
     [Fact]
     public void After_a_bid_of_30_no_bid_button_can_be_pressed_for_the_rest_of_the_hand()
     {

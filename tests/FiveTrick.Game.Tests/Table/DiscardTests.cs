@@ -87,6 +87,23 @@ public class DiscardTests
         Assert.Equal(most, cards.Count(c => c.GetComponent<Discard>()!.isDiscarded));
     }
 
+    // The kitty and the marks follow the rules the hand was dealt under (a four-card kitty, one card
+    // kept), not an option changed in the menu while it is played.
+    [Theory]
+    [InlineData("ThreeInKitty")]
+    [InlineData("DiscardAll")]
+    public void An_option_changed_during_the_hand_leaves_the_kitty_and_the_mark_limit_to_the_hands_rules(string option)
+    {
+        var table = HumanToDiscard(2, Players.Player, threeInKitty: false);
+        table.Judge.Runtime.Prefs.SetInt(option, 1);
+        var cards = Enumerable.Range(1, 5).Select(table.HandCard).Concat(Enumerable.Range(1, 4).Select(table.KittyCard)).ToList();
+
+        foreach (var card in cards) table.Tap(card);
+
+        Assert.Equal(8, table.Judge.PlayerDiscardCount);
+        Assert.Equal(8, table.Marks().Count);
+    }
+
     [Fact]
     public void At_the_limit_a_mark_can_be_taken_back_and_put_on_another_card()
     {
@@ -180,6 +197,28 @@ public class DiscardTests
         Assert.Equal([Hand[0], Hand[1], Hand[2], Hand[3], Card.FiveofDiamonds], table.HandCards());
         Assert.False(table.KittyCard(4).IsShown);
         AssertDiscardDone(table, drawn: 0);
+    }
+
+    // The discard is the table state's to take: a kitty option changed during the hand leaves the
+    // hand's four-card kitty to discard, and a discard it refuses stays marked with the rules' reason.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_discard_the_rules_refuse_stays_marked_and_the_table_says_why(bool kittyOptionChanged)
+    {
+        var table = HumanToDiscard(2, Players.Player, threeInKitty: false);
+        if (kittyOptionChanged) table.Judge.Runtime.Prefs.SetInt("ThreeInKitty", 1);
+        for (int i = 1; i <= 3; i++) table.Tap(table.KittyCard(i));
+
+        Press(table);
+
+        Assert.True(table.Judge.DiscardPanel!.IsShown);
+        Assert.Equal(3, table.Marks().Count);
+        Assert.Empty(table.Judge.DiscardCounts);
+        table.Host.RunFrame();
+        Assert.Equal("Mark 1 more first: with the kitty you hold 9 cards and keep five.",
+            table.Host.Get(TableObjectNames.DiscardNeeded).RequireComponent<Label>().Text);
+        Assert.Null(table.Judge.LocalTable!.Divergence);
     }
 
     [Fact]

@@ -43,15 +43,7 @@ public sealed class PlayableCardHighlighter : Component
         judge.Phase == GameState.PlayCard && judge.Turn == Players.Player && judge.CanMove && !judge.DidMove;
 
     /// <summary>The shown hand cards the rules allow now, as the drop onto the table decides it.</summary>
-    public static HashSet<Card> AllowedCards(Judge judge)
-    {
-        var hand = new List<Card>();
-        foreach (var drag in judge.Player1Cards)
-            if (drag.Object.IsShown) hand.Add(drag.card);
-        if (judge.CardsPlayed.Count == 0) return [.. hand];
-        var first = judge.CardsPlayed[0].card;
-        return [.. judge.cardHandler.CardsAllowed(hand, first, judge.trump, judge.optionsController.MustFollowSuit)];
-    }
+    public static HashSet<Card> AllowedCards(Judge judge) => judge.HumanPlayableCards();
 
     private void Clear()
     {

@@ -94,7 +94,8 @@ public sealed class LocalTableSource : ITableSource
     /// <summary>Every accepted deal, with its deck; <see cref="TakenUp"/> says whether the game went on or was taken up afresh.</summary>
     public event Action<Card[]>? Dealt;
 
-    public string? Submit(GameAction action) => SubmitFor(Seat, action);
+    // A card or speech the player tries and the rules refuse is only a try: the state goes on following the hand.
+    public string? Submit(GameAction action) => State.Refusal(Seat, action) ?? SubmitFor(Seat, action);
 
     /// <summary>Applies the action of <paramref name="seat"/>; null when the rules take it, else their reason.</summary>
     public string? SubmitFor(Players seat, GameAction action)
