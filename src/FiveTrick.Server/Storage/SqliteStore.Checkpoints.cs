@@ -75,9 +75,9 @@ public sealed partial class SqliteStore
                 // -1: another connection was checkpointing; nothing learnt.
                 if (log >= 0) Volatile.Write(ref _foldedPages, folded);
             }
-            catch (SqliteException)
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
             {
-                // A bad moment of the disk: the next batch asks again.
+                // A bad moment of the disk: the next batch asks again. The thread must live on: the writer waits on it past the bound.
             }
             finally
             {
