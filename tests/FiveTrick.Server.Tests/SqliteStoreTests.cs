@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace FiveTrick.Server.Tests;
 
-/// <summary>The node's store: writes gathered into one transaction keep their own outcomes; a full queue holds writers back, then refuses them.</summary>
+/// <summary>The node's store: writes gathered into one transaction keep their own outcomes; a full queue holds writers back, then refuses them; the log stays bounded.</summary>
 public sealed class SqliteStoreTests
 {
     [Fact]
@@ -71,6 +71,54 @@ public sealed class SqliteStoreTests
             Assert.True(await reopened.ExistsAsync("g0", "s"));
             Assert.True(await reopened.ExistsAsync("after", "s"));
             Assert.False(await reopened.ExistsAsync($"g{sent - 1}", "s"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task The_log_stays_bounded_under_a_long_load_of_writes_and_reads_and_every_write_is_kept()
+    {
+        var folder = Directory.CreateTempSubdirectory("fivetrick-store-").FullName;
+        var database = Path.Combine(folder, StorageNames.DatabaseFile);
+        const int writers = 8, writesEach = 1_500, rowsEach = 20;
+        var data = "\"" + new string('x', 2_000) + "\"";
+        try
+        {
+            long logBytes;
+            await using (var store = SqliteStore.Open(database, _ => { }, checkpoints: new WalCheckpoints(ResetPages: 16, LimitPages: 64)))
+            {
+                Assert.True(await store.WriteAsync("read", "s", null, "e", data));
+                // Each writer rewrites its own rows again and again, as a busy node's moves do.
+                var done = 0;
+                var load = Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
+                {
+                    for (int i = 0; i < writesEach; i++)
+                    {
+                        var old = i < rowsEach ? null : $"{i - rowsEach}";
+                        Assert.True(await store.WriteAsync($"w{w}-{i % rowsEach}", "s", old, $"{i}", data));
+                    }
+                    Interlocked.Increment(ref done);
+                })).ToList();
+                // Readers meanwhile, which may hold a checkpoint back for a moment.
+                var reads = Task.Run(async () =>
+                {
+                    while (Volatile.Read(ref done) < writers) Assert.NotNull(await store.ReadAsync("read", "s"));
+                });
+                await Task.WhenAll(load);
+                await reads;
+                // The log's file never shrinks: its length is the most the log ever held.
+                logBytes = new FileInfo(database + "-wal").Length;
+            }
+
+            // Folded in by passive checkpoints only, the log grew past 20 MB; SQLite's own 1,000-page checkpoint would let it reach 4 MB.
+            Assert.InRange(logBytes, 0, 2 * 1024 * 1024);
+            await using var reopened = SqliteStore.Open(database, _ => { });
+            for (int w = 0; w < writers; w++)
+                for (int r = 0; r < rowsEach; r++)
+                    Assert.Equal($"{writesEach - rowsEach + r}", (await reopened.ReadAsync($"w{w}-{r}", "s"))!.Value.ETag);
         }
         finally
         {

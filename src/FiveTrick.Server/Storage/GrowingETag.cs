@@ -13,9 +13,11 @@ public static class GrowingETag
     public static bool TryRead(string? etag, out ulong rest)
     {
         rest = 0;
-        if (etag is null) return false;
-        var parts = etag.Split('.');
-        return parts.Length == 2 && ulong.TryParse(parts[1], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out rest);
+        // Read on every move: no split into new strings.
+        var dot = etag?.IndexOf('.', StringComparison.Ordinal) ?? -1;
+        if (dot < 0) return false;
+        var digest = etag.AsSpan(dot + 1);
+        return !digest.Contains('.') && ulong.TryParse(digest, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out rest);
     }
 
     /// <summary>FNV-1a over the serialised rest of the state: it only tells a change apart, it guards nothing.</summary>

@@ -15,8 +15,10 @@ public sealed partial class SqliteStore
     /// itself when space is freed); anything else stops the start with the path and the cause.
     /// </summary>
     /// <param name="queue">How many writes may wait for the writer, and how long a write waits for room; the defaults when null.</param>
+    /// <param name="checkpoints">When the write-ahead log is started afresh; the defaults when null.</param>
     public static SqliteStore Open(
-        string databasePath, Action<string> warn, TimeSpan? fullDiskRetry = null, StoreQueue? queue = null, CancellationToken cancellation = default)
+        string databasePath, Action<string> warn, TimeSpan? fullDiskRetry = null, StoreQueue? queue = null,
+        WalCheckpoints? checkpoints = null, CancellationToken cancellation = default)
     {
         var path = Path.GetFullPath(databasePath);
         while (true)
@@ -24,7 +26,7 @@ public sealed partial class SqliteStore
             try
             {
                 Check(path);
-                return new SqliteStore(path, queue ?? StoreQueue.Default);
+                return new SqliteStore(path, queue ?? StoreQueue.Default, checkpoints ?? WalCheckpoints.Default);
             }
             catch (SqliteException e) when (e.SqliteErrorCode == DiskFull)
             {

@@ -26,13 +26,15 @@ public sealed partial class SqliteStore : IAsyncDisposable
     private ILogger _log = NullLogger.Instance;
     private int _refusing;
 
-    private SqliteStore(string databasePath, StoreQueue queue)
+    private SqliteStore(string databasePath, StoreQueue queue, WalCheckpoints checkpoints)
     {
+        _checkpoints = checkpoints;
         DatabasePath = databasePath;
         _connectionString = ConnectionString(databasePath);
         _writes = Channel.CreateBounded<Write>(new BoundedChannelOptions(queue.Limit) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
         _queueWait = queue.Wait;
         _batchLimit = Math.Min(MaxBatch, queue.Limit);
+        StartCheckpointer();
         _writer = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -140,6 +142,7 @@ public sealed partial class SqliteStore : IAsyncDisposable
                 connection?.Dispose();
                 connection = null;
             }
+            else AfterBatch(connection!);
         }
         statements?.Dispose();
         connection?.Dispose();
@@ -176,7 +179,8 @@ public sealed partial class SqliteStore : IAsyncDisposable
         // A reader meeting the writer's lock waits for it instead of failing at once. In WAL mode NORMAL syncs at
         // checkpoints, not on every commit: a killed process loses nothing committed (only a power cut can take
         // back the last commits, never damage the file), and a move no longer waits for the disk to sync.
-        command.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL";
+        // Checkpoints are the store's own (SqliteStore.Checkpoints), never run inside a commit.
+        command.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0";
         command.ExecuteNonQuery();
         return connection;
     }
@@ -188,6 +192,7 @@ public sealed partial class SqliteStore : IAsyncDisposable
     {
         _writes.Writer.TryComplete();
         await _writer;
+        await StopCheckpointerAsync();
         using var pooled = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(pooled);
     }
