@@ -36,11 +36,9 @@ public sealed partial class SqliteStore
         SQLitePCL.raw.sqlite3_db_status(connection.Handle, PagesWrittenStatus, out var written, out _, 1);
         _logPages += written;
         var pastLimit = _logPages >= _checkpoints.LimitPages;
-        if (!_checkpointerIdle.IsSet)
-        {
-            if (!pastLimit) return;
-            _checkpointerIdle.Wait();
-        }
+        // Never waits on the checkpointer: on a starved machine that wait held every move behind it.
+        // The next batch looks again.
+        if (!_checkpointerIdle.IsSet) return;
         var caughtUp = _logPages - Volatile.Read(ref _foldedPages) < _checkpoints.ResetPages;
         if (!pastLimit && !(caughtUp && _logPages >= _checkpoints.ResetPages))
         {
@@ -50,8 +48,9 @@ public sealed partial class SqliteStore
         }
         try
         {
-            // Past the bound, RESTART waits for readers still on the log, so the next transaction surely starts it afresh.
-            var (log, folded) = Checkpoint(connection, pastLimit ? "RESTART" : "PASSIVE");
+            // PASSIVE, never waiting for readers (RESTART would, up to the busy timeout): a reader still on
+            // the log only leaves some pages for the next batch.
+            var (log, folded) = Checkpoint(connection, "PASSIVE");
             // All folded in: the next transaction starts the log from its beginning. Else a reader held some back.
             if (log >= 0) (_logPages, _foldedPages) = folded == log ? (0, 0) : (log, folded);
         }
@@ -77,7 +76,7 @@ public sealed partial class SqliteStore
             }
             catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
             {
-                // A bad moment of the disk: the next batch asks again. The thread must live on: the writer waits on it past the bound.
+                // A bad moment of the disk: the next batch asks again.
             }
             finally
             {

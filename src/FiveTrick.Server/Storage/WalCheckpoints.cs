@@ -4,8 +4,8 @@ namespace FiveTrick.Server.Storage;
 /// When the store's write-ahead log is folded back into the database and started afresh, in pages.
 /// Past <paramref name="ResetPages"/>, once the background checkpointer has caught up, the writer
 /// folds in the few pages left between two batches so the log starts again from its beginning;
-/// past <paramref name="LimitPages"/> it does so whether the checkpointer has caught up or not,
-/// waiting for readers, so the log stays bounded under any load.
+/// past <paramref name="LimitPages"/> it does so whether the checkpointer has caught up or not
+/// (whenever the checkpointer is idle), so the log stays bounded under load.
 /// </summary>
 public sealed record WalCheckpoints(int ResetPages, int LimitPages)
 {
