@@ -443,11 +443,19 @@ public sealed partial class OnlineTableDriver
         else
         {
             var tricks = TricksComingDown(record, handEnd: false);
+            var drawnNow = DrawnSnapshot(record);
             // The server may already have opened the next trick: a trick taken since the one last
             // drawn is laid whole and cleared first, and the record waits for it.
             for (int t = 0; t < tricks.Count - 1; t++)
             {
                 if (tricks[t].All(c => onlineClearedCards.Contains(c.card))) continue;
+                // An earlier trick still lying leaves first: laid beside it, this trick's card of the
+                // player's seat would take the earlier one's place, and neither would lie whole.
+                if (EarlierTrickLies(tricks[t], drawnNow))
+                {
+                    onlineFirstTimeInPlayCard = false;
+                    return false;
+                }
                 AddTakenTrick(tricks[t]);
                 if (!tricks.Skip(t + 1).Any(later => later.Count > 0)) continue;
                 onlineFirstTimeInPlayCard = false;
@@ -503,13 +511,48 @@ public sealed partial class OnlineTableDriver
     private List<IReadOnlyList<(Card card, Players seat)>> TricksComingDown(OnlineGame record, bool handEnd)
     {
         if (DrawnSnapshot(record) is not { } after) return [];
-        var change = Present.TableChange.Between(onlineTrickDrawn, after);
+        var before = onlineTrickDrawn;
+        var change = Present.TableChange.Between(before, after);
         if (handEnd)
-            return change.HandOver && change.Taken.Count > 0 ? [.. change.Taken.Select(t => t.Cards)]
+            return change.HandOver && change.Taken.Count > 0 ? TakenCards(record, before, change)
                 : after.LastTrick.Count > 0 ? [after.LastTrick] : [];
         if (change.NewDeal || change.HandOver) return [after.Trick];
-        return [.. change.Taken.Select(t => t.Cards), after.Trick];
+        return [.. TakenCards(record, before, change), after.Trick];
     }
+
+    // The cards of each trick taken between the two snapshots. A snapshot keeps a seat's played
+    // cards but not which trick each fell in, so with two or more tricks taken in between the
+    // change can only guess; the record lists every trick of the hand as it was played, and a
+    // trick it holds whole is laid as it lists it.
+    private List<IReadOnlyList<(Card card, Players seat)>> TakenCards(OnlineGame record, State.TableSnapshot? before, Present.TableChange change)
+    {
+        var taken = new List<IReadOnlyList<(Card card, Players seat)>>(change.Taken.Count);
+        var listed = record.CardsPlayed?.cardsPlayedInSessions;
+        // The tricks taken follow on from those of the hand the snapshot before had counted.
+        int first = before?.TricksPlayed ?? 0;
+        var seats = AssignPlayers(record.turnsExecuted);
+        for (int k = 0; k < change.Taken.Count; k++)
+        {
+            var guessed = change.Taken[k].Cards;
+            int index = first + k;
+            if (listed is null || index >= listed.Count || listed[index].playersCards is not { } cards || cards.Count != guessed.Count)
+            {
+                taken.Add(guessed);
+                continue;
+            }
+            var laid = cards.ConvertAll(c => ((Card)c.card, SeatIn(seats, c.Player)));
+            // The record's trick stands for the guess only with the same cards, each from the same seat.
+            bool sameCards = laid.TrueForAll(c => change.Taken.Any(t => t.Cards.Contains(c)));
+            taken.Add(sameCards ? laid : guessed);
+        }
+        return taken;
+    }
+
+    // The table shows a card of another trick than this one: any other seat's, or a card of the
+    // player's the snapshot has played (one the player dropped that the server never took is replaced).
+    private bool EarlierTrickLies(IReadOnlyList<(Card card, Players seat)> trick, State.TableSnapshot? drawn) =>
+        judge.CardsPlayed.Exists(e => !trick.Any(c => c.card == e.card)
+            && (e.player != Players.Player || drawn is null || IsPlayedIn(drawn, e.card)));
 
     // A trick a snapshot shows taken: laid whole on the table, from where it may leave.
     private void AddTakenTrick(IReadOnlyList<(Card card, Players seat)> trick)
