@@ -12,20 +12,24 @@ namespace FiveTrick.Game.Tests.Online;
 public sealed class RecordBunchingTests
 {
     [Theory]
-    [InlineData(1)] // three tricks taken between two drawn records
-    [InlineData(5)] // the next trick whole, the seat's card in it, while the last one still lies
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(9)]
-    [InlineData(11)]
-    [InlineData(16)]
-    public void Every_trick_the_server_played_is_shown_whole_however_its_records_bunch_between_frames(int seed)
+    [InlineData(1, false)] // three tricks taken between two drawn records
+    [InlineData(5, false)] // the next trick whole, the seat's card in it, while the last one still lies
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(6, false)]
+    [InlineData(9, false)]
+    [InlineData(11, false)]
+    [InlineData(16, false)]
+    [InlineData(1, true)] // the re-deal comes while tricks before the hand's last are still to be shown
+    [InlineData(3, true)]
+    [InlineData(7, true)]
+    [InlineData(17, true)]
+    public void Every_trick_the_server_played_is_shown_whole_however_its_records_bunch_between_frames(int seed, bool toTheReDeal)
     {
         var rng = new Random(seed);
         int leader = rng.Next(2);
         var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader);
-        var (records, tricks) = FourTricks(table, leader, rng);
+        var (records, tricks) = Tricks(table, leader, rng, toTheReDeal);
 
         var shown = new List<string>();
         List<CardPlayed>? looked = null;
@@ -57,15 +61,17 @@ public sealed class RecordBunchingTests
         Assert.Equal(tricks, shown);
     }
 
-    // The records of four tricks at which only the other seat acts at once: one record a card, as the server sends them.
-    private static (List<string> Records, List<string> Tricks) FourTricks(OnlineTable table, int leader, Random rng)
+    // The records of four tricks, one a card as the server sends them; or of the whole hand, its
+    // last card's record the re-deal (listing the ended hand's tricks), then the next hand's first.
+    private static (List<string> Records, List<string> Tricks) Tricks(OnlineTable table, int leader, Random rng, bool toTheReDeal)
     {
         var hands = new List<int>[] { [0, 1, 2, 3, 4], [5, 6, 7, 8, 9] };
         var played = new List<(int Seat, int Card)>();
         var records = new List<string>();
         var tricks = new List<string>();
         int toAct = leader;
-        for (int card = 0; card < 8; card++)
+        int cardsPlayed = toTheReDeal ? 10 : 8;
+        for (int card = 0; card < cardsPlayed; card++)
         {
             var hand = hands[toAct];
             int chosen = hand[rng.Next(hand.Count)];
@@ -85,7 +91,13 @@ public sealed class RecordBunchingTests
                 if (i > 0) record.NextTrick();
                 record.Trick([.. played.Skip(i).Take(2)]);
             }
-            records.Add(record.Json());
+            if (card == 9)
+            {
+                record.State(GameState.Bidding).ReDeal().Turn(0).Dealer(0).Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+                records.Add(record.Json());
+                records.Add(table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34).Json());
+            }
+            else records.Add(record.Json());
             toAct = next;
         }
         return (records, tricks);
