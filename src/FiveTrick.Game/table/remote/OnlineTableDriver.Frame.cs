@@ -539,24 +539,15 @@ public sealed partial class OnlineTableDriver
     // trick it holds whole is laid as it lists it.
     private List<IReadOnlyList<(Card card, Players seat)>> TakenCards(OnlineGame record, State.TableSnapshot? before, Present.TableChange change)
     {
-        var taken = new List<IReadOnlyList<(Card card, Players seat)>>(change.Taken.Count);
-        var listed = record.CardsPlayed?.cardsPlayedInSessions;
         // The tricks taken follow on from those of the hand the snapshot before had counted.
-        int first = before?.TricksPlayed ?? 0;
-        var seats = AssignPlayers(record.turnsExecuted);
+        var listed = change.Taken.Count > 0 ? ListedTricks(record, before?.TricksPlayed ?? 0, change.Taken[0].Cards.Count) : null;
+        var taken = new List<IReadOnlyList<(Card card, Players seat)>>(change.Taken.Count);
         for (int k = 0; k < change.Taken.Count; k++)
         {
             var guessed = change.Taken[k].Cards;
-            int index = first + k;
-            if (listed is null || index >= listed.Count || listed[index].playersCards is not { } cards || cards.Count != guessed.Count)
-            {
-                taken.Add(guessed);
-                continue;
-            }
-            var laid = cards.ConvertAll(c => ((Card)c.card, SeatIn(seats, c.Player)));
             // The record's trick stands for the guess only with the same cards, each from the same seat.
-            bool sameCards = laid.TrueForAll(c => change.Taken.Any(t => t.Cards.Contains(c)));
-            taken.Add(sameCards ? laid : guessed);
+            bool listedAlike = listed is not null && k < listed.Count && listed[k].All(c => change.Taken.Any(t => t.Cards.Contains(c)));
+            taken.Add(listedAlike ? listed![k] : guessed);
         }
         return taken;
     }
