@@ -168,7 +168,7 @@ public sealed partial class OnlineTableDriver
             }
             // The server's whole last trick, not our table's, says the hand is over: a table that joined late lacks our card.
             // (A re-deal record that made no snapshot ends its hand once the cards have landed.)
-            else if (OnlineReDealUndrawn && (onlineEndedHandSnapshot?.LastTrick.Count ?? seats) >= seats && action is null)
+            else if (OnlineReDealUndrawn && (onlineEndedHandSnapshot?.LastTrick.Count ?? seats) >= seats && action is null && ShowsHandsLastTrick())
             {
                 var last = flying;
                 action = () => EndOnlineHand(last);
@@ -186,6 +186,11 @@ public sealed partial class OnlineTableDriver
         }
         return landed;
     }
+
+    // The table's trick is the ended hand's last (a re-deal whose snapshot keeps it): an earlier
+    // trick laid while the re-deal waits leaves as any trick does, and the hand ends after the last.
+    private bool ShowsHandsLastTrick() =>
+        onlineEndedHandSnapshot is not { LastTrick: { Count: > 0 } last } || judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card));
 
     // The presenter lays the card at its seat's place in the trick, flying there at the online pace
     // or at once; a table without a presenter shows it there at once.
@@ -337,6 +342,8 @@ public sealed partial class OnlineTableDriver
 
             if (reDeal)
             {
+                // The hand's tricks the table has not shown come down one at a time, each cleared before the next.
+                if (!EarlierTricksShown(TricksComingDown(record, handEnd: true), DrawnSnapshot(record))) return;
                 DrawOnlineTrick(record, handEnd: true);
                 // With no other seat's card left to land, nothing would end the hand: it ends now.
                 if (!judge.CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
@@ -443,11 +450,19 @@ public sealed partial class OnlineTableDriver
         else
         {
             var tricks = TricksComingDown(record, handEnd: false);
+            var drawnNow = DrawnSnapshot(record);
             // The server may already have opened the next trick: a trick taken since the one last
             // drawn is laid whole and cleared first, and the record waits for it.
             for (int t = 0; t < tricks.Count - 1; t++)
             {
                 if (tricks[t].All(c => onlineClearedCards.Contains(c.card))) continue;
+                // An earlier trick still lying leaves first: laid beside it, this trick's card of the
+                // player's seat would take the earlier one's place, and neither would lie whole.
+                if (EarlierTrickLies(tricks[t], drawnNow))
+                {
+                    onlineFirstTimeInPlayCard = false;
+                    return false;
+                }
                 AddTakenTrick(tricks[t]);
                 if (!tricks.Skip(t + 1).Any(later => later.Count > 0)) continue;
                 onlineFirstTimeInPlayCard = false;
@@ -503,12 +518,75 @@ public sealed partial class OnlineTableDriver
     private List<IReadOnlyList<(Card card, Players seat)>> TricksComingDown(OnlineGame record, bool handEnd)
     {
         if (DrawnSnapshot(record) is not { } after) return [];
-        var change = Present.TableChange.Between(onlineTrickDrawn, after);
+        var before = onlineTrickDrawn;
+        var change = Present.TableChange.Between(before, after);
+        // A re-deal's snapshot holds the next hand and only the ended hand's last trick; the record
+        // lists every trick of the ended hand, so those the table has yet to show come down too.
+        if (handEnd && record.ReDeal && before is not null
+            && ListedTricks(record, before.TricksPlayed, after.SeatCount) is { Count: > 0 } listed
+            && after.LastTrick.All(c => listed[^1].Contains(c)))
+            return listed;
         if (handEnd)
-            return change.HandOver && change.Taken.Count > 0 ? [.. change.Taken.Select(t => t.Cards)]
+            return change.HandOver && change.Taken.Count > 0 ? TakenCards(record, before, change)
                 : after.LastTrick.Count > 0 ? [after.LastTrick] : [];
         if (change.NewDeal || change.HandOver) return [after.Trick];
-        return [.. change.Taken.Select(t => t.Cards), after.Trick];
+        return [.. TakenCards(record, before, change), after.Trick];
+    }
+
+    // The cards of each trick taken between the two snapshots. A snapshot keeps a seat's played
+    // cards but not which trick each fell in, so with two or more tricks taken in between the
+    // change can only guess; the record lists every trick of the hand as it was played, and a
+    // trick it holds whole is laid as it lists it.
+    private List<IReadOnlyList<(Card card, Players seat)>> TakenCards(OnlineGame record, State.TableSnapshot? before, Present.TableChange change)
+    {
+        // The tricks taken follow on from those of the hand the snapshot before had counted.
+        var listed = change.Taken.Count > 0 ? ListedTricks(record, before?.TricksPlayed ?? 0, change.Taken[0].Cards.Count) : null;
+        var taken = new List<IReadOnlyList<(Card card, Players seat)>>(change.Taken.Count);
+        for (int k = 0; k < change.Taken.Count; k++)
+        {
+            var guessed = change.Taken[k].Cards;
+            // The record's trick stands for the guess only with the same cards, each from the same seat.
+            bool listedAlike = listed is not null && k < listed.Count && listed[k].All(c => change.Taken.Any(t => t.Cards.Contains(c)));
+            taken.Add(listedAlike ? listed![k] : guessed);
+        }
+        return taken;
+    }
+
+    // Lays the first of the tricks, but the last, that the table has not yet cleared; true once
+    // only the last is left and no other trick lies, so the last may be drawn.
+    private bool EarlierTricksShown(List<IReadOnlyList<(Card card, Players seat)>> tricks, State.TableSnapshot? drawn)
+    {
+        for (int t = 0; t < tricks.Count; t++)
+        {
+            if (tricks[t].All(c => onlineClearedCards.Contains(c.card))) continue;
+            if (EarlierTrickLies(tricks[t], drawn)) return false;
+            if (t == tricks.Count - 1) return true;
+            AddTakenTrick(tricks[t]);
+            return false;
+        }
+        return true;
+    }
+
+    // The table shows a card of another trick than this one: any other seat's, or a card of the
+    // player's the snapshot has played (one the player dropped that the server never took is replaced).
+    private bool EarlierTrickLies(IReadOnlyList<(Card card, Players seat)> trick, State.TableSnapshot? drawn) =>
+        judge.CardsPlayed.Exists(e => !trick.Any(c => c.card == e.card)
+            && (e.player != Players.Player || drawn is null || IsPlayedIn(drawn, e.card)));
+
+    // The record's whole tricks from the given one on, in the table's seats; null when a card's seat is not at the table.
+    private List<IReadOnlyList<(Card card, Players seat)>>? ListedTricks(OnlineGame record, int from, int seatCount)
+    {
+        var seats = AssignPlayers(record.turnsExecuted);
+        var tricks = new List<IReadOnlyList<(Card card, Players seat)>>();
+        var listed = record.CardsPlayed?.cardsPlayedInSessions ?? [];
+        for (int t = from; t < listed.Count; t++)
+        {
+            if (listed[t].playersCards is not { Count: var count } cards || count != seatCount) continue;
+            var trick = cards.ConvertAll(c => ((Card)c.card, SeatIn(seats, c.Player)));
+            if (trick.Exists(c => c.Item2 == Players.None)) return null;
+            tricks.Add(trick);
+        }
+        return tricks;
     }
 
     // A trick a snapshot shows taken: laid whole on the table, from where it may leave.
