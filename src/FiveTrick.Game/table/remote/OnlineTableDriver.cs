@@ -161,6 +161,12 @@ public sealed partial class OnlineTableDriver
         return onlineTrickDrawn is { } drawn && IsPlayedIn(drawn, card);
     }
 
+    /// <summary>
+    /// The last finished trick of the snapshot whose trick the table drew last (empty before the
+    /// hand's first): a newer record, not yet drawn, may already have finished another.
+    /// </summary>
+    public IReadOnlyList<(Card card, Players seat)> DrawnLastTrick => onlineTrickDrawn?.LastTrick ?? [];
+
     // Played in the snapshot's hand; a snapshot that ends a hand still holds that hand's last trick.
     private static bool IsPlayedIn(TableSnapshot snapshot, Card card)
     {

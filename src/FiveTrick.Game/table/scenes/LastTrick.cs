@@ -11,9 +11,9 @@ public static class LastTrick
         var trick = new List<(Players, Card)>();
         if (judge.isOnline)
         {
-            // Online the latest record's snapshot holds the last finished trick (a re-deal's, that of the hand it ends).
-            if (judge.OnlineDriver is not { onlineGame: not null, RemoteTable: var table }) return trick;
-            foreach (var (card, seat) in table.Snapshot.LastTrick) trick.Add((seat, card));
+            // Online the snapshot whose trick the table drew holds it (a re-deal's, that of the hand it ends).
+            if (judge.OnlineDriver is not { } online) return trick;
+            foreach (var (card, seat) in online.DrawnLastTrick) trick.Add((seat, card));
             return trick;
         }
         // Offline the hand's finished tricks are kept in playing order, one card a seat each.
