@@ -1,5 +1,6 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
+using FiveTrick.Game.Deal;
 using FiveTrick.Game.Tests.Scenes;
 using FiveTrick.Rules;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
@@ -36,6 +37,34 @@ public sealed class UndrawnRecordTests
         // Once drawn, that record's trick is the one reviewed.
         Assert.True(table.Host.RunUntil(() => table.Judge.CardsPlayed.Count == 0 && table.Judge.OnlineDriver!.HasPlayedCard((Card)4), 600));
         Assert.Equal("Last trick: you took it with the 5\u2665", ReviewTitle(table));
+    }
+
+    [Fact]
+    public void Before_the_table_has_drawn_a_record_of_its_own_the_hand_neither_closes_up_nor_offers_a_last_trick()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        var hand = Enumerable.Range(1, 5).Select(n => table.Host.Object(Names.Card(n))).ToList();
+        var places = hand.ConvertAll(card => card.Position);
+        // The first record ends a hand the table never saw; the next is the new hand already in play.
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Trick((0, 40), (1, 41)).ReDeal().Hand(0, 20, 21, 22, 23, 24));
+        table.Send(OnlinePlayTests.PlayRecord(table, turn: 0).Hand(0, 20, 21, 22, 23).Hand(1, 31, 32, 33, 34).Trick((0, 24), (1, 30)).NextTrick());
+
+        // The re-deal's last trick comes down first; the table is in no trick play of its own yet.
+        Assert.Equal(GameState.Online, table.Judge.Phase);
+        for (int f = 0; f < 30 && table.Judge.Phase == GameState.Online; f++)
+        {
+            Assert.True(table.Judge.OnlineDriver!.OnlineReDealUndrawn);
+            Assert.Equal(places, hand.ConvertAll(card => card.Position));
+            Assert.False(table.IsShown(Names.TrickPile));
+            table.Host.RunFrame();
+        }
+
+        // The new hand, once drawn in its card play, closes up round the card the server played.
+        Assert.True(table.Host.RunUntil(() => table.Judge.Phase == GameState.PlayCard, 600));
+        table.Host.RunSeconds(1);
+        Assert.Equal([20, 21, 22, 23], hand.Where(c => c.IsShown).Select(c => (int)c.RequireComponent<MouseDrag>().card));
+        Assert.Equal(hand[0].RequireComponent<MouseDrag>().originalPosition, hand[0].Position);
+        Assert.NotEqual(places[0].X, hand[0].Position.X);
     }
 
     // Opens the review with L and reads its title, then puts it away again.

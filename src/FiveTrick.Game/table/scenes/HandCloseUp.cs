@@ -50,10 +50,11 @@ public sealed class HandCloseUp : Component
         }
     }
 
-    /// <summary>Offline trick play, or an online table whose record is in trick play.</summary>
-    public static bool InTrickPlay(Judge table) =>
-        table.Phase == GameState.PlayCard
-        || (table.Phase == GameState.Online && table.OnlineDriver?.onlineGame is { } record && record.gameState == (int)GameState.PlayCard);
+    /// <summary>
+    /// Trick play as the table shows it: online the phase of the record it drew, so not before it
+    /// has drawn one, whatever a newer record still waiting says.
+    /// </summary>
+    public static bool InTrickPlay(Judge table) => table.Phase == GameState.PlayCard;
 
     // On the table, or (online) already counted as played by the server.
     private static bool IsPlayed(Judge table, SceneObject card, MouseDrag drag)
