@@ -21,7 +21,7 @@ internal sealed class PatientSeat(GameClient client, HumanSeatBot bot)
     /// <summary>True when an action went to the server.</summary>
     public bool TryAct()
     {
-        var choice = (judge.Phase, judge.summaryOpen, Shown(judge.BidderPanel), Shown(judge.HoldingPanel), Shown(judge.SelectSuitPanel), Shown(judge.DiscardPanel), judge.Turn);
+        var choice = (judge.Phase, judge.Pace.SummaryOpen, Shown(judge.BidderPanel), Shown(judge.HoldingPanel), Shown(judge.SelectSuitPanel), Shown(judge.DiscardPanel), judge.Turn);
         int records = client.Tap.Records.Count;
         if (choice == lastChoice && records == recordsAtLastChoice && DateTime.UtcNow - lastChoiceAt < AskAgainAfter) return false;
         int sent = client.Tap.ActionsSent;

@@ -21,7 +21,7 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
     public bool TryAct()
     {
         // A player reads the hand's summary and goes on.
-        if (judge.summaryOpen)
+        if (judge.Pace.SummaryOpen)
         {
             host.Click(TableObjectNames.HandSummaryNext);
             return true;

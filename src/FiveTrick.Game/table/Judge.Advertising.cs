@@ -18,10 +18,10 @@ public sealed partial class Judge
     {
         if (Ads.Service(Runtime) is not { } ads || !ads.IsReady(Ads.RewardedVideo)) return;
         playAd = false;
-        advertShowing = true;
+        Pace.AdvertShowing = true;
         ads.Show(Ads.RewardedVideo, result =>
         {
-            advertShowing = false;
+            Pace.AdvertShowing = false;
             switch (result)
             {
                 case AdResult.Skipped:
@@ -44,10 +44,10 @@ public sealed partial class Judge
     public void ShowAd2()
     {
         if (Ads.Service(Runtime) is not { } ads) return;
-        advertShowing = true;
+        Pace.AdvertShowing = true;
         ads.Show(Ads.Video, result =>
         {
-            advertShowing = false;
+            Pace.AdvertShowing = false;
             if (result == AdResult.Failed) Log.Error(Ads.FailedMessage);
             else playAd = false;
         });

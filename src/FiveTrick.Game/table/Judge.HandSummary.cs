@@ -15,6 +15,6 @@ public sealed partial class Judge
         LastHandSummary = HandSummary.Of(local.Snapshot);
         if (Scene.FindIncludingHidden(TableObjectNames.HandSummary)?.GetComponent<HandSummaryPanel>() is not { } panel) return;
         panel.Open(LastHandSummary);
-        summaryOpen = true;
+        Pace.SummaryOpen = true;
     }
 }

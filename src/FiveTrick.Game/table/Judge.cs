@@ -103,6 +103,7 @@ public sealed partial class Judge : Component
             playAd = true;
             return;
         }
+        Pace.ServerKeepsTime = true;
         OnlineDriver = new Remote.OnlineTableDriver(this, seating);
         OnlineDriver.Open();
     }

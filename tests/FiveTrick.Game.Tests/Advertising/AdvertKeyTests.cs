@@ -26,7 +26,7 @@ public class AdvertKeyTests
         host.RunFrame();
         Assert.True(ads.IsShowing);
         // Nor did the key reach the table beneath: its menu stays shut.
-        Assert.False(host.Judge().menuOpen);
+        Assert.False(host.Judge().Pace.MenuOpen);
 
         host.RunSeconds(HouseAdvertising.VideoSeconds);
         host.PressKey(key);
@@ -34,7 +34,7 @@ public class AdvertKeyTests
 
         Assert.False(ads.IsShowing);
         Assert.False(host.Judge().IsPaused);
-        Assert.False(host.Judge().menuOpen);
+        Assert.False(host.Judge().Pace.MenuOpen);
     }
 
     [Fact]

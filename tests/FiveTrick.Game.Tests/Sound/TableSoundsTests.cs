@@ -54,7 +54,7 @@ public class TableSoundsTests
     {
         var table = Open(seats, seed);
 
-        PlayUntil(table, () => table.Judge.summaryOpen || table.Judge.Phase == GameState.EndGame);
+        PlayUntil(table, () => table.Judge.Pace.SummaryOpen || table.Judge.Phase == GameState.EndGame);
         var summary = table.Judge.LastHandSummary!;
         bool humanSideBid = table.Judge.BidWinner == Players.Player;
         table.Timeline.Mark(NextHand);
@@ -108,7 +108,7 @@ public class TableSoundsTests
     {
         var table = Open(2, 5, prefs => prefs.SetInt(SoundSettings.MutedKey, 1));
 
-        PlayUntil(table, () => table.Judge.summaryOpen || table.Judge.Phase == GameState.EndGame);
+        PlayUntil(table, () => table.Judge.Pace.SummaryOpen || table.Judge.Phase == GameState.EndGame);
 
         Assert.All(table.Timeline.Entries, e => Assert.StartsWith("[", e, StringComparison.Ordinal));
     }
@@ -147,11 +147,11 @@ public class TableSoundsTests
 
         host.PressKey(Key.Escape);
         host.RunFrames(30);
-        Assert.True(judge.menuOpen);
+        Assert.True(judge.Pace.MenuOpen);
         host.PressKey(Key.Escape);
         host.RunFrames(30);
 
-        Assert.False(judge.menuOpen);
+        Assert.False(judge.Pace.MenuOpen);
         Assert.Equal(heard, timeline.Entries.Count);
     }
 

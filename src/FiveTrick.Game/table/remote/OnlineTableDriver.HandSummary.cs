@@ -45,7 +45,7 @@ public sealed partial class OnlineTableDriver
             {
                 panel.Open(summary);
                 // Open, but the table does not stand still under it: the server's game goes on.
-                judge.summaryOpen = true;
+                judge.Pace.SummaryOpen = true;
             }
         }
     }

@@ -30,7 +30,7 @@ public sealed class HandSummaryPanel : Component
     public override void Tick()
     {
         // The table menu, opened above the summary, has the keys and the time.
-        if (Judge.In(Scene) is { menuOpen: true }) return;
+        if (Judge.In(Scene) is { Pace.MenuOpen: true }) return;
         if (Runtime.Keys.Take(Key.Enter) || Runtime.Keys.Take(Key.Escape) || Runtime.Keys.Take(Key.Space))
         {
             Close();
@@ -46,6 +46,6 @@ public sealed class HandSummaryPanel : Component
     public void Close()
     {
         Object.Hide();
-        if (Judge.In(Scene) is { } judge) judge.summaryOpen = false;
+        if (Judge.In(Scene) is { } judge) judge.Pace.SummaryOpen = false;
     }
 }

@@ -53,10 +53,10 @@ public sealed class TableMenu : Component
         }
         judge ??= Judge.In(Scene);
         // An advertisement on screen keeps the keys; the menu would only open beneath it.
-        bool advert = Ads.Service(Runtime) is { IsShowing: true } || judge is { advertShowing: true };
+        bool advert = Ads.Service(Runtime) is { IsShowing: true } || judge is { Pace.AdvertShowing: true };
         if (!advert && Runtime.Keys.Take(Key.Escape)) Escape();
         else if (!advert && IsOpen && Runtime.Keys.Take(Key.Enter)) Confirm();
-        if (judge is not null) judge.menuOpen = IsOpen;
+        if (judge is not null) judge.Pace.MenuOpen = IsOpen;
     }
 
     /// <summary>Enter: the open question's default answer (Stay, Watch), or Resume in the menu.</summary>
@@ -167,7 +167,7 @@ public sealed class TableMenu : Component
     private void Sync()
     {
         judge ??= Judge.In(Scene);
-        if (judge is not null) judge.menuOpen = IsOpen;
+        if (judge is not null) judge.Pace.MenuOpen = IsOpen;
     }
 
     private static bool Shown(SceneObject? panel) => panel is { IsShown: true, IsDestroyed: false };
