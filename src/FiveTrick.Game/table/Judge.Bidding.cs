@@ -29,9 +29,7 @@ public sealed partial class Judge
             case Players.Opponent1:
             case Players.Opponent2:
             case Players.Opponent3:
-                timer += Time.DeltaTime;
-                if (!(timer > 1f)) return;
-                timer = 0;
+                if (!Pace.SpeechSecondPassed()) return;
                 var seat = Turn;
                 if (!HasSpoken(seat)) OpponentBidding(seat);
                 SwitchTurn(seat);

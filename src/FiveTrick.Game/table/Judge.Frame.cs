@@ -21,11 +21,11 @@ public sealed partial class Judge
         if (HoldingFinishedTrick()) return;
 
         ChangeGameState();
+        Pace.Advance(Time.DeltaTime, Phase, Turn);
 
         switch (Phase)
         {
             case GameState.Dealing:
-                timer = 0;
                 DiscardCounts = [];
                 if (PlayerStatus is not null) PlayerStatus.Text = "";
                 if (Status is not null) Status.Text = "";

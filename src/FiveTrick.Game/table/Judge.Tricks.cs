@@ -9,9 +9,6 @@ namespace FiveTrick.Game.Table;
 
 public sealed partial class Judge
 {
-    public const float DiscardCountDisplaySeconds = 3f;
-    public const float AIPlayDelay = 0.5f;
-    public const float AITurnSeconds = 1.5f;
     public const float AICardStep = 0.25f;
     public const float AICardStepDevelopment = 0.1f;
 
@@ -27,8 +24,7 @@ public sealed partial class Judge
         HidePhasePanels();
         ShowStatus(GameState.PlayCard);
 
-        timer += Time.DeltaTime;
-        if (timer < DiscardCountDisplaySeconds)
+        if (Pace.ShowsDiscardCounts)
             ShowDiscardCounts();
         else
             ShowBidLines();
@@ -60,8 +56,7 @@ public sealed partial class Judge
         var ai = ComputerOf(turn, go);
         if (go is null || ai is null) return;
 
-        handTimer += Time.DeltaTime;
-        if (handTimer < AIPlayDelay) return;
+        if (!Pace.ComputerMayPlay) return;
 
         var played = MarkOf(playedCard, turn);
         var back = FirstShownCardBack(turn);
@@ -84,10 +79,10 @@ public sealed partial class Judge
             go.MoveTowards(ai.destinationPosition, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
         }
 
-        if (go.Position == ai.destinationPosition && handTimer > AITurnSeconds)
+        if (go.Position == ai.destinationPosition && Pace.ComputerTurnDone)
         {
             SwitchTurn(turn);
-            handTimer = 0;
+            Pace.ComputerTurnPassed();
         }
     }
 

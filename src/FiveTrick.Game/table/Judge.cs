@@ -78,8 +78,6 @@ public sealed partial class Judge : Component
     /// </summary>
     public IReadOnlyList<TempScore> TricksTaken => tricksTaken;
     private List<TempScore> tricksTaken = [];
-    public float timer;
-    public float handTimer;
 
     public bool playAd;
 

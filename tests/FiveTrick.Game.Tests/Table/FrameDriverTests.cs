@@ -73,14 +73,14 @@ public class FrameDriverTests
             labels.ForEach(l => l.Text = "Bids 20");
             var counts = judge.DiscardCounts;
             counts.Add(new DiscardCount(Players.Player, 2));
-            judge.timer = 2.5f;
+            judge.Pace.SpeechClock = judge.Pace.PlayClock = 2.5f;
 
             host.RunFrame();
 
             Assert.All(labels, l => Assert.Equal("", l.Text));
             Assert.Empty(judge.DiscardCounts);
             Assert.NotSame(counts, judge.DiscardCounts);
-            Assert.Equal(0f, judge.timer);
+            Assert.Equal((0f, 0f), (judge.Pace.SpeechClock, judge.Pace.PlayClock));
             Assert.Equal(GameState.Dealing, judge.Phase);
         }
     }
@@ -226,7 +226,7 @@ public class FrameDriverTests
         judge.SetTurn(Players.Opponent1);
         judge.Status!.Text = "Playing";
         judge.PlayerStatus!.Text = "Your bid: 20";
-        judge.timer = 4f;
+        judge.Pace.SpeechClock = judge.Pace.PlayClock = judge.Pace.CardClock = 4f;
         judge.ExecuteAll();
 
         host.RunFrames(5);
@@ -235,6 +235,6 @@ public class FrameDriverTests
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Equal("Playing", judge.Status.Text);
         Assert.Equal("Your bid: 20", judge.PlayerStatus.Text);
-        Assert.Equal(4f, judge.timer);
+        Assert.Equal((4f, 4f, 4f), (judge.Pace.SpeechClock, judge.Pace.PlayClock, judge.Pace.CardClock));
     }
 }

@@ -101,7 +101,7 @@ internal sealed class PlayTable
     public void StartDiscard(Players bidWinner, Players turn, Trump trump = Trump.Hearts, int bid = 20)
     {
         Judge.SetTurnsExeToFalse();
-        Judge.timer = 0;
+        Judge.Pace.SpeechClock = Judge.Pace.PlayClock = 0;
         // Without a given kitty the state takes the face-up kitty's cards as they lie; the turn is the state's, on the first seat to discard.
         LoadDiscard(givenKitty ?? [.. Enumerable.Range(1, Judge.KittySize).Select(i => KittyCard(i).RequireComponent<MouseDrag>().card)], trump, bidWinner, bid, turn);
     }
@@ -163,8 +163,7 @@ internal sealed class PlayTable
         Judge.SetTurnsExeToFalse();
         givenBidWinner = bidWinner;
         givenBid = bid;
-        Judge.timer = 0;
-        Judge.handTimer = 0;
+        Judge.Pace.SpeechClock = Judge.Pace.PlayClock = Judge.Pace.CardClock = 0;
         // The turn is the state's: the leader's, or with cards down the seat after the last to play.
         var toAct = leader;
         if (trick.Length > 0)

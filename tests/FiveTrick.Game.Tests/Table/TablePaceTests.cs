@@ -1,0 +1,73 @@
+using FiveTrick.Game.Table.Pace;
+
+namespace FiveTrick.Game.Tests.Table;
+
+public class TablePaceTests
+{
+    public enum Cover { Advert, Menu, Summary }
+
+    private static void SetCover(TablePace pace, Cover cover, bool on)
+    {
+        switch (cover)
+        {
+            case Cover.Advert: pace.AdvertShowing = on; break;
+            case Cover.Menu: pace.MenuOpen = on; break;
+            case Cover.Summary: pace.SummaryOpen = on; break;
+        }
+    }
+
+    private static (float, float, float) Clocks(TablePace pace) => (pace.SpeechClock, pace.PlayClock, pace.CardClock);
+
+    [Theory]
+    [InlineData(Cover.Advert, GameState.Bidding)]
+    [InlineData(Cover.Menu, GameState.Bidding)]
+    [InlineData(Cover.Summary, GameState.Bidding)]
+    [InlineData(Cover.Advert, GameState.PlayCard)]
+    [InlineData(Cover.Menu, GameState.PlayCard)]
+    [InlineData(Cover.Summary, GameState.PlayCard)]
+    public void No_clock_runs_while_the_table_is_covered_and_each_runs_on_once_it_is_not(Cover cover, GameState phase)
+    {
+        var pace = new TablePace();
+        SetCover(pace, cover, true);
+
+        pace.Advance(2f, phase, Players.Opponent1);
+        Assert.True(pace.IsPaused);
+        Assert.Equal((0f, 0f, 0f), Clocks(pace));
+        Assert.False(pace.SpeechSecondPassed());
+        Assert.False(pace.ComputerMayPlay);
+
+        SetCover(pace, cover, false);
+        pace.Advance(2f, phase, Players.Opponent1);
+        Assert.False(pace.IsPaused);
+        Assert.Equal(phase == GameState.Bidding ? (2f, 0f, 0f) : (0f, 2f, 2f), Clocks(pace));
+    }
+
+    [Theory]
+    [InlineData(Cover.Advert, true)]
+    [InlineData(Cover.Menu, false)]
+    [InlineData(Cover.Summary, false)]
+    public void Online_only_an_advertisement_holds_the_table_back(Cover cover, bool paused)
+    {
+        var pace = new TablePace { ServerKeepsTime = true };
+
+        SetCover(pace, cover, true);
+
+        Assert.Equal(paused, pace.IsPaused);
+    }
+
+    [Fact]
+    public void A_computer_seat_waits_out_its_second_in_the_bidding_and_the_next_seat_starts_afresh()
+    {
+        var pace = new TablePace();
+
+        pace.Advance(0.6f, GameState.Bidding, Players.Opponent1);
+        Assert.False(pace.SpeechSecondPassed());
+        // The human's moment in the walk is its own: no computer's second runs through it.
+        pace.Advance(5f, GameState.Bidding, Players.Player);
+        Assert.False(pace.SpeechSecondPassed());
+        pace.Advance(0.6f, GameState.Bidding, Players.Opponent1);
+
+        Assert.True(pace.SpeechSecondPassed());
+        Assert.Equal(0f, pace.SpeechClock);
+    }
+}
