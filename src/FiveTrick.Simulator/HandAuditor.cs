@@ -70,7 +70,7 @@ public sealed partial class HandAuditor
         CompareGameEnd();
     }
 
-    private int Seats => judge.turnExecuteds.Count;
+    private int Seats => judge.SeatCount;
 
     private void AuditDeal()
     {

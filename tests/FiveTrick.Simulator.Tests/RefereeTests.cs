@@ -59,7 +59,7 @@ public sealed class RefereeTests
             if (judge.TricksTaken.Count == 0) tricksSeen = 0;
             if (judge.TricksTaken.Count <= tricksSeen) return;
             tricksSeen = judge.TricksTaken.Count;
-            var trick = judge.CardsPlayedDuringSession.TakeLast(judge.turnExecuteds.Count).ToList();
+            var trick = judge.CardsPlayedDuringSession.TakeLast(judge.SeatCount).ToList();
             var lowest = trick.MinBy(p => judge.RankInTrick(p.card))!;
             if (lowest == judge.LastTrickWinner) return;
             judge.LastTrickWinner = lowest;

@@ -39,7 +39,7 @@ public sealed class OnlineMoments
             trickWhole = false;
         }
         foreach (var played in judge.CardsPlayed) cardsSeen.Add(played.card);
-        FollowTrick(judge, record?.numberOfPlayers ?? judge.turnExecuteds.Count);
+        FollowTrick(judge, record?.numberOfPlayers ?? judge.SeatCount);
 
         return new TableMoment(
             Dealing: dealing,

@@ -24,12 +24,9 @@ public readonly partial record struct TableMoment(
     public static TableMoment Of(Judge judge)
     {
         var phase = judge.Phase;
-        int speeches = 0;
-        if (phase == GameState.Bidding)
-            foreach (var seat in judge.turnExecuteds)
-                if (seat.executed) speeches++;
+        int speeches = phase == GameState.Bidding ? judge.Pace.ActedCount : 0;
         // Not held back by a pause: opening the menu on the player's turn does not end that turn.
-        bool humanToAct = judge.Turn == Players.Player && !judge.HasSpoken(Players.Player) && phase switch
+        bool humanToAct = judge.Turn == Players.Player && !judge.Pace.HasActed(Players.Player) && phase switch
         {
             GameState.Bidding => true,
             GameState.SelectingSuit => judge.BidWinner == Players.Player,

@@ -19,20 +19,20 @@ public sealed partial class Judge
         switch (Turn)
         {
             case Players.Player:
-                if (!HasSpoken(Players.Player))
+                if (!Pace.HasActed(Players.Player))
                 {
                     Player1Bidding();
                     return;
                 }
-                SwitchTurn(Players.Player);
+                Pace.PassOn(Players.Player);
                 break;
             case Players.Opponent1:
             case Players.Opponent2:
             case Players.Opponent3:
                 if (!Pace.SpeechSecondPassed()) return;
                 var seat = Turn;
-                if (!HasSpoken(seat)) OpponentBidding(seat);
-                SwitchTurn(seat);
+                if (!Pace.HasActed(seat)) OpponentBidding(seat);
+                Pace.PassOn(seat);
                 break;
         }
     }
@@ -87,9 +87,9 @@ public sealed partial class Judge
                 break;
         }
         Standing = outcome.After;
-        MarkNotSpoken(outcome.Reopens);
+        Pace.MarkNotActed(outcome.Reopens);
         // A dealer with nothing to hold ends the bidding; the close gives it the opening bid.
-        if (outcome.EndsBidding) ExecuteAll();
+        if (outcome.EndsBidding) Pace.MarkAllActed();
     }
 
     /// <summary>The standing bid as the rules see it.</summary>
@@ -152,7 +152,7 @@ public sealed partial class Judge
         SetBid(amount);
         Standing = outcome.After;
         ExecutePlayerTurn();
-        MarkNotSpoken(outcome.Reopens);
+        Pace.MarkNotActed(outcome.Reopens);
     }
 
     /// <summary>The human, as the holding dealer, takes the standing bid: the last bidder may raise again, unless nobody can.</summary>
@@ -169,7 +169,7 @@ public sealed partial class Judge
             return;
         }
         // A hold nobody can answer closes the bidding at once.
-        if (LocalTable?.State.Phase != GameState.Bidding) ExecuteAll();
+        if (LocalTable?.State.Phase != GameState.Bidding) Pace.MarkAllActed();
         ExecutePlayerTurn();
     }
 
@@ -181,7 +181,7 @@ public sealed partial class Judge
     /// <summary>Marks the human as having acted and passes the turn on.</summary>
     public void ExecutePlayerTurn()
     {
-        if (turnExecuteds.Count > 0) turnExecuteds[0].executed = true;
+        Pace.MarkActed(Players.Player);
         SetTurn(Players.Opponent1);
     }
 
@@ -200,7 +200,7 @@ public sealed partial class Judge
                 var named = ComputerChoice(BidWinner) is { Kind: ActionKind.NameTrump } choice ? choice.Suit : global::FiveTrick.Rules.Classic.ClassicPlayer.DefaultTrump(BidWinner);
                 SetTrump(named);
                 SetTrumpsImage();
-                ExecuteAll();
+                Pace.MarkAllActed();
                 break;
         }
     }
@@ -233,22 +233,6 @@ public sealed partial class Judge
             _ => null,
         };
         image?.Show();
-    }
-
-    /// <summary>Whether the seat has spoken (or acted) in the current cycle of turns.</summary>
-    public bool HasSpoken(Players seat)
-    {
-        foreach (var entry in turnExecuteds)
-            if (entry.turn == seat) return entry.executed;
-        return false;
-    }
-
-    /// <summary>Re-opens a seat's turn in the bidding, so that it speaks again.</summary>
-    public void MarkNotSpoken(Players? seat)
-    {
-        if (seat is null) return;
-        foreach (var entry in turnExecuteds)
-            if (entry.turn == seat) entry.executed = false;
     }
 
     /// <summary>Hides the human's bid and hold panels once one of their buttons has acted.</summary>

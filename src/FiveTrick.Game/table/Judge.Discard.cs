@@ -58,7 +58,7 @@ public sealed partial class Judge
         ulong discarded = ComputerChoice(turn) is { Kind: ActionKind.Discard } choice ? choice.Cards : 0;
         DiscardCounts.Add(new DiscardCount(turn, ai.Discard(discarded)));
         Record(turn, GameAction.Discard(discarded));
-        SwitchTurn(turn);
+        Pace.PassOn(turn);
     }
 
     // The kitty the bid winner takes up: the cards the table's state dealt to it, lowest first.

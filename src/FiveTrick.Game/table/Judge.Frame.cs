@@ -59,8 +59,7 @@ public sealed partial class Judge
     /// <summary>Moves the table to the next phase once every seat has acted in this one.</summary>
     public void ChangeGameState()
     {
-        foreach (var entry in turnExecuteds)
-            if (!entry.executed) return;
+        if (!Pace.EveryoneActed) return;
 
         SetTurnsExeToFalse();
         switch (Phase)

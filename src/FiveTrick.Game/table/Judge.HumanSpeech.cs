@@ -42,7 +42,7 @@ public sealed partial class Judge
         bidOnScoringSeat = false;
         if (local.State.Phase != GameState.Bidding) return null;
         for (int i = 0; i < local.State.SeatCount; i++)
-            if (Seats.At(i) is var seat && seat != Players.Player && spokenBefore.Contains(seat) && !local.State.Spoken.Contains(seat)) MarkNotSpoken(seat);
+            if (Seats.At(i) is var seat && seat != Players.Player && spokenBefore.Contains(seat) && !local.State.Spoken.Contains(seat)) Pace.MarkNotActed(seat);
         return null;
     }
 
@@ -67,6 +67,6 @@ public sealed partial class Judge
             return;
         }
         SetTrumpsImage();
-        ExecuteAll();
+        Pace.MarkAllActed();
     }
 }

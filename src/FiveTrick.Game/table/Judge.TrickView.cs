@@ -33,17 +33,14 @@ public sealed partial class Judge
     }
 
     /// <summary>Every seat's card is on the table, the last perhaps still flying in; its winner is known.</summary>
-    public bool AllSeatsPlayed => Phase == GameState.PlayCard && CardsPlayed.Count > 0 && CardsPlayed.Count >= turnExecuteds.Count;
+    public bool AllSeatsPlayed => Phase == GameState.PlayCard && CardsPlayed.Count > 0 && CardsPlayed.Count >= SeatCount;
 
     /// <summary>Every seat has played to the trick and finished its turn, and the trick has not been gathered yet.</summary>
     public bool IsTrickComplete
     {
         get
         {
-            if (Phase != GameState.PlayCard || CardsPlayed.Count == 0) return false;
-            foreach (var entry in turnExecuteds)
-                if (!entry.executed) return false;
-            return true;
+            return Phase == GameState.PlayCard && CardsPlayed.Count > 0 && Pace.EveryoneActed;
         }
     }
 

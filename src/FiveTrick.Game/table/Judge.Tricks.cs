@@ -33,7 +33,7 @@ public sealed partial class Judge
         {
             case Players.Player:
                 CanMove = true;
-                if (DidMove) SwitchTurn(Players.Player);
+                if (DidMove) Pace.PassOn(Players.Player);
                 break;
             case Players.Opponent1:
                 AIPlayCard(Turn, opponentCard);
@@ -58,13 +58,13 @@ public sealed partial class Judge
 
         if (!Pace.ComputerMayPlay) return;
 
-        var played = MarkOf(playedCard, turn);
+        bool played = Pace.HasPlayed(turn);
         var back = FirstShownCardBack(turn);
-        if (back is not null && played is { executed: false })
+        if (back is not null && !played)
         {
             go.Position = back.Position;
             back.Hide();
-            played.executed = true;
+            Pace.MarkPlayed(turn);
 
             var card = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
             ai.opponentCards.Remove(card);
@@ -74,14 +74,14 @@ public sealed partial class Judge
             CardsPlayed.Add(new CardPlayed(go, card, turn));
             Record(turn, GameAction.Play(card));
         }
-        else if (played is { executed: true })
+        else if (played)
         {
             go.MoveTowards(ai.destinationPosition, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
         }
 
         if (go.Position == ai.destinationPosition && Pace.ComputerTurnDone)
         {
-            SwitchTurn(turn);
+            Pace.PassOn(turn);
             Pace.ComputerTurnPassed();
         }
     }
@@ -95,26 +95,11 @@ public sealed partial class Judge
         return hand.Count > 0 ? hand[0] : throw new InvalidOperationException($"{Turn} was asked to play with no card in hand.");
     }
 
-    /// <summary>Marks the seat as having acted and gives the turn to the next seat.</summary>
-    public void SwitchTurn(Players player)
-    {
-        if (MarkOf(turnExecuteds, player) is { } mark) mark.executed = true;
-        // A seat number past the last seat wraps to the human.
-        SetTurn(player + 1);
-    }
-
-    /// <summary>Marks every seat as having acted.</summary>
-    public void ExecuteAll()
-    {
-        foreach (var entry in turnExecuteds) entry.executed = true;
-    }
-
     /// <summary>Ends a cycle of turns: hides the trick's cards and clears every mark.</summary>
     public void SetTurnsExeToFalse()
     {
         foreach (var played in CardsPlayed) played.cardObject?.Hide();
-        foreach (var entry in turnExecuteds) entry.executed = false;
-        foreach (var entry in playedCard) entry.executed = false;
+        Pace.ClearMarks();
         DidMove = false;
         // Trick play sets it again on the human's turn; left set, it would let a drop in between hands.
         CanMove = false;
@@ -203,13 +188,6 @@ public sealed partial class Judge
                 if (back is { IsShown: true }) return back;
             return null;
         }
-        return null;
-    }
-
-    private static TurnExecuted? MarkOf(List<TurnExecuted> marks, Players seat)
-    {
-        foreach (var entry in marks)
-            if (entry.turn == seat) return entry;
         return null;
     }
 

@@ -14,21 +14,16 @@ public sealed partial class Judge
     /// </summary>
     public Players Turn => OnlineDriver is { } online ? online.Turn : OfflineTurn();
 
-    // The seat the table's walk round the seats has reached: it gives every seat its moment in the
-    // bidding (the state's turn skips the seats that have spoken) and stands for the turn wherever
-    // the table is in a phase the state is not.
-    private Players walkSeat = Players.None;
-
     private Players OfflineTurn()
     {
         if (Phase is not (GameState.Discard or GameState.PlayCard) || LocalTable is not { Divergence: null, State: var state })
-            return walkSeat;
+            return Pace.WalkSeat;
         if (Phase == GameState.PlayCard && CardOnScreen() is { } shown) return shown;
         if (state.Phase == Phase) return state.ToAct;
         // The state has closed the discards; the table closes them on its next frame.
         if (discardsNotClosed && DiscardCounts.Count > 0)
             return Seats.Next(DiscardCounts[^1].player, SeatCount);
-        return walkSeat;
+        return Pace.WalkSeat;
     }
 
     // The seat a card on the trick still holds the turn for: the card just played, until its seat
@@ -37,8 +32,8 @@ public sealed partial class Judge
     {
         if (CardsPlayed.Count == 0) return null;
         var last = CardsPlayed[^1].player;
-        bool justPlayed = last == Players.Player ? DidMove : MarkOf(playedCard, last) is { executed: true };
-        if (justPlayed && !HasSpoken(last)) return last;
+        bool justPlayed = last == Players.Player ? DidMove : Pace.HasPlayed(last);
+        if (justPlayed && !Pace.HasActed(last)) return last;
         return IsTrickComplete ? CardsPlayed[0].player : null;
     }
 }

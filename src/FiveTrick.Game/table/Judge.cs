@@ -56,8 +56,6 @@ public sealed partial class Judge : Component
     public List<OpponentUI> opponentUIs = [];
 
     // Seats and turns.
-    public List<TurnExecuted> turnExecuteds = [];
-    public List<TurnExecuted> playedCard = [];
     public bool CanMove;
     public bool DidMove;
     /// <summary>The human's discard is done: its cards may be dragged to the trick and no longer marked.</summary>
@@ -114,9 +112,6 @@ public sealed partial class Judge : Component
         cardHandler = new CardHandler();
         optionsController = new OptionsController(Prefs);
 
-        playedCard = [new TurnExecuted(false, Players.Player), new TurnExecuted(false, Players.Opponent1)];
-        turnExecuteds = [new TurnExecuted(false, Players.Player), new TurnExecuted(false, Players.Opponent1)];
-
         CardBacks ??= FindCardBacks();
         opponentUIs = [new OpponentUI(Players.Opponent1, CardBackRange(1))];
 
@@ -124,8 +119,10 @@ public sealed partial class Judge : Component
         FourPlayer = opponentCard3 is not null;
         AmericanRules = Prefs.GetInt("HasNoHoldingRule") > 0;
 
-        if (ThreePlayer) AddSeat(Players.Opponent2, 6);
-        if (FourPlayer) AddSeat(Players.Opponent3, 11);
+        var seats = new List<Players> { Players.Player, Players.Opponent1 };
+        if (ThreePlayer) AddSeat(seats, Players.Opponent2, 6);
+        if (FourPlayer) AddSeat(seats, Players.Opponent3, 11);
+        Pace.SeatUp(seats);
     }
 
     /// <summary>A fresh hand state with every total back to 0 and no failed bids (the table state's new game).</summary>
@@ -142,9 +139,8 @@ public sealed partial class Judge : Component
     /// </summary>
     public void SetTurn(Players turn)
     {
-        var seat = turn is Players.None or Players.NULL || !IsSeat(turn) ? Players.Player : turn;
-        if (OnlineDriver is { } online) online.Turn = seat;
-        else walkSeat = seat;
+        if (OnlineDriver is { } online) online.Turn = Pace.SeatOrHuman(turn);
+        else Pace.WalkTo(turn);
     }
 
     /// <summary>
@@ -154,7 +150,7 @@ public sealed partial class Judge : Component
     public Players? Dealer => OnlineDriver is { } online ? online.Dealer : LocalTable?.Dealer;
 
     /// <summary>How many seats take part at this table.</summary>
-    public int SeatCount => turnExecuteds.Count;
+    public int SeatCount => Pace.SeatCount;
 
     /// <summary>This table's rule options as the rules take them: the online table's, or the player's settings.</summary>
     public RuleOptions Rules => isOnline
@@ -166,21 +162,15 @@ public sealed partial class Judge : Component
     private int PartnershipSeatCount => FourPlayer ? Seats.MaxCount : Seats.MinCount;
 
     /// <summary>Whether the seat takes part at this table.</summary>
-    public bool IsSeat(Players seat)
-    {
-        foreach (var entry in turnExecuteds)
-            if (entry.turn == seat) return true;
-        return false;
-    }
+    public bool IsSeat(Players seat) => Pace.IsSeat(seat);
 
     /// <summary>The referee of the loaded table: the Judge on its "Judge" object, if shown.</summary>
     public static Judge? In(Scene scene) => scene.Find(TableObjectNames.Judge)?.GetComponent<Judge>();
 
-    private void AddSeat(Players seat, int firstCardBack)
+    private void AddSeat(List<Players> seats, Players seat, int firstCardBack)
     {
-        playedCard.Add(new TurnExecuted(false, seat));
+        seats.Add(seat);
         opponentUIs.Add(new OpponentUI(seat, CardBackRange(firstCardBack)));
-        turnExecuteds.Add(new TurnExecuted(false, seat));
     }
 
     private List<SceneObject?> FindCardBacks()

@@ -3,21 +3,6 @@ using FiveTrick.Engine;
 
 namespace FiveTrick.Game.Table;
 
-/// <summary>Whether a seat has acted in the current cycle of turns.</summary>
-public sealed class TurnExecuted
-{
-    public bool executed;
-    public Players turn;
-
-    public TurnExecuted() { }
-
-    public TurnExecuted(bool executed, Players turn)
-    {
-        this.executed = executed;
-        this.turn = turn;
-    }
-}
-
 /// <summary>One card on the table in the current trick.</summary>
 public sealed class CardPlayed
 {

@@ -42,7 +42,7 @@ public sealed class TableMenuTests
         host.Click(Names.MenuButton);
         host.RunSeconds(4);
         Assert.Equal(seat, judge.Turn);
-        Assert.False(judge.turnExecuteds.Single(t => t.turn == seat).executed);
+        Assert.False(judge.Pace.HasActed(seat));
 
         host.PressKey(Key.Escape);
         Assert.False(host.IsShown(Names.TableMenu));

@@ -19,7 +19,7 @@ public class TableSceneRunTests
 
         Assert.True(host.RunUntil(() => judge.Phase != GameState.Dealing, 600), "the deal never reached the bidding");
         Assert.Equal(GameState.Bidding, judge.Phase);
-        Assert.Equal(seats, judge.turnExecuteds.Count);
+        Assert.Equal(seats, judge.SeatCount);
         // Every seat got its five cards: the human's faces and the computer seats' hands.
         for (int i = 1; i <= 5; i++) Assert.NotNull(host.Object(Names.Card(i)).Sprite);
         foreach (var played in new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 })

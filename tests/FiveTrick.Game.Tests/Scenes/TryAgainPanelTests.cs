@@ -24,7 +24,7 @@ public class TryAgainPanelTests
         Assert.Equal(sceneName, host.Scene.Name);
         var after = host.Judge();
         Assert.NotSame(before, after);
-        Assert.Equal(seats, after.turnExecuteds.Count);
+        Assert.Equal(seats, after.SeatCount);
         Assert.False(host.IsShown(Names.TryAgain));
     }
 

@@ -39,7 +39,7 @@ public class NavigationTests
 
         shell.ClickAndSettle(N.PlayButton);
         Assert.Equal(table, shell.SceneName);
-        Assert.Equal(seats, shell.Host.Judge().turnExecuteds.Count);
+        Assert.Equal(seats, shell.Host.Judge().SeatCount);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class NavigationTests
         Assert.Equal(table, shell.SceneName);
         var after = shell.Host.Judge();
         Assert.NotSame(before, after);
-        Assert.Equal(seats, after.turnExecuteds.Count);
+        Assert.Equal(seats, after.SeatCount);
         Assert.False(shell.IsShown(Tables.TryAgain));
     }
 
@@ -163,7 +163,7 @@ public class NavigationTests
         shell.ClickAndSettle(N.PlayButton);
         Assert.Equal(table, shell.SceneName);
         var judge = shell.Host.Judge();
-        Assert.Equal(seats, judge.turnExecuteds.Count);
+        Assert.Equal(seats, judge.SeatCount);
         shell.Host.RunUntil(() => judge.Phase == GameState.Bidding, 600);
         FiveTrick.Game.Tests.Table.Tables.GiveTotals(judge, [110, .. new int[seats - 1]], [.. new int[seats - 1], 4]);
         shell.Object(Tables.TryAgain).Show();

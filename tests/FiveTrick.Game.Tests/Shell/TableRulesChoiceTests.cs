@@ -36,7 +36,7 @@ public class TableRulesChoiceTests
 
         Assert.Equal(Tables.FourPlayerScene, shell.SceneName);
         Assert.Equal(1, shell.Prefs.GetInt("ThreeInKitty"));
-        Assert.Equal(4, shell.Host.Judge().turnExecuteds.Count);
+        Assert.Equal(4, shell.Host.Judge().SeatCount);
     }
 
     [Theory]

@@ -49,7 +49,7 @@ public class DiscardTests
         Assert.Equal(Enumerable.Range(1, 5).Select(table.HandDrag), judge.Player1Cards);
         Assert.All(judge.Player1Cards, d => Assert.True(d.Movable));
         Assert.All(Enumerable.Range(1, 5), slot => Assert.True(table.HandCard(slot).IsShown));
-        Assert.True(judge.turnExecuteds[0].executed);
+        Assert.True(judge.Pace.HasActed(Players.Player));
     }
 
     private static void AssertShows(PlayTable table, int slot, Card card)
@@ -316,7 +316,7 @@ public class DiscardTests
         Card[] expected = bidWinner ? [.. ThreeKitty.OrderBy(c => (int)c), Deck[0], Deck[1]] : Deck[..5];
         Assert.Equal(expected, ai.opponentCards);
         Assert.Equal(Players.Opponent2, table.Judge.Turn);
-        Assert.True(table.Judge.turnExecuteds[1].executed);
+        Assert.True(table.Judge.Pace.HasActed(Players.Opponent1));
         Assert.False(table.Judge.DiscardPanel!.IsShown);
     }
 

@@ -94,7 +94,7 @@ public class FrameDriverTests
         judge.SetTurn(Players.Opponent1);
         judge.BidderPanel!.Show();
         judge.HoldingPanel!.Show();
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
 
         host.RunFrame();
 
@@ -105,7 +105,7 @@ public class FrameDriverTests
         Assert.False(judge.HoldingPanel.IsShown);
         // The new phase runs in the same frame: the human bid winner is shown the suit panel.
         Assert.True(judge.SelectSuitPanel!.IsShown);
-        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+        Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class FrameDriverTests
         var (host, judge) = Table(3, dealer: Players.Opponent1);
         SpeakInState(judge, Players.Opponent2, 25);
         judge.SetTurn(Players.Player);
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
 
         host.RunFrame();
 
@@ -131,7 +131,7 @@ public class FrameDriverTests
         judge.TakeUpStateIn(GameState.SelectingSuit);
         Assert.Null(judge.LocalTable!.SubmitFor(Players.Opponent1, GameAction.Trump(Trump.Hearts)));
         Assert.Equal((GameState.Discard, Players.Opponent2), (judge.LocalTable.State.Phase, judge.LocalTable.State.ToAct));
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
 
         host.RunFrame();
 
@@ -157,13 +157,13 @@ public class FrameDriverTests
         judge.PlayStateOnTo(GameState.PlayCard);
         Assert.Equal(GameState.Discard, judge.Phase);
         judge.SetTurn(Players.Opponent1);
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
 
         judge.ChangeGameState();
 
         Assert.Equal(GameState.PlayCard, judge.Phase);
         Assert.Equal(leader, judge.Turn);
-        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+        Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class FrameDriverTests
             new CardPlayed(judge.opponentCard, Card.AceofHearts, Players.Opponent1),
         ];
         judge.SetTurn(Players.Player);
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
 
         host.RunSeconds(Judge.FinishedTrickSeconds - 0.1f);
         Assert.Equal(2, judge.CardsPlayed.Count);
@@ -196,7 +196,7 @@ public class FrameDriverTests
         Assert.False(judge.card1.IsShown);
         Assert.False(judge.opponentCard.IsShown);
         Assert.Equal([Players.Opponent1], judge.TricksTaken.Select(t => t.player));
-        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+        Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
     }
 
     [Fact]
@@ -206,14 +206,14 @@ public class FrameDriverTests
         SpeakInState(judge, Players.Player, 20);
         judge.TakeUpStateIn(GameState.SelectingSuit);
         judge.SetTurn(Players.Player);
-        judge.turnExecuteds[0].executed = true;
-        judge.turnExecuteds[2].executed = true;
+        judge.Pace.MarkActed(Players.Player);
+        judge.Pace.MarkActed(Players.Opponent2);
 
         host.RunFrames(3);
 
         Assert.Equal(GameState.SelectingSuit, judge.Phase);
-        Assert.True(judge.turnExecuteds[0].executed);
-        Assert.True(judge.turnExecuteds[2].executed);
+        Assert.True(judge.Pace.HasActed(Players.Player));
+        Assert.True(judge.Pace.HasActed(Players.Opponent2));
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public class FrameDriverTests
         judge.Status!.Text = "Playing";
         judge.PlayerStatus!.Text = "Your bid: 20";
         judge.Pace.SpeechClock = judge.Pace.PlayClock = judge.Pace.CardClock = 4f;
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
 
         host.RunFrames(5);
 

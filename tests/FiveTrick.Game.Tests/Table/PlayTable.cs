@@ -172,7 +172,7 @@ internal sealed class PlayTable
             Judge.CardsPlayed = [.. trick.Select(c => new CardPlayed(c.seat == Players.Player ? humanTrickCard : SeatObject(c.seat), c.card, c.seat))];
             Judge.initialTrump = Rules.getSuit(trick[0].card, false);
             // The seats whose cards are down have passed the turn on.
-            foreach (var (seat, _) in trick) Judge.turnExecuteds.First(t => t.turn == seat).executed = true;
+            foreach (var (seat, _) in trick) Judge.Pace.MarkActed(seat);
             toAct = Seats.Next(trick[^1].seat, Judge.SeatCount);
         }
         LoadPosition(toAct, trump, bidWinner, bid, trick, human, computers);
@@ -289,7 +289,7 @@ internal sealed class PlayTable
         Judge.CardsPlayed = [.. cards.Select(c => new CardPlayed(CardObjectOf(c.seat), c.card, c.seat))];
         foreach (var played in Judge.CardsPlayed) played.cardObject!.Show();
         Judge.initialTrump = Rules.getSuit(cards[0].card, false);
-        Judge.ExecuteAll();
+        Judge.Pace.MarkAllActed();
         PlayIntoState(cards);
         Host.RunFrame();
         float frame = Host.Runtime.Time.DeltaTime;

@@ -16,9 +16,8 @@ public class TableSetupTests
         var expected = Enumerable.Range(1, seats).Select(s => (Players)s).ToList();
         Assert.Equal(threePlayer, judge.ThreePlayer);
         Assert.Equal(fourPlayer, judge.FourPlayer);
-        Assert.Equal(expected, judge.turnExecuteds.Select(t => t.turn));
-        Assert.Equal(expected, judge.playedCard.Select(t => t.turn));
-        Assert.All(judge.turnExecuteds.Concat(judge.playedCard), t => Assert.False(t.executed));
+        Assert.Equal(expected, judge.Pace.Seats);
+        Assert.DoesNotContain(judge.Pace.Seats, seat => judge.Pace.HasActed(seat) || judge.Pace.HasPlayed(seat));
         Assert.Equal(expected, judge.Totals.Select(s => s.player));
         Assert.All(judge.Totals, s => Assert.Equal((0, 0), (s.score, s.hole)));
         Assert.Equal(expected.Skip(1), judge.opponentUIs.Select(u => u.player));
@@ -83,12 +82,12 @@ public class TableSetupTests
 
         host.RunFrame();
         // No record has given a turn yet: the offline frame driver would give it to the human.
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
         host.RunFrames(2);
 
         Assert.Equal(GameState.Online, judge.Phase);
         Assert.Equal(Players.None, judge.Turn);
-        Assert.All(judge.turnExecuteds, t => Assert.True(t.executed));
+        Assert.True(judge.Pace.EveryoneActed);
     }
 
     [Theory]
@@ -172,8 +171,8 @@ public class TableSetupTests
         judge.LocalTable!.DealNextBy(Players.Opponent2);
         // The bid winner is the table state's, which a new hand of the Judge leaves alone.
         var bidWinner = judge.BidWinner;
-        judge.ExecuteAll();
-        judge.playedCard[2].executed = true;
+        judge.Pace.MarkAllActed();
+        judge.Pace.MarkPlayed(Players.Opponent2);
         judge.CardsPlayed.Add(new CardPlayed(null, FiveTrick.Cards.Card.AceofClubs, Players.Opponent1));
 
         judge.InitializeGame();
@@ -183,7 +182,7 @@ public class TableSetupTests
         Assert.Equal(Players.Opponent2, judge.LocalTable.NextDealer);
         Assert.Equal(bidWinner, judge.BidWinner);
         Assert.Empty(judge.CardsPlayed);
-        Assert.All(judge.turnExecuteds.Concat(judge.playedCard), t => Assert.False(t.executed));
+        Assert.DoesNotContain(judge.Pace.Seats, seat => judge.Pace.HasActed(seat) || judge.Pace.HasPlayed(seat));
     }
 
     [Fact]

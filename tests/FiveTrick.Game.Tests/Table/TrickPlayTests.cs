@@ -44,7 +44,7 @@ public class TrickPlayTests
         Assert.Empty(judge.CardsPlayed);
         Assert.Equal(trick.Select(c => c.card), judge.CardsPlayedDuringSession.Select(c => c.card));
         Assert.All(objects, o => Assert.False(o.IsShown));
-        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+        Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
         Assert.Equal(GameState.PlayCard, judge.Phase);
     }
 
@@ -56,13 +56,13 @@ public class TrickPlayTests
         table.StartPlay(Players.Opponent1, Trump.Hearts, Players.Player, 15,
             [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs],
             [Card.TwoofSpades, Card.ThreeofSpades, Card.FourofSpades, Card.SixofSpades, Card.SevenofSpades]);
-        judge.ExecuteAll();
+        judge.Pace.MarkAllActed();
 
         table.Host.RunFrame();
 
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Empty(judge.TricksTaken);
-        Assert.All(judge.turnExecuteds, t => Assert.False(t.executed));
+        Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
         Assert.Equal(GameState.PlayCard, judge.Phase);
     }
 
@@ -86,7 +86,7 @@ public class TrickPlayTests
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.Equal((Players.Player, Card.KingofClubs), (judge.CardsPlayed[0].player, judge.CardsPlayed[0].card));
         Assert.Equal(Trump.Clubs, judge.initialTrump);
-        Assert.True(judge.turnExecuteds[0].executed);
+        Assert.True(judge.Pace.HasActed(Players.Player));
 
         // Half a second after its turn began the computer puts its card down.
         host.RunFrames(24);
@@ -101,7 +101,7 @@ public class TrickPlayTests
 
         // It passes the turn no earlier than one and a half seconds into its turn.
         host.RunFrames(50);
-        Assert.False(judge.turnExecuteds[1].executed);
+        Assert.False(judge.Pace.HasActed(Players.Opponent1));
         int frames = 36 + 50;
         while (judge.CardsPlayed.Count > 0 && frames < 600)
         {

@@ -65,7 +65,7 @@ public class TrumpChoiceTests
 
         table.Host.RunFrame();
         Assert.Equal(wish, judge.trump);
-        Assert.All(judge.turnExecuteds, t => Assert.True(t.executed));
+        Assert.True(judge.Pace.EveryoneActed);
         Assert.False(table.PanelShown("SelectSuitPanel"));
 
         table.Host.RunFrame();

@@ -33,5 +33,5 @@ public sealed class GameOverSummary : Component
 
     private static string SeatName(Players seat, Judge judge) => judge.FourPlayer
         ? TableWording.TeamName(seat)
-        : TableLayout.SeatName(seat, judge.turnExecuteds.Count);
+        : TableLayout.SeatName(seat, judge.SeatCount);
 }

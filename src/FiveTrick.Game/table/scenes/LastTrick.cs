@@ -18,7 +18,7 @@ public static class LastTrick
         }
         // Offline the hand's finished tricks are kept in playing order, one card a seat each.
         var finished = judge.CardsPlayedDuringSession;
-        int seats = judge.turnExecuteds.Count;
+        int seats = judge.SeatCount;
         if (seats == 0 || finished.Count < seats) return trick;
         for (int i = finished.Count - seats; i < finished.Count; i++) trick.Add((finished[i].player, finished[i].card));
         return trick;

@@ -71,7 +71,7 @@ public sealed class LastTrickReview : Component
             if (i < Names.Count)
             {
                 Names[i].Object.LocalPosition = Names[i].Object.LocalPosition with { X = x };
-                Names[i].Text = TableWording.SeatName(Scene, trick[i].Seat, judge.isOnline ? Math.Max(2, seats) : judge.turnExecuteds.Count);
+                Names[i].Text = TableWording.SeatName(Scene, trick[i].Seat, judge.isOnline ? Math.Max(2, seats) : judge.SeatCount);
             }
             Faces[i].Sprite = Resources.TryLoadSprite("PlayingCards/" + rules.findCorrectSyntax(trick[i].Card), out var face) ? face : null;
         }
@@ -91,7 +91,7 @@ public sealed class LastTrickReview : Component
         var winner = trick[TrickRules.Winner(cards, table.trump, TrickRules.LedSuit(cards[0]))];
         string who = winner.Seat == Players.Player
             ? "you took it"
-            : TableWording.SeatName(Scene, winner.Seat, table.isOnline ? Math.Max(2, trick.Count) : table.turnExecuteds.Count) + " took it";
+            : TableWording.SeatName(Scene, winner.Seat, table.isOnline ? Math.Max(2, trick.Count) : table.SeatCount) + " took it";
         return $"Last trick: {who} with the {FaceName.ShortLabel(rules.findCorrectSyntax(winner.Card) ?? "")}";
     }
 

@@ -52,12 +52,12 @@ public sealed class TrickResultNotice : Component
     private bool NextTrickStarted()
     {
         int cards = judge!.CardsPlayed.Count;
-        return cards > 0 && cards < judge.turnExecuteds.Count;
+        return cards > 0 && cards < judge.SeatCount;
     }
 
     private string Describe(CardPlayed winner)
     {
-        int seats = judge!.turnExecuteds.Count;
+        int seats = judge!.SeatCount;
         string who = winner.player == Players.Player ? "You take" : TableWording.SeatName(Scene, winner.player, seats) + " takes";
         return $"{who} the trick with the {FaceName.ShortLabel(rules.findCorrectSyntax(winner.card) ?? "")}";
     }
