@@ -53,7 +53,7 @@ public sealed partial class Judge
     /// </summary>
     internal void DealShown()
     {
-        if (!isOnline) dealAnimating = false;
+        if (!isOnline) Pace.DealShown();
     }
 
     /// <summary>Moves the table to the next phase once every seat has acted in this one.</summary>
@@ -66,13 +66,13 @@ public sealed partial class Judge
         {
             case GameState.Bidding:
                 EndBidding();
-                biddingWalkNotRound = false;
+                Pace.PhaseClosed(GameState.Bidding);
                 break;
             case GameState.SelectingSuit:
-                suitChoiceNotClosed = false;
+                Pace.PhaseClosed(GameState.SelectingSuit);
                 break;
             case GameState.Discard:
-                discardsNotClosed = false;
+                Pace.PhaseClosed(GameState.Discard);
                 SetTurn(StateToAct(GameState.PlayCard) ?? TrickRules.FirstLeader(BidWinner, Rules.BidWinnerGoesFirst, SeatCount));
                 SetTurnsExeToFalse();
                 break;

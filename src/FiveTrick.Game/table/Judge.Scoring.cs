@@ -110,13 +110,13 @@ public sealed partial class Judge
 
         OpenHandSummary();
         InitializeGame();
-        handEndNotShown = false;
+        Pace.HandEndShown();
         Ready?.Click();
     }
 
     private void EndGame()
     {
-        handEndNotShown = false;
+        Pace.HandEndShown();
         TryAgain?.Show();
         ShowEndOfGameAdvert();
 

@@ -16,8 +16,8 @@ public sealed partial class Judge
     private void OpenLocalTable()
     {
         LocalTable = new LocalTableSource(Rules, newComputer: _ => NewComputerSeat());
-        LocalTable.Changed += _ => NoteStatePhase();
-        statePhaseSeen = LocalTable.State.Phase;
+        LocalTable.Changed += _ => Pace.StateMovedTo(StatePhase);
+        ShowStatePhase();
         Runtime.Services.Register<ITableSource>(LocalTable);
     }
 
@@ -62,7 +62,7 @@ public sealed partial class Judge
         if (LocalTable.Deal(Rules, LocalTable.NextDealer ?? Players.Player, deck) is { } refusal)
             Log.Warning($"The rules refuse the table's deal: {refusal}");
         ShowStatePhase();
-        dealAnimating = true;
+        Pace.DealStarted();
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public sealed partial class Judge
         if (Phase == GameState.PlayCard && CardOnScreen() is { } shown) return shown;
         if (state.Phase == Phase) return state.ToAct;
         // The state has closed the discards; the table closes them on its next frame.
-        if (discardsNotClosed && DiscardCounts.Count > 0)
+        if (Pace.DiscardsNotClosed && DiscardCounts.Count > 0)
             return Seats.Next(DiscardCounts[^1].player, SeatCount);
         return Pace.WalkSeat;
     }
