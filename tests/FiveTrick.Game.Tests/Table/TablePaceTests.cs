@@ -70,4 +70,27 @@ public class TablePaceTests
         Assert.True(pace.SpeechSecondPassed());
         Assert.Equal(0f, pace.SpeechClock);
     }
+
+    [Theory]
+    [InlineData(2, Players.Opponent2)]
+    [InlineData(3, Players.Opponent3)]
+    [InlineData(4, Players.None)]
+    [InlineData(2, Players.NULL)]
+    public void A_seat_not_at_the_table_has_no_moment_that_could_close_a_phase(int seats, Players stranger)
+    {
+        var pace = new TablePace();
+        var atTable = Enumerable.Range(1, seats).Select(s => (Players)s).ToList();
+        pace.SeatUp(atTable);
+        foreach (var seat in atTable.SkipLast(1)) pace.MarkActed(seat);
+
+        pace.MarkActed(stranger);
+        pace.MarkPlayed(stranger);
+
+        Assert.False(pace.EveryoneActed);
+        Assert.False(pace.HasActed(stranger) || pace.HasPlayed(stranger));
+        pace.PassOn(atTable[^1]);
+        Assert.True(pace.EveryoneActed);
+        // Past the last seat the walk comes back to the human.
+        Assert.Equal(Players.Player, pace.WalkSeat);
+    }
 }
