@@ -8,8 +8,7 @@ public sealed partial class Judge
     /// </summary>
     public override void Tick()
     {
-        NoteAdvertOnScreen();
-        if (IsPaused) return;
+        if (!BeginPacedFrame()) return;
         if (playAd) RunStartOfGameAdvert();
         if (OnlineDriver is { } online)
         {

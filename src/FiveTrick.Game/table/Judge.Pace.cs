@@ -15,5 +15,6 @@ public sealed partial class Judge
     /// <summary>The table stands still (its clocks, the deal animation and the computer seats); many components ask it every frame.</summary>
     public bool IsPaused => Pace.IsPaused;
 
-    private void NoteAdvertOnScreen() => Pace.NoteServiceAdvert(Ads.Service(Runtime) is { IsShowing: true });
+    // Whether the table runs this frame: nothing covers it, the advertising service showing nothing either.
+    private bool BeginPacedFrame() => Pace.BeginFrame(Ads.Service(Runtime) is { IsShowing: true });
 }

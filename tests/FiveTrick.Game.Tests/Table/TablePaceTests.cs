@@ -18,6 +18,14 @@ public class TablePaceTests
 
     private static (float, float, float) Clocks(TablePace pace) => (pace.SpeechClock, pace.PlayClock, pace.CardClock);
 
+    // One frame of the table as the Judge runs it: begun, then advanced if it runs.
+    private static bool Frame(TablePace pace, float seconds, GameState phase, Players turn)
+    {
+        bool runs = pace.BeginFrame(serviceShowingAdvert: false);
+        pace.Advance(seconds, phase, turn);
+        return runs;
+    }
+
     [Theory]
     [InlineData(Cover.Advert, GameState.Bidding)]
     [InlineData(Cover.Menu, GameState.Bidding)]
@@ -30,16 +38,44 @@ public class TablePaceTests
         var pace = new TablePace();
         SetCover(pace, cover, true);
 
-        pace.Advance(2f, phase, Players.Opponent1);
+        Assert.False(Frame(pace, 2f, phase, Players.Opponent1));
         Assert.True(pace.IsPaused);
         Assert.Equal((0f, 0f, 0f), Clocks(pace));
         Assert.False(pace.SpeechSecondPassed());
         Assert.False(pace.ComputerMayPlay);
 
         SetCover(pace, cover, false);
-        pace.Advance(2f, phase, Players.Opponent1);
-        Assert.False(pace.IsPaused);
+        Assert.True(Frame(pace, 2f, phase, Players.Opponent1));
         Assert.Equal(phase == GameState.Bidding ? (2f, 0f, 0f) : (0f, 2f, 2f), Clocks(pace));
+    }
+
+    [Theory]
+    [InlineData(Cover.Advert)]
+    [InlineData(Cover.Summary)]
+    public void A_cover_opened_during_a_frame_stops_the_clocks_from_the_next_frame_on(Cover cover)
+    {
+        // The hand's summary opens as the table ends the hand, the start-of-game video as the table runs its frame.
+        var pace = new TablePace();
+        Assert.True(pace.BeginFrame(serviceShowingAdvert: false));
+        SetCover(pace, cover, true);
+        pace.Advance(0.5f, GameState.PlayCard, Players.Opponent1);
+        Assert.Equal((0f, 0.5f, 0.5f), Clocks(pace));
+
+        Assert.False(Frame(pace, 0.5f, GameState.PlayCard, Players.Opponent1));
+
+        Assert.Equal((0f, 0.5f, 0.5f), Clocks(pace));
+    }
+
+    [Fact]
+    public void An_advertisement_the_service_shows_stops_the_frame_whoever_asked_for_it()
+    {
+        var pace = new TablePace();
+
+        Assert.False(pace.BeginFrame(serviceShowingAdvert: true));
+        pace.Advance(1f, GameState.Bidding, Players.Opponent2);
+
+        Assert.Equal((0f, 0f, 0f), Clocks(pace));
+        Assert.True(pace.BeginFrame(serviceShowingAdvert: false));
     }
 
     [Theory]
@@ -60,12 +96,12 @@ public class TablePaceTests
     {
         var pace = new TablePace();
 
-        pace.Advance(0.6f, GameState.Bidding, Players.Opponent1);
+        Frame(pace, 0.6f, GameState.Bidding, Players.Opponent1);
         Assert.False(pace.SpeechSecondPassed());
         // The human's moment in the walk is its own: no computer's second runs through it.
-        pace.Advance(5f, GameState.Bidding, Players.Player);
+        Frame(pace, 5f, GameState.Bidding, Players.Player);
         Assert.False(pace.SpeechSecondPassed());
-        pace.Advance(0.6f, GameState.Bidding, Players.Opponent1);
+        Frame(pace, 0.6f, GameState.Bidding, Players.Opponent1);
 
         Assert.True(pace.SpeechSecondPassed());
         Assert.Equal(0f, pace.SpeechClock);

@@ -31,11 +31,12 @@ public sealed partial class TablePace
     /// <summary>
     /// One frame the table runs, in the phase it shows with the turn it shows: the deal restarts
     /// the bidding's and trick play's clocks, a computer seat's moment counts in the bidding and in
-    /// trick play, and trick play counts for the draw counts. Nothing runs under a pause or online.
+    /// trick play, and trick play counts for the draw counts. Nothing runs in a frame begun under a
+    /// pause (<see cref="BeginFrame"/>), nor online.
     /// </summary>
     public void Advance(float frameSeconds, GameState phase, Players turn)
     {
-        if (IsPaused || ServerKeepsTime) return;
+        if (!frameRuns || ServerKeepsTime) return;
         bool computerOnTurn = turn is Players.Opponent1 or Players.Opponent2 or Players.Opponent3;
         switch (phase)
         {

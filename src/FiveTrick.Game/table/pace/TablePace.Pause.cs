@@ -18,9 +18,20 @@ public sealed partial class TablePace
     // Noted from the advertising service once a frame, in the table's own frame; many objects ask IsPaused every frame.
     private bool serviceShowingAdvert;
 
+    // The table's frame began with nothing covering it: its clocks run through this frame even if a
+    // cover opens during it (the hand's summary, the start-of-game video), and not at all otherwise.
+    private bool frameRuns;
+
     /// <summary>The table stands still. Online the server keeps the game going, so only an advertisement holds the table back.</summary>
     public bool IsPaused => AdvertShowing || serviceShowingAdvert || (!ServerKeepsTime && (MenuOpen || SummaryOpen));
 
-    /// <summary>Whether the advertising service shows an advertisement this frame, whoever asked for it.</summary>
-    public void NoteServiceAdvert(bool showing) => serviceShowingAdvert = showing;
+    /// <summary>
+    /// The table's frame begins, the advertising service showing an advertisement or not (whoever
+    /// asked for it): whether the table runs this frame, nothing covering it.
+    /// </summary>
+    public bool BeginFrame(bool serviceShowingAdvert)
+    {
+        this.serviceShowingAdvert = serviceShowingAdvert;
+        return frameRuns = !IsPaused;
+    }
 }
