@@ -54,7 +54,10 @@ public sealed partial class Judge
         }
     }
 
-    /// <summary>One frame of a computer seat's play: wait, play, let the card fly in, pass the turn.</summary>
+    /// <summary>
+    /// One frame of a computer seat's play: wait, play, let the card fly in, pass the turn. The
+    /// table's pace says when; the card shown is the one the state took, and the presenter flies it in.
+    /// </summary>
     public void AIPlayCard(Players turn, SceneObject? go)
     {
         var ai = ComputerOf(turn, go);
@@ -71,20 +74,23 @@ public sealed partial class Judge
             back.Hide();
             played.executed = true;
 
-            var card = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
-            ai.opponentCards.Remove(card);
+            var chosen = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
+            ai.opponentCards.Remove(chosen);
+            Record(turn, GameAction.Play(chosen));
+            var card = LastLaidBy(turn) ?? chosen;
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
             ShowFace(go, card);
             go.Show();
             CardsPlayed.Add(new CardPlayed(go, card, turn));
-            Record(turn, GameAction.Play(card));
+            FlyToTrick(go, turn);
         }
-        else if (played is { executed: true })
+        else if (played is { executed: true } && !LiesInTrick(go, turn) && Presenter?.IsFlying(go) != true)
         {
-            go.MoveTowards(ai.destinationPosition, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
+            // A card shown by other means than a play (a table set up by hand) flies in from where it lies.
+            FlyToTrick(go, turn);
         }
 
-        if (go.Position == ai.destinationPosition && handTimer > AITurnSeconds)
+        if (LiesInTrick(go, turn) && handTimer > AITurnSeconds)
         {
             SwitchTurn(turn);
             handTimer = 0;
@@ -114,10 +120,10 @@ public sealed partial class Judge
         foreach (var entry in turnExecuteds) entry.executed = true;
     }
 
-    /// <summary>Ends a cycle of turns: hides the trick's cards and clears every mark.</summary>
+    /// <summary>Ends a cycle of turns: the trick's cards are gathered and every mark cleared.</summary>
     public void SetTurnsExeToFalse()
     {
-        foreach (var played in CardsPlayed) played.cardObject?.Hide();
+        GatherTrick();
         foreach (var entry in turnExecuteds) entry.executed = false;
         foreach (var entry in playedCard) entry.executed = false;
         DidMove = false;
