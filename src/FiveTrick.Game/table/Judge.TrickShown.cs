@@ -4,8 +4,8 @@ namespace FiveTrick.Game.Table;
 
 /// <summary>
 /// The trick as the table shows it, for the components that only read it (the hint, the trick's
-/// notice, the hand's close-up, the last-trick review, the sounds): offline the state's trick at
-/// the table's pace, online the one the driver laid from the records it drew.
+/// notice, the last-trick review, the sounds, the simulator's player): offline the state's trick
+/// at the table's pace, online the one the driver laid from the records it drew.
 /// </summary>
 public sealed partial class Judge
 {
