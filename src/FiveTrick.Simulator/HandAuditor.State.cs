@@ -45,6 +45,23 @@ public sealed partial class HandAuditor
         if (before == GameState.Bidding && tablePhase != GameState.Bidding) CompareStanding();
         if (before == GameState.Discard && tablePhase == GameState.PlayCard) CompareDiscards();
         CompareOfferedCards();
+        CompareTrickShown();
+    }
+
+    // The components read the trick from the state at the table's pace: it must be the trick the
+    // table lays and gathers, and the last trick reviewed the last one it gathered.
+    private void CompareTrickShown()
+    {
+        var laid = judge.CardsPlayed.Select(p => (p.card, p.player)).ToList();
+        // A trick laid with a seat twice is judged whole as the table gathers it.
+        if (laid.DistinctBy(p => p.player).Count() < laid.Count) return;
+        if (!judge.TrickShown.SequenceEqual(laid))
+            throw new SimulationFailure($"The table lays [{string.Join(", ", laid)}]; the trick it shows others is [{string.Join(", ", judge.TrickShown)}].");
+        var gathered = judge.CardsPlayedDuringSession;
+        if (judge.Phase != GameState.PlayCard || gathered.Count < Seats) return;
+        var last = gathered.Skip(gathered.Count - Seats).Select(p => (p.card, p.player));
+        if (!judge.LastTrickGathered.SequenceEqual(last))
+            throw new SimulationFailure($"The table gathered [{string.Join(", ", last)}] last; its review shows [{string.Join(", ", judge.LastTrickGathered)}].");
     }
 
     private void CompareDeal()

@@ -141,13 +141,15 @@ public sealed class HumanSeatBot(HeadlessHost host, Judge judge)
             if (handCard.Object.IsShown) cards.Add(handCard);
         if (cards.Count == 0) return false;
         var hand = cards.Select(c => c.card).ToList();
-        var allowed = judge.CardsPlayed.Count == 0
+        // The trick as the player sees it on the felt.
+        var trick = judge.TrickShown;
+        var allowed = trick.Count == 0
             ? hand
-            : rules.CardsAllowed(hand, judge.CardsPlayed[0].card, judge.trump, options.MustFollowSuit);
-        var led = judge.CardsPlayed.Count == 0 ? Trump.Clubs : judge.initialTrump;
-        int RankOf(Card card) => TrickRules.Rank(card, judge.trump, judge.CardsPlayed.Count == 0 ? TrickRules.LedSuit(card) : led);
+            : rules.CardsAllowed(hand, trick[0].card, judge.trump, options.MustFollowSuit);
+        var led = trick.Count == 0 ? Trump.Clubs : judge.initialTrump;
+        int RankOf(Card card) => TrickRules.Rank(card, judge.trump, trick.Count == 0 ? TrickRules.LedSuit(card) : led);
         // Lead the strongest card; follow with the weakest allowed one.
-        var choice = judge.CardsPlayed.Count == 0 ? allowed.MaxBy(RankOf) : allowed.MinBy(RankOf);
+        var choice = trick.Count == 0 ? allowed.MaxBy(RankOf) : allowed.MinBy(RankOf);
         var drag = cards.First(c => c.card == choice);
         var holder = drag.holder ?? host.Get(TableObjectNames.Holder);
         host.DragObjectOnto(drag.Object, holder);

@@ -194,7 +194,7 @@ public sealed class MouseDrag : Component, IPointerHandler
             return;
         }
         bool leads = table.CardsPlayed.Count == 0;
-        Object.Position = holder!.Position;
+        table.LayHumanCard(Object);
         if (table.isOnline) table.SetTurn(Players.Opponent1);
         table.DidMove = true;
         if (leads) table.initialTrump = cardHandler.getSuit(card, false);

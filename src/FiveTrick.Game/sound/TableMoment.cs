@@ -39,7 +39,7 @@ public readonly partial record struct TableMoment(
             Dealing: !judge.IsPaused && phase == GameState.Dealing,
             Bidding: phase == GameState.Bidding,
             Speeches: speeches,
-            CardsPlayed: judge.CardsPlayedDuringSession.Count + judge.CardsPlayed.Count,
+            CardsPlayed: judge.CardsGathered + judge.TrickShown.Count,
             // A new winning card for every trick taken, the hand's last one too, whose count the next deal clears at once.
             LastTrick: judge.LastTrickWinner,
             HumanToAct: humanToAct,

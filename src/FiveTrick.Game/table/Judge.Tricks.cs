@@ -50,7 +50,10 @@ public sealed partial class Judge
         }
     }
 
-    /// <summary>One frame of a computer seat's play: wait, play, let the card fly in, pass the turn.</summary>
+    /// <summary>
+    /// One frame of a computer seat's play: wait, play, let the card fly in, pass the turn. The
+    /// table's pace says when; the card shown is the one the state took, and the presenter flies it in.
+    /// </summary>
     public void AIPlayCard(Players turn, SceneObject? go)
     {
         var ai = ComputerOf(turn, go);
@@ -66,20 +69,23 @@ public sealed partial class Judge
             back.Hide();
             Pace.MarkPlayed(turn);
 
-            var card = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
-            ai.opponentCards.Remove(card);
+            var chosen = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
+            ai.opponentCards.Remove(chosen);
+            Record(turn, GameAction.Play(chosen));
+            var card = LastLaidBy(turn) ?? chosen;
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
             ShowFace(go, card);
             go.Show();
             CardsPlayed.Add(new CardPlayed(go, card, turn));
-            Record(turn, GameAction.Play(card));
+            FlyToTrick(go, turn);
         }
-        else if (played)
+        else if (played && !LiesInTrick(go, turn) && Presenter?.IsFlying(go) != true)
         {
-            go.MoveTowards(ai.destinationPosition, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
+            // A card shown by other means than a play (a table set up by hand) flies in from where it lies.
+            FlyToTrick(go, turn);
         }
 
-        if (go.Position == ai.destinationPosition && Pace.ComputerTurnDone)
+        if (LiesInTrick(go, turn) && Pace.ComputerTurnDone)
         {
             Pace.PassOn(turn);
             Pace.ComputerTurnPassed();
@@ -95,10 +101,10 @@ public sealed partial class Judge
         return hand.Count > 0 ? hand[0] : throw new InvalidOperationException($"{Turn} was asked to play with no card in hand.");
     }
 
-    /// <summary>Ends a cycle of turns: hides the trick's cards and clears every mark.</summary>
+    /// <summary>Ends a cycle of turns: the trick's cards are gathered and every mark cleared.</summary>
     public void SetTurnsExeToFalse()
     {
-        foreach (var played in CardsPlayed) played.cardObject?.Hide();
+        GatherTrick();
         Pace.ClearMarks();
         DidMove = false;
         // Trick play sets it again on the human's turn; left set, it would let a drop in between hands.

@@ -77,6 +77,30 @@ public sealed class LastTrickReviewTests
     }
 
     [Fact]
+    public void The_pile_comes_once_the_table_gathers_the_first_trick_not_while_it_lies_whole()
+    {
+        var table = PlayTable.Dealt(2);
+        var host = table.Host;
+        var judge = table.Judge;
+        table.StartPlay(Players.Opponent1, Trump.Hearts, Players.Player, 15,
+            [Card.KingofClubs, Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs],
+            [Card.QueenofClubs, Card.TwoofHearts, Card.SevenofSpades, Card.EightofSpades, Card.NineofSpades]);
+        Assert.True(host.RunUntil(() => PlayableCardHighlighter.HumanIsToPlay(judge) && judge.CardsPlayed.Count == 1, 60 * 10));
+        var card = judge.HumanPlayableCards().First();
+        table.PlayHumanCard(table.HandCards().IndexOf(card) + 1);
+
+        // The player's card ends the trick: it lies whole for a moment, and only then goes to the pile.
+        Assert.True(judge.IsTrickComplete);
+        while (judge.CardsPlayed.Count > 0)
+        {
+            Assert.False(host.IsShown(Names.TrickPile));
+            host.RunFrame();
+        }
+        host.RunFrame();
+        Assert.True(host.IsShown(Names.TrickPile));
+    }
+
+    [Fact]
     public void Off_the_players_turn_L_shows_nothing()
     {
         var table = AfterFirstTrick();

@@ -134,5 +134,5 @@ public sealed class HintGiver : Component
     }
 
     private (HintAsk, int, int, int) Situation(HintAsk ask) =>
-        (ask, judge!.Bid, judge.CardsPlayed.Count, judge.CardsPlayedDuringSession.Count);
+        (ask, judge!.Bid, judge.TrickShown.Count, judge.CardsGathered);
 }

@@ -42,6 +42,9 @@ public sealed class TablePresenter : Component
     /// <summary>What a score line calls a seat, by table seat: the seat, or its side at four seats.</summary>
     public Func<Players, string> ScoreName { get; set; } = seat => seat.ToString();
 
+    /// <summary>While it says so no card moves: the table stands still under what covers it (a menu, a summary, an advertisement).</summary>
+    public Func<bool>? HoldsStill { get; set; }
+
     private readonly List<SceneObject> backs = [];
     private readonly Dictionary<SceneObject, Flight> flights = [];
     private TablePicture? shown;
@@ -114,9 +117,19 @@ public sealed class TablePresenter : Component
     /// <summary>The object leaves the table where it is: no flight of it goes on.</summary>
     public void StopFlight(SceneObject obj) => flights.Remove(obj);
 
+    /// <summary>Takes a finished trick's cards (the table's own objects for them) off the table at once, a card still flying included.</summary>
+    public void GatherTrick(IEnumerable<SceneObject> cards)
+    {
+        foreach (var card in cards)
+        {
+            flights.Remove(card);
+            card.Hide();
+        }
+    }
+
     public override void Tick()
     {
-        if (flights.Count == 0) return;
+        if (flights.Count == 0 || HoldsStill?.Invoke() == true) return;
         foreach (var (obj, flight) in flights.ToArray())
         {
             var target = new Vector3(flight.To, 0);

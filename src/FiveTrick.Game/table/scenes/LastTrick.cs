@@ -16,11 +16,8 @@ public static class LastTrick
             foreach (var (card, seat) in online.DrawnLastTrick) trick.Add((seat, card));
             return trick;
         }
-        // Offline the hand's finished tricks are kept in playing order, one card a seat each.
-        var finished = judge.CardsPlayedDuringSession;
-        int seats = judge.SeatCount;
-        if (seats == 0 || finished.Count < seats) return trick;
-        for (int i = finished.Count - seats; i < finished.Count; i++) trick.Add((finished[i].player, finished[i].card));
+        // Offline the last trick the table gathered, as the state played it.
+        foreach (var (card, seat) in judge.LastTrickGathered) trick.Add((seat, card));
         return trick;
     }
 }

@@ -27,6 +27,10 @@ internal sealed partial class TableBuild
         var trickArea = TableWidgets.WorldObject(scene, TrickArea, TableLayout.TrickAreaCentre, TableLayout.TrickAreaSize, TableLayout.FeltOrder + 1);
         trickArea.AddComponent<TrickRing>();
 
+        // Made before the table's referee so that it moves its cards ahead of the referee's frame: a card laid in one
+        // frame starts in the next, and the referee sees where the cards stand when it paces the seats.
+        presenter = scene.CreateObject(Present.TablePresenter.ObjectName).AddComponent(new Present.TablePresenter());
+
         var judgeObject = scene.CreateObject(TableObjectNames.Judge);
         judge = judgeObject.AddComponent<Judge>();
         judgeObject.AddComponent<Runner>();

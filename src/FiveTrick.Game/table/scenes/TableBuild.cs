@@ -15,6 +15,7 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
 
     // World.
     private Judge judge = null!;
+    private Present.TablePresenter presenter = null!;
     private SceneObject holder = null!;
     private SceneObject placeHolder = null!;
     private SceneObject cancelTemplate = null!;
@@ -57,16 +58,15 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         WirePresenter();
     }
 
-    // The score lines and the status are drawn from the table's snapshots, named as the plates and the score board name the seats.
+    // The score lines and the status are drawn from the table's snapshots, named as the plates and the score board name the seats;
+    // its cards stand still while the table is paused.
     private void WirePresenter()
     {
-        scene.CreateObject(Present.TablePresenter.ObjectName).AddComponent(new Present.TablePresenter
-        {
-            ScoreLines = [player1Scores, opponent1Scores, opponent2Scores],
-            StatusLine = gameState,
-            SeatName = seat => TableWording.SeatName(scene, seat, seats),
-            ScoreName = seat => TableWording.ScoreName(seat, seats),
-        });
+        presenter.ScoreLines = [player1Scores, opponent1Scores, opponent2Scores];
+        presenter.StatusLine = gameState;
+        presenter.SeatName = seat => TableWording.SeatName(scene, seat, seats);
+        presenter.ScoreName = seat => TableWording.ScoreName(seat, seats);
+        presenter.HoldsStill = () => judge.IsPaused;
     }
 
     private void WireJudge()

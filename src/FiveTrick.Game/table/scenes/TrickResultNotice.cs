@@ -51,7 +51,7 @@ public sealed class TrickResultNotice : Component
     // A trick short of a card from every seat is the next one: the announced trick was whole.
     private bool NextTrickStarted()
     {
-        int cards = judge!.CardsPlayed.Count;
+        int cards = judge!.TrickShown.Count;
         return cards > 0 && cards < judge.SeatCount;
     }
 

@@ -14,6 +14,9 @@ public sealed class LocalTableSource : ITableSource
     private TableSnapshot? snapshot;
     private bool startAfresh = true;
 
+    // The cards of the hand's last finished trick in playing order, which the state keeps only as its winner and winning card.
+    private (Card card, Players seat)[] lastTrick = [];
+
     private readonly Dictionary<Players, ComputerSeat> computers = [];
 
     /// <param name="newComputer">Makes the computer player of every seat other than <paramref name="seat"/>; without it the source has no computer seats.</param>
@@ -52,7 +55,7 @@ public sealed class LocalTableSource : ITableSource
 
     public int Version { get; private set; }
 
-    public TableSnapshot Snapshot => snapshot is { } shown && shown.Version == Version ? shown : snapshot = TableSnapshot.Of(State, Seat, Version);
+    public TableSnapshot Snapshot => snapshot is { } shown && shown.Version == Version ? shown : snapshot = TableSnapshot.Of(State, Seat, Version, lastTrick);
 
     /// <summary>
     /// The first action this hand that the rules refused, with the seat and the reason; null while
@@ -102,11 +105,13 @@ public sealed class LocalTableSource : ITableSource
     {
         int tricks = State.TricksPlayed;
         int hands = State.HandsPlayed;
+        var trick = action.Kind == ActionKind.Play ? TrickWith(seat, action.Card) : null;
         if (!State.TryApply(seat, action, out var refusal))
         {
             Divergence ??= $"{seat} {action}: {refusal}";
             return refusal;
         }
+        if (trick is not null && (State.TricksPlayed > tricks || State.HandsPlayed > hands)) lastTrick = trick;
         Version++;
         Accepted?.Invoke(seat, action);
         Changed?.Invoke(Snapshot);
@@ -114,6 +119,15 @@ public sealed class LocalTableSource : ITableSource
         if (State.HandsPlayed > hands) HandEnded?.Invoke(Snapshot);
         if (State.IsGameOver) GameEnded?.Invoke(Snapshot);
         return null;
+    }
+
+    // The trick on the table with the seat's card added, as it lies once the card is played.
+    private (Card card, Players seat)[] TrickWith(Players seat, Card card)
+    {
+        var trick = new (Card card, Players seat)[State.TrickCount + 1];
+        for (int i = 0; i < State.TrickCount; i++) trick[i] = (State.TrickCard(i), State.TrickSeat(i));
+        trick[^1] = (card, seat);
+        return trick;
     }
 
     /// <summary>
@@ -131,6 +145,7 @@ public sealed class LocalTableSource : ITableSource
             State = TableState.Resume(options, dealer, State.Totals, State.FailedBids, startAfresh || State.Options != options ? 0 : State.HandsPlayed);
         startAfresh = false;
         Divergence = null;
+        lastTrick = [];
         Dealer = dealer;
         nextDealer = null;
         handsAtDeal = State.HandsPlayed;
@@ -154,6 +169,7 @@ public sealed class LocalTableSource : ITableSource
         State = TableState.NewGame(State.Options, next ?? Players.Player);
         nextDealer = next;
         startAfresh = true;
+        lastTrick = [];
         Version++;
     }
 
@@ -169,6 +185,7 @@ public sealed class LocalTableSource : ITableSource
         State = TableState.Resume(State.Options, nextDealer ?? Players.Player, totals, failedBids, 0);
         startAfresh = false;
         Divergence = null;
+        lastTrick = [];
         Version++;
     }
 
@@ -183,6 +200,7 @@ public sealed class LocalTableSource : ITableSource
         if (!state.TryLoad(position, out var refusal)) return refusal;
         State = state;
         Divergence = null;
+        lastTrick = [];
         Dealer = state.Dealer;
         nextDealer = null;
         handsAtDeal = state.HandsPlayed;

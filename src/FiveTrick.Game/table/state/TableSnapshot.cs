@@ -5,10 +5,11 @@ namespace FiveTrick.Game.Table.State;
 /// <summary>
 /// What the table's own seat may see at one moment, and nothing else: its <see cref="SeatView"/>
 /// (its hand, the kitty only while it takes it) and the table's public facts. A snapshot never
-/// changes: a newer one, with a higher <see cref="Version"/>, takes its place. A snapshot made
-/// from a server record also holds the last finished trick's cards, which the rules core keeps
-/// only as its winner and winning card: a trick taken, or a hand ended, between two records is
-/// then drawn as it was played.
+/// changes: a newer one, with a higher <see cref="Version"/>, takes its place. A snapshot also
+/// holds the last finished trick's cards (an offline table's source and a server record keep
+/// them), which the rules core keeps only as its winner and winning card: a trick taken, or a hand
+/// ended, between two records is then drawn as it was played, and a finished trick still lying
+/// on the felt is known card by card.
 /// </summary>
 public sealed class TableSnapshot
 {
@@ -31,7 +32,7 @@ public sealed class TableSnapshot
     /// <summary>
     /// The snapshot of <paramref name="state"/> as <paramref name="seat"/> sees it; the state is
     /// copied, so later moves leave it as it is. <paramref name="lastTrick"/>: the last finished
-    /// trick's cards in playing order, where the caller knows them (a server record does).
+    /// trick's cards in playing order, where the caller knows them (a server record and the offline source do).
     /// </summary>
     public static TableSnapshot Of(TableState state, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick = null) =>
         new(state.Clone(), seat, version, lastTrick);
