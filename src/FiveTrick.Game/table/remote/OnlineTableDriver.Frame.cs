@@ -65,7 +65,7 @@ public sealed partial class OnlineTableDriver
         float delta = Time.DeltaTime;
         var record = onlineGame;
 
-        if (record is not null && Turn == Players.Player && judge.DidMove && record.gameState == (int)GameState.PlayCard)
+        if (record is not null && Turn == Players.Player && judge.DidMove && drawn?.Phase == GameState.PlayCard)
             judge.DidMove = false;
 
         RunOnlineKeepAlive(delta);
@@ -87,9 +87,9 @@ public sealed partial class OnlineTableDriver
 
         if (judge.Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
 
-        // The latest record's snapshot says whether the player is to play a card now.
+        // The snapshot the table drew says whether the player is to play a card now.
         if (record is not null)
-            judge.CanMove = Turn == Players.Player && RemoteTable?.Snapshot is { Phase: GameState.PlayCard, IsMyTurn: true };
+            judge.CanMove = Turn == Players.Player && drawn is { Phase: GameState.PlayCard, IsMyTurn: true };
 
         if (getOnlineHand && judge.CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
@@ -206,7 +206,7 @@ public sealed partial class OnlineTableDriver
     // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
     private bool TableTrickIsTaken() =>
         judge.CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
-        || (RemoteTable?.Snapshot.LastTrick is { Count: > 0 } last && judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
+        || (onlineTrickDrawn?.LastTrick is { Count: > 0 } last && judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
 
     // The hand's last trick leaves the table with the hand cards; the next hand comes from the same record.
     private void EndOnlineHand(SceneObject lastCard)
@@ -299,14 +299,20 @@ public sealed partial class OnlineTableDriver
             SetText(judge.Status3, "");
         }
         if (!reDeal) Phase = phase;
+        var shown = (drawn, ownAction);
+        drawn = DrawnSnapshot(record);
+        ownAction = default;
 
         if (onlineGameOver || phase == GameState.EndGame || IsOnlineGameOver(record))
         {
-            if (!onlineGameOver && !reDeal)
+            // Once the game is over no later record changes what the table shows.
+            if (onlineGameOver || reDeal) (drawn, ownAction) = shown;
+            else
             {
+                // A record past the game's end names no turn of play: the last one stays on the plates.
+                ownAction.Turn = shown.ownAction.Turn ?? shown.drawn?.ToAct;
                 // The last cards of the game still come to the table under the end panel.
                 onlineSeats = AssignPlayers(record.turnsExecuted);
-                DrawOnlineTotals(record);
                 WriteOnlineScoreLines(record);
                 AddTricksComingDown(record, handEnd: true);
             }
@@ -321,40 +327,41 @@ public sealed partial class OnlineTableDriver
         }
 
         onlineSeats = AssignPlayers(record.turnsExecuted);
+        if (record.turnsExecuted.Count > 1 && !DrawOnlineHand(record, reDeal, phase))
+        {
+            // The record waits for the trick on the table to leave; until it is drawn, everything
+            // the table shows (turn, bid, trumps, names, score lines, status) is the record before it's.
+            (drawn, ownAction) = shown;
+            return;
+        }
         // The names first: the score lines are named as the plates are.
         ShowSeatNames(record);
-        DrawOnlineTotals(record);
         WriteOnlineScoreLines(record);
-
-        if (record.turnsExecuted.Count > 1)
-        {
-            BidWinner = MapSeat(record.lastBidder);
-            if (BidWinner == Players.Opponent1 && record.lastBid != 0)
-                SetText(judge.Status, TableWording.Bid(Players.Opponent1, record.lastBid));
-            if (record.lastBid == 0)
-            {
-                SetText(judge.Status, "");
-                SetText(judge.PlayerStatus, "");
-            }
-            Turn = MapSeat(record.turn);
-            Dealer = MapSeat(record.dealer);
-            ShowOnlineStatus(record, phase);
-
-            if (reDeal)
-            {
-                // The hand's tricks the table has not shown come down one at a time, each cleared before the next.
-                if (!EarlierTricksShown(TricksComingDown(record, handEnd: true), DrawnSnapshot(record))) return;
-                DrawOnlineTrick(record, handEnd: true);
-                // With no other seat's card left to land, nothing would end the hand: it ends now.
-                if (!judge.CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
-                {
-                    ClearOnlineTrick();
-                    getOnlineHand = true;
-                }
-            }
-            else if (!DrawOnlinePhase(record, phase)) return;
-        }
+        if (record.turnsExecuted.Count > 1) ShowOnlineStatus(record, phase);
         receiveOnlineRecord = false;
+    }
+
+    /// <summary>The bid's status line, then the record's phase or, at a re-deal, the hand's last tricks; false while the record must wait.</summary>
+    private bool DrawOnlineHand(OnlineGame record, bool reDeal, GameState phase)
+    {
+        if (BidWinner == Players.Opponent1 && Bid != 0)
+            SetText(judge.Status, TableWording.Bid(Players.Opponent1, Bid));
+        if (Bid == 0)
+        {
+            SetText(judge.Status, "");
+            SetText(judge.PlayerStatus, "");
+        }
+        if (!reDeal) return DrawOnlinePhase(record, phase);
+        // The hand's tricks the table has not shown come down one at a time, each cleared before the next.
+        if (!EarlierTricksShown(TricksComingDown(record, handEnd: true), drawn)) return false;
+        DrawOnlineTrick(record, handEnd: true);
+        // With no other seat's card left to land, nothing would end the hand: it ends now.
+        if (!judge.CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
+        {
+            ClearOnlineTrick();
+            getOnlineHand = true;
+        }
+        return true;
     }
 
     /// <summary>The panels of the record's phase; false when the record must wait for the table's trick to clear.</summary>
@@ -363,9 +370,8 @@ public sealed partial class OnlineTableDriver
         if (state == GameState.Bidding && Turn == Players.Player)
         {
             judge.DiscardPanel?.Hide();
-            Bid = record.lastBid;
             // Holding needs a standing bid to hold.
-            bool canHold = Dealer == Players.Player && !record.AmericanRules && record.lastBid > 0;
+            bool canHold = Dealer == Players.Player && !record.AmericanRules && Bid > 0;
             (canHold ? judge.HoldingPanel : judge.BidderPanel)?.Show();
             (canHold ? judge.BidderPanel : judge.HoldingPanel)?.Hide();
         }
@@ -395,11 +401,7 @@ public sealed partial class OnlineTableDriver
         judge.HoldingPanel?.Hide();
         judge.BidderPanel?.Hide();
         judge.SelectSuitPanel?.Hide();
-        if (record.trump >= 0)
-        {
-            Trumps = (Trump)record.trump;
-            judge.SetTrumpsImage();
-        }
+        if (drawn?.Trump is not null) judge.SetTrumpsImage();
         if (BidWinner == Players.Player && judge.DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
         {
             SceneObject?[] faces = [discard.Kitty1, discard.Kitty2, discard.Kitty3];
@@ -649,7 +651,7 @@ public sealed partial class OnlineTableDriver
 
     /// <summary>Whether a drop must wait: the table already shows a whole trick.</summary>
     public bool OnlineTrickIsFull =>
-        onlineGame is not null && RemoteTable is { } table && judge.CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= table.Snapshot.SeatCount;
+        onlineGame is not null && judge.CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= (drawn?.SeatCount ?? OnlineSeatCount);
 
     private void DrawOnlineTrick(OnlineGame record, bool handEnd = false) => OnlinePlayerPlayCard(record, handEnd);
 
@@ -668,9 +670,6 @@ public sealed partial class OnlineTableDriver
     {
         if (label is not null) label.Text = text;
     }
-
-    // The totals the table shows are those of the snapshot of the record it draws.
-    private void DrawOnlineTotals(OnlineGame record) => totalsDrawn = DrawnSnapshot(record);
 
     // Online the status is the drawn record's snapshot's; a record between hands, whose snapshot
     // has no phase of play, is worded from its own phase.

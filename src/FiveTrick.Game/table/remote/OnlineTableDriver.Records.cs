@@ -167,7 +167,7 @@ public sealed partial class OnlineTableDriver
 
     /// <summary>
     /// Writes each seat's score line, the local seat first, as an offline table writes it: the
-    /// total, the hand so far and the failed bids, from the record's numbers.
+    /// total, the hand so far and the failed bids of the record the table draws.
     /// </summary>
     private void WriteOnlineScoreLines(OnlineGame record)
     {
@@ -182,9 +182,12 @@ public sealed partial class OnlineTableDriver
         for (int step = 0; step < totals.Count && step < lines; step++)
         {
             var entry = totals[(own + step) % totals.Count];
+            var seat = seatsInOrder[step];
+            // The totals are the drawn snapshot's; the hand so far is the server's count in the same record.
             int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
-            string name = judge.FourPlayer ? TableWording.TeamName(seatsInOrder[step]) : TableWording.Shortened(TableWording.SeatName(Scene, seatsInOrder[step], judge.SeatCount));
-            if (labels[step] is { } label) label.Text = Judge.ScoreLine(TableWording.ScorePrefix(name), entry.score, hand, entry.inHole);
+            var (total, failedBids) = drawn is { } shown ? (shown.TotalOf(seat), shown.FailedBidsOf(seat)) : (entry.score, entry.inHole);
+            string name = judge.FourPlayer ? TableWording.TeamName(seat) : TableWording.Shortened(TableWording.SeatName(Scene, seat, judge.SeatCount));
+            if (labels[step] is { } label) label.Text = Judge.ScoreLine(TableWording.ScorePrefix(name), total, hand, failedBids);
         }
     }
 
