@@ -335,7 +335,7 @@ public sealed partial class OnlineTableDriver
             return;
         }
         // The names first: the score lines are named as the plates are.
-        ShowSeatNames(record);
+        ShowSeatNames();
         WriteOnlineScoreLines(record);
         if (record.turnsExecuted.Count > 1) ShowOnlineStatus(record, phase);
         receiveOnlineRecord = false;
@@ -512,7 +512,7 @@ public sealed partial class OnlineTableDriver
 
     /// <summary>
     /// The tricks the record brings to the table, each in playing order, worked out by the
-    /// presenter's change between the snapshot last drawn and the record's. At a hand's end (a
+    /// presenter's change between the snapshot last drawn and the record's (which lists its hand's tricks). At a hand's end (a
     /// re-deal, the game's last record): the tricks taken, which end with the hand's last, as the
     /// snapshot after it keeps it. Within a hand: the tricks taken in between, then the trick lying;
     /// at a new deal the new hand's trick alone.
@@ -522,37 +522,22 @@ public sealed partial class OnlineTableDriver
         if (DrawnSnapshot(record) is not { } after) return [];
         var before = onlineTrickDrawn;
         var change = Present.TableChange.Between(before, after);
-        // A re-deal's snapshot holds the next hand and only the ended hand's last trick; the record
-        // lists every trick of the ended hand, so those the table has yet to show come down too.
+        // A re-deal's snapshot holds the next hand, and the ended hand only as its list of tricks:
+        // those the table has yet to show come down too.
         if (handEnd && record.ReDeal && before is not null
-            && ListedTricks(record, before.TricksPlayed, after.SeatCount) is { Count: > 0 } listed
+            && after.HandTricks.Skip(before.TricksPlayed).ToList() is { Count: > 0 } listed
             && after.LastTrick.All(c => listed[^1].Contains(c)))
             return listed;
         if (handEnd)
-            return change.HandOver && change.Taken.Count > 0 ? TakenCards(record, before, change)
+            return change.HandOver && change.Taken.Count > 0 ? TakenCards(change)
                 : after.LastTrick.Count > 0 ? [after.LastTrick] : [];
         if (change.NewDeal || change.HandOver) return [after.Trick];
-        return [.. TakenCards(record, before, change), after.Trick];
+        return [.. TakenCards(change), after.Trick];
     }
 
-    // The cards of each trick taken between the two snapshots. A snapshot keeps a seat's played
-    // cards but not which trick each fell in, so with two or more tricks taken in between the
-    // change can only guess; the record lists every trick of the hand as it was played, and a
-    // trick it holds whole is laid as it lists it.
-    private List<IReadOnlyList<(Card card, Players seat)>> TakenCards(OnlineGame record, State.TableSnapshot? before, Present.TableChange change)
-    {
-        // The tricks taken follow on from those of the hand the snapshot before had counted.
-        var listed = change.Taken.Count > 0 ? ListedTricks(record, before?.TricksPlayed ?? 0, change.Taken[0].Cards.Count) : null;
-        var taken = new List<IReadOnlyList<(Card card, Players seat)>>(change.Taken.Count);
-        for (int k = 0; k < change.Taken.Count; k++)
-        {
-            var guessed = change.Taken[k].Cards;
-            // The record's trick stands for the guess only with the same cards, each from the same seat.
-            bool listedAlike = listed is not null && k < listed.Count && listed[k].All(c => change.Taken.Any(t => t.Cards.Contains(c)));
-            taken.Add(listedAlike ? listed![k] : guessed);
-        }
-        return taken;
-    }
+    // The cards of each trick taken between the two snapshots, as the later one lists them.
+    private static List<IReadOnlyList<(Card card, Players seat)>> TakenCards(Present.TableChange change) =>
+        [.. change.Taken.Select(t => t.Cards)];
 
     // Lays the first of the tricks, but the last, that the table has not yet cleared; true once
     // only the last is left and no other trick lies, so the last may be drawn.
@@ -574,22 +559,6 @@ public sealed partial class OnlineTableDriver
     private bool EarlierTrickLies(IReadOnlyList<(Card card, Players seat)> trick, State.TableSnapshot? drawn) =>
         judge.CardsPlayed.Exists(e => !trick.Any(c => c.card == e.card)
             && (e.player != Players.Player || drawn is null || IsPlayedIn(drawn, e.card)));
-
-    // The record's whole tricks from the given one on, in the table's seats; null when a card's seat is not at the table.
-    private List<IReadOnlyList<(Card card, Players seat)>>? ListedTricks(OnlineGame record, int from, int seatCount)
-    {
-        var seats = AssignPlayers(record.turnsExecuted);
-        var tricks = new List<IReadOnlyList<(Card card, Players seat)>>();
-        var listed = record.CardsPlayed?.cardsPlayedInSessions ?? [];
-        for (int t = from; t < listed.Count; t++)
-        {
-            if (listed[t].playersCards is not { Count: var count } cards || count != seatCount) continue;
-            var trick = cards.ConvertAll(c => ((Card)c.card, SeatIn(seats, c.Player)));
-            if (trick.Exists(c => c.Item2 == Players.None)) return null;
-            tricks.Add(trick);
-        }
-        return tricks;
-    }
 
     // A trick a snapshot shows taken: laid whole on the table, from where it may leave.
     private void AddTakenTrick(IReadOnlyList<(Card card, Players seat)> trick)

@@ -191,11 +191,11 @@ public sealed partial class OnlineTableDriver
         }
     }
 
-    /// <summary>Writes the other players' names, as the server lists them, on their seat plates.</summary>
-    private void ShowSeatNames(OnlineGame record)
+    /// <summary>Writes the other players' names, as the drawn snapshot has them, on their seat plates.</summary>
+    private void ShowSeatNames()
     {
         const int longest = 24;
-        foreach (var (seat, player) in onlineSeats)
+        foreach (var (_, player) in onlineSeats)
         {
             if (player == Players.Player) continue;
             var plate = player switch
@@ -204,7 +204,7 @@ public sealed partial class OnlineTableDriver
                 Players.Opponent2 => TableObjectNames.Opponent2Seat,
                 _ => TableObjectNames.Opponent3Seat,
             };
-            var name = record.turnsExecuted.Find(e => e.Player == seat)?.Name?.Trim() ?? "";
+            var name = drawn?.NameOf(player) ?? "";
             if (name.Length == 0) continue;
             if (name.Length > longest) name = name[..longest] + "\u2026";
             if (Scene.FindIncludingHidden(plate + "Name")?.GetComponent<Label>() is { } label) label.Text = name;
