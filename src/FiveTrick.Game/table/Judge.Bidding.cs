@@ -101,7 +101,7 @@ public sealed partial class Judge
         // The bid and its winner are the table state's own: every speech reaches the state before the standing is set.
         set
         {
-            if (OnlineDriver is { } online) online.BidWinner = value.BidWinner;
+            if (OnlineDriver is { } online) (online.Bid, online.BidWinner) = (value.Bid, value.BidWinner);
             else bidOnScoringSeat = false;
         }
     }
