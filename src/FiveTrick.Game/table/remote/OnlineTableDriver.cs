@@ -43,6 +43,9 @@ public sealed partial class OnlineTableDriver
         ? [.. Enumerable.Range(0, shown.SeatCount).Select(i => Seats.At(i)).Where(judge.IsSeat).Select(seat => new Score(seat, shown.TotalOf(seat), shown.FailedBidsOf(seat)))]
         : [];
 
+    /// <summary>The snapshot of the record the table drew last; null before the first.</summary>
+    internal TableSnapshot? Drawn => drawn;
+
     // The snapshot of the record the table drew last (null before the first), and what the
     // player has done since.
     private TableSnapshot? drawn;
@@ -215,7 +218,8 @@ public sealed partial class OnlineTableDriver
                 var view = RemoteTable.Snapshot.View;
                 DiscardOnline(Present.CardPlaces.Listed(view.DiscardChoices & ~action.Cards), Present.CardPlaces.Listed(action.Cards));
                 break;
-            case ActionKind.Play: OnlinePlayCard(onlineGame?.turn ?? 0, action.Card); break;
+            // The server takes the card as played on the turn of the seat that names itself.
+            case ActionKind.Play: OnlinePlayCard(onlineSeats.Find(s => s.player == Players.Player).seat, action.Card); break;
         }
         return null;
     }
