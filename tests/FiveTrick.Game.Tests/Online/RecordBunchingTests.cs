@@ -61,6 +61,26 @@ public sealed class RecordBunchingTests
         Assert.Equal(tricks, shown);
     }
 
+    [Fact]
+    public void While_a_re_deal_waits_for_the_hands_tricks_to_come_down_the_table_shows_the_ended_hands_dealer()
+    {
+        var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        var (records, tricks) = Tricks(table, 0, new Random(1), toTheReDeal: true);
+        // The whole hand up to its re-deal (which names the player the next dealer) comes in one frame.
+        foreach (var record in records.SkipLast(1)) table.Game.SendJson(GameClientMethods.BroadcastGame, record);
+        var online = table.Judge.OnlineDriver!;
+        int waiting = 0;
+        for (int f = 0; f < 1200 && (f == 0 || online.receiveOnlineRecord); f++)
+        {
+            table.Host.RunFrame();
+            if (!online.OnlineReDealUndrawn || !online.receiveOnlineRecord) continue;
+            waiting++;
+            Assert.Equal(Players.Opponent1, table.Judge.Dealer);
+        }
+        Assert.True(waiting > tricks.Count, $"the re-deal waited {waiting} frames");
+        Assert.True(table.Host.RunUntil(() => table.Judge.Dealer == Players.Player, 600));
+    }
+
     // The records of four tricks, one a card as the server sends them; or of the whole hand, its
     // last card's record the re-deal (listing the ended hand's tricks), then the next hand's first.
     private static (List<string> Records, List<string> Tricks) Tricks(OnlineTable table, int leader, Random rng, bool toTheReDeal)
