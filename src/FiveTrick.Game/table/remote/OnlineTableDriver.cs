@@ -218,8 +218,9 @@ public sealed partial class OnlineTableDriver
                 var view = RemoteTable.Snapshot.View;
                 DiscardOnline(Present.CardPlaces.Listed(view.DiscardChoices & ~action.Cards), Present.CardPlaces.Listed(action.Cards));
                 break;
-            // The server takes the card as played on the turn of the seat that names itself.
-            case ActionKind.Play: OnlinePlayCard(onlineSeats.Find(s => s.player == Players.Player).seat, action.Card); break;
+            // The turn of the newest record, not the drawn one, is echoed back: a card the player chose
+            // on a table the server has since moved past is refused rather than counted for a later turn.
+            case ActionKind.Play: OnlinePlayCard(onlineGame?.turn ?? 0, action.Card); break;
         }
         return null;
     }
