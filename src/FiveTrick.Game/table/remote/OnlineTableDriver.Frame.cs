@@ -337,20 +337,23 @@ public sealed partial class OnlineTableDriver
         // The names first: the score lines are named as the plates are.
         ShowSeatNames();
         WriteOnlineScoreLines(record);
-        if (record.turnsExecuted.Count > 1) ShowOnlineStatus(record, phase);
+        if (record.turnsExecuted.Count > 1)
+        {
+            if (BidWinner == Players.Opponent1 && Bid != 0)
+                SetText(judge.Status, TableWording.Bid(Players.Opponent1, Bid));
+            if (Bid == 0)
+            {
+                SetText(judge.Status, "");
+                SetText(judge.PlayerStatus, "");
+            }
+            ShowOnlineStatus(record, phase);
+        }
         receiveOnlineRecord = false;
     }
 
-    /// <summary>The bid's status line, then the record's phase or, at a re-deal, the hand's last tricks; false while the record must wait.</summary>
+    /// <summary>The record's phase or, at a re-deal, the hand's last tricks; false while the record must wait.</summary>
     private bool DrawOnlineHand(OnlineGame record, bool reDeal, GameState phase)
     {
-        if (BidWinner == Players.Opponent1 && Bid != 0)
-            SetText(judge.Status, TableWording.Bid(Players.Opponent1, Bid));
-        if (Bid == 0)
-        {
-            SetText(judge.Status, "");
-            SetText(judge.PlayerStatus, "");
-        }
         if (!reDeal) return DrawOnlinePhase(record, phase);
         // The hand's tricks the table has not shown come down one at a time, each cleared before the next.
         if (!EarlierTricksShown(TricksComingDown(record, handEnd: true), drawn)) return false;
