@@ -13,10 +13,13 @@ public static class OnlineTable
     public static Judge Table(GameClient client) =>
         client.Object(TableObjectNames.Judge).RequireComponent<Judge>();
 
-    /// <summary>Runs every table until each shows the game's end; <paramref name="eachRound"/> runs after each round of frames.</summary>
-    public static List<TableAudit> PlayToTheEnd(List<GameClient> clients, double seconds, Action<List<TableAudit>>? eachRound = null)
+    /// <summary>
+    /// Runs every table until each shows the game's end; <paramref name="eachRound"/> runs after each
+    /// round of frames, and <paramref name="acts"/> says whether a client's bot may act this round (all by default).
+    /// </summary>
+    public static List<TableAudit> PlayToTheEnd(List<GameClient> clients, double seconds, Action<List<TableAudit>>? eachRound = null, Func<int, bool>? acts = null)
     {
-        var audits = PlayUntil(clients, audits => audits.TrueForAll(a => a.Judge.OnlineDriver?.onlineGameOver == true), "the game to end", seconds, eachRound: eachRound);
+        var audits = PlayUntil(clients, audits => audits.TrueForAll(a => a.Judge.OnlineDriver?.onlineGameOver == true), "the game to end", seconds, acts, eachRound);
         // The game's last cards still glide in under the end panel.
         for (int frame = 0; frame < 240; frame++)
             for (int i = 0; i < clients.Count; i++)

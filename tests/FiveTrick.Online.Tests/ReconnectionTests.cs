@@ -1,5 +1,6 @@
 using FiveTrick.Game.Online;
 using FiveTrick.Game.Online.Hub;
+using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Online.Tests;
@@ -31,16 +32,17 @@ public sealed class ReconnectionTests
             LobbyFlow.GatherAndStart(clients[0], [clients[1]], seats: 2);
 
             bool bannerSeen = false;
+            // One card lies in the trick and it is (or is not) the cut seat's turn; its bot holds its card back for the cut.
+            Judge CutSeat() => OnlineTable.Table(clients[1]);
+            bool CutDue(Judge judge) => relay.Cuts == 0 && judge.Phase == GameState.PlayCard && judge.CardsPlayed.Count == 1
+                && (judge.Turn == Players.Player) == onItsTurn && judge.OnlineDriver!.onlineAllowPlayCard;
             var audits = OnlineTable.PlayToTheEnd(clients, seconds: 120, audits =>
             {
-                var judge = audits[1].Judge;
-                if (relay.Cuts == 0 && judge.Phase == GameState.PlayCard && judge.CardsPlayed.Count == 1
-                    && (judge.Turn == Players.Player) == onItsTurn && judge.OnlineDriver!.onlineAllowPlayCard)
-                    relay.Cut();
+                if (CutDue(audits[1].Judge)) relay.Cut();
                 if (relay.Cuts > 0 && clients[1].IsShown(OnlineConnectionBanner.ObjectName)
                     && clients[1].Text(OnlineConnectionBanner.TextName) == HubLink.Reconnecting)
                     bannerSeen = true;
-            });
+            }, acts: seat => seat != 1 || !CutDue(CutSeat()));
 
             Assert.Equal(1, relay.Cuts);
             Assert.True(bannerSeen, "the cut-off client never showed that it was reconnecting");

@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
+using FiveTrick.Game.Table.State;
 using FiveTrick.Rules;
 
 namespace FiveTrick.Game.Sound;
@@ -24,7 +25,6 @@ public sealed class OnlineMoments
     public TableMoment Next(Judge judge)
     {
         var phase = judge.Phase;
-        var record = judge.OnlineDriver?.onlineGame;
         // A hand starts with its deal, or with its bidding drawn after another phase.
         bool dealing = dealPending || phase == GameState.Dealing || (phase == GameState.Bidding && lastPhase is not GameState.Bidding);
         lastPhase = phase;
@@ -39,7 +39,7 @@ public sealed class OnlineMoments
             trickWhole = false;
         }
         foreach (var played in judge.CardsPlayed) cardsSeen.Add(played.card);
-        FollowTrick(judge, record?.numberOfPlayers ?? judge.SeatCount);
+        FollowTrick(judge, judge.OnlineDriver?.Drawn?.SeatCount ?? judge.SeatCount);
 
         return new TableMoment(
             Dealing: dealing,
@@ -51,7 +51,7 @@ public sealed class OnlineMoments
             HandScored: summary,
             HumanSideBid: summary?.BidderSeat == Players.Player,
             BidMade: summary?.Made ?? false,
-            HumanWonGame: judge.OnlineDriver?.onlineGameOver == true && record is not null ? HumanWon(judge, record) : null);
+            HumanWonGame: judge.OnlineDriver is { onlineGameOver: true, Drawn: { } drawn } ? HumanWon(drawn) : null);
     }
 
     // The table replaces its trick with a new list when it clears one the server holds whole.
@@ -68,10 +68,10 @@ public sealed class OnlineMoments
     // The player's own speech is heard as it is made (its panel closing), not again when the server echoes it.
     private static int OthersSpoken(Judge judge)
     {
-        if (judge.OnlineDriver?.onlineGame is not { } record) return 0;
+        if (judge.OnlineDriver?.Drawn is not { } drawn) return 0;
         int spoken = 0;
-        foreach (var seat in record.turnsExecuted)
-            if (seat.executed && judge.OnlineDriver!.MapSeat(seat.Player) != Players.Player) spoken++;
+        for (int i = 1; i < drawn.SeatCount; i++)
+            if (drawn.View.Spoken.Contains(Seats.At(i))) spoken++;
         return spoken;
     }
 
@@ -83,18 +83,15 @@ public sealed class OnlineMoments
         _ => false,
     };
 
-    private static bool HumanWon(Judge judge, FiveTrick.Protocol.OnlineGame record)
+    // The game's end as the snapshot the table drew last counts it.
+    private static bool HumanWon(TableSnapshot drawn)
     {
-        int seats = record.gamePlayerScores.Count;
-        if (seats < Seats.MinCount) return false;
-        var totals = new int[seats];
-        var failed = new int[seats];
-        foreach (var entry in record.gamePlayerScores)
+        var totals = new int[drawn.SeatCount];
+        var failed = new int[drawn.SeatCount];
+        for (int i = 0; i < drawn.SeatCount; i++)
         {
-            int index = Seats.Index(judge.OnlineDriver!.MapSeat(entry.player));
-            if ((uint)index >= (uint)seats) return false;
-            totals[index] = entry.score;
-            failed[index] = entry.inHole;
+            totals[i] = drawn.TotalOf(Seats.At(i));
+            failed[i] = drawn.FailedBidsOf(Seats.At(i));
         }
         return HandScoring.HasWon(Players.Player, totals, failed);
     }

@@ -99,7 +99,7 @@ public sealed partial class Judge
         // The bid and its winner are the table state's own: every speech reaches the state before the standing is set.
         set
         {
-            if (OnlineDriver is { } online) online.BidWinner = value.BidWinner;
+            if (OnlineDriver is { } online) (online.Bid, online.BidWinner) = (value.Bid, value.BidWinner);
             else bidOnScoringSeat = false;
         }
     }
@@ -127,10 +127,10 @@ public sealed partial class Judge
     }
 
     /// <summary>
-    /// The seat that made the standing bid: the table state's offline; online the server's latest
-    /// record, since the server runs that bidding.
+    /// The seat that made the standing bid: the table state's offline; online the drawn record's,
+    /// since the server runs that bidding.
     /// </summary>
-    public Players? LastBidder => LocalTable is { } local ? local.State.Standing.LastBidder : OnlineDriver?.RemoteTable.Snapshot.Standing.LastBidder;
+    public Players? LastBidder => LocalTable is { } local ? local.State.Standing.LastBidder : OnlineDriver?.LastBidder;
 
     /// <summary>
     /// The human's raise, as the rules take it: the human holds the bid, and under the hold rule

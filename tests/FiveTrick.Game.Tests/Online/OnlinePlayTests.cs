@@ -51,6 +51,32 @@ public sealed class OnlinePlayTests
         Assert.Equal([(int)Trump.Spades, table.Token, RecordBuilder.GameId], table.Game.Sent(GameServerMethods.SetTrump).Single());
     }
 
+    [Theory]
+    // Seats, dealer, American rules, the standing bid (by seat 1; 0 for none), the player's raise.
+    [InlineData(2, 1, false, 0, 20)]
+    [InlineData(2, 1, false, 25, 30)]
+    [InlineData(2, 0, true, 20, 25)]
+    [InlineData(3, 2, false, 20, 25)]
+    [InlineData(3, 1, true, 0, 30)]
+    public void The_players_raise_shows_at_once_as_the_servers_rules_then_record_it(int seats, int dealer, bool american, int standing, int raise)
+    {
+        var table = OnlineTable.Open(seats: seats);
+        var bidding = table.Record().State(GameState.Bidding).Turn(0).Dealer(dealer).American(american).Bid(standing, 1);
+        table.Send(bidding);
+        Assert.True(table.IsShown(Names.BidderPanel));
+        // The server runs the rules core's state: the standing it keeps after the raise is what its next record says.
+        var server = FiveTrick.Game.Table.State.RecordPosition.From(bidding.Game, table.Token, out _)!;
+        Assert.True(server.TryApply(Players.Player, GameAction.BidOf(raise), out _));
+        Assert.Equal(GameState.Bidding, server.Phase);
+        var after = (server.Standing.Bid, server.Standing.BidWinner);
+
+        table.Host.Click(Names.BidButton(raise));
+        Assert.Equal(after, (table.Judge.Bid, table.Judge.BidWinner));
+
+        table.Send(bidding.Copy().Bid(raise, 0).Turn(Seats.Index(server.ToAct)).With(g => g.turnsExecuted[0].executed = true));
+        Assert.Equal(after, (table.Judge.Bid, table.Judge.BidWinner));
+    }
+
     [Fact]
     public void Only_the_first_opponents_bid_is_written_to_the_status_line()
     {

@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Game.Table;
 using FiveTrick.Protocol;
 using FiveTrick.Rules;
+using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
 
 namespace FiveTrick.Game.Tests.Online;
 
@@ -61,6 +62,28 @@ public sealed class RecordBunchingTests
         Assert.Equal(tricks, shown);
     }
 
+    [Fact]
+    public void While_a_re_deal_waits_for_the_hands_tricks_to_come_down_the_table_shows_the_ended_hands_dealer_and_bid()
+    {
+        var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        var (records, tricks) = Tricks(table, 0, new Random(1), toTheReDeal: true);
+        string status = table.Text(Names.Status);
+        Assert.Equal("Bids 20", status);
+        // The whole hand up to its re-deal (which names the player the next dealer) comes in one frame.
+        foreach (var record in records.SkipLast(1)) table.Game.SendJson(GameClientMethods.BroadcastGame, record);
+        var online = table.Judge.OnlineDriver!;
+        int waiting = 0;
+        for (int f = 0; f < 1200 && (f == 0 || online.receiveOnlineRecord); f++)
+        {
+            table.Host.RunFrame();
+            if (!online.OnlineReDealUndrawn || !online.receiveOnlineRecord) continue;
+            waiting++;
+            Assert.Equal((Players.Opponent1, status), (table.Judge.Dealer, table.Text(Names.Status)));
+        }
+        Assert.True(waiting > tricks.Count, $"the re-deal waited {waiting} frames");
+        Assert.True(table.Host.RunUntil(() => table.Judge.Dealer == Players.Player, 600));
+    }
+
     // The records of four tricks, one a card as the server sends them; or of the whole hand, its
     // last card's record the re-deal (listing the ended hand's tricks), then the next hand's first.
     private static (List<string> Records, List<string> Tricks) Tricks(OnlineTable table, int leader, Random rng, bool toTheReDeal)
@@ -93,7 +116,9 @@ public sealed class RecordBunchingTests
             }
             if (card == 9)
             {
-                record.State(GameState.Bidding).ReDeal().Turn(0).Dealer(0).Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+                // The next hand's bidding, with no bid yet, as the server sends it.
+                record.State(GameState.Bidding).ReDeal().Turn(0).Dealer(0).Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34)
+                    .With(g => (g.lastBid, g.lastBidder, g.trump) = (0, 0, -1));
                 records.Add(record.Json());
                 records.Add(table.Record().State(GameState.Bidding).Turn(0).Dealer(0).Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34).Json());
             }

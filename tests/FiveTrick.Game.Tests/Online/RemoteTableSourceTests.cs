@@ -36,6 +36,8 @@ public class RemoteTableSourceTests
             s.TotalOf(Players.Opponent1), s.FailedBidsOf(Players.Opponent1), s.TotalOf(Players.Opponent2), s.FailedBidsOf(Players.Opponent2)));
         Assert.Equal(0UL, s.View.Kitty);
         Assert.Equal(5, CardMasks.Count(s.Hand));
+        Assert.Equal(("P1", "P2", "P0"), (s.NameOf(Players.Player), s.NameOf(Players.Opponent1), s.NameOf(Players.Opponent2)));
+        Assert.Empty(s.HandTricks);
         Assert.Equal([GameAction.Play(Card.TwoofHearts)], s.LegalActions);
 
         // On a trump lead the player's one low trump must go; anything else is the rules' refusal and is not sent.
@@ -80,6 +82,7 @@ public class RemoteTableSourceTests
         // The King took the first trick; its seat has led the next.
         Assert.Null(source.Take(MidTrick().Trick(whole).NextTrick().Trick((0, (int)Card.AceofClubs)).Game, Own));
         Assert.Equal(seen, source.Snapshot.LastTrick);
+        Assert.Equal(seen, Assert.Single(source.Snapshot.HandTricks));
         Assert.Equal(Players.Opponent2, source.Snapshot.LastTrickWinner);
         Assert.Equal([(Card.AceofClubs, Players.Opponent2)], source.Snapshot.Trick);
 
@@ -88,6 +91,7 @@ public class RemoteTableSourceTests
             .Hand(1, (int)Card.FiveofHearts, (int)Card.JackofHearts, (int)Card.AceofHearts, (int)Card.TenofClubs, (int)Card.NineofClubs);
         Assert.Null(source.Take(reDeal.Game, Own));
         Assert.Equal(seen, source.Snapshot.LastTrick);
+        Assert.Equal(seen, Assert.Single(source.Snapshot.HandTricks));
         Assert.Empty(source.Snapshot.Trick);
         Assert.Equal(0, source.Snapshot.TricksPlayed);
 

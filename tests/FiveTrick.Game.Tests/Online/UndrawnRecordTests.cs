@@ -40,6 +40,47 @@ public sealed class UndrawnRecordTests
     }
 
     [Fact]
+    public void While_newer_records_wait_for_the_trick_on_the_table_the_turn_score_lines_and_names_are_the_drawn_records()
+    {
+        var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = OnlinePlayTests.PlayRecord(table, turn: 0).Trick((1, 5));
+        table.Send(led);
+        table.Host.RunSeconds(3);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        // The player takes the first trick and leads the next.
+        var first = led.Copy().Hand(0, 1, 2, 3, 4).Hand(1, 6, 7, 8, 9).Trick((1, 5), (0, 0)).NextTrick().Score(0, 0, hand: 5);
+        table.Send(first);
+        var drawn = (Players.Player, "You: 0 | 5 | (0)", "P1", true);
+        Assert.Equal(drawn, Shown(table));
+
+        // While the first trick still lies, the server plays the seat's Five at its turn limit (a
+        // stand-in now sits opposite), then the stand-in's card gives the player the second trick.
+        var played = first.Copy().Hand(0, 1, 2, 3).Trick((0, 4)).Turn(1).With(g => g.turnsExecuted[1].Name = "Stand-in");
+        table.Send(played);
+        Assert.Equal(drawn, Shown(table));
+        table.Send(played.Copy().Hand(1, 7, 8, 9).Trick((0, 4), (1, 6)).NextTrick().Turn(0).Score(0, 0, hand: 10));
+        Assert.Equal([(Card)5, (Card)0], table.Judge.CardsPlayed.Select(e => e.card));
+        Assert.Equal(drawn, Shown(table));
+
+        // Once the first trick has left, the waiting records come down and are what the table shows.
+        Assert.True(table.Host.RunUntil(() => table.Judge.CardsPlayed.Count == 0 && table.Judge.OnlineDriver!.HasPlayedCard((Card)6), 600));
+        Assert.Equal((Players.Player, "You: 0 | 10 | (0)", "Stand-in", true), Shown(table));
+    }
+
+    [Fact]
+    public void A_table_that_first_sees_a_hand_in_its_card_play_plays_under_that_hands_trumps()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(OnlinePlayTests.PlayRecord(table, turn: 0).Trump((int)Trump.Spades).Bid(25, 1));
+        table.Host.RunFrame();
+
+        Assert.Equal(GameState.PlayCard, table.Judge.Phase);
+        Assert.Equal(Trump.Spades, table.Judge.trump);
+        Assert.Equal(25, table.Judge.Bid);
+        Assert.Equal(Players.Opponent1, table.Judge.BidWinner);
+    }
+
+    [Fact]
     public void Before_the_table_has_drawn_a_record_of_its_own_the_hand_neither_closes_up_nor_offers_a_last_trick()
     {
         var table = OnlineTable.Open(seats: 2);
@@ -66,6 +107,10 @@ public sealed class UndrawnRecordTests
         Assert.Equal(hand[0].RequireComponent<MouseDrag>().originalPosition, hand[0].Position);
         Assert.NotEqual(places[0].X, hand[0].Position.X);
     }
+
+    // The turn, the player's score line, the opposite seat's plate name and whether the player may play.
+    private static (Players, string, string, bool) Shown(OnlineTable table) =>
+        (table.Judge.Turn, table.Text(Names.Player1Scores), table.Text(Names.Opponent1Seat + "Name"), table.Judge.CanMove);
 
     // Opens the review with L and reads its title, then puts it away again.
     private static string? ReviewTitle(OnlineTable table)

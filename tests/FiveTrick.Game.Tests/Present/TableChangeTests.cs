@@ -132,4 +132,25 @@ public class TableChangeTests
         Assert.Equal(plays, change.CameDown);
         Assert.Equal([plays.GetRange(0, 4), second], change.Taken.Select(t => t.Cards.ToList()));
     }
+
+    [Theory]
+    [InlineData(2, 13UL)]
+    [InlineData(3, 13UL)]
+    [InlineData(4, 13UL)]
+    public void Three_tricks_skipped_come_down_as_the_later_snapshot_lists_its_hands_tricks(int seats, ulong seed)
+    {
+        var (states, snapshots, actions) = PlayedOut.Hand(seats, seed);
+        int firstPlay = snapshots.FindIndex(s => s.Phase == GameState.PlayCard);
+        // Three whole tricks and the first card of the fourth later, as a server record lists them.
+        int later = firstPlay + 3 * seats + 1;
+        var plays = actions.Take(later).Where(a => a.action.Kind == ActionKind.Play).Select(a => (a.action.Card, a.seat)).ToList();
+        var tricks = Enumerable.Range(0, 3).Select(t => (IReadOnlyList<(Card, Players)>)plays.GetRange(t * seats, seats)).ToList();
+        var after = TableSnapshot.Of(states[later], Players.Player, later, tricks[^1], tricks);
+
+        var change = TableChange.Between(snapshots[firstPlay], after);
+
+        Assert.Equal(plays, change.CameDown);
+        Assert.Equal(tricks.Select(t => t.ToList()), change.Taken.Select(t => t.Cards.ToList()));
+        Assert.Equal(Enumerable.Range(0, 3).Select(t => after.View.FinishedTrick(t).winner), change.Taken.Select(t => t.Winner));
+    }
 }

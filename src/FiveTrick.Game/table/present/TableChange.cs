@@ -9,8 +9,9 @@ public sealed record TakenTrick(Players Winner, IReadOnlyList<(Card card, Player
 /// <summary>
 /// What happened between two snapshots of one table, as far as the table shows it: a new deal,
 /// the cards that came down (from a hand to the trick, in the order they were played as far as
-/// the snapshots tell it), and the tricks taken. It is worked out from the two snapshots alone,
-/// so an online table that skips records animates what it missed.
+/// the snapshots tell it: exactly where the later one lists its hand's tricks, as a server
+/// record's does), and the tricks taken. It is worked out from the two snapshots alone, so an
+/// online table that skips records animates what it missed.
 /// </summary>
 public sealed class TableChange
 {
@@ -50,6 +51,8 @@ public sealed class TableChange
             return new(InPlay(after), true, down, [new TakenTrick(WinnerOf(ended, before.Trump), ended)]);
         }
 
+        bool handOver = before.TricksPlayed < TrickRules.TricksPerHand && after.TricksPlayed == TrickRules.TricksPerHand;
+        if (ListedBetween(before, after) is { } listed) return new(false, handOver, listed.cameDown, listed.taken);
         var cameDown = CameDownBetween(before, after);
         // The cards of the tricks taken in between: what lay on the table, then what came down, a seat count at a time.
         var laid = new List<(Card card, Players seat)>(before.Trick);
@@ -60,8 +63,29 @@ public sealed class TableChange
             int from = (t - before.TricksPlayed) * after.SeatCount;
             taken.Add(new TakenTrick(after.View.FinishedTrick(t).winner, laid.GetRange(from, after.SeatCount)));
         }
-        bool handOver = before.TricksPlayed < TrickRules.TricksPerHand && after.TricksPlayed == TrickRules.TricksPerHand;
         return new(false, handOver, cameDown, taken);
+    }
+
+    // The tricks taken in between as the later snapshot lists them, where it lists each of its hand's
+    // finished tricks (a server record's does): then nothing is guessed, however many were taken.
+    private static (List<(Card card, Players seat)> cameDown, List<TakenTrick> taken)? ListedBetween(TableSnapshot before, TableSnapshot after)
+    {
+        var tricks = after.HandTricks;
+        if (after.TricksPlayed <= before.TricksPlayed || tricks.Count != after.TricksPlayed
+            || !before.Trick.All(tricks[before.TricksPlayed].Contains)) return null;
+        var already = new HashSet<Card>(before.Trick.Select(t => t.card));
+        var cameDown = new List<(Card card, Players seat)>();
+        var taken = new List<TakenTrick>();
+        for (int t = before.TricksPlayed; t < after.TricksPlayed; t++)
+        {
+            if (tricks[t].Count != after.SeatCount) return null;
+            foreach (var entry in tricks[t])
+                if (already.Add(entry.card)) cameDown.Add(entry);
+            taken.Add(new TakenTrick(after.View.FinishedTrick(t).winner, tricks[t]));
+        }
+        foreach (var entry in after.Trick)
+            if (already.Add(entry.card)) cameDown.Add(entry);
+        return (cameDown, taken);
     }
 
     // Cards played since the earlier snapshot: those of tricks finished in between by seat in

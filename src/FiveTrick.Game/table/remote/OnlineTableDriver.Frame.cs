@@ -65,7 +65,7 @@ public sealed partial class OnlineTableDriver
         float delta = Time.DeltaTime;
         var record = onlineGame;
 
-        if (record is not null && Turn == Players.Player && judge.DidMove && record.gameState == (int)GameState.PlayCard)
+        if (record is not null && Turn == Players.Player && judge.DidMove && drawn?.Phase == GameState.PlayCard)
             judge.DidMove = false;
 
         RunOnlineKeepAlive(delta);
@@ -87,9 +87,9 @@ public sealed partial class OnlineTableDriver
 
         if (judge.Ready?.Object is { IsShown: true } readyButton) readyButton.Hide();
 
-        // The latest record's snapshot says whether the player is to play a card now.
+        // The snapshot the table drew says whether the player is to play a card now.
         if (record is not null)
-            judge.CanMove = Turn == Players.Player && RemoteTable?.Snapshot is { Phase: GameState.PlayCard, IsMyTurn: true };
+            judge.CanMove = Turn == Players.Player && drawn is { Phase: GameState.PlayCard, IsMyTurn: true };
 
         if (getOnlineHand && judge.CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
@@ -206,7 +206,7 @@ public sealed partial class OnlineTableDriver
     // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
     private bool TableTrickIsTaken() =>
         judge.CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
-        || (RemoteTable?.Snapshot.LastTrick is { Count: > 0 } last && judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
+        || (onlineTrickDrawn?.LastTrick is { Count: > 0 } last && judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
 
     // The hand's last trick leaves the table with the hand cards; the next hand comes from the same record.
     private void EndOnlineHand(SceneObject lastCard)
@@ -299,14 +299,20 @@ public sealed partial class OnlineTableDriver
             SetText(judge.Status3, "");
         }
         if (!reDeal) Phase = phase;
+        var shown = (drawn, ownAction);
+        drawn = DrawnSnapshot(record);
+        ownAction = default;
 
         if (onlineGameOver || phase == GameState.EndGame || IsOnlineGameOver(record))
         {
-            if (!onlineGameOver && !reDeal)
+            // Once the game is over no later record changes what the table shows.
+            if (onlineGameOver || reDeal) (drawn, ownAction) = shown;
+            else
             {
+                // A record past the game's end names no turn of play: the last one stays on the plates.
+                ownAction.Turn = shown.ownAction.Turn ?? shown.drawn?.ToAct;
                 // The last cards of the game still come to the table under the end panel.
                 onlineSeats = AssignPlayers(record.turnsExecuted);
-                DrawOnlineTotals(record);
                 WriteOnlineScoreLines(record);
                 AddTricksComingDown(record, handEnd: true);
             }
@@ -321,40 +327,44 @@ public sealed partial class OnlineTableDriver
         }
 
         onlineSeats = AssignPlayers(record.turnsExecuted);
+        if (record.turnsExecuted.Count > 1 && !DrawOnlineHand(record, reDeal, phase))
+        {
+            // The record waits for the trick on the table to leave; until it is drawn, everything
+            // the table shows (turn, bid, trumps, names, score lines, status) is the record before it's.
+            (drawn, ownAction) = shown;
+            return;
+        }
         // The names first: the score lines are named as the plates are.
-        ShowSeatNames(record);
-        DrawOnlineTotals(record);
+        ShowSeatNames();
         WriteOnlineScoreLines(record);
-
         if (record.turnsExecuted.Count > 1)
         {
-            BidWinner = MapSeat(record.lastBidder);
-            if (BidWinner == Players.Opponent1 && record.lastBid != 0)
-                SetText(judge.Status, TableWording.Bid(Players.Opponent1, record.lastBid));
-            if (record.lastBid == 0)
+            if (BidWinner == Players.Opponent1 && Bid != 0)
+                SetText(judge.Status, TableWording.Bid(Players.Opponent1, Bid));
+            if (Bid == 0)
             {
                 SetText(judge.Status, "");
                 SetText(judge.PlayerStatus, "");
             }
-            Turn = MapSeat(record.turn);
-            Dealer = MapSeat(record.dealer);
             ShowOnlineStatus(record, phase);
-
-            if (reDeal)
-            {
-                // The hand's tricks the table has not shown come down one at a time, each cleared before the next.
-                if (!EarlierTricksShown(TricksComingDown(record, handEnd: true), DrawnSnapshot(record))) return;
-                DrawOnlineTrick(record, handEnd: true);
-                // With no other seat's card left to land, nothing would end the hand: it ends now.
-                if (!judge.CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
-                {
-                    ClearOnlineTrick();
-                    getOnlineHand = true;
-                }
-            }
-            else if (!DrawOnlinePhase(record, phase)) return;
         }
         receiveOnlineRecord = false;
+    }
+
+    /// <summary>The record's phase or, at a re-deal, the hand's last tricks; false while the record must wait.</summary>
+    private bool DrawOnlineHand(OnlineGame record, bool reDeal, GameState phase)
+    {
+        if (!reDeal) return DrawOnlinePhase(record, phase);
+        // The hand's tricks the table has not shown come down one at a time, each cleared before the next.
+        if (!EarlierTricksShown(TricksComingDown(record, handEnd: true), drawn)) return false;
+        DrawOnlineTrick(record, handEnd: true);
+        // With no other seat's card left to land, nothing would end the hand: it ends now.
+        if (!judge.CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
+        {
+            ClearOnlineTrick();
+            getOnlineHand = true;
+        }
+        return true;
     }
 
     /// <summary>The panels of the record's phase; false when the record must wait for the table's trick to clear.</summary>
@@ -363,9 +373,8 @@ public sealed partial class OnlineTableDriver
         if (state == GameState.Bidding && Turn == Players.Player)
         {
             judge.DiscardPanel?.Hide();
-            Bid = record.lastBid;
             // Holding needs a standing bid to hold.
-            bool canHold = Dealer == Players.Player && !record.AmericanRules && record.lastBid > 0;
+            bool canHold = Dealer == Players.Player && !record.AmericanRules && Bid > 0;
             (canHold ? judge.HoldingPanel : judge.BidderPanel)?.Show();
             (canHold ? judge.BidderPanel : judge.HoldingPanel)?.Hide();
         }
@@ -395,11 +404,7 @@ public sealed partial class OnlineTableDriver
         judge.HoldingPanel?.Hide();
         judge.BidderPanel?.Hide();
         judge.SelectSuitPanel?.Hide();
-        if (record.trump >= 0)
-        {
-            Trumps = (Trump)record.trump;
-            judge.SetTrumpsImage();
-        }
+        if (drawn?.Trump is not null) judge.SetTrumpsImage();
         if (BidWinner == Players.Player && judge.DiscardPanel?.GetComponent<DiscardEvent>() is { } discard)
         {
             SceneObject?[] faces = [discard.Kitty1, discard.Kitty2, discard.Kitty3];
@@ -510,7 +515,7 @@ public sealed partial class OnlineTableDriver
 
     /// <summary>
     /// The tricks the record brings to the table, each in playing order, worked out by the
-    /// presenter's change between the snapshot last drawn and the record's. At a hand's end (a
+    /// presenter's change between the snapshot last drawn and the record's (which lists its hand's tricks). At a hand's end (a
     /// re-deal, the game's last record): the tricks taken, which end with the hand's last, as the
     /// snapshot after it keeps it. Within a hand: the tricks taken in between, then the trick lying;
     /// at a new deal the new hand's trick alone.
@@ -520,37 +525,22 @@ public sealed partial class OnlineTableDriver
         if (DrawnSnapshot(record) is not { } after) return [];
         var before = onlineTrickDrawn;
         var change = Present.TableChange.Between(before, after);
-        // A re-deal's snapshot holds the next hand and only the ended hand's last trick; the record
-        // lists every trick of the ended hand, so those the table has yet to show come down too.
+        // A re-deal's snapshot holds the next hand, and the ended hand only as its list of tricks:
+        // those the table has yet to show come down too.
         if (handEnd && record.ReDeal && before is not null
-            && ListedTricks(record, before.TricksPlayed, after.SeatCount) is { Count: > 0 } listed
+            && after.HandTricks.Skip(before.TricksPlayed).ToList() is { Count: > 0 } listed
             && after.LastTrick.All(c => listed[^1].Contains(c)))
             return listed;
         if (handEnd)
-            return change.HandOver && change.Taken.Count > 0 ? TakenCards(record, before, change)
+            return change.HandOver && change.Taken.Count > 0 ? TakenCards(change)
                 : after.LastTrick.Count > 0 ? [after.LastTrick] : [];
         if (change.NewDeal || change.HandOver) return [after.Trick];
-        return [.. TakenCards(record, before, change), after.Trick];
+        return [.. TakenCards(change), after.Trick];
     }
 
-    // The cards of each trick taken between the two snapshots. A snapshot keeps a seat's played
-    // cards but not which trick each fell in, so with two or more tricks taken in between the
-    // change can only guess; the record lists every trick of the hand as it was played, and a
-    // trick it holds whole is laid as it lists it.
-    private List<IReadOnlyList<(Card card, Players seat)>> TakenCards(OnlineGame record, State.TableSnapshot? before, Present.TableChange change)
-    {
-        // The tricks taken follow on from those of the hand the snapshot before had counted.
-        var listed = change.Taken.Count > 0 ? ListedTricks(record, before?.TricksPlayed ?? 0, change.Taken[0].Cards.Count) : null;
-        var taken = new List<IReadOnlyList<(Card card, Players seat)>>(change.Taken.Count);
-        for (int k = 0; k < change.Taken.Count; k++)
-        {
-            var guessed = change.Taken[k].Cards;
-            // The record's trick stands for the guess only with the same cards, each from the same seat.
-            bool listedAlike = listed is not null && k < listed.Count && listed[k].All(c => change.Taken.Any(t => t.Cards.Contains(c)));
-            taken.Add(listedAlike ? listed![k] : guessed);
-        }
-        return taken;
-    }
+    // The cards of each trick taken between the two snapshots, as the later one lists them.
+    private static List<IReadOnlyList<(Card card, Players seat)>> TakenCards(Present.TableChange change) =>
+        [.. change.Taken.Select(t => t.Cards)];
 
     // Lays the first of the tricks, but the last, that the table has not yet cleared; true once
     // only the last is left and no other trick lies, so the last may be drawn.
@@ -572,22 +562,6 @@ public sealed partial class OnlineTableDriver
     private bool EarlierTrickLies(IReadOnlyList<(Card card, Players seat)> trick, State.TableSnapshot? drawn) =>
         judge.CardsPlayed.Exists(e => !trick.Any(c => c.card == e.card)
             && (e.player != Players.Player || drawn is null || IsPlayedIn(drawn, e.card)));
-
-    // The record's whole tricks from the given one on, in the table's seats; null when a card's seat is not at the table.
-    private List<IReadOnlyList<(Card card, Players seat)>>? ListedTricks(OnlineGame record, int from, int seatCount)
-    {
-        var seats = AssignPlayers(record.turnsExecuted);
-        var tricks = new List<IReadOnlyList<(Card card, Players seat)>>();
-        var listed = record.CardsPlayed?.cardsPlayedInSessions ?? [];
-        for (int t = from; t < listed.Count; t++)
-        {
-            if (listed[t].playersCards is not { Count: var count } cards || count != seatCount) continue;
-            var trick = cards.ConvertAll(c => ((Card)c.card, SeatIn(seats, c.Player)));
-            if (trick.Exists(c => c.Item2 == Players.None)) return null;
-            tricks.Add(trick);
-        }
-        return tricks;
-    }
 
     // A trick a snapshot shows taken: laid whole on the table, from where it may leave.
     private void AddTakenTrick(IReadOnlyList<(Card card, Players seat)> trick)
@@ -649,7 +623,7 @@ public sealed partial class OnlineTableDriver
 
     /// <summary>Whether a drop must wait: the table already shows a whole trick.</summary>
     public bool OnlineTrickIsFull =>
-        onlineGame is not null && RemoteTable is { } table && judge.CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= table.Snapshot.SeatCount;
+        onlineGame is not null && judge.CardsPlayed.Count(e => e.cardObject is { IsShown: true }) >= (drawn?.SeatCount ?? OnlineSeatCount);
 
     private void DrawOnlineTrick(OnlineGame record, bool handEnd = false) => OnlinePlayerPlayCard(record, handEnd);
 
@@ -668,9 +642,6 @@ public sealed partial class OnlineTableDriver
     {
         if (label is not null) label.Text = text;
     }
-
-    // The totals the table shows are those of the snapshot of the record it draws.
-    private void DrawOnlineTotals(OnlineGame record) => totalsDrawn = DrawnSnapshot(record);
 
     // Online the status is the drawn record's snapshot's; a record between hands, whose snapshot
     // has no phase of play, is worded from its own phase.

@@ -167,7 +167,7 @@ public sealed partial class OnlineTableDriver
 
     /// <summary>
     /// Writes each seat's score line, the local seat first, as an offline table writes it: the
-    /// total, the hand so far and the failed bids, from the record's numbers.
+    /// total, the hand so far and the failed bids of the record the table draws.
     /// </summary>
     private void WriteOnlineScoreLines(OnlineGame record)
     {
@@ -182,17 +182,20 @@ public sealed partial class OnlineTableDriver
         for (int step = 0; step < totals.Count && step < lines; step++)
         {
             var entry = totals[(own + step) % totals.Count];
+            var seat = seatsInOrder[step];
+            // The totals are the drawn snapshot's; the hand so far is the server's count in the same record.
             int hand = record.gamePlayerTempScores.Find(t => t.player == entry.player)?.score ?? 0;
-            string name = judge.FourPlayer ? TableWording.TeamName(seatsInOrder[step]) : TableWording.Shortened(TableWording.SeatName(Scene, seatsInOrder[step], judge.SeatCount));
-            if (labels[step] is { } label) label.Text = Judge.ScoreLine(TableWording.ScorePrefix(name), entry.score, hand, entry.inHole);
+            var (total, failedBids) = drawn is { } shown ? (shown.TotalOf(seat), shown.FailedBidsOf(seat)) : (entry.score, entry.inHole);
+            string name = judge.FourPlayer ? TableWording.TeamName(seat) : TableWording.Shortened(TableWording.SeatName(Scene, seat, judge.SeatCount));
+            if (labels[step] is { } label) label.Text = Judge.ScoreLine(TableWording.ScorePrefix(name), total, hand, failedBids);
         }
     }
 
-    /// <summary>Writes the other players' names, as the server lists them, on their seat plates.</summary>
-    private void ShowSeatNames(OnlineGame record)
+    /// <summary>Writes the other players' names, as the drawn snapshot has them, on their seat plates.</summary>
+    private void ShowSeatNames()
     {
         const int longest = 24;
-        foreach (var (seat, player) in onlineSeats)
+        foreach (var (_, player) in onlineSeats)
         {
             if (player == Players.Player) continue;
             var plate = player switch
@@ -201,7 +204,7 @@ public sealed partial class OnlineTableDriver
                 Players.Opponent2 => TableObjectNames.Opponent2Seat,
                 _ => TableObjectNames.Opponent3Seat,
             };
-            var name = record.turnsExecuted.Find(e => e.Player == seat)?.Name?.Trim() ?? "";
+            var name = drawn?.NameOf(player) ?? "";
             if (name.Length == 0) continue;
             if (name.Length > longest) name = name[..longest] + "\u2026";
             if (Scene.FindIncludingHidden(plate + "Name")?.GetComponent<Label>() is { } label) label.Text = name;

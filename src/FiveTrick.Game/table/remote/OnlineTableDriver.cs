@@ -27,22 +27,37 @@ public sealed partial class OnlineTableDriver
     /// <summary>The online table's state: the server's latest record.</summary>
     public RemoteTableSource RemoteTable { get; }
 
-    // What the table drew of the record it draws: the turn (moved on by the player's own action
-    // until the next record), the dealer, the bid, its winner and the trumps (the player's own
-    // choice shows at once); the totals by table seat are the drawn record's snapshot's.
-    internal Players Turn { get; set; } = Players.None;
+    // What the table shows of the turn, the dealer, the bid, its winner, the trumps and the totals is
+    // the snapshot of the record it drew last, whole: a newer record waiting for the trick on the
+    // table to leave shows nothing of its own. The player's own action (its card, speech or suit)
+    // shows at once, until the next record is drawn.
+    internal Players Turn { get => ownAction.Turn ?? drawn?.ToAct ?? Players.None; set => ownAction.Turn = value; }
     // "Online" until the first record is drawn.
     internal GameState Phase { get; private set; } = GameState.Online;
-    internal Players? Dealer { get; private set; }
-    internal Players BidWinner { get; set; } = Players.None;
-    internal int Bid { get; set; }
-    internal Trump Trumps { get; set; }
-    internal List<Score> Totals => totalsDrawn is { } drawn
-        ? [.. Enumerable.Range(0, drawn.SeatCount).Select(i => Seats.At(i)).Where(judge.IsSeat).Select(seat => new Score(seat, drawn.TotalOf(seat), drawn.FailedBidsOf(seat)))]
+    internal Players? Dealer => drawn?.Dealer;
+    internal Players BidWinner { get => ownAction.BidWinner ?? drawn?.BidWinner ?? Players.None; set => ownAction.BidWinner = value; }
+    internal Players? LastBidder => drawn?.Standing.LastBidder;
+    internal int Bid { get => ownAction.Bid ?? drawn?.Bid ?? 0; set => ownAction.Bid = value; }
+    internal Trump Trumps { get => ownAction.Trumps ?? drawn?.Trump ?? Trump.Clubs; set => ownAction.Trumps = value; }
+    internal List<Score> Totals => drawn is { } shown
+        ? [.. Enumerable.Range(0, shown.SeatCount).Select(i => Seats.At(i)).Where(judge.IsSeat).Select(seat => new Score(seat, shown.TotalOf(seat), shown.FailedBidsOf(seat)))]
         : [];
 
-    // The snapshot of the record whose totals the table drew last; null before the first.
-    private TableSnapshot? totalsDrawn;
+    /// <summary>The snapshot of the record the table drew last; null before the first.</summary>
+    internal TableSnapshot? Drawn => drawn;
+
+    // The snapshot of the record the table drew last (null before the first), and what the
+    // player has done since.
+    private TableSnapshot? drawn;
+    private OwnAction ownAction;
+
+    private struct OwnAction
+    {
+        public Players? Turn;
+        public Players? BidWinner;
+        public int? Bid;
+        public Trump? Trumps;
+    }
 
     /// <summary>The player may drop a card on the trick: false from a card sent until the server's next trick.</summary>
     public bool onlineAllowPlayCard = true;
@@ -203,6 +218,8 @@ public sealed partial class OnlineTableDriver
                 var view = RemoteTable.Snapshot.View;
                 DiscardOnline(Present.CardPlaces.Listed(view.DiscardChoices & ~action.Cards), Present.CardPlaces.Listed(action.Cards));
                 break;
+            // The turn of the newest record, not the drawn one, is echoed back: a card the player chose
+            // on a table the server has since moved past is refused rather than counted for a later turn.
             case ActionKind.Play: OnlinePlayCard(onlineGame?.turn ?? 0, action.Card); break;
         }
         return null;

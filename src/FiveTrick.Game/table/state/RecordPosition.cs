@@ -147,7 +147,46 @@ public static class RecordPosition
     /// cards (<see cref="LastFinishedTrick"/>); null with the reason when the record makes no table.
     /// </summary>
     public static TableSnapshot? Snapshot(OnlineGame record, string ownToken, int version, out string? refusal) =>
-        From(record, ownToken, out refusal) is { } state ? TableSnapshot.Of(state, Players.Player, version, LastFinishedTrick(record, ownToken)) : null;
+        From(record, ownToken, out refusal) is { } state ? SnapshotOf(state, record, ownToken, version) : null;
+
+    /// <summary>The snapshot of a state <see cref="From"/> made of the record, with what the record alone knows.</summary>
+    public static TableSnapshot SnapshotOf(TableState state, OnlineGame record, string ownToken, int version) =>
+        TableSnapshot.Of(state, Players.Player, version, LastFinishedTrick(record, ownToken), FinishedTricks(record, ownToken), SeatNames(record, ownToken));
+
+    /// <summary>
+    /// The record's whole tricks in the order they were played, seats mapped as in <see cref="From"/>:
+    /// of the hand in play, or of the hand a re-deal record ends. Empty when a trick names no seat, or a card twice or none.
+    /// </summary>
+    public static List<IReadOnlyList<(Card card, Players seat)>> FinishedTricks(OnlineGame record, string ownToken)
+    {
+        var order = record.turnsExecuted;
+        int own = order.FindIndex(e => e.ID == ownToken);
+        var tricks = new List<IReadOnlyList<(Card card, Players seat)>>();
+        if (own < 0) return tricks;
+        ulong seen = 0;
+        foreach (var listed in record.CardsPlayed.cardsPlayedInSessions)
+        {
+            if (listed.playersCards.Count != order.Count) continue;
+            var trick = listed.playersCards.ConvertAll(p => ((Card)p.card, SeatIn(order, own, p.Player)));
+            foreach (var (card, seat) in trick)
+            {
+                ulong bit = CardMasks.Of(card);
+                if (seat == Players.None || bit == 0 || (seen & bit) != 0) return [];
+                seen |= bit;
+            }
+            tricks.Add(trick);
+        }
+        return tricks;
+    }
+
+    /// <summary>Each seat's name as the record lists it (trimmed), in the table's seat order.</summary>
+    public static List<string> SeatNames(OnlineGame record, string ownToken)
+    {
+        var order = record.turnsExecuted;
+        int own = order.FindIndex(e => e.ID == ownToken);
+        if (own < 0) return [];
+        return [.. Enumerable.Range(0, order.Count).Select(step => order[(own + step) % order.Count].Name?.Trim() ?? "")];
+    }
 
     /// <summary>
     /// The record's last whole trick, seats mapped as in <see cref="From"/>: of the hand in play, or

@@ -40,7 +40,7 @@ public sealed class RemoteTableSource : ITableSource
         if (RecordPosition.From(record, ownToken, out var refusal) is not { } taken) return refusal;
         var before = Snapshot;
         state = taken;
-        Snapshot = TableSnapshot.Of(taken, Players.Player, before.Version + 1, RecordPosition.LastFinishedTrick(record, ownToken));
+        Snapshot = RecordPosition.SnapshotOf(taken, record, ownToken, before.Version + 1);
         Changed?.Invoke(Snapshot);
         if (Snapshot.TricksPlayed > before.TricksPlayed && Snapshot.Phase == GameState.PlayCard) TrickFinished?.Invoke(Snapshot);
         if (record.ReDeal) HandEnded?.Invoke(Snapshot);

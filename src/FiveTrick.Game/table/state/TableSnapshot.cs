@@ -16,11 +16,16 @@ public sealed class TableSnapshot
     private readonly GameAction[] legal;
     private readonly (Card card, Players seat)[] trick;
     private readonly (Card card, Players seat)[] lastTrick;
+    private readonly IReadOnlyList<(Card card, Players seat)>[] handTricks;
+    private readonly string[] seatNames;
 
-    private TableSnapshot(TableState copy, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick)
+    private TableSnapshot(TableState copy, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick,
+        IReadOnlyList<IReadOnlyList<(Card card, Players seat)>>? handTricks, IReadOnlyList<string>? seatNames)
     {
         Version = version;
         this.lastTrick = lastTrick?.ToArray() ?? [];
+        this.handTricks = handTricks?.Select(t => (IReadOnlyList<(Card, Players)>)t.ToArray()).ToArray() ?? [];
+        this.seatNames = seatNames?.ToArray() ?? [];
         KittyGiven = copy.Phase == GameState.Discard && copy.BidWinner == seat && !copy.HaveDiscarded.Contains(seat) ? copy.Kitty : 0;
         View = copy.View(seat);
         Span<GameAction> actions = stackalloc GameAction[TableState.MaxLegalActions];
@@ -32,10 +37,12 @@ public sealed class TableSnapshot
     /// <summary>
     /// The snapshot of <paramref name="state"/> as <paramref name="seat"/> sees it; the state is
     /// copied, so later moves leave it as it is. <paramref name="lastTrick"/>: the last finished
-    /// trick's cards in playing order, where the caller knows them (a server record and the offline source do).
+    /// trick's cards in playing order, where the caller knows them (a server record and the offline source do);
+    /// <paramref name="handTricks"/>: every finished trick of that hand (a server record's); and the seats' names in seat order.
     /// </summary>
-    public static TableSnapshot Of(TableState state, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick = null) =>
-        new(state.Clone(), seat, version, lastTrick);
+    public static TableSnapshot Of(TableState state, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick = null,
+        IReadOnlyList<IReadOnlyList<(Card card, Players seat)>>? handTricks = null, IReadOnlyList<string>? seatNames = null) =>
+        new(state.Clone(), seat, version, lastTrick, handTricks, seatNames);
 
     /// <summary>Counts every change of the table: a newer snapshot has a higher version.</summary>
     public int Version { get; }
@@ -68,6 +75,16 @@ public sealed class TableSnapshot
     /// just ended (a record between hands or of a re-deal). Empty when the source does not keep it.
     /// </summary>
     public IReadOnlyList<(Card card, Players seat)> LastTrick => lastTrick;
+
+    /// <summary>
+    /// Every finished trick of <see cref="LastTrick"/>'s hand, in the order they were played, each
+    /// in playing order (a snapshot keeps a seat's played cards, not which trick each fell in).
+    /// Empty when the source does not keep them.
+    /// </summary>
+    public IReadOnlyList<IReadOnlyList<(Card card, Players seat)>> HandTricks => handTricks;
+
+    /// <summary>The name the seat plays under, where the source knows it (a server record does); else empty.</summary>
+    public string NameOf(Players seat) => Seats.IsSeat(seat, SeatCount) && Seats.Index(seat) < seatNames.Length ? seatNames[Seats.Index(seat)] : "";
 
     /// <summary>Who took <see cref="LastTrick"/>, while its hand is in play; None once it has ended, as the next hand's state no longer says.</summary>
     public Players LastTrickWinner => lastTrick.Length > 0 && TricksPlayed > 0 ? View.FinishedTrick(TricksPlayed - 1).winner : Players.None;
