@@ -135,8 +135,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         if (reason is not null) TableMessage.In(Scene)?.Show(reason);
     }
 
-    // The table's CanMove may outlive the trick that set it; offline a play also needs trick play
-    // with the turn on the human.
+    // Offline a play also needs the turn the table shows on the human in trick play.
     private static bool IsHumansTurnToPlay(Judge table) =>
         table.isOnline || (table.Phase == GameState.PlayCard && table.Turn == Players.Player);
 
@@ -196,7 +195,7 @@ public sealed class MouseDrag : Component, IPointerHandler
         bool leads = table.CardsPlayed.Count == 0;
         table.LayHumanCard(Object);
         if (table.isOnline) table.SetTurn(Players.Opponent1);
-        table.DidMove = true;
+        table.Pace.MarkPlayed(Players.Player);
         if (leads) table.initialTrump = cardHandler.getSuit(card, false);
         if (table.isOnline) SendPlayOnline();
         table.CardsPlayed.Add(new CardPlayed(Object, card, Players.Player));

@@ -16,7 +16,7 @@ public sealed partial class Judge
             return;
         }
 
-        TrackTrickCards();
+        Pace.AdvanceTrickView(Time.DeltaTime, CardsPlayed);
         if (HoldingFinishedTrick()) return;
 
         ChangeGameState();

@@ -3,20 +3,11 @@ using FiveTrick.Cards;
 namespace FiveTrick.Game.Table;
 
 /// <summary>
-/// A finished trick stays on the table for a moment, whoever played last, so the player sees
-/// it whole and who took it before it is gathered.
+/// The trick on the felt: who leads it, whether it is whole, and whether the table still holds it
+/// in view (the table's pace times the finished trick's moment).
 /// </summary>
 public sealed partial class Judge
 {
-    /// <summary>How long a complete trick lies in view after its last card is played.</summary>
-    public const float FinishedTrickSeconds = 1f;
-
-    /// <summary>Seconds since the last card joined the trick.</summary>
-    public float sinceLastCardPlayed;
-
-    private int cardsSeenInTrick;
-    private List<CardPlayed>? trickSeen;
-
     /// <summary>The card leading the trick so far (the winner, once every seat has played); null for an empty trick.</summary>
     public CardPlayed? TrickLeader()
     {
@@ -44,25 +35,6 @@ public sealed partial class Judge
         }
     }
 
-    // Counted every frame the table runs; a computer seat that plays last has already waited its turn out.
-    private void TrackTrickCards()
-    {
-        // A gathered trick is replaced by a new list, so a new trick counts afresh even at the same size.
-        if (CardsPlayed.Count != cardsSeenInTrick || !ReferenceEquals(CardsPlayed, trickSeen))
-        {
-            cardsSeenInTrick = CardsPlayed.Count;
-            trickSeen = CardsPlayed;
-            sinceLastCardPlayed = 0;
-        }
-        else
-        {
-            sinceLastCardPlayed += Time.DeltaTime;
-        }
-    }
-
     // While true, nobody acts and the trick is not gathered.
-    private bool HoldingFinishedTrick()
-    {
-        return IsTrickComplete && sinceLastCardPlayed < FinishedTrickSeconds;
-    }
+    private bool HoldingFinishedTrick() => IsTrickComplete && !Pace.TrickShownLongEnough;
 }

@@ -32,20 +32,20 @@ public sealed partial class Judge
         switch (Turn)
         {
             case Players.Player:
-                CanMove = true;
+                Pace.ShowHumanTurn(true);
                 if (DidMove) Pace.PassOn(Players.Player);
                 break;
             case Players.Opponent1:
                 AIPlayCard(Turn, opponentCard);
-                CanMove = false;
+                Pace.ShowHumanTurn(false);
                 break;
             case Players.Opponent2:
                 AIPlayCard(Turn, opponentCard2);
-                CanMove = false;
+                Pace.ShowHumanTurn(false);
                 break;
             case Players.Opponent3:
                 AIPlayCard(Turn, opponentCard3);
-                CanMove = false;
+                Pace.ShowHumanTurn(false);
                 break;
         }
     }
@@ -105,10 +105,8 @@ public sealed partial class Judge
     public void SetTurnsExeToFalse()
     {
         GatherTrick();
+        // The human's turn too: trick play opens it again, and left open it would let a drop in between hands.
         Pace.ClearMarks();
-        DidMove = false;
-        // Trick play sets it again on the human's turn; left set, it would let a drop in between hands.
-        CanMove = false;
         HidePhasePanels();
     }
 

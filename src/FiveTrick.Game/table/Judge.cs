@@ -56,8 +56,6 @@ public sealed partial class Judge : Component
     public List<OpponentUI> opponentUIs = [];
 
     // Seats and turns.
-    public bool CanMove;
-    public bool DidMove;
     /// <summary>The human's discard is done: its cards may be dragged to the trick and no longer marked.</summary>
     public bool HandReleased;
 

@@ -125,8 +125,8 @@ public class HandInputTests
         {
             case "discard not done": judge.HandReleased = false; break;
             case "card not movable": card.Movable = false; break;
-            case "table not taking a card": judge.CanMove = false; break;
-            case "already moved this turn": judge.DidMove = true; break;
+            case "table not taking a card": judge.Pace.ShowHumanTurn(false); break;
+            case "already moved this turn": judge.Pace.MarkPlayed(Players.Player); break;
         }
         var host = table.Host;
         var holder = table.Object(Names.Holder).Position;
@@ -231,13 +231,14 @@ public class HandInputTests
         var judge = table.Judge;
         table.Prefs.SetInt("MustFollowSuit", mustFollowSuit ? 1 : 0);
         table.GiveHand(hand);
-        judge.CanMove = true;
         if (lead is { } led)
         {
             judge.CardsPlayed = [new CardPlayed(null, led, Players.Opponent1)];
             judge.initialTrump = Rules.getSuit(led, false);
         }
         LoadTurn(judge, trump, lead, hand);
+        // The table has given the human its turn, as its trick-play frame does.
+        judge.Pace.ShowHumanTurn(true);
         return table;
     }
 

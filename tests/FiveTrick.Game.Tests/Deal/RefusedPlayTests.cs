@@ -2,6 +2,7 @@ using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Present;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Game.Tests.Table;
 
@@ -85,6 +86,43 @@ public sealed class RefusedPlayTests
 
         Assert.DoesNotContain(table.Judge.CardsPlayed, c => c.player == Players.Player);
         Assert.Equal(PlayRefusal.NotYourTurn, Message(host));
+    }
+
+    // The table's state takes a computer seat's card as it leaves the seat's hand and gives the
+    // human the turn at once; the table gives it only once that card has landed and passed the turn.
+    [Theory]
+    [InlineData(Way.Drag)]
+    [InlineData(Way.Click)]
+    [InlineData(Way.Enter)]
+    public void A_card_tried_while_a_computer_seats_card_still_flies_in_is_told_to_wait_and_taken_once_it_lies(Way way)
+    {
+        var table = PlayTable.Dealt(2);
+        var host = table.Host;
+        var judge = table.Judge;
+        var presenter = TablePresenter.In(host.Scene)!;
+        table.StartPlay(Players.Opponent1, Trump.Hearts, Players.Opponent1, 15,
+            [Card.KingofHearts, Card.TwoofSpades, Card.ThreeofClubs, Card.FourofHearts, Card.SixofHearts], [Card.NineofClubs]);
+        var flying = table.SeatObject(Players.Opponent1);
+        Assert.True(host.RunUntil(() => presenter.IsFlying(flying), 60 * 3), "The computer seat's card never left its hand.");
+        Assert.True(judge.LocalTable!.Snapshot.IsMyTurn);
+        Assert.False(judge.CanMove);
+        var card = judge.HumanPlayableCards().First();
+        int slot = table.HandCards().IndexOf(card) + 1;
+
+        Try(table, slot, way);
+
+        // A drag takes some frames: the card may have landed meanwhile, but its seat still holds the turn.
+        Assert.Equal(Players.Opponent1, judge.Turn);
+        Assert.DoesNotContain(judge.CardsPlayed, c => c.player == Players.Player);
+        Assert.False(judge.DidMove);
+        // The keys choose no card while the human is not to play, so nothing is tried to refuse.
+        Assert.Equal(way == Way.Enter ? "" : PlayRefusal.NotYourTurn, Message(host));
+
+        Assert.True(host.RunUntil(() => judge.CanMove, 60 * 3));
+        Assert.False(presenter.IsFlying(flying));
+        Try(table, slot, way);
+        Assert.True(judge.DidMove);
+        Assert.Contains(judge.CardsPlayed, c => c.player == Players.Player && c.card == card);
     }
 
     // The options menu may change a rule while a hand is in play; the hand goes on under the rules it

@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Pace;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Game.Tests.Table;
 
@@ -17,13 +18,9 @@ public sealed class FinishedTrickViewTests
     [Fact]
     public void When_the_human_plays_last_the_trick_stays_about_a_second_with_its_winner_named()
     {
-        var table = PlayTable.Dealt(2);
+        var table = HumanPlaysLast();
         var host = table.Host;
         var judge = table.Judge;
-        table.StartPlay(Players.Opponent1, Trump.Clubs, Players.Player, 15, HumanClubs, ComputerCards);
-        Assert.True(host.RunUntil(() => judge.Turn == Players.Player && judge.CardsPlayed.Count == 1, 60 * 5));
-
-        table.PlayHumanCard(1);
         var trick = judge.CardsPlayed.Select(c => c.cardObject!).ToList();
         Assert.Equal(2, trick.Count);
 
@@ -55,8 +52,54 @@ public sealed class FinishedTrickViewTests
             host.RunFrame();
             framesInView++;
         }
-        Assert.InRange(framesInView / 60f, Judge.FinishedTrickSeconds - 0.05f, Judge.FinishedTrickSeconds + 0.1f);
+        Assert.InRange(framesInView / 60f, TablePace.FinishedTrickSeconds - 0.05f, TablePace.FinishedTrickSeconds + 0.1f);
         Assert.Equal("Opponent takes the trick with the 2\u2665", Notice(host).Text);
+    }
+
+    // The trick's moment counts only the frames the table runs: a trick left under a cover is not
+    // gathered behind it, and gets the rest of its moment once the table runs again.
+    [Theory]
+    [InlineData(TablePaceTests.Cover.Menu)]
+    [InlineData(TablePaceTests.Cover.Advert)]
+    public void A_finished_trick_left_under_a_cover_lies_on_for_the_rest_of_its_moment_after_it(TablePaceTests.Cover cover)
+    {
+        var table = HumanPlaysLast();
+        var host = table.Host;
+        var judge = table.Judge;
+        const int framesBefore = 30;
+        host.RunFrames(framesBefore);
+
+        SetCover(table, cover, true);
+        Assert.True(judge.IsPaused);
+        host.RunSeconds(3);
+        Assert.Equal(2, judge.CardsPlayed.Count);
+        Assert.All(judge.CardsPlayed, played => Assert.True(played.cardObject!.IsShown));
+        SetCover(table, cover, false);
+
+        int framesAfter = 0;
+        while (judge.CardsPlayed.Count == 2 && framesAfter < 600)
+        {
+            host.RunFrame();
+            framesAfter++;
+        }
+        Assert.InRange((framesBefore + framesAfter) / 60f, TablePace.FinishedTrickSeconds - 0.05f, TablePace.FinishedTrickSeconds + 0.1f);
+    }
+
+    // A two-seat trick the computer seat leads and the human's King of Clubs ends.
+    private static PlayTable HumanPlaysLast()
+    {
+        var table = PlayTable.Dealt(2);
+        table.StartPlay(Players.Opponent1, Trump.Clubs, Players.Player, 15, HumanClubs, ComputerCards);
+        Assert.True(table.Host.RunUntil(() => table.Judge.Turn == Players.Player && table.Judge.CardsPlayed.Count == 1, 60 * 5));
+        table.PlayHumanCard(1);
+        return table;
+    }
+
+    private static void SetCover(PlayTable table, TablePaceTests.Cover cover, bool on)
+    {
+        if (cover == TablePaceTests.Cover.Advert) table.Judge.Pace.AdvertShowing = on;
+        else if (on) table.Host.PressKey(Key.Escape);
+        else table.Host.Click(TableObjectNames.MenuResume);
     }
 
     [Fact]

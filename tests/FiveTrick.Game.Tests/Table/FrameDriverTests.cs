@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Pace;
 
 namespace FiveTrick.Game.Tests.Table;
 
@@ -184,7 +185,7 @@ public class FrameDriverTests
         judge.SetTurn(Players.Player);
         judge.Pace.MarkAllActed();
 
-        host.RunSeconds(Judge.FinishedTrickSeconds - 0.1f);
+        host.RunSeconds(TablePace.FinishedTrickSeconds - 0.1f);
         Assert.Equal(2, judge.CardsPlayed.Count);
         Assert.True(judge.card1.IsShown && judge.opponentCard.IsShown);
         Assert.Empty(judge.TricksTaken);

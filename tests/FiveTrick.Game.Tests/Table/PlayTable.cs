@@ -4,6 +4,7 @@ using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Pace;
 using FiveTrick.Game.Table.Scenes;
 
 namespace FiveTrick.Game.Tests.Table;
@@ -293,7 +294,7 @@ internal sealed class PlayTable
         PlayIntoState(cards);
         Host.RunFrame();
         float frame = Host.Runtime.Time.DeltaTime;
-        Assert.True(Host.RunUntil(() => Judge.sinceLastCardPlayed + frame >= Judge.FinishedTrickSeconds, 120),
+        Assert.True(Host.RunUntil(() => Judge.Pace.TrickClock + frame >= TablePace.FinishedTrickSeconds, 120),
             "The finished trick never came to the end of its moment in view.");
         Assert.Equal(cards.Length, Judge.CardsPlayed.Count);
     }

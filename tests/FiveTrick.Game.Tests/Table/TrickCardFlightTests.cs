@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Table;
+using FiveTrick.Game.Table.Pace;
 using FiveTrick.Game.Table.Present;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
 
@@ -79,7 +80,7 @@ public sealed class TrickCardFlightTests
             table.Host.RunFrame();
             lying++;
         }
-        Assert.InRange(lying, (int)(Judge.FinishedTrickSeconds * 60) - 1, (int)(Judge.FinishedTrickSeconds * 60) + 2);
+        Assert.InRange(lying, (int)(TablePace.FinishedTrickSeconds * 60) - 1, (int)(TablePace.FinishedTrickSeconds * 60) + 2);
         Assert.False(human.IsShown);
         Assert.False(computer.IsShown);
         Assert.Equal(0, presenter.Flying);

@@ -11,7 +11,7 @@ public sealed partial class TablePace
     private readonly List<Players> seats = [];
     // A seat's moment in this cycle is over.
     private readonly HashSet<Players> acted = [];
-    // A computer seat has put its card on the trick (it may still be flying in).
+    // A seat has put its card on the trick (a computer's may still be flying in).
     private readonly HashSet<Players> played = [];
 
     /// <summary>The seats of the table, in seat order.</summary>
@@ -28,8 +28,7 @@ public sealed partial class TablePace
     {
         seats.Clear();
         seats.AddRange(tableSeats);
-        acted.Clear();
-        played.Clear();
+        ClearMarks();
     }
 
     /// <summary>The seat the table's walk has reached: the turn it shows wherever the state's turn is not the one on screen.</summary>
@@ -71,7 +70,10 @@ public sealed partial class TablePace
         if (seat is { } s) acted.Remove(s);
     }
 
-    /// <summary>Whether the computer seat has put its card on this trick.</summary>
+    /// <summary>
+    /// Whether the seat has put its card on this trick: a computer's may still be flying in, and the
+    /// human's holds the turn until the table's next frame passes it on.
+    /// </summary>
     public bool HasPlayed(Players seat) => played.Contains(seat);
 
     public void MarkPlayed(Players seat)
@@ -79,10 +81,28 @@ public sealed partial class TablePace
         if (IsSeat(seat)) played.Add(seat);
     }
 
-    /// <summary>A new cycle of moments: no seat has acted or played.</summary>
+    /// <summary>Marks the seat's card played or not (online, each record drawn says whether the player has still to play).</summary>
+    public void SetPlayed(Players seat, bool hasPlayed)
+    {
+        if (hasPlayed) MarkPlayed(seat);
+        else played.Remove(seat);
+    }
+
+    /// <summary>
+    /// The table's trick-play frame has given the human its turn, and no computer seat's turn or end
+    /// of the trick has come since: the human may act. A turn starts in the table's frame, never
+    /// between two, so the human gets its turn in the frame the table shows it, as a computer seat does.
+    /// </summary>
+    public bool HumanTurnOpen { get; private set; }
+
+    /// <summary>The table's frame shows the human on turn in trick play (true) or a computer seat (false).</summary>
+    public void ShowHumanTurn(bool open) => HumanTurnOpen = open;
+
+    /// <summary>A new cycle of moments: no seat has acted or played, and nobody's turn is open.</summary>
     public void ClearMarks()
     {
         acted.Clear();
         played.Clear();
+        HumanTurnOpen = false;
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class OnlineTableDriver
         var record = onlineGame;
 
         if (record is not null && Turn == Players.Player && judge.DidMove && drawn?.Phase == GameState.PlayCard)
-            judge.DidMove = false;
+            judge.Pace.SetPlayed(Players.Player, false);
 
         RunOnlineKeepAlive(delta);
 
@@ -89,7 +89,7 @@ public sealed partial class OnlineTableDriver
 
         // The snapshot the table drew says whether the player is to play a card now.
         if (record is not null)
-            judge.CanMove = Turn == Players.Player && drawn is { Phase: GameState.PlayCard, IsMyTurn: true };
+            CanMove = Turn == Players.Player && drawn is { Phase: GameState.PlayCard, IsMyTurn: true };
 
         if (getOnlineHand && judge.CardsPlayed.Count == 0 && record is not null) TakeOnlineHand(record);
 
@@ -448,7 +448,7 @@ public sealed partial class OnlineTableDriver
                 slot.Position = drag.originalPosition;
                 slot.Show();
             }
-            judge.CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn);
+            CanMove = Turn == Players.Player && IsMappedSeat(record, record.turn);
             // A lead made before this record was drawn is on the table too, so the player follows it.
             DrawOnlineTrick(record);
         }
@@ -494,8 +494,8 @@ public sealed partial class OnlineTableDriver
         onlineSeats = AssignPlayers(record.turnsExecuted);
         bool mine = Turn == Players.Player && IsMappedSeat(record, record.turn);
         if (!mine) onlinePlayMayBeLost = false;
-        judge.CanMove = mine;
-        judge.DidMove = !mine;
+        CanMove = mine;
+        judge.Pace.SetPlayed(Players.Player, !mine);
         judge.SetTriedFalse();
         AddTricksComingDown(record, handEnd);
     }

@@ -59,6 +59,8 @@ public sealed partial class OnlineTableDriver
         public Trump? Trumps;
     }
 
+    /// <summary>The player is to play a card now, as the records drawn say (the table's CanMove online).</summary>
+    internal bool CanMove { get; private set; }
     /// <summary>The player may drop a card on the trick: false from a card sent until the server's next trick.</summary>
     public bool onlineAllowPlayCard = true;
     /// <summary>The player's discard may still be sent this hand.</summary>
