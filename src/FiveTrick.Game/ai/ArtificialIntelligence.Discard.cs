@@ -1,27 +1,22 @@
-using FiveTrick.Cards;
 using FiveTrick.Game.Deal;
-using FiveTrick.Rules.Classic;
 
 namespace FiveTrick.Game.Ai;
 
 public sealed partial class ArtificialIntelligence
 {
     /// <summary>
-    /// Puts the discarded cards down, draws back to five from the front of the dealer's deck and
-    /// returns how many cards were drawn.
+    /// The seat drew <paramref name="count"/> cards, as the table's state dealt them from the top of
+    /// the deck: they leave the dealer's deck, from which the human draws next.
     /// </summary>
-    public int Discard(ulong discarded)
+    public void Drew(int count)
     {
-        opponentCards.RemoveAll(card => CardMasks.Has(discarded, card));
-
-        var deck = Ready?.GetComponent<CardDealer>()?.cards;
-        if (deck is null)
+        if (count == 0) return;
+        if (Ready?.GetComponent<CardDealer>()?.cards is not { } deck)
         {
-            if (opponentCards.Count < ComputerDiscard.HandSize) Log.Warning($"{Object.Name}: no dealer on the \"Ready\" object; the seat cannot draw.");
-            return 0;
+            Log.Warning($"{Object.Name}: no dealer on the \"Ready\" object; the seat's draws stay in no deck.");
+            return;
         }
-        int drawn = ComputerDiscard.DrawBackToFive(opponentCards, deck);
-        if (opponentCards.Count < ComputerDiscard.HandSize) Log.Warning($"{Object.Name}: the deck ran out; the seat holds {opponentCards.Count} cards.");
-        return drawn;
+        if (deck.Count < count) Log.Warning($"{Object.Name}: the dealer's deck holds {deck.Count} cards; the seat drew {count}.");
+        deck.RemoveRange(0, Math.Min(count, deck.Count));
     }
 }

@@ -78,14 +78,21 @@ public class ComputerSeatTests
         var choice = seat.Choose(Discarding(Hand(hand), Hand(kitty), trump, americanRules));
         Assert.Equal(GameAction.Discard(CardMasks.Of(held) & ~CardMasks.Of(kept)), choice);
 
+        // The table takes up the same discard; its state deals the draws from the deck the dealer shows.
         var host = Open(TableObjectNames.FourPlayerScene);
-        var ai = Seat(host, 2);
+        var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
         var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDealer>();
-        ai.opponentCards = held;
         dealer.cards = Hand("4C 6C 8C 9C TC 2S");
-        Assert.Equal(drawn, ai.Discard(choice.Cards));
-        Assert.Equal(Hand(handAfter).Order(), ai.opponentCards.Order());
-        Assert.Equal(6 - drawn, dealer.cards.Count);
+        var position = DiscardPosition(Hand(hand), Hand(kitty), trump, americanRules);
+        // A deck card the seat already holds is not in the state's deck; it lies below every draw.
+        position.DeckLeft.AddRange(dealer.cards.Where(card => !held.Contains(card)));
+        Assert.Null(judge.TakeUp(position));
+
+        judge.DiscardEvent(Seat(host, 1), Players.Opponent1);
+
+        Assert.Equal((Players.Opponent1, drawn), (judge.DiscardCounts.Single().player, judge.DiscardCounts.Single().count));
+        Assert.Equal(CardMasks.Of(Hand(handAfter)), judge.LocalTable!.HandOf(Players.Opponent1));
+        Assert.Equal(Hand("4C 6C 8C 9C TC 2S").Skip(drawn), dealer.cards);
     }
 
     [Fact]
@@ -114,7 +121,10 @@ public class ComputerSeatTests
     }
 
     // Opponent1's view when it is to discard, as the bid winner when it is given the kitty.
-    private static SeatView Discarding(List<Card> hand, List<Card> kitty, Trump trump, bool americanRules)
+    private static SeatView Discarding(List<Card> hand, List<Card> kitty, Trump trump, bool americanRules) =>
+        TableState.FromPosition(DiscardPosition(hand, kitty, trump, americanRules)).View(Players.Opponent1);
+
+    private static TablePosition DiscardPosition(List<Card> hand, List<Card> kitty, Trump trump, bool americanRules)
     {
         var winner = kitty.Count > 0 ? Players.Opponent1 : Players.Player;
         var position = new TablePosition
@@ -123,7 +133,7 @@ public class ComputerSeatTests
             Standing = new BidStanding(20, winner, winner), Trump = trump, DiscardStart = Players.Opponent1, Kitty = CardMasks.Of(kitty),
         };
         position.Hands[1] = CardMasks.Of(hand);
-        return TableState.FromPosition(position).View(Players.Opponent1);
+        return position;
     }
 
     // Opponent1's view in trick play at four seats, trumps Diamonds, the Clubs led last.

@@ -101,9 +101,6 @@ public class TableSceneStructureTests
         Assert.Same(judge.SelectSuitPanel, dealer.SelectSuit);
         Assert.Same(judge.TryAgain, dealer.tryagain);
         Assert.NotNull(dealer.Transparent);
-        Assert.Same(judge.opponentCard, dealer.opponentCard);
-        Assert.Same(judge.opponentCard2, dealer.opponentCard2);
-        Assert.Same(judge.opponentCard3, dealer.opponentCard3);
     }
 
     [Theory]

@@ -27,9 +27,9 @@ public class DiscardTests
         table.GiveKitty(threeInKitty ? ThreeKitty : [.. ThreeKitty, Card.FiveofDiamonds]);
         table.Dealer.cards = [.. Deck];
         // All-trump computer hands keep the deck for the human's draws.
-        table.Ai(Players.Opponent1).opponentCards = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds];
+        table.GiveComputer(Players.Opponent1, Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
         if (seats > 2)
-            table.Ai(Players.Opponent2).opponentCards = [Card.EightofDiamonds, Card.NineofDiamonds, Card.TenofDiamonds, Card.QueenofDiamonds, Card.KingofDiamonds];
+            table.GiveComputer(Players.Opponent2, Card.EightofDiamonds, Card.NineofDiamonds, Card.TenofDiamonds, Card.QueenofDiamonds, Card.KingofDiamonds);
         table.StartDiscard(bidWinner, Players.Player, Trump.Diamonds);
         table.Host.RunFrame();
         Assert.True(table.Judge.DiscardPanel!.IsShown);
@@ -276,7 +276,7 @@ public class DiscardTests
         var table = PlayTable.Dealt(2, Options(threeInKitty: true));
         table.GiveHuman(Hand);
         table.Dealer.cards = [.. Deck];
-        table.Ai(Players.Opponent1).opponentCards = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds];
+        table.GiveComputer(Players.Opponent1, Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
         // The table's state gives the human the bid while the table is still in its bidding.
         var local = table.Judge.LocalTable!;
         while (local.State.ToAct != Players.Player) Assert.Null(local.SubmitFor(local.State.ToAct, GameAction.Pass));
@@ -300,10 +300,9 @@ public class DiscardTests
     public void A_computer_seat_takes_the_kitty_only_as_bid_winner_and_keeps_its_trumps(bool bidWinner, int drawn)
     {
         var table = PlayTable.Dealt(3, Options(threeInKitty: true));
-        var ai = table.Ai(Players.Opponent1);
         // The seat's cards are the table state's, so the human holds none of them.
         table.GiveHuman(Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
-        ai.opponentCards = [.. Hand];
+        table.GiveComputer(Players.Opponent1, Hand);
         table.GiveKitty(ThreeKitty);
         table.Dealer.cards = [.. Deck];
         table.StartDiscard(bidWinner ? Players.Opponent1 : Players.Player, Players.Opponent1);
@@ -312,9 +311,10 @@ public class DiscardTests
 
         var count = Assert.Single(table.Judge.DiscardCounts);
         Assert.Equal((Players.Opponent1, drawn), (count.player, count.count));
-        // The bid winner takes up the kitty the table's state dealt, lowest card first, then draws.
-        Card[] expected = bidWinner ? [.. ThreeKitty.OrderBy(c => (int)c), Deck[0], Deck[1]] : Deck[..5];
-        Assert.Equal(expected, ai.opponentCards);
+        // The bid winner takes up the kitty the table's state dealt, then draws from the top of the dealer's deck.
+        Card[] expected = bidWinner ? [.. ThreeKitty, Deck[0], Deck[1]] : Deck[..5];
+        Assert.Equal(expected.OrderBy(c => (int)c), table.ComputerHand(Players.Opponent1));
+        Assert.Equal(Deck[drawn..], table.Dealer.cards);
         Assert.Equal(Players.Opponent2, table.Judge.Turn);
         Assert.True(table.Judge.Pace.HasActed(Players.Opponent1));
         Assert.False(table.Judge.DiscardPanel!.IsShown);
@@ -331,8 +331,8 @@ public class DiscardTests
         var judge = table.Judge;
         // No two seats hold the same card, as the table's state deals them.
         table.GiveHuman(Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
-        table.Ai(Players.Opponent1).opponentCards = [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs];
-        table.Ai(Players.Opponent2).opponentCards = [Card.TwoofHearts, Card.ThreeofHearts, Card.FourofHearts, Card.EightofClubs, Card.NineofClubs];
+        table.GiveComputer(Players.Opponent1, Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs);
+        table.GiveComputer(Players.Opponent2, Card.TwoofHearts, Card.ThreeofHearts, Card.FourofHearts, Card.EightofClubs, Card.NineofClubs);
         table.GiveKitty(Card.KingofSpades, Card.QueenofSpades, Card.JackofSpades);
         table.StartDiscard(Players.Opponent1, Players.Opponent2);
 

@@ -57,6 +57,17 @@ internal sealed class PlayTable
 
     public ArtificialIntelligence Ai(Players seat) => SeatObject(seat).RequireComponent<ArtificialIntelligence>();
 
+    /// <summary>The cards a computer seat holds in the table's state, lowest first.</summary>
+    public List<Card> ComputerHand(Players seat) => CardsOf(Judge.LocalTable!.HandOf(seat));
+
+    private static List<Card> CardsOf(ulong mask) => [.. Enumerable.Range(0, 52).Select(c => (Card)c).Where(c => CardMasks.Has(mask, c))];
+
+    // The hands a test gave the computer seats, which the table's state takes up with the discard phase.
+    private readonly Dictionary<Players, Card[]> givenComputerHands = [];
+
+    /// <summary>Gives a computer seat known cards: the table's state takes them up once the discard starts.</summary>
+    public void GiveComputer(Players seat, params Card[] cards) => givenComputerHands[seat] = cards;
+
     public SceneObject SeatObject(Players seat) => seat switch
     {
         Players.Opponent1 => Judge.opponentCard!,
@@ -107,8 +118,9 @@ internal sealed class PlayTable
     }
 
     // The table's state in the same discard: the bid, the trumps, the given kitty and the seats'
-    // hands as the table holds them; a card a test gave twice stays with the kitty or the first
-    // seat holding it, the other seat taking a card nobody holds in its place.
+    // hands (the human's as the table shows it, a computer seat's as the test gave it, else as the
+    // state dealt it); a card a test gave twice stays with the kitty or the first seat holding it,
+    // the other seat taking a card nobody holds in its place.
     private void LoadDiscard(Card[] kitty, Trump trump, Players bidWinner, int bid, Players turn)
     {
         var position = new TablePosition
@@ -124,7 +136,8 @@ internal sealed class PlayTable
         };
         ulong used = position.Kitty;
         var hands = new List<List<Card>> { Enumerable.Range(1, 5).Select(i => HandDrag(i).card).ToList() };
-        for (int i = 1; i < Judge.SeatCount; i++) hands.Add([.. Ai(Seats.At(i)).opponentCards]);
+        for (int i = 1; i < Judge.SeatCount; i++)
+            hands.Add(givenComputerHands.TryGetValue(Seats.At(i), out var given) ? [.. given] : ComputerHand(Seats.At(i)));
         for (int i = 0; i < hands.Count; i++)
         {
             ulong hand = CardMasks.Of(hands[i]) & ~used;
@@ -152,8 +165,6 @@ internal sealed class PlayTable
     public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, (Players seat, Card card)[] trick, Card[] human, params Card[][] computers)
     {
         GiveHuman(human);
-        for (int i = 0; i < computers.Length; i++)
-            Ai((Players)(i + 2)).opponentCards = [.. computers[i]];
         Judge.HandReleased = true;
         var drags = Enumerable.Range(1, 5).Select(HandDrag).ToList();
         foreach (var drag in drags) drag.Movable = true;

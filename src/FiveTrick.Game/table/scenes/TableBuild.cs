@@ -143,9 +143,6 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         dealer.SelectSuit = selectSuitPanel;
         dealer.Passer = passButton?.Object;
         dealer.tryagain = tryAgain;
-        dealer.opponentCard = playedCards[0];
-        dealer.opponentCard2 = playedCards[1];
-        dealer.opponentCard3 = playedCards[2];
     }
 
     private void WireHand()
