@@ -31,9 +31,9 @@ internal sealed class PlayTable
     public Prefs Prefs => Host.Runtime.Prefs;
 
     /// <summary>Loads the table of that many seats and runs its first deal until the human's cards lie in the hand.</summary>
-    public static PlayTable Dealt(int seats, Action<Prefs>? prefs = null, int seed = 5)
+    public static PlayTable Dealt(int seats, Action<Prefs>? prefs = null, int seed = 5, ILog? log = null)
     {
-        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed });
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Log = log });
         prefs?.Invoke(host.Runtime.Prefs);
         host.LoadScene(TableObjectNames.SceneFor(seats));
         var table = new PlayTable(host);
