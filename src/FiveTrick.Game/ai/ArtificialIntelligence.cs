@@ -11,10 +11,9 @@ namespace FiveTrick.Game.Ai;
 /// flies to. The cards it holds are the table state's (<see cref="Table.State.LocalTableSource.HandOf"/>),
 /// and its decisions are its <see cref="ComputerSeat"/>'s, which the table's source owns.
 /// </summary>
-public sealed partial class ArtificialIntelligence : Component
+public sealed class ArtificialIntelligence : Component
 {
     public Judge? judge;
-    public SceneObject? Ready;
     public float DestinationX;
     public float DestinationY;
     public Vector3 destinationPosition;

@@ -55,6 +55,10 @@ public sealed class CardDealer : Component
     public SceneObject? Transparent;
     public SceneObject? SelectSuit;
     public SceneObject? Passer;
+    /// <summary>
+    /// The deck being dealt, top first; once dealt, the rest as the deal left it for the draws. The
+    /// draws themselves come from the table state's deck, so this is not touched after the deal.
+    /// </summary>
     public List<Card> cards = [];
     /// <summary>The four cards this hand's deal took for the kitty; with a three-card kitty the fourth sits out.</summary>
     public IReadOnlyList<Card> KittyDealt { get; private set; } = [];

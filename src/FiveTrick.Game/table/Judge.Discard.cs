@@ -49,15 +49,14 @@ public sealed partial class Judge
 
     /// <summary>
     /// A computer seat's discard, within one frame: its computer player chooses the cards (the bid
-    /// winner's from its hand and the kitty), the table's state takes the discard and deals the
-    /// draws, and the seat's draws leave the dealer's deck.
+    /// winner's from its hand and the kitty), and the table's state takes the discard and deals the
+    /// draws from its deck.
     /// </summary>
     public void DiscardEvent(ArtificialIntelligence ai, Players turn)
     {
         // A seat the table's state does not ask keeps what it holds.
         ulong discarded = ComputerChoice(turn) is { Kind: ActionKind.Discard } choice ? choice.Cards : 0;
         int drawn = Record(turn, GameAction.Discard(discarded)) ? LocalTable!.State.DrawnBy(turn) : 0;
-        ai.Drew(drawn);
         DiscardCounts.Add(new DiscardCount(turn, drawn));
         Pace.PassOn(turn);
     }

@@ -123,10 +123,22 @@ public sealed partial class Judge
     /// </summary>
     internal string? SubmitHumanDiscard(IReadOnlyList<Card> discarded)
     {
-        if (LocalTable?.Submit(GameAction.Discard(CardMasks.Of(discarded))) is not { } refusal) return null;
+        HumanDraws = [];
+        if (LocalTable is not { State: var state } local) return null;
+        // The draws come off the top of the state's deck; the state counts them once it takes the discard.
+        var top = new Card[Math.Min(TrickRules.HandSize, state.DeckCount)];
+        for (int i = 0; i < top.Length; i++) top[i] = state.DeckCard(i);
+        if (local.Submit(GameAction.Discard(CardMasks.Of(discarded))) is not { } refusal)
+        {
+            HumanDraws = top[..Math.Min(top.Length, local.State.DrawnBy(Players.Player))];
+            return null;
+        }
         Log.Warning($"The rules refuse the human's discard: {refusal}");
         return refusal;
     }
+
+    /// <summary>The cards the table's state dealt the human in its last discard, in the order drawn; none online, where the server deals them.</summary>
+    internal IReadOnlyList<Card> HumanDraws { get; private set; } = [];
 
     private static GameAction SpeechAction(SpeechKind speech, int value) => speech switch
     {

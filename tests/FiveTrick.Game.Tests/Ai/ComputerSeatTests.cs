@@ -2,7 +2,6 @@ using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
-using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
@@ -69,7 +68,7 @@ public class ComputerSeatTests
     // No trump: the Canadian rules draw five, the American rules keep the best card and draw four.
     [InlineData("2H 7D KS 3D QH", "", Trump.Clubs, false, "4C 6C 8C 9C TC", 5)]
     [InlineData("2H 7D KS 3D QH", "", Trump.Clubs, true, "KS 4C 6C 8C 9C", 4)]
-    public void Discarding_keeps_the_trumps_and_the_table_draws_from_the_dealer(string hand, string kitty, Trump trump, bool americanRules, string handAfter, int drawn)
+    public void Discarding_keeps_the_trumps_and_the_table_draws_from_the_top_of_the_deck(string hand, string kitty, Trump trump, bool americanRules, string handAfter, int drawn)
     {
         var seat = Classic(new SystemChance(11));
         var held = Hand(hand).Concat(Hand(kitty)).ToList();
@@ -78,21 +77,20 @@ public class ComputerSeatTests
         var choice = seat.Choose(Discarding(Hand(hand), Hand(kitty), trump, americanRules));
         Assert.Equal(GameAction.Discard(CardMasks.Of(held) & ~CardMasks.Of(kept)), choice);
 
-        // The table takes up the same discard; its state deals the draws from the deck the dealer shows.
+        // The table takes up the same discard; its state deals the draws from the top of its deck.
         var host = Open(TableObjectNames.FourPlayerScene);
         var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
-        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDealer>();
-        dealer.cards = Hand("4C 6C 8C 9C TC 2S");
         var position = DiscardPosition(Hand(hand), Hand(kitty), trump, americanRules);
-        // A deck card the seat already holds is not in the state's deck; it lies below every draw.
-        position.DeckLeft.AddRange(dealer.cards.Where(card => !held.Contains(card)));
+        // The seat already holds the Two of Spades, which the other cases find at the bottom of the deck.
+        var deck = Hand("4C 6C 8C 9C TC 2S").Where(card => !held.Contains(card)).ToList();
+        position.DeckLeft.AddRange(deck);
         Assert.Null(judge.TakeUp(position));
 
         judge.DiscardEvent(Seat(host, 1), Players.Opponent1);
 
         Assert.Equal((Players.Opponent1, drawn), (judge.DiscardCounts.Single().player, judge.DiscardCounts.Single().count));
         Assert.Equal(CardMasks.Of(Hand(handAfter)), judge.LocalTable!.HandOf(Players.Opponent1));
-        Assert.Equal(Hand("4C 6C 8C 9C TC 2S").Skip(drawn), dealer.cards);
+        Assert.Equal(deck.Count - drawn, judge.LocalTable.State.DeckCount);
     }
 
     [Fact]

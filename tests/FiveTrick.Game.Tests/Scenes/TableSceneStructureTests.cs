@@ -132,7 +132,6 @@ public class TableSceneStructureTests
         Assert.Same(judge.FakeKitty, discard.fakeKitty);
         Assert.Same(judge.RealKitty, discard.realKitty);
         Assert.NotNull(discard.DiscardObject);
-        Assert.Same(judge.Ready!.Object, discard.ReadyButton);
 
         int[] bids = [15, 20, 25, 30];
         foreach (var bid in bids)
@@ -155,7 +154,7 @@ public class TableSceneStructureTests
         Assert.Same(judge.DiamondsImage, host.Object(Names.Diamond));
 
         foreach (var played in new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 }.OfType<SceneObject>())
-            Assert.Same(judge.Ready.Object, played.RequireComponent<ArtificialIntelligence>().Ready);
+            Assert.NotNull(played.GetComponent<ArtificialIntelligence>());
         Assert.Equal(seats - 1, new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 }.Count(c => c is not null));
     }
 }

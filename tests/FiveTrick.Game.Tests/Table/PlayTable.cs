@@ -68,6 +68,19 @@ internal sealed class PlayTable
     /// <summary>Gives a computer seat known cards: the table's state takes them up once the discard starts.</summary>
     public void GiveComputer(Players seat, params Card[] cards) => givenComputerHands[seat] = cards;
 
+    // The deck a test gave for the draws, top first, which the table's state takes up with the discard phase.
+    private Card[]? givenDeck;
+
+    /// <summary>Gives the deck the draws come from, top first: the table's state takes it up once the discard starts.</summary>
+    public void GiveDeck(params Card[] cards) => givenDeck = cards;
+
+    /// <summary>The cards left in the table state's deck for the draws, top first.</summary>
+    public List<Card> StateDeck()
+    {
+        var state = Judge.LocalTable!.State;
+        return [.. Enumerable.Range(0, state.DeckCount).Select(state.DeckCard)];
+    }
+
     public SceneObject SeatObject(Players seat) => seat switch
     {
         Players.Opponent1 => Judge.opponentCard!,
@@ -135,6 +148,7 @@ internal sealed class PlayTable
             Kitty = CardMasks.Of(kitty),
         };
         ulong used = position.Kitty;
+        var deck = givenDeck ?? [.. StateDeck()];
         var hands = new List<List<Card>> { Enumerable.Range(1, 5).Select(i => HandDrag(i).card).ToList() };
         for (int i = 1; i < Judge.SeatCount; i++)
             hands.Add(givenComputerHands.TryGetValue(Seats.At(i), out var given) ? [.. given] : ComputerHand(Seats.At(i)));
@@ -142,11 +156,11 @@ internal sealed class PlayTable
         {
             ulong hand = CardMasks.Of(hands[i]) & ~used;
             for (int c = 0; c < 52 && CardMasks.Count(hand) < 5; c++)
-                if (!CardMasks.Has(used | hand | CardMasks.Of(Dealer.cards), (Card)c) && !hands.Any(h => h.Contains((Card)c))) hand |= CardMasks.Of((Card)c);
+                if (!CardMasks.Has(used | hand | CardMasks.Of(deck), (Card)c) && !hands.Any(h => h.Contains((Card)c))) hand |= CardMasks.Of((Card)c);
             position.Hands[i] = hand;
             used |= hand;
         }
-        position.DeckLeft.AddRange(Dealer.cards.Where(c => !CardMasks.Has(used, c)));
+        position.DeckLeft.AddRange(deck.Where(c => !CardMasks.Has(used, c)));
         WriteTotals(position);
         Assert.Null(Judge.TakeUp(position));
     }

@@ -53,7 +53,6 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         WireJudge();
         WireDealer();
         WireHand();
-        WireComputerSeats();
         WireDiscardPanel();
         WirePresenter();
     }
@@ -154,12 +153,6 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         }
     }
 
-    private void WireComputerSeats()
-    {
-        foreach (var played in playedCards)
-            if (played?.GetComponent<ArtificialIntelligence>() is { } ai) ai.Ready = ready.Object;
-    }
-
     private void WireDiscardPanel()
     {
         if (discardPanel?.GetComponent<DiscardEvent>() is not { } discard) return;
@@ -171,6 +164,5 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         discard.fakeKitty = fakeKitty;
         discard.realKitty = realKitty;
         discard.DiscardObject = discardHint;
-        discard.ReadyButton = ready.Object;
     }
 }
