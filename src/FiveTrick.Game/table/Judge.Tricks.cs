@@ -98,8 +98,9 @@ public sealed partial class Judge
     {
         if (ComputerChoice(seat) is { Kind: ActionKind.Play } choice) return choice.Card;
         if (LocalTable?.FirstLegalPlay(seat) is { } first) return first;
-        if (seatsWithoutPlay.Add(seat))
-            Log.Warning($"The table's state gives {seat} no card to play ({(LocalTable is { } local ? local.Divergence ?? $"it is at {local.State.ToAct} in {local.State.Phase}" : "no state at this table")}); the seat plays nothing.");
+        if (!seatsWithoutPlay.Add(seat)) return null;
+        var why = LocalTable is { } local ? local.Divergence ?? $"it is at {local.State.ToAct} in {local.State.Phase}" : "no state at this table";
+        Log.Warning($"The table's state gives {seat} no card to play ({why}); the seat plays nothing.");
         return null;
     }
 
