@@ -1,5 +1,4 @@
 using FiveTrick.Cards;
-using FiveTrick.Game.Ai;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Game.Table.State;
@@ -46,6 +45,24 @@ public sealed partial class HandAuditor
         if (before == GameState.Discard && tablePhase == GameState.PlayCard) CompareDiscards();
         CompareOfferedCards();
         CompareTrickShown();
+        CompareComputerSeats();
+    }
+
+    // A computer seat's cards are the state's: in trick play the table shows one back for each card
+    // the state says the seat still holds, and lays for a seat only cards the state saw it play.
+    private void CompareComputerSeats()
+    {
+        if (Rules.Phase != GameState.PlayCard || judge.Phase != GameState.PlayCard) return;
+        foreach (var ui in judge.opponentUIs)
+        {
+            int shown = ui.cards.Count(back => back is { IsShown: true });
+            ulong held = source.HandOf(ui.player);
+            if (shown != CardMasks.Count(held))
+                throw new SimulationFailure($"The table shows {ui.player} with {shown} cards face down; the rules give it {Describe(held)}.");
+        }
+        foreach (var play in judge.CardsPlayed)
+            if (play.player != Players.Player && !CardMasks.Has(Rules.PlayedBy(play.player), play.card))
+                throw new SimulationFailure($"The table laid {play.card} for {play.player}; the rules have it play {Describe(Rules.PlayedBy(play.player))} this hand.");
     }
 
     // The components read the trick from the state at the table's pace: it must be the trick the
@@ -68,29 +85,13 @@ public sealed partial class HandAuditor
     {
         if (source.TakenUp is { } why) throw new SimulationFailure($"The table dealt a hand the rules did not expect: {why}.");
         if (Rules.Phase != GameState.Bidding) throw new SimulationFailure($"The rules refused the table's deal ({Rules.Phase}).");
-        for (int i = 0; i < Seats; i++)
-        {
-            var seat = FiveTrick.Rules.Seats.At(i);
-            ulong shown = CardMasks.Of(HandShown(seat).ToList());
-            if (shown != Rules.HandOf(seat))
-                throw new SimulationFailure($"{seat} was dealt {Describe(shown)}; the rules give {Describe(Rules.HandOf(seat))}.");
-        }
+        ulong shown = HumanHandShown();
+        if (shown != Rules.HandOf(Players.Player))
+            throw new SimulationFailure($"Player was dealt {Describe(shown)}; the rules give {Describe(Rules.HandOf(Players.Player))}.");
     }
 
-    private IEnumerable<Card> HandShown(Players seat)
-    {
-        if (seat == Players.Player)
-            return new[] { judge.card1, judge.card2, judge.card3, judge.card4, judge.card5 }.Select(c => c!.RequireComponent<Game.Deal.MouseDrag>().card);
-        return ComputerSeat(seat).opponentCards;
-    }
-
-    private ArtificialIntelligence ComputerSeat(Players seat) =>
-        (seat switch
-        {
-            Players.Opponent1 => judge.opponentCard,
-            Players.Opponent2 => judge.opponentCard2,
-            _ => judge.opponentCard3,
-        })?.GetComponent<ArtificialIntelligence>() ?? throw new SimulationFailure($"{seat} has no computer player.");
+    private ulong HumanHandShown() =>
+        CardMasks.Of(new[] { judge.card1, judge.card2, judge.card3, judge.card4, judge.card5 }.Select(c => c!.RequireComponent<Game.Deal.MouseDrag>().card).ToList());
 
     // The cards the table lights for the human are the ones the rules let it play.
     private void CompareOfferedCards()
@@ -108,19 +109,16 @@ public sealed partial class HandAuditor
             throw new SimulationFailure($"The bidding ended with {judge.BidWinner} at {judge.Bid}; the rules give {Rules.BidWinner} at {Rules.Bid}.");
     }
 
-    // Once the discards are done every seat holds its five cards for the tricks.
+    // Once the discards are done the human holds the five cards the rules give it for the tricks;
+    // the computer seats' backs and laid cards are checked every frame of trick play.
     private void CompareDiscards()
     {
-        for (int i = 0; i < Seats; i++)
-        {
-            var seat = FiveTrick.Rules.Seats.At(i);
-            ulong held = CardMasks.Of(HandShown(seat).ToList());
-            foreach (var play in judge.CardsPlayed)
-                if (play.player == seat) held |= CardMasks.Of(play.card);
-            ulong rules = Rules.HandOf(seat) | Rules.PlayedBy(seat);
-            if (held != rules)
-                throw new SimulationFailure($"After the discard {seat} holds {Describe(held)}; the rules give {Describe(rules)}.");
-        }
+        ulong held = HumanHandShown();
+        foreach (var play in judge.CardsPlayed)
+            if (play.player == Players.Player) held |= CardMasks.Of(play.card);
+        ulong rules = Rules.HandOf(Players.Player) | Rules.PlayedBy(Players.Player);
+        if (held != rules)
+            throw new SimulationFailure($"After the discard Player holds {Describe(held)}; the rules give {Describe(rules)}.");
     }
 
     /// <summary>The trick just recorded by the table must be the one the rules give: the same winner and card.</summary>

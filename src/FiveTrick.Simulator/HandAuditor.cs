@@ -1,6 +1,5 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.State;
@@ -81,12 +80,14 @@ public sealed partial class HandAuditor
         }
         foreach (var drag in new[] { judge.card1, judge.card2, judge.card3, judge.card4, judge.card5 })
             Take(drag!.RequireComponent<MouseDrag>().card, "the human's hand");
-        foreach (var seat in new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 })
+        // The computer seats hold the cards the table's state dealt them; the table keeps no copy.
+        for (int i = 1; i < Seats; i++)
         {
-            if (seat is null) continue;
-            var hand = seat.RequireComponent<ArtificialIntelligence>().opponentCards;
-            if (hand.Count != 5) throw new SimulationFailure($"A computer seat was dealt {hand.Count} cards, not 5.");
-            foreach (var card in hand) Take(card, seat.Name);
+            var seat = FiveTrick.Rules.Seats.At(i);
+            ulong hand = source.HandOf(seat);
+            if (CardMasks.Count(hand) != 5) throw new SimulationFailure($"{seat} was dealt {CardMasks.Count(hand)} cards, not 5.");
+            for (int c = 0; c < TableState.DeckSize; c++)
+                if (CardMasks.Has(hand, (Card)c)) Take((Card)c, seat.ToString());
         }
         if (dealer.KittyDealt.Count != 4) throw new SimulationFailure($"The deal took {dealer.KittyDealt.Count} cards for the kitty, not 4.");
         foreach (var card in dealer.KittyDealt) Take(card, "the kitty");

@@ -90,6 +90,24 @@ public sealed class WholeGameTests
     }
 
     [Fact]
+    public void The_auditor_stops_a_game_whose_table_shows_a_computer_seat_holding_a_card_it_has_played()
+    {
+        bool tampered = false;
+        // Once a computer seat has laid a card, one of its hidden backs is shown again.
+        void ShowAPlayedCardsBackAgain(Judge judge)
+        {
+            if (tampered || judge.Phase != GameState.PlayCard) return;
+            var hidden = judge.opponentUIs[0].cards.FirstOrDefault(back => back is { IsShown: false });
+            if (hidden is null) return;
+            hidden.Show();
+            tampered = true;
+        }
+
+        var failure = Assert.Throws<SimulationFailure>(() => Simulator(2).PlayGame(11, ShowAPlayedCardsBackAgain));
+        Assert.Contains("The table shows Opponent1 with 5 cards face down", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_auditor_stops_a_game_in_which_a_card_goes_missing_from_a_deal()
     {
         void DropADeckCard(Judge judge)

@@ -7,15 +7,13 @@ using FiveTrick.Game.Table;
 namespace FiveTrick.Game.Ai;
 
 /// <summary>
-/// A computer seat as the table shows it, on that seat's played-card object: the cards it holds
-/// face down and where its played card flies to. Its decisions are its <see cref="ComputerSeat"/>'s,
-/// which the table's source owns.
+/// A computer seat as the table shows it, on that seat's played-card object: where its played card
+/// flies to. The cards it holds are the table state's (<see cref="Table.State.LocalTableSource.HandOf"/>),
+/// and its decisions are its <see cref="ComputerSeat"/>'s, which the table's source owns.
 /// </summary>
-public sealed partial class ArtificialIntelligence : Component
+public sealed class ArtificialIntelligence : Component
 {
-    public List<Card> opponentCards = [];
     public Judge? judge;
-    public SceneObject? Ready;
     public float DestinationX;
     public float DestinationY;
     public Vector3 destinationPosition;

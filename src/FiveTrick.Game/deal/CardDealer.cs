@@ -2,7 +2,6 @@ using FiveTrick.Game.Table.Scenes;
 using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
-using FiveTrick.Game.Ai;
 using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
 
@@ -56,6 +55,10 @@ public sealed class CardDealer : Component
     public SceneObject? Transparent;
     public SceneObject? SelectSuit;
     public SceneObject? Passer;
+    /// <summary>
+    /// The deck being dealt, top first; once dealt, the rest as the deal left it for the draws. The
+    /// draws themselves come from the table state's deck, so this is not touched after the deal.
+    /// </summary>
     public List<Card> cards = [];
     /// <summary>The four cards this hand's deal took for the kitty; with a three-card kitty the fourth sits out.</summary>
     public IReadOnlyList<Card> KittyDealt { get; private set; } = [];
@@ -68,9 +71,6 @@ public sealed class CardDealer : Component
     public bool FourManGame;
     public Button? ready;
     public SceneObject? tryagain;
-    public SceneObject? opponentCard;
-    public SceneObject? opponentCard2;
-    public SceneObject? opponentCard3;
     public Vector3 originalPosition;
     public CardHandler cardHandler = new();
     public Judge? judge;
@@ -217,7 +217,7 @@ public sealed class CardDealer : Component
         }
     }
 
-    /// <summary>Shows the human's hand and gives the computer seats theirs.</summary>
+    /// <summary>Shows the human's hand; the computer seats hold theirs in the table's state.</summary>
     public void RenderCards()
     {
         if (judge is null || judge.isOnline) return;
@@ -226,10 +226,6 @@ public sealed class CardDealer : Component
         var dealt = playerHand.ToList();
         for (int i = 0; i < hand.Length; i++)
             if (hand[i] is { } face) SetFace(face, dealt[i]);
-
-        GiveHand(opponentCard, opponentsHand1);
-        if (ThreeManGame) GiveHand(opponentCard2, opponentsHand2);
-        if (FourManGame) GiveHand(opponentCard3, opponentsHand3);
     }
 
     /// <summary>Rewinds the deal animation: every face-down card back on the deck, deal indices, card backs.</summary>
@@ -350,10 +346,5 @@ public sealed class CardDealer : Component
         string path = "PlayingCards/" + cardHandler.findCorrectSyntax(card);
         if (Resources.TryLoadSprite(path, out var sprite)) face.Sprite = sprite;
         else Log.Warning($"Card face \"{path}\" is missing; '{face.Name}' keeps its picture.");
-    }
-
-    private static void GiveHand(SceneObject? seat, PlayerHand hand)
-    {
-        if (seat?.GetComponent<ArtificialIntelligence>() is { } ai) ai.opponentCards = hand.ToList();
     }
 }

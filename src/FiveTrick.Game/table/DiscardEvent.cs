@@ -16,7 +16,6 @@ public sealed class DiscardEvent : Component
     public SceneObject? fakeKitty;
     public SceneObject? realKitty;
     public SceneObject? DiscardObject;
-    public SceneObject? ReadyButton;
     public CardHandler cardHandler = new();
     public Judge? judge;
 
@@ -150,26 +149,21 @@ public sealed class DiscardEvent : Component
             Scene.Destroy(mark);
     }
 
-    // Fills every hidden hand slot from the top of the dealer's deck; returns how many cards were drawn.
+    // Fills every hidden hand slot, in slot order, with the cards the table's state dealt the human
+    // in the draw; returns how many were drawn.
     private int RefillFromDeck(SceneObject?[] slots)
     {
-        var dealer = ReadyButton?.GetComponent<CardDealer>();
-        if (dealer is null)
-        {
-            Log.Warning("The discard panel has no dealer to draw from.");
-            return 0;
-        }
+        var draws = judge!.HumanDraws;
         int drawn = 0;
         foreach (var slot in slots)
         {
             if (slot is null || slot.ActiveSelf) continue;
-            if (dealer.cards.Count == 0)
+            if (drawn == draws.Count)
             {
                 Log.Warning("The deck ran out during the discard.");
                 break;
             }
-            var card = dealer.cards[0];
-            dealer.cards.RemoveAt(0);
+            var card = draws[drawn];
             var path = "PlayingCards/" + cardHandler.findCorrectSyntax(card);
             if (Resources.TryLoadSprite(path, out var sprite))
                 slot.Sprite = sprite;

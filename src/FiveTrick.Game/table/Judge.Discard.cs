@@ -48,27 +48,17 @@ public sealed partial class Judge
     }
 
     /// <summary>
-    /// A computer seat's discard, within one frame: its computer player chooses the cards, the bid
-    /// winner having taken up the kitty first, and the seat draws back to five from the dealer.
+    /// A computer seat's discard, within one frame: its computer player chooses the cards (the bid
+    /// winner's from its hand and the kitty), and the table's state takes the discard and deals the
+    /// draws from its deck.
     /// </summary>
     public void DiscardEvent(ArtificialIntelligence ai, Players turn)
     {
-        if (turn == BidWinner) ai.opponentCards.AddRange(KittyCards());
         // A seat the table's state does not ask keeps what it holds.
         ulong discarded = ComputerChoice(turn) is { Kind: ActionKind.Discard } choice ? choice.Cards : 0;
-        DiscardCounts.Add(new DiscardCount(turn, ai.Discard(discarded)));
-        Record(turn, GameAction.Discard(discarded));
+        int drawn = Record(turn, GameAction.Discard(discarded)) ? LocalTable!.State.DrawnBy(turn) : 0;
+        DiscardCounts.Add(new DiscardCount(turn, drawn));
         Pace.PassOn(turn);
-    }
-
-    // The kitty the bid winner takes up: the cards the table's state dealt to it, lowest first.
-    private List<Card> KittyCards()
-    {
-        var cards = new List<Card>(TableState.KittyCardsTaken);
-        ulong kitty = LocalTable?.State.Kitty ?? 0;
-        for (int c = 0; c < 64 && kitty != 0; c++, kitty >>= 1)
-            if ((kitty & 1) != 0) cards.Add((Card)c);
-        return cards;
     }
 
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>

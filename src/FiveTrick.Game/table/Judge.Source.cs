@@ -59,6 +59,7 @@ public sealed partial class Judge
         if (LocalTable is null) return;
         bidOnScoringSeat = false;
         seatsNotAsked.Clear();
+        seatsWithoutPlay.Clear();
         if (LocalTable.Deal(Rules, LocalTable.NextDealer ?? Players.Player, deck) is { } refusal)
             Log.Warning($"The rules refuse the table's deal: {refusal}");
         ShowStatePhase();
@@ -95,13 +96,14 @@ public sealed partial class Judge
     private Players? StateToAct(GameState phase) =>
         LocalTable is { Divergence: null, State: var state } && state.Phase == phase && IsSeat(state.ToAct) ? state.ToAct : null;
 
-    /// <summary>Hands a seat's accepted action to the table's state.</summary>
-    private void Record(Players seat, GameAction action)
+    /// <summary>Hands a seat's accepted action to the table's state; whether the state took it.</summary>
+    private bool Record(Players seat, GameAction action)
     {
-        if (LocalTable is null) return;
+        if (LocalTable is null) return false;
         bool wasFollowing = LocalTable.Divergence is null;
-        if (LocalTable.SubmitFor(seat, action) is { } refusal && wasFollowing)
-            Log.Warning($"The rules refuse {seat} {action} ({refusal}); the table's state stops following this hand.");
+        if (LocalTable.SubmitFor(seat, action) is not { } refusal) return true;
+        if (wasFollowing) Log.Warning($"The rules refuse {seat} {action} ({refusal}); the table's state stops following this hand.");
+        return false;
     }
 
     /// <summary>The human passes in the bidding.</summary>
@@ -121,10 +123,22 @@ public sealed partial class Judge
     /// </summary>
     internal string? SubmitHumanDiscard(IReadOnlyList<Card> discarded)
     {
-        if (LocalTable?.Submit(GameAction.Discard(CardMasks.Of(discarded))) is not { } refusal) return null;
+        HumanDraws = [];
+        if (LocalTable is not { State: var state } local) return null;
+        // The draws come off the top of the state's deck; the state counts them once it takes the discard.
+        var top = new Card[Math.Min(TrickRules.HandSize, state.DeckCount)];
+        for (int i = 0; i < top.Length; i++) top[i] = state.DeckCard(i);
+        if (local.Submit(GameAction.Discard(CardMasks.Of(discarded))) is not { } refusal)
+        {
+            HumanDraws = top[..Math.Min(top.Length, local.State.DrawnBy(Players.Player))];
+            return null;
+        }
         Log.Warning($"The rules refuse the human's discard: {refusal}");
         return refusal;
     }
+
+    /// <summary>The cards the table's state dealt the human in its last discard, in the order drawn; none online, where the server deals them.</summary>
+    internal IReadOnlyList<Card> HumanDraws { get; private set; } = [];
 
     private static GameAction SpeechAction(SpeechKind speech, int value) => speech switch
     {

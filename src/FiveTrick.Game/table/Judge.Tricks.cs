@@ -65,12 +65,11 @@ public sealed partial class Judge
         var back = FirstShownCardBack(turn);
         if (back is not null && !played)
         {
+            if (ComputerPlay(turn) is not { } chosen) return;
             go.Position = back.Position;
             back.Hide();
             Pace.MarkPlayed(turn);
 
-            var chosen = ComputerChoice(turn) is { Kind: ActionKind.Play } choice ? choice.Card : FirstPlayable(ai.opponentCards);
-            ai.opponentCards.Remove(chosen);
             Record(turn, GameAction.Play(chosen));
             var card = LastLaidBy(turn) ?? chosen;
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
@@ -92,14 +91,21 @@ public sealed partial class Judge
         }
     }
 
-    // A seat the table's state does not ask plays the first card it may.
-    private Card FirstPlayable(List<Card> hand)
+    // The card the seat's computer player chooses; a seat the state does not ask plays the first
+    // card the state lets it; where the state gives it none (it stopped following the hand) the
+    // seat plays nothing rather than lay a card the state never dealt it.
+    private Card? ComputerPlay(Players seat)
     {
-        ulong playable = TrickRules.Playable(CardMasks.Of(hand), CardsPlayed.Count, CardsPlayed.Count > 0 ? CardsPlayed[0].card : default, trump, optionsController.MustFollowSuit);
-        foreach (var card in hand)
-            if (CardMasks.Has(playable, card)) return card;
-        return hand.Count > 0 ? hand[0] : throw new InvalidOperationException($"{Turn} was asked to play with no card in hand.");
+        if (ComputerChoice(seat) is { Kind: ActionKind.Play } choice) return choice.Card;
+        if (LocalTable?.FirstLegalPlay(seat) is { } first) return first;
+        if (!seatsWithoutPlay.Add(seat)) return null;
+        var why = LocalTable is { } local ? local.Divergence ?? $"it is at {local.State.ToAct} in {local.State.Phase}" : "no state at this table";
+        Log.Warning($"The table's state gives {seat} no card to play ({why}); the seat plays nothing.");
+        return null;
     }
+
+    // Seats reported as given no card to play this hand, so a stalled seat logs once, not every frame.
+    private readonly HashSet<Players> seatsWithoutPlay = [];
 
     /// <summary>Ends a cycle of turns: the trick's cards are gathered and every mark cleared.</summary>
     public void SetTurnsExeToFalse()

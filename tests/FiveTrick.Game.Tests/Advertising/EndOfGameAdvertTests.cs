@@ -28,7 +28,6 @@ public class EndOfGameAdvertTests
             (Players.Player, Card.TwoofHearts),
             (Players.Opponent1, Card.JackofHearts),
             (Players.Opponent1, Card.ThreeofHearts));
-        table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs));
         return (table, ads);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Ai;
-using FiveTrick.Game.Deal;
 using FiveTrick.Game.Shell;
 using FiveTrick.Game.Table;
 using FiveTrick.Game.Table.Scenes;
@@ -69,7 +68,7 @@ public class ComputerSeatTests
     // No trump: the Canadian rules draw five, the American rules keep the best card and draw four.
     [InlineData("2H 7D KS 3D QH", "", Trump.Clubs, false, "4C 6C 8C 9C TC", 5)]
     [InlineData("2H 7D KS 3D QH", "", Trump.Clubs, true, "KS 4C 6C 8C 9C", 4)]
-    public void Discarding_keeps_the_trumps_and_the_table_draws_from_the_dealer(string hand, string kitty, Trump trump, bool americanRules, string handAfter, int drawn)
+    public void Discarding_keeps_the_trumps_and_the_table_draws_from_the_top_of_the_deck(string hand, string kitty, Trump trump, bool americanRules, string handAfter, int drawn)
     {
         var seat = Classic(new SystemChance(11));
         var held = Hand(hand).Concat(Hand(kitty)).ToList();
@@ -78,14 +77,20 @@ public class ComputerSeatTests
         var choice = seat.Choose(Discarding(Hand(hand), Hand(kitty), trump, americanRules));
         Assert.Equal(GameAction.Discard(CardMasks.Of(held) & ~CardMasks.Of(kept)), choice);
 
+        // The table takes up the same discard; its state deals the draws from the top of its deck.
         var host = Open(TableObjectNames.FourPlayerScene);
-        var ai = Seat(host, 2);
-        var dealer = host.Scene.FindIncludingHidden(TableObjectNames.Ready)!.RequireComponent<CardDealer>();
-        ai.opponentCards = held;
-        dealer.cards = Hand("4C 6C 8C 9C TC 2S");
-        Assert.Equal(drawn, ai.Discard(choice.Cards));
-        Assert.Equal(Hand(handAfter).Order(), ai.opponentCards.Order());
-        Assert.Equal(6 - drawn, dealer.cards.Count);
+        var judge = host.Scene.FindIncludingHidden(TableObjectNames.Judge)!.RequireComponent<Judge>();
+        var position = DiscardPosition(Hand(hand), Hand(kitty), trump, americanRules);
+        // The seat already holds the Two of Spades, which the other cases find at the bottom of the deck.
+        var deck = Hand("4C 6C 8C 9C TC 2S").Where(card => !held.Contains(card)).ToList();
+        position.DeckLeft.AddRange(deck);
+        Assert.Null(judge.TakeUp(position));
+
+        judge.DiscardEvent(Seat(host, 1), Players.Opponent1);
+
+        Assert.Equal((Players.Opponent1, drawn), (judge.DiscardCounts.Single().player, judge.DiscardCounts.Single().count));
+        Assert.Equal(CardMasks.Of(Hand(handAfter)), judge.LocalTable!.HandOf(Players.Opponent1));
+        Assert.Equal(deck.Count - drawn, judge.LocalTable.State.DeckCount);
     }
 
     [Fact]
@@ -114,7 +119,10 @@ public class ComputerSeatTests
     }
 
     // Opponent1's view when it is to discard, as the bid winner when it is given the kitty.
-    private static SeatView Discarding(List<Card> hand, List<Card> kitty, Trump trump, bool americanRules)
+    private static SeatView Discarding(List<Card> hand, List<Card> kitty, Trump trump, bool americanRules) =>
+        TableState.FromPosition(DiscardPosition(hand, kitty, trump, americanRules)).View(Players.Opponent1);
+
+    private static TablePosition DiscardPosition(List<Card> hand, List<Card> kitty, Trump trump, bool americanRules)
     {
         var winner = kitty.Count > 0 ? Players.Opponent1 : Players.Player;
         var position = new TablePosition
@@ -123,7 +131,7 @@ public class ComputerSeatTests
             Standing = new BidStanding(20, winner, winner), Trump = trump, DiscardStart = Players.Opponent1, Kitty = CardMasks.Of(kitty),
         };
         position.Hands[1] = CardMasks.Of(hand);
-        return TableState.FromPosition(position).View(Players.Opponent1);
+        return position;
     }
 
     // Opponent1's view in trick play at four seats, trumps Diamonds, the Clubs led last.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using FiveTrick.Cards;
-using FiveTrick.Game.Ai;
 using FiveTrick.Game.Deal;
 using FiveTrick.Game.Options;
 using FiveTrick.Game.Table;
@@ -57,13 +56,10 @@ public class DealTests
             Assert.Equal(Rules.findCorrectSyntax(human[n - 1]), table.Hand(n).Object.Sprite?.Name);
         }
 
-        // Each computer seat holds its hand in deal order; the preferences hold none of it.
-        string[] seatObjects = [Names.Opponent1Card, Names.Opponent2Card, Names.Opponent3Card];
+        // Each computer seat holds its dealt hand in the table's state; the preferences hold none of it.
+        var state = table.Judge.LocalTable!;
         for (int s = 1; s < seats; s++)
-        {
-            var hand = hands[s].ToList();
-            Assert.Equal(hand, table.Object(seatObjects[s - 1]).RequireComponent<ArtificialIntelligence>().opponentCards);
-        }
+            Assert.Equal(CardMasks.Of(hands[s].ToList()), state.HandOf(FiveTrick.Rules.Seats.At(s)));
         foreach (var key in RetiredPrefKeys.All) Assert.False(prefs.HasInt(key), key);
     }
 

@@ -1,4 +1,3 @@
-using FiveTrick.Game.Ai;
 using FiveTrick.Game.Table;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
 
@@ -20,10 +19,9 @@ public class TableSceneRunTests
         Assert.True(host.RunUntil(() => judge.Phase != GameState.Dealing, 600), "the deal never reached the bidding");
         Assert.Equal(GameState.Bidding, judge.Phase);
         Assert.Equal(seats, judge.SeatCount);
-        // Every seat got its five cards: the human's faces and the computer seats' hands.
+        // Every seat got its five cards: the human's faces and the computer seats' hands in the table's state.
         for (int i = 1; i <= 5; i++) Assert.NotNull(host.Object(Names.Card(i)).Sprite);
-        foreach (var played in new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 })
-            if (played is not null) Assert.Equal(5, played.RequireComponent<ArtificialIntelligence>().opponentCards.Count);
+        for (int s = 1; s < seats; s++) Assert.Equal(5, FiveTrick.Cards.CardMasks.Count(judge.LocalTable!.HandOf(FiveTrick.Rules.Seats.At(s))));
 
         host.RunFrames(600);
         Assert.Equal(sceneName, host.Scene.Name);

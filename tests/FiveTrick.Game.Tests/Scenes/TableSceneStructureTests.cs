@@ -101,9 +101,6 @@ public class TableSceneStructureTests
         Assert.Same(judge.SelectSuitPanel, dealer.SelectSuit);
         Assert.Same(judge.TryAgain, dealer.tryagain);
         Assert.NotNull(dealer.Transparent);
-        Assert.Same(judge.opponentCard, dealer.opponentCard);
-        Assert.Same(judge.opponentCard2, dealer.opponentCard2);
-        Assert.Same(judge.opponentCard3, dealer.opponentCard3);
     }
 
     [Theory]
@@ -135,7 +132,6 @@ public class TableSceneStructureTests
         Assert.Same(judge.FakeKitty, discard.fakeKitty);
         Assert.Same(judge.RealKitty, discard.realKitty);
         Assert.NotNull(discard.DiscardObject);
-        Assert.Same(judge.Ready!.Object, discard.ReadyButton);
 
         int[] bids = [15, 20, 25, 30];
         foreach (var bid in bids)
@@ -158,7 +154,7 @@ public class TableSceneStructureTests
         Assert.Same(judge.DiamondsImage, host.Object(Names.Diamond));
 
         foreach (var played in new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 }.OfType<SceneObject>())
-            Assert.Same(judge.Ready.Object, played.RequireComponent<ArtificialIntelligence>().Ready);
+            Assert.NotNull(played.GetComponent<ArtificialIntelligence>());
         Assert.Equal(seats - 1, new[] { judge.opponentCard, judge.opponentCard2, judge.opponentCard3 }.Count(c => c is not null));
     }
 }

@@ -33,12 +33,8 @@ internal sealed class BiddingTable
         return table;
     }
 
-    /// <summary>The seat holds a hand worth the level, in the table's state its computer player chooses from and on the table.</summary>
-    public void GiveLevel(Players seat, int level)
-    {
-        Judge.LocalTable!.GiveHand(seat, Hands.ForLevel(level, seat));
-        Host.Ai(seat).opponentCards = Hands.ForLevel(level, seat);
-    }
+    /// <summary>The seat holds a hand worth the level, in the table's state its computer player chooses from.</summary>
+    public void GiveLevel(Players seat, int level) => Judge.LocalTable!.GiveHand(seat, Hands.ForLevel(level, seat));
 
     public Label Speech(Players seat) => seat switch
     {

@@ -25,11 +25,11 @@ public class DiscardTests
         var table = PlayTable.Dealt(seats, Options(threeInKitty, discardAll));
         table.GiveHuman(Hand);
         table.GiveKitty(threeInKitty ? ThreeKitty : [.. ThreeKitty, Card.FiveofDiamonds]);
-        table.Dealer.cards = [.. Deck];
+        table.GiveDeck(Deck);
         // All-trump computer hands keep the deck for the human's draws.
-        table.Ai(Players.Opponent1).opponentCards = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds];
+        table.GiveComputer(Players.Opponent1, Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
         if (seats > 2)
-            table.Ai(Players.Opponent2).opponentCards = [Card.EightofDiamonds, Card.NineofDiamonds, Card.TenofDiamonds, Card.QueenofDiamonds, Card.KingofDiamonds];
+            table.GiveComputer(Players.Opponent2, Card.EightofDiamonds, Card.NineofDiamonds, Card.TenofDiamonds, Card.QueenofDiamonds, Card.KingofDiamonds);
         table.StartDiscard(bidWinner, Players.Player, Trump.Diamonds);
         table.Host.RunFrame();
         Assert.True(table.Judge.DiscardPanel!.IsShown);
@@ -139,7 +139,7 @@ public class DiscardTests
 
         Assert.Equal(Hand, table.HandCards());
         Assert.All(Enumerable.Range(1, 3), i => Assert.False(table.KittyCard(i).IsShown));
-        Assert.Equal(Deck.Length, table.Dealer.cards.Count);
+        Assert.Equal(Deck, table.StateDeck());
         AssertDiscardDone(table, drawn: 0);
     }
 
@@ -156,7 +156,7 @@ public class DiscardTests
         Assert.Equal([Hand[0], ThreeKitty[0], Hand[2], ThreeKitty[2], Hand[4]], table.HandCards());
         AssertShows(table, 2, ThreeKitty[0]);
         AssertShows(table, 4, ThreeKitty[2]);
-        Assert.Equal(Deck.Length, table.Dealer.cards.Count);
+        Assert.Equal(Deck, table.StateDeck());
         AssertDiscardDone(table, drawn: 0);
     }
 
@@ -173,7 +173,7 @@ public class DiscardTests
         Assert.Equal([ThreeKitty[2], Deck[0], Deck[1], Hand[3], Hand[4]], table.HandCards());
         AssertShows(table, 2, Deck[0]);
         AssertShows(table, 3, Deck[1]);
-        Assert.Equal(Deck[2..], table.Dealer.cards);
+        Assert.Equal(Deck[2..], table.StateDeck());
         AssertDiscardDone(table, drawn: 2);
     }
 
@@ -246,7 +246,7 @@ public class DiscardTests
         var expected = Hand.ToList();
         for (int i = 0; i < marked.Length; i++) expected[marked[i] - 1] = Deck[i];
         Assert.Equal(expected, table.HandCards());
-        Assert.Equal(Deck.Length - drawn, table.Dealer.cards.Count);
+        Assert.Equal(Deck[drawn..], table.StateDeck());
         AssertDiscardDone(table, drawn);
     }
 
@@ -255,7 +255,9 @@ public class DiscardTests
     {
         var table = PlayTable.Dealt(2, Options(threeInKitty: true));
         table.GiveHuman(Hand);
-        table.Dealer.cards = [.. Deck];
+        table.GiveDeck(Deck);
+        // The dealt computer hand may hold a card of the given deck; this one leaves the deck whole for the human's draw.
+        table.GiveComputer(Players.Opponent1, Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
         Assert.Equal(GameState.Bidding, table.Judge.Phase);
         table.Host.Click("Card3");
 
@@ -275,8 +277,8 @@ public class DiscardTests
     {
         var table = PlayTable.Dealt(2, Options(threeInKitty: true));
         table.GiveHuman(Hand);
-        table.Dealer.cards = [.. Deck];
-        table.Ai(Players.Opponent1).opponentCards = [Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds];
+        table.GiveDeck(Deck);
+        table.GiveComputer(Players.Opponent1, Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
         // The table's state gives the human the bid while the table is still in its bidding.
         var local = table.Judge.LocalTable!;
         while (local.State.ToAct != Players.Player) Assert.Null(local.SubmitFor(local.State.ToAct, GameAction.Pass));
@@ -300,21 +302,21 @@ public class DiscardTests
     public void A_computer_seat_takes_the_kitty_only_as_bid_winner_and_keeps_its_trumps(bool bidWinner, int drawn)
     {
         var table = PlayTable.Dealt(3, Options(threeInKitty: true));
-        var ai = table.Ai(Players.Opponent1);
         // The seat's cards are the table state's, so the human holds none of them.
         table.GiveHuman(Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
-        ai.opponentCards = [.. Hand];
+        table.GiveComputer(Players.Opponent1, Hand);
         table.GiveKitty(ThreeKitty);
-        table.Dealer.cards = [.. Deck];
+        table.GiveDeck(Deck);
         table.StartDiscard(bidWinner ? Players.Opponent1 : Players.Player, Players.Opponent1);
 
         table.Host.RunFrame();
 
         var count = Assert.Single(table.Judge.DiscardCounts);
         Assert.Equal((Players.Opponent1, drawn), (count.player, count.count));
-        // The bid winner takes up the kitty the table's state dealt, lowest card first, then draws.
-        Card[] expected = bidWinner ? [.. ThreeKitty.OrderBy(c => (int)c), Deck[0], Deck[1]] : Deck[..5];
-        Assert.Equal(expected, ai.opponentCards);
+        // The bid winner takes up the kitty the table's state dealt, then draws from the top of its deck.
+        Card[] expected = bidWinner ? [.. ThreeKitty, Deck[0], Deck[1]] : Deck[..5];
+        Assert.Equal(expected.OrderBy(c => (int)c), table.ComputerHand(Players.Opponent1));
+        Assert.Equal(Deck[drawn..], table.StateDeck());
         Assert.Equal(Players.Opponent2, table.Judge.Turn);
         Assert.True(table.Judge.Pace.HasActed(Players.Opponent1));
         Assert.False(table.Judge.DiscardPanel!.IsShown);
@@ -331,8 +333,8 @@ public class DiscardTests
         var judge = table.Judge;
         // No two seats hold the same card, as the table's state deals them.
         table.GiveHuman(Card.TwoofDiamonds, Card.ThreeofDiamonds, Card.FourofDiamonds, Card.SixofDiamonds, Card.SevenofDiamonds);
-        table.Ai(Players.Opponent1).opponentCards = [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs];
-        table.Ai(Players.Opponent2).opponentCards = [Card.TwoofHearts, Card.ThreeofHearts, Card.FourofHearts, Card.EightofClubs, Card.NineofClubs];
+        table.GiveComputer(Players.Opponent1, Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs);
+        table.GiveComputer(Players.Opponent2, Card.TwoofHearts, Card.ThreeofHearts, Card.FourofHearts, Card.EightofClubs, Card.NineofClubs);
         table.GiveKitty(Card.KingofSpades, Card.QueenofSpades, Card.JackofSpades);
         table.StartDiscard(Players.Opponent1, Players.Opponent2);
 

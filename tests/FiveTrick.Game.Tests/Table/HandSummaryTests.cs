@@ -27,7 +27,6 @@ public sealed class HandSummaryTests
         table.GiveBid(bidWinner, bid);
         table.NameTrumps(Trump.Hearts);
         table.GiveEarlierTricks(EarlierTricks);
-        table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs));
         table.Host.RunFrame();
         return table;
@@ -91,7 +90,6 @@ public sealed class HandSummaryTests
         table.GiveBid(Players.Opponent2, 15);
         table.NameTrumps(Trump.Hearts);
         table.GiveEarlierTricks(EarlierTricks);
-        table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Opponent2, Card.KingofHearts), (Players.Opponent1, Card.SevenofClubs),
             (Players.Player, Card.SixofClubs), (Players.Opponent3, Card.EightofClubs));
         table.Host.RunFrame();

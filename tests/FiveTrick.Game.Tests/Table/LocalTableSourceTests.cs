@@ -72,4 +72,32 @@ public class LocalTableSourceTests
         Assert.Equal([115, 100], source.State.Totals.ToArray());
         Assert.Equal([0, 4], source.State.FailedBids.ToArray());
     }
+
+    [Fact]
+    public void A_seat_on_turn_in_trick_play_has_the_lowest_card_it_may_play_as_its_first_legal_play_and_no_other_seat_has_one()
+    {
+        var options = RuleOptions.Offline(2, threeInKitty: false, holding: false, bidToWin: false,
+            bidWinnerGoesFirst: false, mustFollowSuit: true, americanRules: false, discardAll: false);
+        var source = new LocalTableSource(options);
+        var position = new TablePosition
+        {
+            Options = options, Phase = GameState.PlayCard, Dealer = Players.Player, ToAct = Players.Opponent1,
+            Standing = new BidStanding(15, Players.Player, Players.Player), Trump = Trump.Hearts, LedSuit = Trump.Clubs,
+            HaveDiscarded = SeatSet.All(2),
+        };
+        position.Hands[0] = CardMasks.Of([Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs]);
+        position.PlayedBy[0] = CardMasks.Of(Card.TwoofClubs);
+        position.Trick.Add((Card.TwoofClubs, Players.Player));
+        // Clubs were led and no trump is held: only the Nine of Clubs may follow.
+        ulong held = CardMasks.Of([Card.TwoofSpades, Card.ThreeofSpades, Card.NineofClubs, Card.SixofSpades, Card.SevenofSpades]);
+        position.Hands[1] = held;
+        Assert.Null(source.Load(position));
+
+        Assert.Equal(held, source.HandOf(Players.Opponent1));
+        Assert.Equal((Card.NineofClubs, (Card?)null), (source.FirstLegalPlay(Players.Opponent1), source.FirstLegalPlay(Players.Player)));
+
+        // Once the state stops following the hand it gives no seat a card to play.
+        Assert.NotNull(source.SubmitFor(Players.Player, GameAction.Play(Card.ThreeofClubs)));
+        Assert.Null(source.FirstLegalPlay(Players.Opponent1));
+    }
 }

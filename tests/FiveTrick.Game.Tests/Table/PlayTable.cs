@@ -32,9 +32,9 @@ internal sealed class PlayTable
     public Prefs Prefs => Host.Runtime.Prefs;
 
     /// <summary>Loads the table of that many seats and runs its first deal until the human's cards lie in the hand.</summary>
-    public static PlayTable Dealt(int seats, Action<Prefs>? prefs = null, int seed = 5)
+    public static PlayTable Dealt(int seats, Action<Prefs>? prefs = null, int seed = 5, ILog? log = null)
     {
-        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed });
+        var host = new HeadlessHost(FiveTrickGame.Install, new HeadlessOptions { Seed = seed, Log = log });
         prefs?.Invoke(host.Runtime.Prefs);
         host.LoadScene(TableObjectNames.SceneFor(seats));
         var table = new PlayTable(host);
@@ -57,6 +57,30 @@ internal sealed class PlayTable
     };
 
     public ArtificialIntelligence Ai(Players seat) => SeatObject(seat).RequireComponent<ArtificialIntelligence>();
+
+    /// <summary>The cards a computer seat holds in the table's state, lowest first.</summary>
+    public List<Card> ComputerHand(Players seat) => CardsOf(Judge.LocalTable!.HandOf(seat));
+
+    private static List<Card> CardsOf(ulong mask) => [.. Enumerable.Range(0, 52).Select(c => (Card)c).Where(c => CardMasks.Has(mask, c))];
+
+    // The hands a test gave the computer seats, which the table's state takes up with the discard phase.
+    private readonly Dictionary<Players, Card[]> givenComputerHands = [];
+
+    /// <summary>Gives a computer seat known cards: the table's state takes them up once the discard starts.</summary>
+    public void GiveComputer(Players seat, params Card[] cards) => givenComputerHands[seat] = cards;
+
+    // The deck a test gave for the draws, top first, which the table's state takes up with the discard phase.
+    private Card[]? givenDeck;
+
+    /// <summary>Gives the deck the draws come from, top first: the table's state takes it up once the discard starts.</summary>
+    public void GiveDeck(params Card[] cards) => givenDeck = cards;
+
+    /// <summary>The cards left in the table state's deck for the draws, top first.</summary>
+    public List<Card> StateDeck()
+    {
+        var state = Judge.LocalTable!.State;
+        return [.. Enumerable.Range(0, state.DeckCount).Select(state.DeckCard)];
+    }
 
     public SceneObject SeatObject(Players seat) => seat switch
     {
@@ -108,8 +132,9 @@ internal sealed class PlayTable
     }
 
     // The table's state in the same discard: the bid, the trumps, the given kitty and the seats'
-    // hands as the table holds them; a card a test gave twice stays with the kitty or the first
-    // seat holding it, the other seat taking a card nobody holds in its place.
+    // hands (the human's as the table shows it, a computer seat's as the test gave it, else as the
+    // state dealt it); a card a test gave twice stays with the kitty or the first seat holding it,
+    // the other seat taking a card nobody holds in its place.
     private void LoadDiscard(Card[] kitty, Trump trump, Players bidWinner, int bid, Players turn)
     {
         var position = new TablePosition
@@ -124,17 +149,19 @@ internal sealed class PlayTable
             Kitty = CardMasks.Of(kitty),
         };
         ulong used = position.Kitty;
+        var deck = givenDeck ?? [.. StateDeck()];
         var hands = new List<List<Card>> { Enumerable.Range(1, 5).Select(i => HandDrag(i).card).ToList() };
-        for (int i = 1; i < Judge.SeatCount; i++) hands.Add([.. Ai(Seats.At(i)).opponentCards]);
+        for (int i = 1; i < Judge.SeatCount; i++)
+            hands.Add(givenComputerHands.TryGetValue(Seats.At(i), out var given) ? [.. given] : ComputerHand(Seats.At(i)));
         for (int i = 0; i < hands.Count; i++)
         {
             ulong hand = CardMasks.Of(hands[i]) & ~used;
             for (int c = 0; c < 52 && CardMasks.Count(hand) < 5; c++)
-                if (!CardMasks.Has(used | hand | CardMasks.Of(Dealer.cards), (Card)c) && !hands.Any(h => h.Contains((Card)c))) hand |= CardMasks.Of((Card)c);
+                if (!CardMasks.Has(used | hand | CardMasks.Of(deck), (Card)c) && !hands.Any(h => h.Contains((Card)c))) hand |= CardMasks.Of((Card)c);
             position.Hands[i] = hand;
             used |= hand;
         }
-        position.DeckLeft.AddRange(Dealer.cards.Where(c => !CardMasks.Has(used, c)));
+        position.DeckLeft.AddRange(deck.Where(c => !CardMasks.Has(used, c)));
         WriteTotals(position);
         Assert.Null(Judge.TakeUp(position));
     }
@@ -153,8 +180,6 @@ internal sealed class PlayTable
     public void StartPlay(Players leader, Trump trump, Players bidWinner, int bid, (Players seat, Card card)[] trick, Card[] human, params Card[][] computers)
     {
         GiveHuman(human);
-        for (int i = 0; i < computers.Length; i++)
-            Ai((Players)(i + 2)).opponentCards = [.. computers[i]];
         Judge.HandReleased = true;
         var drags = Enumerable.Range(1, 5).Select(HandDrag).ToList();
         foreach (var drag in drags) drag.Movable = true;

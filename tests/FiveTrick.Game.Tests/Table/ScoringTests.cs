@@ -30,7 +30,6 @@ public class ScoringTests
         var judge = table.Judge;
         table.NameTrumps(Trump.Hearts);
         table.GiveEarlierTricks([.. EarlierTricks.Select(t => (t.seat == Players.Player ? big : small, t.card))]);
-        table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((big, Card.KingofHearts), (small, Card.SevenofClubs));
         table.Host.RunFrame();
     }
@@ -99,7 +98,6 @@ public class ScoringTests
         table.NameTrumps(Trump.Hearts);
         table.GiveBid(Players.Player, 15);
         table.GiveEarlierTricks([.. EarlierTricks.Select(t => (Players.Opponent1, t.card))]);
-        table.Ai(Players.Opponent1).opponentCards = [];
         table.LayTrick((Players.Player, Card.SevenofClubs), (Players.Opponent1, Card.KingofHearts));
 
         table.Host.RunFrame();
@@ -147,7 +145,6 @@ public class ScoringTests
         for (int i = 0; i < tricks.Length; i++)
         {
             bool last = i == tricks.Length - 1;
-            if (last) table.Ai(Players.Opponent1).opponentCards = [];
             table.LayTrick(tricks[i]);
             table.Host.RunFrame();
             if (last) break;
@@ -180,7 +177,7 @@ public class ScoringTests
         Assert.NotEqual(firstDealer, judge.Dealer);
         Assert.Empty(judge.TricksTaken);
         Assert.Empty(judge.CardsPlayedDuringSession);
-        Assert.Equal(5, table.Ai(Players.Opponent1).opponentCards.Count);
+        Assert.Equal(5, table.ComputerHand(Players.Opponent1).Count);
         Assert.True(table.Host.RunUntil(() => judge.Phase == GameState.Bidding, 60 * 30));
         Assert.Equal((20, 10), (Total(judge, Players.Player).score, Total(judge, Players.Opponent1).score));
     }

@@ -1,4 +1,5 @@
 using FiveTrick.Cards;
+using FiveTrick.Engine;
 using FiveTrick.Game.Table;
 
 namespace FiveTrick.Game.Tests.Table;
@@ -64,6 +65,27 @@ public class TrickPlayTests
         Assert.Empty(judge.TricksTaken);
         Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
         Assert.Equal(GameState.PlayCard, judge.Phase);
+    }
+
+    [Fact]
+    public void A_computer_seat_whose_hand_the_state_no_longer_follows_plays_nothing_and_says_so()
+    {
+        var log = new EngineLog(filePath: null, writeToConsole: false);
+        var table = PlayTable.Dealt(2, log: log);
+        var judge = table.Judge;
+        table.StartPlay(Players.Opponent1, Trump.Hearts, Players.Player, 15,
+            [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs],
+            [Card.TwoofSpades, Card.ThreeofSpades, Card.FourofSpades, Card.SixofSpades, Card.SevenofSpades]);
+        // An action out of turn that the state refuses: from then on it does not follow the hand.
+        Assert.NotNull(judge.LocalTable!.SubmitFor(Players.Player, GameAction.Play(Card.TwoofClubs)));
+        int backs = judge.opponentUIs[0].cards.Count(b => b!.IsShown);
+
+        table.Host.RunFrames(120);
+
+        // The seat lays no card of its own invention; its backs stay as they were.
+        Assert.Empty(judge.CardsPlayed);
+        Assert.Equal(backs, judge.opponentUIs[0].cards.Count(b => b!.IsShown));
+        Assert.Equal(1, log.Recent.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("Opponent1 no card to play", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -53,7 +53,6 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         WireJudge();
         WireDealer();
         WireHand();
-        WireComputerSeats();
         WireDiscardPanel();
         WirePresenter();
     }
@@ -143,9 +142,6 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         dealer.SelectSuit = selectSuitPanel;
         dealer.Passer = passButton?.Object;
         dealer.tryagain = tryAgain;
-        dealer.opponentCard = playedCards[0];
-        dealer.opponentCard2 = playedCards[1];
-        dealer.opponentCard3 = playedCards[2];
     }
 
     private void WireHand()
@@ -155,12 +151,6 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
             card.RequireComponent<MouseDrag>().holder = holder;
             card.RequireComponent<Discard>().cancelTemplate = cancelTemplate;
         }
-    }
-
-    private void WireComputerSeats()
-    {
-        foreach (var played in playedCards)
-            if (played?.GetComponent<ArtificialIntelligence>() is { } ai) ai.Ready = ready.Object;
     }
 
     private void WireDiscardPanel()
@@ -174,6 +164,5 @@ internal sealed partial class TableBuild(Scene scene, int seats, TableBuildOptio
         discard.fakeKitty = fakeKitty;
         discard.realKitty = realKitty;
         discard.DiscardObject = discardHint;
-        discard.ReadyButton = ready.Object;
     }
 }

@@ -47,6 +47,19 @@ public sealed class LocalTableSource : ITableSource
         return Computer(seat)?.Choose(State.View(seat));
     }
 
+    /// <summary>The cards a seat holds as its own view shows them: the table draws a computer seat's backs for these.</summary>
+    public ulong HandOf(Players seat) => State.View(seat).Hand;
+
+    /// <summary>
+    /// The lowest card the rules let <paramref name="seat"/> play now; null while the state does
+    /// not follow the table or does not give that seat a card to play, so the table never plays
+    /// a card the state has not dealt.
+    /// </summary>
+    public Card? FirstLegalPlay(Players seat) =>
+        Divergence is null && State.View(seat).Playable is var playable and not 0
+            ? (Card)System.Numerics.BitOperations.TrailingZeroCount(playable)
+            : null;
+
     /// <summary>The seat this table is played from.</summary>
     public Players Seat { get; }
 
