@@ -173,6 +173,27 @@ public sealed class UndrawnRecordTests
         Assert.Equal([(Players.Player, "You"), (Players.Opponent1, "Bea")], summary.Lines.Select(l => (l.Seat, l.Name)));
     }
 
+    [Fact]
+    public void A_new_hand_is_laid_as_the_record_drawn_with_it_holds_it_even_when_the_server_discarded_for_the_seat_meanwhile()
+    {
+        var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+        table.Send(redeal);
+        // While the hand's last trick lies, the new hand runs on to the discard, where the server
+        // discards for the seat at its turn limit: it keeps two cards and draws three.
+        table.Send(table.Record().State(GameState.Discard).Turn(1).Dealer(1).Bid(20, 1).Trump(1)
+            .Hand(0, 20, 21, 25, 26, 27).Hand(1, 30, 31, 32, 33, 34));
+
+        Assert.True(table.Host.RunUntil(() => table.Judge.Phase == GameState.Discard, 600));
+        var drawn = table.Judge.OnlineDriver!.Drawn!;
+        Assert.Equal([20, 21, 25, 26, 27], FiveTrick.Game.Table.Present.CardPlaces.Listed(drawn.Hand).ConvertAll(c => (int)c));
+        var shown = Enumerable.Range(1, 5).Select(i => table.Host.Object(Names.Card(i))).Where(c => c.IsShown)
+            .Select(c => (int)c.RequireComponent<MouseDrag>().card);
+        Assert.Equal([20, 21, 25, 26, 27], shown);
+    }
+
     // The turn, the player's score line, the opposite seat's plate name and whether the player may play.
     private static (Players, string, string, bool) Shown(OnlineTable table) =>
         (table.Judge.Turn, table.Text(Names.Player1Scores), table.Text(Names.Opponent1Seat + "Name"), table.Judge.CanMove);
