@@ -1,6 +1,7 @@
 using FiveTrick.Cards;
 using FiveTrick.Engine;
 using FiveTrick.Game.Deal;
+using FiveTrick.Game.Table.Scenes;
 using FiveTrick.Game.Tests.Scenes;
 using FiveTrick.Rules;
 using Names = FiveTrick.Game.Table.Scenes.TableObjectNames;
@@ -106,6 +107,91 @@ public sealed class UndrawnRecordTests
         Assert.Equal([20, 21, 22, 23], hand.Where(c => c.IsShown).Select(c => (int)c.RequireComponent<MouseDrag>().card));
         Assert.Equal(hand[0].RequireComponent<MouseDrag>().originalPosition, hand[0].Position);
         Assert.NotEqual(places[0].X, hand[0].Position.X);
+    }
+
+    [Fact]
+    public void While_records_wait_for_the_trick_on_the_table_their_stand_in_mark_and_turn_clock_wait_too_and_the_clock_counts_from_its_arrival()
+    {
+        const string computer = SeatPlate.ComputerMarkSuffix, countdown = SeatPlate.CountdownSuffix;
+        var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader: 1);
+        var led = OnlinePlayTests.PlayRecord(table, turn: 0).Trick((1, 5));
+        table.Send(led);
+        table.Host.RunSeconds(3);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        // The player takes the first trick and leads the next.
+        var first = led.Copy().Hand(0, 1, 2, 3, 4).Hand(1, 6, 7, 8, 9).Trick((1, 5), (0, 0)).NextTrick();
+        table.Send(first);
+
+        // While the first trick still lies, the server plays the seat's Five at its turn limit, the
+        // computer stands in opposite and gives the player the second trick, whose lead is timed.
+        var played = first.Copy().Hand(0, 1, 2, 3).Trick((0, 4)).Turn(1).With(g => g.turnsExecuted[1].standIn = true);
+        table.Send(played);
+        table.Send(played.Copy().Hand(1, 7, 8, 9).Trick((0, 4), (1, 6)).NextTrick().Turn(0).With(g => g.turnSecondsLeft = 30));
+        double arrived = table.Host.Runtime.Time.TotalTime;
+        Assert.Equal([(Card)5, (Card)0], table.Judge.CardsPlayed.Select(e => e.card));
+        Assert.False(table.IsShown(Names.Opponent1Seat + computer));
+        Assert.False(table.IsShown(Names.PlayerSeat + countdown));
+
+        // Drawn, the marks are the record's, and the player's clock has run since the record came.
+        Assert.True(table.Host.RunUntil(() => table.Judge.OnlineDriver!.HasPlayedCard((Card)6), 600));
+        table.Host.RunFrame();
+        Assert.True(table.IsShown(Names.Opponent1Seat + computer));
+        int left = (int)Math.Ceiling(30 - (table.Host.Runtime.Time.TotalTime - arrived));
+        Assert.True(left < 30);
+        Assert.Equal($"0:{left:00}", table.Text(Names.PlayerSeat + countdown));
+    }
+
+    [Fact]
+    public void After_the_games_end_a_later_record_changes_neither_the_phase_nor_the_clocks()
+    {
+        var table = OnlineTable.Open(seats: 2);
+        table.Send(table.Record().State(GameState.Bidding).Turn(1));
+        table.Send(table.Record().State(GameState.EndGame).Turn(1).Score(0, 120));
+        Assert.Equal(GameState.EndGame, table.Judge.Phase);
+
+        table.Send(table.Record().State(GameState.Bidding).Turn(0).With(g => g.turnSecondsLeft = 30));
+        table.Host.RunFrames(3);
+        Assert.Equal(GameState.EndGame, table.Judge.Phase);
+        Assert.False(table.IsShown(Names.PlayerSeat + SeatPlate.CountdownSuffix));
+    }
+
+    [Fact]
+    public void The_hand_summary_names_the_seats_as_the_drawn_re_deal_seats_them_not_as_an_earlier_copy_of_it()
+    {
+        var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Score(0, 30).Score(1, -20, failedBids: 1);
+        table.Send(redeal);
+        // Before the table has ended the hand, the server sends the re-deal again: someone new has the seat opposite.
+        table.Send(redeal.Copy().With(g => g.turnsExecuted[1].Name = "Bea"));
+
+        Assert.True(table.Host.RunUntil(() => table.IsShown(Names.HandSummary), 600));
+        var summary = table.Judge.LastHandSummary!;
+        Assert.Equal("Bea", table.Text(Names.Opponent1Seat + "Name"));
+        Assert.Equal("Bea bid 20 and fell short: minus 20", summary.Headline);
+        Assert.Equal([(Players.Player, "You"), (Players.Opponent1, "Bea")], summary.Lines.Select(l => (l.Seat, l.Name)));
+    }
+
+    [Fact]
+    public void A_new_hand_is_laid_as_the_record_drawn_with_it_holds_it_even_when_the_server_discarded_for_the_seat_meanwhile()
+    {
+        var table = OnlinePlayTests.ToCardPlay(OnlineTable.Open(seats: 2), leader: 0);
+        table.Host.DragObjectOnto(table.Host.Object(Names.Card(1)), table.Host.Object(Names.Holder));
+        var redeal = table.Record().State(GameState.Bidding).Turn(0).Dealer(1).Trick((0, 0), (1, 5)).ReDeal()
+            .Hand(0, 20, 21, 22, 23, 24).Hand(1, 30, 31, 32, 33, 34);
+        table.Send(redeal);
+        // While the hand's last trick lies, the new hand runs on to the discard, where the server
+        // discards for the seat at its turn limit: it keeps two cards and draws three.
+        table.Send(table.Record().State(GameState.Discard).Turn(1).Dealer(1).Bid(20, 1).Trump(1)
+            .Hand(0, 20, 21, 25, 26, 27).Hand(1, 30, 31, 32, 33, 34));
+
+        Assert.True(table.Host.RunUntil(() => table.Judge.Phase == GameState.Discard, 600));
+        var drawn = table.Judge.OnlineDriver!.Drawn!;
+        Assert.Equal([20, 21, 25, 26, 27], FiveTrick.Game.Table.Present.CardPlaces.Listed(drawn.Hand).ConvertAll(c => (int)c));
+        var shown = Enumerable.Range(1, 5).Select(i => table.Host.Object(Names.Card(i))).Where(c => c.IsShown)
+            .Select(c => (int)c.RequireComponent<MouseDrag>().card);
+        Assert.Equal([20, 21, 25, 26, 27], shown);
     }
 
     // The turn, the player's score line, the opposite seat's plate name and whether the player may play.

@@ -236,6 +236,8 @@ public sealed partial class OnlineTableDriver
         getOnlineHand = false;
         onlineAllowPlayCard = true;
         OpenOnlineHandSummary();
+        // The newest record's hand: this same frame draws that record (the re-deal has been), and it
+        // holds the seat's hand as it now is (the server may have discarded for it meanwhile).
         ShowOnlineHand(record);
         Phase = GameState.Dealing;
         receiveOnlineRecord = true;
@@ -298,21 +300,24 @@ public sealed partial class OnlineTableDriver
             SetText(judge.Status2, "");
             SetText(judge.Status3, "");
         }
+        // The phase goes back with the snapshot when the record is not drawn after all (it waits for
+        // the trick on the table, or comes after the game's end).
+        var shown = (drawn, ownAction, Phase);
         if (!reDeal) Phase = phase;
-        var shown = (drawn, ownAction);
         drawn = DrawnSnapshot(record);
         ownAction = default;
 
         if (onlineGameOver || phase == GameState.EndGame || IsOnlineGameOver(record))
         {
             // Once the game is over no later record changes what the table shows.
-            if (onlineGameOver || reDeal) (drawn, ownAction) = shown;
+            if (onlineGameOver || reDeal) (drawn, ownAction, Phase) = shown;
             else
             {
                 // A record past the game's end names no turn of play: the last one stays on the plates.
                 ownAction.Turn = shown.ownAction.Turn ?? shown.drawn?.ToAct;
                 // The last cards of the game still come to the table under the end panel.
                 onlineSeats = AssignPlayers(record.turnsExecuted);
+                ShowSeatMarks(record);
                 WriteOnlineScoreLines(record);
                 AddTricksComingDown(record, handEnd: true);
             }
@@ -330,12 +335,13 @@ public sealed partial class OnlineTableDriver
         if (record.turnsExecuted.Count > 1 && !DrawOnlineHand(record, reDeal, phase))
         {
             // The record waits for the trick on the table to leave; until it is drawn, everything
-            // the table shows (turn, bid, trumps, names, score lines, status) is the record before it's.
-            (drawn, ownAction) = shown;
+            // the table shows (turn, phase, bid, trumps, names, score lines, status, seat marks) is the record before it's.
+            (drawn, ownAction, Phase) = shown;
             return;
         }
         // The names first: the score lines are named as the plates are.
         ShowSeatNames();
+        ShowSeatMarks(record);
         WriteOnlineScoreLines(record);
         if (record.turnsExecuted.Count > 1)
         {

@@ -37,9 +37,10 @@ public sealed partial class OnlineTableDriver
     /// <summary>Called as the next hand is taken: the summary of the hand before it opens.</summary>
     private void OpenOnlineHandSummary()
     {
-        if (pendingOnlineSummary is { } summary)
+        if (pendingOnlineSummary is { } worked)
         {
             pendingOnlineSummary = null;
+            var summary = NamedAsDrawn(worked);
             judge.LastHandSummary = summary;
             if (Scene.FindIncludingHidden(TableObjectNames.HandSummary)?.GetComponent<HandSummaryPanel>() is { } panel)
             {
@@ -72,16 +73,24 @@ public sealed partial class OnlineTableDriver
             if (record.gamePlayerScores.Find(s => s.player == seat) is not { } total) continue;
             int before = hand.TotalOf(player);
             if (player == bidder && total.inHole > hand.FailedBidsOf(player)) made = false;
-            lines.Add(new HandSummaryLine(player, OnlineSeatName(record, seat, player), tricksWon.GetValueOrDefault(seat),
+            // Named when the summary opens (NamedAsDrawn).
+            lines.Add(new HandSummaryLine(player, "", tricksWon.GetValueOrDefault(seat),
                 total.score - before, total.score, total.inHole));
         }
-        return new HandSummary(OnlineSeatName(record, seats.Find(s => s.player == bidder).seat, bidder), hand.Bid, made, lines, bidder);
+        return new HandSummary("", hand.Bid, made, lines, bidder);
     }
 
-    private string OnlineSeatName(OnlineGame record, int seat, Players player)
+    // The seats named as the plates name them when the summary opens: from the snapshot the table
+    // drew, not the record the summary was worked out from (a repeat of it may seat someone else).
+    private HandSummary NamedAsDrawn(HandSummary summary) => summary with
     {
-        if (player == Players.Player) return TableLayout.SeatName(player, judge.SeatCount);
-        var name = record.turnsExecuted.Find(e => e.Player == seat)?.Name?.Trim();
-        return string.IsNullOrEmpty(name) ? TableLayout.SeatName(player, judge.SeatCount) : name;
+        BidderName = DrawnSeatName(summary.BidderSeat),
+        Lines = [.. summary.Lines.Select(line => line with { Name = DrawnSeatName(line.Seat) })],
+    };
+
+    private string DrawnSeatName(Players player)
+    {
+        var name = player == Players.Player ? "" : drawn?.NameOf(player) ?? "";
+        return name.Length == 0 ? TableLayout.SeatName(player, judge.SeatCount) : name;
     }
 }

@@ -72,7 +72,7 @@ public sealed partial class OnlineTableDriver
         onlineGame = record;
         onlineRecordVersion = version;
         if (record.ReDeal) NoteReDeal(record, version);
-        TakeSeatMarks(record);
+        TakeTurnClock(record);
         Online.Rejoin.OnlineTableNews.In(Scene)?.TakeRecord(record, OnlineToken);
         if (!first && TakeRecordAfterReturn(record))
         {
