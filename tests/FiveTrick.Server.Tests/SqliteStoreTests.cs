@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace FiveTrick.Server.Tests;
 
-/// <summary>The node's store: writes gathered into one transaction keep their own outcomes; a full queue holds writers back, then refuses them; the log stays bounded.</summary>
+/// <summary>The node's store: writes gathered into one transaction keep their own outcomes; every write is answered; a full queue holds writers back, then refuses them; the log stays bounded.</summary>
 public sealed class SqliteStoreTests
 {
     [Fact]
@@ -31,6 +31,34 @@ public sealed class SqliteStoreTests
             Assert.Null(await reopened.ReadAsync("g1", "s"));
             Assert.True(await reopened.ExistsAsync("g499", "s"));
             Assert.StartsWith("v2-", (await reopened.ReadAsync("contested", "s"))!.Value.ETag, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Writers_that_each_wait_for_their_last_write_are_all_answered()
+    {
+        var folder = Directory.CreateTempSubdirectory("fivetrick-store-").FullName;
+        try
+        {
+            await using var store = SqliteStore.Open(Path.Combine(folder, StorageNames.DatabaseFile), _ => { });
+            // One write at a time from each: the writer finds the queue empty and sleeps between most of them, so a
+            // write that comes as it goes to sleep and does not wake it is left without an answer.
+            var writers = Enumerable.Range(0, 16).Select(w => Task.Run(async () =>
+            {
+                string? etag = null;
+                for (int i = 0; i < 300; i++)
+                {
+                    var next = $"{w}-{i}";
+                    Assert.True(await store.WriteAsync($"t{w}", "s", etag, next, $"{i}"));
+                    etag = next;
+                }
+            }));
+            await Task.WhenAll(writers).WaitAsync(TimeSpan.FromMinutes(2));
+            Assert.Equal(("7-299", "299"), await store.ReadAsync("t7", "s"));
         }
         finally
         {

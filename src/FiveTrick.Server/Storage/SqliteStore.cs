@@ -19,6 +19,9 @@ public sealed partial class SqliteStore : IAsyncDisposable
     private readonly string _connectionString;
     // Bounded, so a disk slower than the writes coming in holds the writers back instead of filling memory.
     private readonly Channel<Write> _writes;
+    // The writer sleeps on this, woken by the write itself: the channel's own wake-up goes through the thread
+    // pool, which on a busy node kept a move's write waiting behind whatever work was queued there.
+    private readonly ManualResetEventSlim _writesWaiting = new(false);
     private readonly TimeSpan _queueWait;
     // No larger than the queue, so what waits in memory is at most twice the queue's limit.
     private readonly int _batchLimit;
@@ -101,7 +104,19 @@ public sealed partial class SqliteStore : IAsyncDisposable
 
     public Task DeleteAsync(string grainId, string stateName) => Enqueue(new Write(WriteKind.Delete, grainId, stateName, null, null, null));
 
-    private Task<bool> Enqueue(Write write) => _writes.Writer.TryWrite(write) ? write.Done.Task : EnqueueWhenRoomAsync(write);
+    private Task<bool> Enqueue(Write write)
+    {
+        if (!_writes.Writer.TryWrite(write)) return EnqueueWhenRoomAsync(write);
+        WakeWriter();
+        return write.Done.Task;
+    }
+
+    private void WakeWriter()
+    {
+        try { _writesWaiting.Set(); }
+        // Closed meanwhile: the writer took every write before it stopped, this one too.
+        catch (ObjectDisposedException) { }
+    }
 
     /// <summary>The queue is full: wait a while for room, then refuse, so a caller is answered either way.</summary>
     private async Task<bool> EnqueueWhenRoomAsync(Write write)
@@ -110,6 +125,7 @@ public sealed partial class SqliteStore : IAsyncDisposable
         try
         {
             await _writes.Writer.WriteAsync(write, patience.Token);
+            WakeWriter();
         }
         catch (ChannelClosedException)
         {
@@ -130,7 +146,7 @@ public sealed partial class SqliteStore : IAsyncDisposable
         SqliteConnection? connection = null;
         WriterStatements? statements = null;
         var batch = new List<Write>(_batchLimit);
-        while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (WaitForWrites())
         {
             batch.Clear();
             while (batch.Count < _batchLimit && _writes.Reader.TryRead(out var write)) batch.Add(write);
@@ -146,6 +162,19 @@ public sealed partial class SqliteStore : IAsyncDisposable
         }
         statements?.Dispose();
         connection?.Dispose();
+    }
+
+    /// <summary>False once the store is closed and every write taken.</summary>
+    private bool WaitForWrites()
+    {
+        while (true)
+        {
+            // Cleared before looking, so a write that comes after the look sets it again and the wait ends at once.
+            _writesWaiting.Reset();
+            if (_writes.Reader.TryPeek(out _)) return true;
+            if (_writes.Reader.Completion.IsCompleted) return false;
+            _writesWaiting.Wait();
+        }
     }
 
     private bool Commit(ref SqliteConnection? connection, ref WriterStatements? statements, List<Write> batch)
@@ -191,7 +220,9 @@ public sealed partial class SqliteStore : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _writes.Writer.TryComplete();
+        _writesWaiting.Set();
         await _writer;
+        _writesWaiting.Dispose();
         await StopCheckpointerAsync();
         using var pooled = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(pooled);
