@@ -3,6 +3,8 @@ using FiveTrick.Server.Storage;
 using FiveTrick.Server.Tests.Support;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Storage;
 
 namespace FiveTrick.Server.Tests;
 
@@ -156,11 +158,61 @@ public sealed class TableStorageTests
             Assert.True(players[0].LastRecord!.EndGame);
 
             server.MoveClockOn(21);
-            await players[0].WaitUntilAsync(() => StoredTablesAsync(server).GetAwaiter().GetResult() == 0, "the table to leave the store");
+            // The clock goes on while it waits: a removal the store turned down is tried again later on the game's clock.
+            await players[0].WaitUntilAsync(() => StoredTablesAsync(server).GetAwaiter().GetResult() == 0, "the table to leave the store",
+                eachPoll: () => server.MoveClockOn(1));
         }
         finally
         {
             foreach (var player in players) await player.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_finished_table_whose_record_the_store_would_not_remove_is_removed_on_a_later_try()
+    {
+        var refusing = new ClearRefusedOnce();
+        await using var server = await TestServer.StartAsync(TestServer.UnthrottledWith(("FinishedTableLingerSeconds", "120")), clock: new(),
+            services: services => services.AddKeyedSingleton<IGrainStorage>(StorageNames.Tables, (provider, _) =>
+                refusing.Over(provider.GetRequiredService<SqliteGrainStorage>())));
+        var players = await TestTables.PlayingTableAsync(server, 2);
+        try
+        {
+            foreach (var player in players) await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 60);
+            // Everyone gone: no seat's call wakes the table again, so only the table itself can try once more.
+            foreach (var player in players) await player.Game.StopAsync();
+            server.MoveClockOn(121);
+            await players[0].WaitUntilAsync(() => refusing.Refused, "the store to refuse the removal", eachPoll: () => server.MoveClockOn(0.1));
+            Assert.Equal(1, await StoredTablesAsync(server));
+            await players[0].WaitUntilAsync(() => StoredTablesAsync(server).GetAwaiter().GetResult() == 0, "the table to leave the store on a later try",
+                eachPoll: () => server.MoveClockOn(1));
+        }
+        finally
+        {
+            foreach (var player in players) await player.DisposeAsync();
+        }
+    }
+
+    /// <summary>The real store, except that the first removal of a table's record fails, as a disk that was briefly unwritable does.</summary>
+    private sealed class ClearRefusedOnce
+    {
+        private SqliteGrainStorage? inner;
+        private int refusals;
+
+        public bool Refused => Volatile.Read(ref refusals) > 0;
+
+        public IGrainStorage Over(SqliteGrainStorage store)
+        {
+            inner = store;
+            return new Storage(this);
+        }
+
+        private sealed class Storage(ClearRefusedOnce owner) : IGrainStorage
+        {
+            public Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) => owner.inner!.ReadStateAsync(stateName, grainId, grainState);
+            public Task WriteStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) => owner.inner!.WriteStateAsync(stateName, grainId, grainState);
+            public Task ClearStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) =>
+                stateName == "table" && Interlocked.Increment(ref owner.refusals) == 1 ? throw new IOException("the disk is briefly unwritable") : owner.inner!.ClearStateAsync(stateName, grainId, grainState);
         }
     }
 

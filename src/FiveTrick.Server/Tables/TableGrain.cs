@@ -10,6 +10,7 @@ using FiveTrick.Server.Storage;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Orleans;
+using Orleans.Storage;
 using Orleans.Runtime;
 
 namespace FiveTrick.Server.Tables;
@@ -241,7 +242,6 @@ public sealed partial class TableGrain(
     /// <summary>The table is over and has been answered long enough: it leaves memory and the store.</summary>
     private async Task RemoveAsync()
     {
-        StopTimers();
         try
         {
             if (Settings.StoreTables)
@@ -251,12 +251,22 @@ public sealed partial class TableGrain(
                 await stored.ClearStateAsync();
             }
         }
+        catch (InconsistentStateException)
+        {
+            log.LogWarning("Game {Game}: another activation has written the table; this one leaves its record to it", GameId);
+        }
         catch (Exception e)
         {
-            log.LogWarning(e, "Game {Game}: its stored record could not be removed", GameId);
+            // Kept with its clock running, so it tries again: gone from memory, its record would stay until the next start.
+            log.LogWarning(e, "Game {Game}: its stored record could not be removed; trying again in {Seconds} s", GameId, RemoveRetrySeconds);
+            _removeAt = clock.UtcNow.AddSeconds(RemoveRetrySeconds);
+            return;
         }
+        StopTimers();
         DeactivateOnIdle();
     }
+
+    private const int RemoveRetrySeconds = 30;
 
     private void StopTimers()
     {
