@@ -60,7 +60,6 @@ public sealed partial class Judge : Component
     public bool HandReleased;
 
     // Bid, hand and trick.
-    public List<DiscardCount> DiscardCounts = [];
     public int PlayerDiscardCount;
     public List<MouseDrag> Player1Cards = [];
     public List<CardPlayed> CardsPlayed = [];

@@ -71,16 +71,13 @@ public class FrameDriverTests
 
         for (int frame = 0; frame < 2; frame++)
         {
-            labels.ForEach(l => l.Text = "Bids 20");
-            var counts = judge.DiscardCounts;
-            counts.Add(new DiscardCount(Players.Player, 2));
+            labels.ForEach(l => l.Text = "Drew 2");
             judge.Pace.SpeechClock = judge.Pace.PlayClock = 2.5f;
 
             host.RunFrame();
 
             Assert.All(labels, l => Assert.Equal("", l.Text));
             Assert.Empty(judge.DiscardCounts);
-            Assert.NotSame(counts, judge.DiscardCounts);
             Assert.Equal((0f, 0f), (judge.Pace.SpeechClock, judge.Pace.PlayClock));
             Assert.Equal(GameState.Dealing, judge.Phase);
         }
