@@ -133,7 +133,7 @@ public sealed partial class Judge
         SetTurn(winning.player);
         LastTrickWinner = winning;
         Gathered(tricksGathered + 1);
-        // Scoring the hand so far sets the recorded tricks' values and shows the bid on its scoring seat.
+        // Scoring the hand so far shows the bid on its scoring seat.
         GetScores();
         // The lines show the hand as scored, taken before the end of a hand may start the next deal.
         var scored = LocalTable?.Snapshot;
