@@ -31,6 +31,7 @@ public sealed partial class HandAuditor
         table.TrickFinished += snapshot => lastTrickEnd = snapshot;
         table.HandEnded += snapshot => lastHandEnd = snapshot;
         table.GameEnded += snapshot => gameEnd = snapshot;
+        table.Dealt += _ => endedHand = judge.TricksTaken;
     }
 
     private TableState Rules => source.State;
@@ -129,7 +130,7 @@ public sealed partial class HandAuditor
         var (scoredUnder, winner, winningCard) = ended.View.FinishedTrick(index);
         if (judge.LastTrickWinner is not { } shown || shown.player != winner || shown.card != winningCard)
             throw new SimulationFailure($"Trick {index + 1} went to {judge.LastTrickWinner?.player} with {judge.LastTrickWinner?.card}; the rules give it to {winner} with {winningCard}.");
-        if (handTricks is null || !handTricks.Any(t => t.player == scoredUnder && t.WinningCard == winningCard))
+        if (!handTricks.Any(t => t.player == scoredUnder && t.WinningCard == winningCard))
             throw new SimulationFailure($"Trick {index + 1} was not recorded under {scoredUnder}, as the rules score it.");
         // The totals move only when a hand ends, and then to the rules' own.
         CompareScoreLines(ended, $"by trick {index + 1}");

@@ -11,14 +11,16 @@ namespace FiveTrick.Simulator;
 /// all 52 cards, every seat plays one card per trick, the tricks of a hand are worth 30, and
 /// everything the table shows agrees with its state in the rules core, which takes every action
 /// the table takes (see the State part). A breach raises a <see cref="SimulationFailure"/>.
-/// The table replaces its per-hand lists rather than clearing them, so the finished hand's list
-/// is still there to read when a new one appears.
+/// The table gathers a hand's last trick in the frame that deals the next hand, so the tricks
+/// it gathered are read as its source deals, before the table starts the new hand.
 /// </summary>
 public sealed partial class HandAuditor
 {
     private readonly Judge judge;
     private readonly CardDealer dealer;
-    private IReadOnlyList<TempScore>? handTricks;
+    private IReadOnlyList<TempScore> handTricks = [];
+    // The tricks the table had gathered when its source dealt the next hand; null until a deal.
+    private IReadOnlyList<TempScore>? endedHand;
     private int tricksSeen;
     private (Players Player, Card Card)[] lastTrick = [];
     private int[] totalsAtDeal = [];
@@ -28,6 +30,8 @@ public sealed partial class HandAuditor
         this.judge = judge;
         this.dealer = dealer;
         Watch(judge.LocalTable ?? throw new SimulationFailure("The table keeps no state in the rules core."));
+        // A first hand dealt as the scene loaded is audited after the first frame.
+        if (source.Dealer is not null) endedHand = [];
     }
 
     public int HandsAudited { get; private set; }
@@ -35,21 +39,19 @@ public sealed partial class HandAuditor
     public void AfterFrame()
     {
         CompareFrame();
-        if (!ReferenceEquals(judge.TricksTaken, handTricks))
+        if (endedHand is { } finished)
         {
-            // A deal starts an empty list; scoring may also replace the list with a reordered copy.
-            if (judge.TricksTaken.Count == 0)
-            {
-                // The hand's last trick ends in the frame that deals the next hand.
-                if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick(finished.Count - 1);
-                if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
-                tricksSeen = 0;
-                AuditDeal();
-                CompareDeal();
-                totalsAtDeal = judge.Totals.Select(s => s.score).ToArray();
-            }
-            handTricks = judge.TricksTaken;
+            endedHand = null;
+            handTricks = finished;
+            // The hand's last trick ends in the frame that deals the next hand.
+            if (finished.Count > tricksSeen) AuditTrick(finished.Count - 1);
+            if (finished.Count > 0) AuditHandEnd(finished);
+            tricksSeen = 0;
+            AuditDeal();
+            CompareDeal();
+            totalsAtDeal = judge.Totals.Select(s => s.score).ToArray();
         }
+        handTricks = judge.TricksTaken;
         if (handTricks.Count > tricksSeen)
         {
             AuditTrick(handTricks.Count - 1);
@@ -63,9 +65,10 @@ public sealed partial class HandAuditor
     /// <summary>The end of the game's last hand is seen here, since no new hand follows it.</summary>
     public void AfterGame()
     {
-        if (handTricks is { } finished && finished.Count > tricksSeen) AuditTrick(finished.Count - 1);
-        if (handTricks is { Count: > 0 }) AuditHandEnd(handTricks);
-        handTricks = null;
+        handTricks = judge.TricksTaken;
+        if (handTricks.Count > tricksSeen) AuditTrick(handTricks.Count - 1);
+        if (handTricks.Count > 0) AuditHandEnd(handTricks);
+        handTricks = [];
         CompareGameEnd();
     }
 

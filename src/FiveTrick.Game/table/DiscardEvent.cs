@@ -75,8 +75,8 @@ public sealed class DiscardEvent : Component
             }
         }
 
-        int drawn = judge.isOnline ? 0 : RefillFromDeck(slots);
-        Finish(slots, kept, discarded, drawn);
+        if (!judge.isOnline) RefillFromDeck(slots);
+        Finish(slots, kept, discarded);
     }
 
     /// <summary>The discard of a human who did not win the bid: any number of hand cards, then draw back to five.</summary>
@@ -94,8 +94,8 @@ public sealed class DiscardEvent : Component
 
         DestroyMarks();
 
-        int drawn = judge.isOnline ? 0 : RefillFromDeck(slots);
-        Finish(slots, kept, discarded, drawn);
+        if (!judge.isOnline) RefillFromDeck(slots);
+        Finish(slots, kept, discarded);
     }
 
     // The hand slots, looked up while they are all shown: a slot hidden by the discard cannot be found by name.
@@ -176,7 +176,7 @@ public sealed class DiscardEvent : Component
         return drawn;
     }
 
-    private void Finish(SceneObject?[] slots, List<Card> kept, List<Card> discarded, int drawn)
+    private void Finish(SceneObject?[] slots, List<Card> kept, List<Card> discarded)
     {
         var table = judge!;
         PlaceHolder?.Show();
@@ -192,10 +192,6 @@ public sealed class DiscardEvent : Component
             }
         table.Player1Cards = hand;
 
-        if (!table.isOnline)
-        {
-            table.DiscardCounts.Add(new DiscardCount(Players.Player, drawn));
-        }
         table.ExecutePlayerTurn();
         DiscardObject?.Hide();
         table.OnlineDriver?.DiscardOnline(kept, discarded);

@@ -56,10 +56,35 @@ public sealed partial class Judge
     {
         // A seat the table's state does not ask keeps what it holds.
         ulong discarded = ComputerChoice(turn) is { Kind: ActionKind.Discard } choice ? choice.Cards : 0;
-        int drawn = Record(turn, GameAction.Discard(discarded)) ? LocalTable!.State.DrawnBy(turn) : 0;
-        DiscardCounts.Add(new DiscardCount(turn, drawn));
+        Record(turn, GameAction.Discard(discarded));
         Pace.PassOn(turn);
     }
+
+    /// <summary>
+    /// How many cards each seat that has discarded this hand drew, in the order they discarded: the
+    /// table's state's, as the table hands it each seat's discard in the frame it shows it; none online.
+    /// </summary>
+    public IReadOnlyList<DiscardCount> DiscardCounts
+    {
+        get
+        {
+            if (LocalTable is not { State: var state } local) return [];
+            if (drawCounts.version != local.Version)
+            {
+                var counts = new List<DiscardCount>(state.SeatCount);
+                for (int i = 0, at = Seats.Index(state.DiscardStart); i < state.SeatCount; i++)
+                {
+                    var seat = Seats.At((at + i) % state.SeatCount);
+                    if (state.HaveDiscarded.Contains(seat)) counts.Add(new DiscardCount(seat, state.DrawnBy(seat)));
+                }
+                drawCounts = (local.Version, counts);
+            }
+            return drawCounts.counts;
+        }
+    }
+
+    // The draw counts of the state's version they were read at.
+    private (int version, IReadOnlyList<DiscardCount> counts) drawCounts = (-1, []);
 
     /// <summary>The kitty size of this hand: three online or under the three-card option, else four.</summary>
     public int KittySize => HandRules.KittySize;

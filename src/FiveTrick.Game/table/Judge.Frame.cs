@@ -25,7 +25,6 @@ public sealed partial class Judge
         switch (Phase)
         {
             case GameState.Dealing:
-                DiscardCounts = [];
                 if (PlayerStatus is not null) PlayerStatus.Text = "";
                 if (Status is not null) Status.Text = "";
                 if (Status2 is not null) Status2.Text = "";

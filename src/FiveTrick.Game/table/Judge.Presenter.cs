@@ -39,7 +39,7 @@ public sealed partial class Judge
         var snapshot = local.Snapshot;
         if (snapshot.Trick.Count > 0) return snapshot.Trick;
         // A finished trick lies until the table has gathered it (the hand's last too: the state keeps its tricks until the next deal).
-        return snapshot.TricksPlayed > tricksTaken.Count ? snapshot.LastTrick : [];
+        return snapshot.TricksPlayed > tricksGathered ? snapshot.LastTrick : [];
     }
 
     // The card the seat has just laid, as the state took it: the last of the trick.

@@ -19,30 +19,24 @@ public sealed partial class Judge
 
     /// <summary>
     /// The result of the hand so far as the rules score it in the table's state: each seat's
-    /// points (minus the bid for a failed one) and its failed bid. The recorded tricks take their
-    /// values from the same state: the trick won with the best card is worth 10.
+    /// points (minus the bid for a failed one) and its failed bid.
     /// </summary>
     public List<Score> GetScores()
     {
         bidOnScoringSeat = true;
         var result = new List<Score>();
-        if (LocalTable is not { Divergence: null, State: var state } || state.TricksPlayed != tricksTaken.Count)
+        if (LocalTable is not { Divergence: null, State: var state } || state.TricksPlayed != tricksGathered)
         {
             Log.Warning("The table's state does not hold this hand's tricks; the hand is not scored.");
             return result;
         }
-
-        Span<Card> winningCards = stackalloc Card[state.TricksPlayed];
-        for (int t = 0; t < winningCards.Length; t++) winningCards[t] = state.FinishedTrick(t).winningCard;
-        int best = HandScoring.BestTrick(winningCards, trump, state.FinishedTrickLedSuit);
-        for (int t = 0; t < tricksTaken.Count; t++) tricksTaken[t].value = t == best ? BestTrickValue : TrickValue;
 
         var hand = state.HandSoFar;
         for (int i = 0; i < SeatCount; i++)
         {
             var seat = Seats.At(i);
             bool failed = !hand.Made && seat == hand.BidScoredUnder;
-            if (failed || tricksTaken.Exists(t => t.player == seat)) result.Add(new Score(seat, hand.PointsOf(seat), failed ? 1 : 0));
+            if (failed || TricksTaken.Any(t => t.player == seat)) result.Add(new Score(seat, hand.PointsOf(seat), failed ? 1 : 0));
         }
         return result;
     }

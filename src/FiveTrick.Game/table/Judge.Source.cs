@@ -76,7 +76,7 @@ public sealed partial class Judge
         if (LocalTable is null) return "An online table takes its positions from the server.";
         if (LocalTable.Load(position) is { } refusal) return refusal;
         ShowStatePhase();
-        tricksTaken = StateTricks();
+        Gathered(LocalTable.State.TricksPlayed);
         return null;
     }
 
@@ -89,7 +89,7 @@ public sealed partial class Judge
         if (LocalTable is null) return;
         LocalTable.TakeUp(null, totals, failedBids);
         ShowStatePhase();
-        tricksTaken = [];
+        Gathered(0);
     }
 
     /// <summary>The seat the table's state gives the turn to in this phase; null while the state does not follow the table.</summary>

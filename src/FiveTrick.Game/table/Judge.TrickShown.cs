@@ -24,7 +24,7 @@ public sealed partial class Judge
         {
             // The state keeps the last finished trick; while that one still lies, the one gathered before it is the table's
             // (and so is a trick of a position taken up, whose cards the state was never shown).
-            if (LocalTable is { Divergence: null, Snapshot: var snapshot } && snapshot.TricksPlayed == tricksTaken.Count
+            if (LocalTable is { Divergence: null, Snapshot: var snapshot } && snapshot.TricksPlayed == tricksGathered
                 && snapshot.TricksPlayed > 0 && snapshot.LastTrick.Count == SeatCount)
                 return snapshot.LastTrick;
             var gathered = CardsPlayedDuringSession;

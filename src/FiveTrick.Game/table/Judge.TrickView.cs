@@ -13,9 +13,9 @@ public sealed partial class Judge
     {
         if (CardsPlayed.Count == 0) return null;
         // A whole trick's winner is the one the rules recorded in the table's state as its last card was played.
-        if (CardsPlayed.Count >= SeatCount && LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > tricksTaken.Count)
+        if (CardsPlayed.Count >= SeatCount && LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > tricksGathered)
         {
-            var won = state.FinishedTrick(tricksTaken.Count).winningCard;
+            var won = state.FinishedTrick(tricksGathered).winningCard;
             if (CardsPlayed.Find(entry => entry.card == won) is { } winner) return winner;
         }
         var trick = new Card[CardsPlayed.Count];

@@ -116,8 +116,8 @@ public sealed partial class Judge
         HidePhasePanels();
     }
 
-    /// <summary>Called at every deal: starts the hand's trick record afresh.</summary>
-    public void InitializeTrick() => tricksTaken = [];
+    /// <summary>Called at every deal: the table has gathered no trick of the new hand.</summary>
+    public void InitializeTrick() => Gathered(0);
 
     public void SetTriedFalse()
     {
@@ -132,8 +132,8 @@ public sealed partial class Judge
 
         SetTurn(winning.player);
         LastTrickWinner = winning;
-        tricksTaken.Add(TakenTrick(tricksTaken.Count, winning));
-        // Scoring the hand so far sets the recorded tricks' values and shows the bid on its scoring seat.
+        Gathered(tricksGathered + 1);
+        // Scoring the hand so far shows the bid on its scoring seat.
         GetScores();
         // The lines show the hand as scored, taken before the end of a hand may start the next deal.
         var scored = LocalTable?.Snapshot;
@@ -220,30 +220,39 @@ public sealed partial class Judge
 
     internal SceneObject?[] HandSlots() => [card1, card2, card3, card4, card5];
 
-    // The trick as the state scored it (the seat it counts for, its winning card); the table's own reading where the state does not follow.
-    private TempScore TakenTrick(int index, CardPlayed winning)
+    // How many tricks of the hand the table has gathered, and the snapshot it gathered the last one from: the state
+    // clears its tricks at the next deal, in the frame that ends the hand, and the ended hand is still read after it.
+    private int tricksGathered;
+    private State.TableSnapshot? gatheredFrom;
+    // The entries handed out since the last gather, so every reader of them sees the same ones.
+    private IReadOnlyList<TempScore>? tricksTaken;
+
+    private void Gathered(int tricks)
     {
-        if (LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > index)
-        {
-            var (scoredUnder, _, card) = state.FinishedTrick(index);
-            return new TempScore(scoredUnder, card, TrickValue);
-        }
-        return new TempScore(ScoringSeat(winning.player), winning.card, TrickValue);
+        tricksGathered = tricks;
+        gatheredFrom = tricks > 0 ? LocalTable?.Snapshot : null;
+        tricksTaken = null;
     }
 
-    // The tricks the state has finished this hand, as the table takes a position up.
-    private List<TempScore> StateTricks()
+    /// <summary>
+    /// The tricks the table has gathered as its state scored them: the seat each counts for, its
+    /// winning card and its value (the one won with the best card of those so far is worth 10),
+    /// read from the snapshot the table gathered its last trick from. A state that stopped following
+    /// the table gives only the tricks it finished.
+    /// </summary>
+    private TempScore[] GatheredTricks()
     {
-        var tricks = new List<TempScore>(TrickRules.TricksPerHand);
-        if (LocalTable?.State is not { } state) return tricks;
-        for (int t = 0; t < state.TricksPlayed; t++)
-        {
-            var (scoredUnder, _, card) = state.FinishedTrick(t);
-            tricks.Add(new TempScore(scoredUnder, card, TrickValue));
-        }
+        if (gatheredFrom is not { } snapshot) return [];
+        var view = snapshot.View;
+        var tricks = new TempScore[Math.Min(tricksGathered, view.TricksPlayed)];
+        Span<Card> winningCards = stackalloc Card[tricks.Length];
+        for (int t = 0; t < tricks.Length; t++) winningCards[t] = view.FinishedTrick(t).winningCard;
+        int best = tricks.Length > 0 ? HandScoring.BestTrick(winningCards, snapshot.Trump ?? trump, view.FinishedTrickLedSuit) : -1;
+        for (int t = 0; t < tricks.Length; t++)
+            tricks[t] = new TempScore(view.FinishedTrick(t).scoredUnder, winningCards[t], t == best ? BestTrickValue : TrickValue);
         return tricks;
     }
 
     // The hand is over once its five tricks are recorded, as the rules count a hand.
-    private bool IsHandOver() => tricksTaken.Count >= TrickRules.TricksPerHand;
+    private bool IsHandOver() => tricksGathered >= TrickRules.TricksPerHand;
 }

@@ -60,7 +60,6 @@ public sealed partial class Judge : Component
     public bool HandReleased;
 
     // Bid, hand and trick.
-    public List<DiscardCount> DiscardCounts = [];
     public int PlayerDiscardCount;
     public List<MouseDrag> Player1Cards = [];
     public List<CardPlayed> CardsPlayed = [];
@@ -70,10 +69,9 @@ public sealed partial class Judge : Component
     // Scores and timers.
     /// <summary>
     /// The tricks of this hand the table has gathered, in playing order, each as the table's state
-    /// scored it; the state's tricks lag here by the finished trick's moment in view. A new list each deal.
+    /// scored it (see <see cref="GatheredTricks"/>); the state's tricks lag here by the finished trick's moment in view.
     /// </summary>
-    public IReadOnlyList<TempScore> TricksTaken => tricksTaken;
-    private List<TempScore> tricksTaken = [];
+    public IReadOnlyList<TempScore> TricksTaken => tricksTaken ??= GatheredTricks();
 
     public bool playAd;
 

@@ -71,16 +71,13 @@ public class FrameDriverTests
 
         for (int frame = 0; frame < 2; frame++)
         {
-            labels.ForEach(l => l.Text = "Bids 20");
-            var counts = judge.DiscardCounts;
-            counts.Add(new DiscardCount(Players.Player, 2));
+            labels.ForEach(l => l.Text = "Drew 2");
             judge.Pace.SpeechClock = judge.Pace.PlayClock = 2.5f;
 
             host.RunFrame();
 
             Assert.All(labels, l => Assert.Equal("", l.Text));
             Assert.Empty(judge.DiscardCounts);
-            Assert.NotSame(counts, judge.DiscardCounts);
             Assert.Equal((0f, 0f), (judge.Pace.SpeechClock, judge.Pace.PlayClock));
             Assert.Equal(GameState.Dealing, judge.Phase);
         }
@@ -174,29 +171,35 @@ public class FrameDriverTests
         SpeakInState(judge, Players.Player, 20);
         Assert.Null(judge.LocalTable!.SubmitFor(Players.Player, GameAction.Trump(Trump.Hearts)));
         judge.TakeUpStateIn(GameState.PlayCard);
-        judge.initialTrump = Trump.Clubs;
-        judge.card1!.Show();
-        judge.opponentCard!.Show();
-        judge.CardsPlayed =
-        [
-            new CardPlayed(judge.card1, Card.TwoofClubs, Players.Player),
-            new CardPlayed(judge.opponentCard, Card.AceofHearts, Players.Opponent1),
-        ];
-        judge.SetTurn(Players.Player);
+        // Both seats play to the trick in the state, and their cards lie on the felt.
+        var local = judge.LocalTable!;
+        judge.CardsPlayed = [];
+        for (int i = 0; i < 2; i++)
+        {
+            var seat = local.State.ToAct;
+            var card = local.FirstLegalPlay(seat)!.Value;
+            Assert.Null(local.SubmitFor(seat, GameAction.Play(card)));
+            var face = seat == Players.Player ? judge.card1! : judge.opponentCard!;
+            face.Show();
+            judge.CardsPlayed.Add(new CardPlayed(face, card, seat));
+        }
+        var (scoredUnder, winner, _) = local.State.FinishedTrick(0);
+        judge.initialTrump = local.State.FinishedTrickLedSuit;
+        judge.SetTurn(judge.CardsPlayed[^1].player);
         judge.Pace.MarkAllActed();
 
         host.RunSeconds(TablePace.FinishedTrickSeconds - 0.1f);
         Assert.Equal(2, judge.CardsPlayed.Count);
-        Assert.True(judge.card1.IsShown && judge.opponentCard.IsShown);
+        Assert.True(judge.card1!.IsShown && judge.opponentCard!.IsShown);
         Assert.Empty(judge.TricksTaken);
 
         host.RunSeconds(0.2f);
         Assert.Equal(GameState.PlayCard, judge.Phase);
-        Assert.Equal(Players.Opponent1, judge.Turn);
+        Assert.Equal(winner, judge.Turn);
         Assert.Empty(judge.CardsPlayed);
         Assert.False(judge.card1.IsShown);
         Assert.False(judge.opponentCard.IsShown);
-        Assert.Equal([Players.Opponent1], judge.TricksTaken.Select(t => t.player));
+        Assert.Equal([scoredUnder], judge.TricksTaken.Select(t => t.player));
         Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
     }
 

@@ -1,4 +1,5 @@
 using FiveTrick.Cards;
+using FiveTrick.Game.Table.Present;
 using FiveTrick.Game.Table.State;
 
 namespace FiveTrick.Game.Tests.Table;
@@ -40,6 +41,34 @@ public class LocalTableSourceTests
         Deal(source, seats);
         Assert.Equal(next, source.Dealer);
         Assert.Null(source.TakenUp);
+    }
+
+    [Theory]
+    [InlineData(2, 13UL)]
+    [InlineData(3, 13UL)]
+    [InlineData(4, 13UL)]
+    public void Tricks_taken_between_two_of_its_snapshots_come_down_as_played_and_the_ended_hands_are_kept_until_the_next_deal(int seats, ulong seed)
+    {
+        var source = new LocalTableSource(Options(seats));
+        var plays = new List<(Card card, Players seat)>();
+        source.Accepted += (seat, action) => { if (action.Kind == ActionKind.Play) plays.Add((action.Card, seat)); };
+        Deal(source, seats);
+        var random = new FastRandom(seed);
+        while (source.State.Phase != GameState.PlayCard)
+            Assert.Null(source.SubmitFor(source.State.ToAct, source.State.RandomLegalAction(ref random)));
+        var before = source.Snapshot;
+        // Three whole tricks and the first card of the fourth.
+        while (plays.Count < 3 * seats + 1)
+            Assert.Null(source.SubmitFor(source.State.ToAct, source.State.RandomLegalAction(ref random)));
+
+        var change = TableChange.Between(before, source.Snapshot);
+
+        Assert.Equal(plays, change.CameDown);
+        Assert.Equal(Enumerable.Range(0, 3).Select(t => plays.GetRange(t * seats, seats)), change.Taken.Select(t => t.Cards.ToList()));
+        PlayTheHandOut(source, seed);
+        Assert.Equal(plays.Chunk(seats).Select(t => t.ToList()), source.Snapshot.HandTricks.Select(t => t.ToList()));
+        Deal(source, seats);
+        Assert.Empty(source.Snapshot.HandTricks);
     }
 
     [Fact]

@@ -75,7 +75,9 @@ public class ScoringTests
             (Players.Opponent2, Card.AceofHearts));
         table.GiveBid(Players.Opponent2, 15);
         table.LayTrick((Players.Opponent1, Card.KingofClubs), (Players.Opponent2, Card.TwoofClubs), (Players.Player, Card.NineofClubs));
-        var hand = judge.TricksTaken;
+        // The table gathers the fifth trick and deals the next hand in one frame: its tricks are read as it deals.
+        IReadOnlyList<TempScore> hand = [];
+        judge.LocalTable!.Dealt += _ => hand = judge.TricksTaken;
 
         table.Host.RunFrame();
 

@@ -190,12 +190,15 @@ public class TrickPlayTests
             [Card.TwoofClubs, Card.ThreeofClubs, Card.FourofClubs, Card.SixofClubs, Card.SevenofClubs],
             [Card.TwoofSpades, Card.ThreeofSpades, Card.FourofSpades, Card.SixofSpades, Card.SevenofSpades],
             [Card.EightofSpades, Card.NineofSpades, Card.TenofSpades, Card.JackofSpades, Card.QueenofSpades]);
-        judge.DiscardCounts = [new DiscardCount(Players.Player, 2), new DiscardCount(Players.Opponent1, 0), new DiscardCount(Players.Player, 4)];
+        // The human drew 2 in the discard, the left opponent none and the right opponent 4.
+        var position = judge.LocalTable!.State.ToPosition();
+        (position.Drawn[0], position.Drawn[1], position.Drawn[2]) = (2, 0, 4);
+        Assert.Null(judge.TakeUp(position));
 
         table.Host.RunFrame();
 
         Assert.Equal("Playing Cards", judge.GameStatetxt!.Text);
-        Assert.Equal(new[] { "You drew 2", "Drew 0", "" }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
+        Assert.Equal(new[] { "You drew 2", "Drew 0", "Drew 4" }, new[] { judge.PlayerStatus!.Text, judge.Status!.Text, judge.Status2!.Text });
         Assert.False(judge.DiscardPanel!.IsShown);
 
         table.Host.RunSeconds(3);

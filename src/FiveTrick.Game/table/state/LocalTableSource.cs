@@ -14,8 +14,9 @@ public sealed class LocalTableSource : ITableSource
     private TableSnapshot? snapshot;
     private bool startAfresh = true;
 
-    // The cards of the hand's last finished trick in playing order, which the state keeps only as its winner and winning card.
-    private (Card card, Players seat)[] lastTrick = [];
+    // The cards of the hand's finished tricks in playing order, which the state keeps only as their winners and winning
+    // cards; kept until the next deal, so the hand that has just ended is still known card by card.
+    private readonly List<(Card card, Players seat)[]> handTricks = new(TrickRules.TricksPerHand);
 
     private readonly Dictionary<Players, ComputerSeat> computers = [];
 
@@ -68,7 +69,7 @@ public sealed class LocalTableSource : ITableSource
 
     public int Version { get; private set; }
 
-    public TableSnapshot Snapshot => snapshot is { } shown && shown.Version == Version ? shown : snapshot = TableSnapshot.Of(State, Seat, Version, lastTrick);
+    public TableSnapshot Snapshot => snapshot is { } shown && shown.Version == Version ? shown : snapshot = TableSnapshot.Of(State, Seat, Version, handTricks.Count > 0 ? handTricks[^1] : null, handTricks);
 
     /// <summary>
     /// The first action this hand that the rules refused, with the seat and the reason; null while
@@ -124,7 +125,8 @@ public sealed class LocalTableSource : ITableSource
             Divergence ??= $"{seat} {action}: {refusal}";
             return refusal;
         }
-        if (trick is not null && (State.TricksPlayed > tricks || State.HandsPlayed > hands)) lastTrick = trick;
+        if (trick is not null && (State.TricksPlayed > tricks || State.HandsPlayed > hands))
+            handTricks.Add(trick);
         Version++;
         Accepted?.Invoke(seat, action);
         Changed?.Invoke(Snapshot);
@@ -158,7 +160,7 @@ public sealed class LocalTableSource : ITableSource
             State = TableState.Resume(options, dealer, State.Totals, State.FailedBids, startAfresh || State.Options != options ? 0 : State.HandsPlayed);
         startAfresh = false;
         Divergence = null;
-        lastTrick = [];
+        handTricks.Clear();
         Dealer = dealer;
         nextDealer = null;
         handsAtDeal = State.HandsPlayed;
@@ -182,7 +184,7 @@ public sealed class LocalTableSource : ITableSource
         State = TableState.NewGame(State.Options, next ?? Players.Player);
         nextDealer = next;
         startAfresh = true;
-        lastTrick = [];
+        handTricks.Clear();
         Version++;
     }
 
@@ -198,7 +200,7 @@ public sealed class LocalTableSource : ITableSource
         State = TableState.Resume(State.Options, nextDealer ?? Players.Player, totals, failedBids, 0);
         startAfresh = false;
         Divergence = null;
-        lastTrick = [];
+        handTricks.Clear();
         Version++;
     }
 
@@ -213,7 +215,7 @@ public sealed class LocalTableSource : ITableSource
         if (!state.TryLoad(position, out var refusal)) return refusal;
         State = state;
         Divergence = null;
-        lastTrick = [];
+        handTricks.Clear();
         Dealer = state.Dealer;
         nextDealer = null;
         handsAtDeal = state.HandsPlayed;

@@ -38,7 +38,7 @@ public sealed class TableSnapshot
     /// The snapshot of <paramref name="state"/> as <paramref name="seat"/> sees it; the state is
     /// copied, so later moves leave it as it is. <paramref name="lastTrick"/>: the last finished
     /// trick's cards in playing order, where the caller knows them (a server record and the offline source do);
-    /// <paramref name="handTricks"/>: every finished trick of that hand (a server record's); and the seats' names in seat order.
+    /// <paramref name="handTricks"/>: every finished trick of that hand (both keep them too); and the seats' names in seat order.
     /// </summary>
     public static TableSnapshot Of(TableState state, Players seat, int version, IReadOnlyList<(Card card, Players seat)>? lastTrick = null,
         IReadOnlyList<IReadOnlyList<(Card card, Players seat)>>? handTricks = null, IReadOnlyList<string>? seatNames = null) =>
