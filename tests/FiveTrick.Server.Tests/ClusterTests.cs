@@ -1,6 +1,8 @@
 using FiveTrick.Protocol;
+using FiveTrick.Server.Storage;
 using FiveTrick.Server.Tests.Support;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace FiveTrick.Server.Tests;
 
@@ -300,5 +302,54 @@ public sealed class ClusterTests
         foreach (var player in new[] { back, guest })
             await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
         Assert.Equal(HubConnectionState.Connected, guest.Game.State);
+    }
+
+    /// <summary>
+    /// A rolling upgrade: a node that still writes whole tables (Orleans' own Redis storage) holds a table; stopped, the node of this
+    /// version takes it up from the key the other left, appends its moves from there, and both seats play to the end.
+    /// </summary>
+    [RedisFact]
+    public async Task A_table_a_node_writing_whole_tables_stored_is_taken_up_by_one_appending_moves_and_plays_to_the_end()
+    {
+        using var redis = await RedisServer.StartAsync();
+        var cluster = ClusterSettings(redis);
+        var earlier = await TestServer.StartAsync(cluster, services: services => services.AddRedisGrainStorage(StorageNames.Tables, options => options.Configure(storage =>
+        {
+            storage.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis.ConnectionString);
+            storage.DeleteStateOnClear = true;
+        })));
+        await using var current = await TestServer.StartAsync(cluster);
+        var host = await earlier.PlayerAsync("EarlierHost");
+        await using var guest = await current.PlayerAsync("CurrentGuest");
+        string gameId;
+        try
+        {
+            await TestTables.SeatAsync([host, guest]);
+            foreach (var player in new[] { host, guest }) await player.EnterGameAsync();
+            foreach (var player in new[] { host, guest }) await player.WaitUntilAsync(() => player.LastRecord is not null, "first record");
+            await PlayMovesAsync([host, guest], 3);
+            gameId = host.LastRecord!.ID;
+            await using var redisClient = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(redis.ConnectionString);
+            var keys = redisClient.GetServer(redisClient.GetEndPoints()[0]).Keys(pattern: "*" + gameId + "*").Select(k => k.ToString()).ToList();
+            Assert.Equal([$"fivetrick/state/table/{gameId}/table"], keys);
+        }
+        finally
+        {
+            await host.DisposeAsync();
+            await earlier.DisposeAsync();
+        }
+
+        await guest.WaitUntilAsync(() => current.Log.Holds($"Game {gameId} taken up again from the store after 3 moves"), "the table taken up", seconds: 30);
+        await using var back = new TestPlayer(current, host.Token) { AutoPlay = true };
+        await back.ConnectAsync();
+        await back.EnterGameAsync(guest.CurrentLobby!.ID);
+        await back.WaitUntilAsync(() => back.LastRecord is not null, "the table from the node of this version");
+        guest.AutoPlay = true;
+        if (guest.LastRecord!.turn == guest.Seat) await guest.MoveAsync();
+        foreach (var player in new[] { back, guest })
+            await player.WaitUntilAsync(() => player.LastRecord?.EndGame == true, "end of the game", seconds: 90);
+        // The finished table lingers in the store: its moves since the take-up went to a list.
+        await using var check = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(redis.ConnectionString);
+        Assert.True(await check.GetDatabase().ListLengthAsync($"fivetrick/moves/table/{gameId}/table") > 0);
     }
 }

@@ -26,6 +26,7 @@ using Orleans.Configuration;
 using Orleans.Hosting;
 using Orleans.Runtime.Hosting;
 using Orleans.Serialization;
+using Orleans.Storage;
 using StackExchange.Redis;
 
 namespace FiveTrick.Server.Hosting;
@@ -206,12 +207,11 @@ public static class ServerHost
         {
             silo.UseRedisClustering(redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
             silo.AddRedisGrainStorage(StorageNames.Names, redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection));
-            silo.AddRedisGrainStorage(StorageNames.Tables, redis =>
-            {
-                redis.ConfigurationOptions = ConfigurationOptions.Parse(settings.RedisConnection);
-                // A table that ended leaves no key behind, so the stored tables are the keys there are.
-                redis.DeleteStateOnClear = true;
-            });
+            // A table's moves are appended, not the whole table written again on every move.
+            silo.Services.AddSingleton(services => new RedisGrowingGrainStorage(
+                services.GetRequiredService<Lazy<IConnectionMultiplexer>>(), settings.ServiceId,
+                services.GetRequiredService<IGrainStorageSerializer>(), services.GetRequiredService<ILogger<RedisGrowingGrainStorage>>()));
+            silo.Services.AddGrainStorage(StorageNames.Tables, (services, _) => services.GetRequiredService<RedisGrowingGrainStorage>());
             silo.Services.AddSingleton<IStoredGrainIndex>(services =>
                 new RedisGrainIndex(services.GetRequiredService<Lazy<IConnectionMultiplexer>>(), settings.ServiceId));
             silo.Configure<ClusterOptions>(cluster =>

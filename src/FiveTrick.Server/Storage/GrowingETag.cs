@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 
 namespace FiveTrick.Server.Storage;
 
@@ -18,6 +20,22 @@ public static class GrowingETag
         if (dot < 0) return false;
         var digest = etag.AsSpan(dot + 1);
         return !digest.Contains('.') && ulong.TryParse(digest, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out rest);
+    }
+
+    // Serialised on every move only to be digested: into one buffer per thread, not a new array each time.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_restBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_restWriter;
+
+    /// <summary>The digest of a growing state's rest (<see cref="IGrowingState.WithoutEntries"/>), which the etag carries.</summary>
+    public static ulong DigestOfRest(IGrowingState growing)
+    {
+        var buffer = t_restBuffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var writer = t_restWriter ??= new Utf8JsonWriter(buffer);
+        writer.Reset(buffer);
+        JsonSerializer.Serialize(writer, growing.WithoutEntries(), growing.GetType());
+        writer.Flush();
+        return Digest(buffer.WrittenSpan);
     }
 
     /// <summary>FNV-1a over the serialised rest of the state: it only tells a change apart, it guards nothing.</summary>

@@ -2,8 +2,8 @@ namespace FiveTrick.Server.Storage;
 
 /// <summary>
 /// A grain state with a list that only grows while the rest rarely changes (a table's moves).
-/// The single-node store appends the new entries as rows of their own instead of writing the
-/// whole state again on every change; the state comes back whole when read.
+/// The stores append the new entries (the single node's as rows of their own, a cluster's Redis to a
+/// list) instead of writing the whole state again on every change; the state comes back whole when read.
 /// </summary>
 public interface IGrowingState
 {

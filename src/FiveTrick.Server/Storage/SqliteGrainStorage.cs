@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -92,7 +91,7 @@ public sealed partial class SqliteGrainStorage(SqliteStore store, ILogger<Sqlite
     private async Task WriteGrowingAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState, IGrowingState growing)
     {
         var entries = growing.Entries;
-        var rest = DigestOfRest(growing);
+        var rest = GrowingETag.DigestOfRest(growing);
         var stored = growing.StoredEntries;
         if (grainState.RecordExists && GrowingETag.TryRead(grainState.ETag, out var storedRest) && storedRest == rest && stored <= entries.Count)
         {
@@ -110,21 +109,6 @@ public sealed partial class SqliteGrainStorage(SqliteStore store, ILogger<Sqlite
             grainState.RecordExists = true;
         }
         growing.StoredEntries = entries.Count;
-    }
-
-    // Serialised on every move only to be digested: into one buffer per thread, not a new array each time.
-    [ThreadStatic] private static ArrayBufferWriter<byte>? t_restBuffer;
-    [ThreadStatic] private static Utf8JsonWriter? t_restWriter;
-
-    private static ulong DigestOfRest(IGrowingState growing)
-    {
-        var buffer = t_restBuffer ??= new ArrayBufferWriter<byte>(1024);
-        buffer.ResetWrittenCount();
-        var writer = t_restWriter ??= new Utf8JsonWriter(buffer);
-        writer.Reset(buffer);
-        JsonSerializer.Serialize(writer, growing.WithoutEntries(), growing.GetType());
-        writer.Flush();
-        return GrowingETag.Digest(buffer.WrittenSpan);
     }
 
     private static InconsistentStateException Changed(GrainId grainId, string? etag, string newEtag) =>
