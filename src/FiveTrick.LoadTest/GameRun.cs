@@ -7,7 +7,7 @@ namespace FiveTrick.LoadTest;
 /// <summary>What one game run measured.</summary>
 public sealed record GameFigures(
     int Nodes, int Players, int Held, int Tables, double RegisteredPerSecond, double RecordsPerSecond, int Samples,
-    double P50, double P99, double SteadyP99, double ResidentBytesPerPlayer, double ResidentMiB, int GamesOver, double ServerCores, double GeneratorCores);
+    double P50, double P99, double SteadyP99, double ResidentBytesPerPlayer, double ResidentMiB, int GamesOver, double ServerCores, double GeneratorCores, string? Gc);
 
 /// <summary>
 /// Whole games by bots over real SignalR connections, the tables dealt out to the nodes in turn
@@ -52,10 +52,12 @@ public static class GameRun
             await Task.Delay(Math.Max(3000, thinkMilliseconds * 3));
             var serverCpu = nodes.Sum(n => n.CpuSeconds);
             var generatorCpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+            var gcBefore = nodes.Select(n => n.Gc).ToList();
             measurements.Open();
             var window = Stopwatch.StartNew();
             await Task.Delay(TimeSpan.FromSeconds(seconds));
             measurements.Close();
+            var gc = GcTotals.Between(gcBefore, nodes.Select(n => n.Gc));
             var elapsed = window.Elapsed.TotalSeconds;
             var serverCores = (nodes.Sum(n => n.CpuSeconds) - serverCpu) / elapsed;
             var generatorCores = (Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - generatorCpu) / elapsed;
@@ -63,7 +65,7 @@ public static class GameRun
             var held = bots.Count(b => b.ConnectionState == HubConnectionState.Connected);
             var gamesOver = tables.Count(t => t[0].Finished);
             return new GameFigures(nodes.Count, bots.Length, held, tables.Count, registered, measurements.Records / elapsed, measurements.Samples,
-                measurements.Percentile(0.5), measurements.Percentile(0.99), measurements.SteadyPercentile(0.99), (loadedBytes - idleBytes) / (double)bots.Length, loadedBytes / 1048576.0, gamesOver, serverCores, generatorCores);
+                measurements.Percentile(0.5), measurements.Percentile(0.99), measurements.SteadyPercentile(0.99), (loadedBytes - idleBytes) / (double)bots.Length, loadedBytes / 1048576.0, gamesOver, serverCores, generatorCores, gc);
         }
         finally
         {

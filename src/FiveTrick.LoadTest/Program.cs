@@ -43,6 +43,7 @@ using (var echoServer = await ServerProcess.StartAsync(serverDll, options.Server
 Console.WriteLine($"echo:  {echo.Connections} connections, {echo.MessagesPerSecond:F0} messages/s, p50 {echo.P50:F1} ms, p99 {echo.P99:F1} ms " +
                   $"(steady {echo.SteadyP99:F1} ms), {echo.ResidentBytesPerConnection / 1024:F1} KiB/connection ({echo.ResidentMiB:F0} MiB resident), " +
                   $"server {echo.ServerCores:F2} cores");
+if (echo.Gc is not null) Console.WriteLine("       " + echo.Gc);
 
 if (options.ClusterRatio is { } ratio)
 {
@@ -90,6 +91,8 @@ async Task<GameFigures> RunGameAsync(int nodes, List<int> tableSizes, bool clust
                           $"generator {game.GeneratorCores:F2} cores, load average {LoadAverage()}");
         Console.WriteLine($"       steady p99 {game.SteadyP99:F1} ms; against the echo: p99 {game.P99 / echo.P99:F2}x, steady p99 {game.SteadyP99 / echo.SteadyP99:F2}x, " +
                           $"memory {game.ResidentBytesPerPlayer / echo.ResidentBytesPerConnection:F2}x");
+        // Beside the p99, so a change that moves one can be checked against the other.
+        if (game.Gc is not null) Console.WriteLine($"       {game.Gc}; echo {echo.Gc ?? "gc not reported"}");
         return game;
     }
     finally

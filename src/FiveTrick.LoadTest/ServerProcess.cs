@@ -20,6 +20,8 @@ public sealed partial class ServerProcess : IDisposable
     }
 
     public Uri BaseAddress { get; }
+    /// <summary>The garbage collector's totals from the server's latest report line; null until one arrives.</summary>
+    public GcTotals? Gc { get; private set; }
     /// <summary>The key string from the server's own settings file, so the bots' tokens decrypt.</summary>
     public string CipherKey { get; }
 
@@ -65,25 +67,30 @@ public sealed partial class ServerProcess : IDisposable
         start.Environment["FiveTrick__EnableEchoHub"] = "true";
         start.Environment["Logging__LogLevel__Default"] = "Warning";
         start.Environment["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information";
+        start.Environment["FiveTrick__RuntimeReportSeconds"] = GcTotals.ReportSeconds.ToString(CultureInfo.InvariantCulture);
+        start.Environment["Logging__LogLevel__FiveTrick.Server.Operations.RuntimeReport"] = "Information";
         foreach (var (name, value) in environment) start.Environment[name] = value;
         foreach (var (name, value) in settings ?? new Dictionary<string, string>()) start.Environment["FiveTrick__" + name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         ChildProcesses.Track(process);
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        ServerProcess? started = null;
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is { } line && ListeningLine().Match(line) is { Success: true } match) listening.TrySetResult(new Uri(match.Groups[1].Value + "/"));
+            if (e.Data is not { } line) return;
+            if (ListeningLine().Match(line) is { Success: true } match) listening.TrySetResult(new Uri(match.Groups[1].Value + "/"));
+            else if (started is not null && GcTotals.Parse(line) is { } totals) started.Gc = totals;
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) Console.Error.WriteLine("server: " + line); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var started = await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(60)));
-        if (started != listening.Task)
+        var first = await Task.WhenAny(listening.Task, Task.Delay(TimeSpan.FromSeconds(60)));
+        if (first != listening.Task)
         {
             ChildProcesses.Stop(process);
             throw new InvalidOperationException("the server did not report its address within 60 s");
         }
-        return new ServerProcess(process, await listening.Task, dataDirectory, key);
+        return started = new ServerProcess(process, await listening.Task, dataDirectory, key);
     }
 
     [GeneratedRegex(@"Now listening on: (http://[^\s/]+)")]

@@ -40,6 +40,7 @@ public static class ServerOperations
         if (problems.Count > 0) throw new InvalidServerSettingsException("The server's settings are not usable:\n  " + string.Join("\n  ", problems));
         builder.Services.AddSingleton(operations);
         builder.Services.AddSingleton<ServerMetrics>();
+        if (operations.RuntimeReportSeconds > 0) builder.Services.AddHostedService<RuntimeReport>();
 
         var health = builder.Services.AddHealthChecks();
         if (settings.UsesRedis)
