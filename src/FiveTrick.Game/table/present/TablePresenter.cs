@@ -132,6 +132,13 @@ public sealed class TablePresenter : Component
         flights.Remove(obj);
     }
 
+    /// <summary>A card laid without its object gets it: the object flies from where it lies to the card's place.</summary>
+    public void LayTrickCardObject(CardPlayed laid, SceneObject obj, int seats, float? step = null)
+    {
+        laid.cardObject = obj;
+        MoveToTrick(obj, laid.player, seats, step);
+    }
+
     /// <summary>Whether the object is still on its way to its place.</summary>
     public bool IsFlying(SceneObject obj) => flights.ContainsKey(obj);
 

@@ -150,17 +150,16 @@ public sealed partial class OnlineTableDriver
             flying.Show();
             if (entry.cardObject is null && judge.FirstShownCardBack(entry.player) is { } back)
             {
-                entry.cardObject = flying;
                 flying.Position = back.Position;
                 back.Hide();
                 if (judge.CardsPlayed.Count == 1) judge.initialTrump = judge.cardHandler.getSuit(entry.card, false);
-                LayInTrick(flying, entry.player, seats, flies: true);
+                judge.Presenter.LayTrickCardObject(entry, flying, seats, OnlineCardPace);
                 ready = false;
                 landed = false;
                 continue;
             }
             // A card with no back of its seat to come from flies from where it lies.
-            if (entry.cardObject is null && !IsFlying(flying)) LayInTrick(flying, entry.player, seats, flies: true);
+            if (entry.cardObject is null && !IsFlying(flying)) judge.Presenter.MoveToTrick(flying, entry.player, seats, OnlineCardPace);
             if (IsFlying(flying))
             {
                 ready = false;
@@ -192,12 +191,8 @@ public sealed partial class OnlineTableDriver
     private bool ShowsHandsLastTrick() =>
         onlineEndedHandSnapshot is not { LastTrick: { Count: > 0 } last } || judge.CardsPlayed.All(e => last.Any(c => c.card == e.card));
 
-    // The presenter sends a card of the trick on the felt to its seat's place, flying there at the online pace or at once.
-    private void LayInTrick(SceneObject card, Players seat, int seats, bool flies)
-    {
-        float? pace = flies ? Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep : null;
-        judge.Presenter.MoveToTrick(card, seat, seats, pace);
-    }
+    // Another seat's card flies into the trick at the online pace.
+    private float OnlineCardPace => Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep;
 
     private bool IsFlying(SceneObject card) => judge.Presenter.IsFlying(card);
 
