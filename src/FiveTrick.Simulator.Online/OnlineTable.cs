@@ -132,7 +132,7 @@ public static class OnlineTable
     // A player waits for the dealt cards to reach the hand before taking one.
     private static bool HandHasLanded(Judge judge) =>
         new[] { judge.card1, judge.card2, judge.card3, judge.card4, judge.card5 }.All(card =>
-            card is not { IsShown: true } || judge.CardsPlayed.Exists(e => e.cardObject == card)
+            card is not { IsShown: true } || judge.CardsPlayed.Any(e => e.cardObject == card)
             || card.RequireComponent<FiveTrick.Game.Deal.MouseDrag>().inDealPosition());
 
     /// <summary>What a table shows and waits for, for a report on a stuck one.</summary>

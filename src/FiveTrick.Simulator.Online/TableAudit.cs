@@ -9,7 +9,7 @@ namespace FiveTrick.Simulator.Online;
 /// </summary>
 public sealed class TableAudit(GameClient client, Judge judge)
 {
-    private List<CardPlayed>? lastTrick;
+    private IReadOnlyList<CardPlayed>? lastTrick;
 
     public GameClient Client { get; } = client;
     public Judge Judge { get; } = judge;
@@ -24,7 +24,7 @@ public sealed class TableAudit(GameClient client, Judge judge)
     {
         var onTable = Judge.CardsPlayed;
         if (ReferenceEquals(onTable, lastTrick) || Judge.OnlineDriver?.onlineGame is not { } record || onTable.Count < record.numberOfPlayers) return;
-        if (onTable.Exists(e => e.cardObject is null)) return;
+        if (onTable.Any(e => e.cardObject is null)) return;
         lastTrick = onTable;
         Tricks.Add(Key(onTable.Select(e => (Judge.OnlineDriver!.onlineSeats.First(s => s.player == e.player).seat, (int)e.card))));
     }

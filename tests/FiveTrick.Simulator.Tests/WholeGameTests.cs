@@ -81,7 +81,7 @@ public sealed class WholeGameTests
         void PlayASecondCardForTheLeaderInTheFifthTrick(Judge judge)
         {
             if (tampered || judge.TricksTaken.Count != 4 || judge.CardsPlayed.Count != 1) return;
-            judge.CardsPlayed.Add(new CardPlayed(null, judge.CardsPlayed[0].card, judge.CardsPlayed[0].player));
+            judge.Presenter.LayTrickCard(null, judge.CardsPlayed[0].card, judge.CardsPlayed[0].player, judge.SeatCount);
             tampered = true;
         }
 

@@ -193,12 +193,11 @@ public sealed class MouseDrag : Component, IPointerHandler
             return;
         }
         bool leads = table.CardsPlayed.Count == 0;
-        table.LayHumanCard(Object);
+        table.LayHumanCard(Object, card);
         if (table.isOnline) table.SetTurn(Players.Opponent1);
         table.Pace.MarkPlayed(Players.Player);
         if (leads) table.initialTrump = cardHandler.getSuit(card, false);
         if (table.isOnline) SendPlayOnline();
-        table.CardsPlayed.Add(new CardPlayed(Object, card, Players.Player));
     }
 
     // The seat number the server last gave the turn to, echoed back so a late card cannot count for another turn.

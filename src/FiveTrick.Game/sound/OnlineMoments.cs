@@ -15,7 +15,7 @@ namespace FiveTrick.Game.Sound;
 public sealed class OnlineMoments
 {
     private readonly HashSet<Card> cardsSeen = [];
-    private List<CardPlayed>? trick;
+    private IReadOnlyList<CardPlayed>? trick;
     private bool trickWhole;
     private object? lastTrick;
     private GameState? lastPhase;
@@ -54,7 +54,7 @@ public sealed class OnlineMoments
             HumanWonGame: judge.OnlineDriver is { onlineGameOver: true, Drawn: { } drawn } ? HumanWon(drawn) : null);
     }
 
-    // The table replaces its trick with a new list when it clears one the server holds whole.
+    // The presenter starts a new list for each trick: a trick cleared whole is the last one taken.
     private void FollowTrick(Judge judge, int seats)
     {
         if (!ReferenceEquals(judge.CardsPlayed, trick))

@@ -13,14 +13,18 @@ public sealed partial class Judge
 {
     private TablePresenter? presenter;
 
-    internal TablePresenter? Presenter => presenter ??= TablePresenter.In(Scene);
+    // Every table scene has its presenter; one built without it gets its own, since the trick on the felt is the presenter's.
+    public TablePresenter Presenter => presenter ??= TablePresenter.In(Scene) ?? Object.AddComponent(new TablePresenter());
+
+    /// <summary>The trick on the felt as the presenter laid it, in playing order: a finished trick until the table gathers it.</summary>
+    public IReadOnlyList<CardPlayed> CardsPlayed => Presenter.Trick;
 
     /// <summary>The status of the phase the table shows, offline from the table's snapshot.</summary>
     private void ShowStatus(GameState shown)
     {
-        if (LocalTable is { } local && Presenter is { } drawing)
+        if (LocalTable is { } local)
         {
-            drawing.ShowStatus(local.Snapshot, shown);
+            Presenter.ShowStatus(local.Snapshot, shown);
         }
         else if (GameStatetxt is not null && PhaseText(shown) is { Length: > 0 } text)
         {
@@ -45,30 +49,25 @@ public sealed partial class Judge
     // The card the seat has just laid, as the state took it: the last of the trick.
     private Card? LastLaidBy(Players seat) => StateTrick() is { Count: > 0 } trick && trick[^1].seat == seat ? trick[^1].card : null;
 
-    // A computer seat's card, shown where its last card back lay, flies to its place in the trick at the table's pace.
-    private void FlyToTrick(SceneObject card, Players seat)
-    {
-        if (Presenter is { } drawing) drawing.LayTrickCard(card, seat, SeatCount, Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep);
-        else card.Position = TrickPlace(card, seat);
-    }
+    // A computer seat's card, shown where its last card back lay, joins the trick and flies to its place at the table's pace.
+    private void LayComputerCard(SceneObject card, Card face, Players seat) =>
+        Presenter.LayTrickCard(card, face, seat, SeatCount, ComputerCardStep);
 
-    /// <summary>The human's played card lies at its place in the trick at once.</summary>
-    internal void LayHumanCard(SceneObject card)
-    {
-        if (Presenter is { } drawing) drawing.LayTrickCard(card, Players.Player, SeatCount);
-        else card.Position = TrickPlace(card, Players.Player);
-    }
+    // A card shown by other means than a play flies in from where it lies.
+    private void FlyToTrick(SceneObject card, Players seat) => Presenter.MoveToTrick(card, seat, SeatCount, ComputerCardStep);
+
+    private float ComputerCardStep => Runtime.IsDevelopmentBuild ? AICardStepDevelopment : AICardStep;
+
+    /// <summary>The human's played card joins the trick and lies at its place at once.</summary>
+    internal void LayHumanCard(SceneObject card, Card face) => Presenter.LayTrickCard(card, face, Players.Player, SeatCount);
 
     // Whether a card of the trick has come to rest at its seat's place.
-    private bool LiesInTrick(SceneObject card, Players seat) => Presenter?.IsFlying(card) != true && card.Position == TrickPlace(card, seat);
+    private bool LiesInTrick(SceneObject card, Players seat) => !Presenter.IsFlying(card) && card.Position == TrickPlace(card, seat);
 
     private Vector3 TrickPlace(SceneObject card, Players seat) => new(CardPlaces.TrickPlace(seat, SeatCount), card.Position.Z);
 
-    // The trick on the felt leaves the table, a card still flying in included.
-    private void GatherTrick()
-    {
-        var cards = CardsPlayed.Select(played => played.cardObject).OfType<SceneObject>();
-        if (Presenter is { } drawing) drawing.GatherTrick(cards);
-        else foreach (var card in cards) card.Hide();
-    }
+    // The trick on the felt leaves the table, a card still flying in included; the trick's end scores what was gathered.
+    private void GatherTrick() => trickGathered = Presenter.GatherTrick();
+
+    private IReadOnlyList<CardPlayed> trickGathered = [];
 }

@@ -134,7 +134,7 @@ public sealed partial class Judge
     // The score lines are the presenter's, drawn from the snapshot of the hand as scored.
     private void WriteScoreLines(TableSnapshot? scored)
     {
-        if (scored is not null) Presenter?.ShowScores(scored);
+        if (scored is not null) Presenter.ShowScores(scored);
     }
 
     private Label? ScoreLineOf(Players seat) => seat switch

@@ -39,7 +39,7 @@ public sealed partial class Judge
         return cards;
     }
 
-    private static (Card card, Players seat)[] OwnTrick(List<CardPlayed> played, int from, int count)
+    private static (Card card, Players seat)[] OwnTrick(IReadOnlyList<CardPlayed> played, int from, int count)
     {
         var trick = new (Card card, Players seat)[count];
         for (int i = 0; i < count; i++) trick[i] = (played[from + i].card, played[from + i].player);

@@ -9,18 +9,20 @@ namespace FiveTrick.Game.Table;
 public sealed partial class Judge
 {
     /// <summary>The card leading the trick so far (the winner, once every seat has played); null for an empty trick.</summary>
-    public CardPlayed? TrickLeader()
+    public CardPlayed? TrickLeader() => LeaderOf(CardsPlayed);
+
+    private CardPlayed? LeaderOf(IReadOnlyList<CardPlayed> played)
     {
-        if (CardsPlayed.Count == 0) return null;
+        if (played.Count == 0) return null;
         // A whole trick's winner is the one the rules recorded in the table's state as its last card was played.
-        if (CardsPlayed.Count >= SeatCount && LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > tricksGathered)
+        if (played.Count >= SeatCount && LocalTable is { Divergence: null, State: var state } && state.TricksPlayed > tricksGathered)
         {
             var won = state.FinishedTrick(tricksGathered).winningCard;
-            if (CardsPlayed.Find(entry => entry.card == won) is { } winner) return winner;
+            if (played.FirstOrDefault(entry => entry.card == won) is { } winner) return winner;
         }
-        var trick = new Card[CardsPlayed.Count];
-        for (int i = 0; i < trick.Length; i++) trick[i] = CardsPlayed[i].card;
-        return CardsPlayed[TrickRules.Winner(trick, trump, initialTrump)];
+        var trick = new Card[played.Count];
+        for (int i = 0; i < trick.Length; i++) trick[i] = played[i].card;
+        return played[TrickRules.Winner(trick, trump, initialTrump)];
     }
 
     /// <summary>Every seat's card is on the table, the last perhaps still flying in; its winner is known.</summary>

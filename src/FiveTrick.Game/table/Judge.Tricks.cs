@@ -75,12 +75,10 @@ public sealed partial class Judge
             if (CardsPlayed.Count == 0) initialTrump = cardHandler.getSuit(card, false);
             ShowFace(go, card);
             go.Show();
-            CardsPlayed.Add(new CardPlayed(go, card, turn));
-            FlyToTrick(go, turn);
+            LayComputerCard(go, card, turn);
         }
-        else if (played && !LiesInTrick(go, turn) && Presenter?.IsFlying(go) != true)
+        else if (played && !LiesInTrick(go, turn) && !Presenter.IsFlying(go))
         {
-            // A card shown by other means than a play (a table set up by hand) flies in from where it lies.
             FlyToTrick(go, turn);
         }
 
@@ -128,7 +126,10 @@ public sealed partial class Judge
     /// <summary>The end of a trick: its winner leads next, the trick is recorded and scored, and after the last trick the hand ends.</summary>
     public void EndTrick()
     {
-        if (TrickLeader() is not { } winning) return;
+        // The trick was gathered as the turns closed; it is scored here.
+        var trick = trickGathered;
+        trickGathered = [];
+        if (LeaderOf(trick) is not { } winning) return;
 
         SetTurn(winning.player);
         LastTrickWinner = winning;
@@ -138,8 +139,7 @@ public sealed partial class Judge
         // The lines show the hand as scored, taken before the end of a hand may start the next deal.
         var scored = LocalTable?.Snapshot;
 
-        CardsPlayedDuringSession.AddRange(CardsPlayed);
-        CardsPlayed = [];
+        CardsPlayedDuringSession.AddRange(trick);
 
         if (IsHandOver()) EndHand();
         WriteScoreLines(scored);

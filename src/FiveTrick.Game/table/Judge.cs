@@ -62,7 +62,6 @@ public sealed partial class Judge : Component
     // Bid, hand and trick.
     public int PlayerDiscardCount;
     public List<MouseDrag> Player1Cards = [];
-    public List<CardPlayed> CardsPlayed = [];
     public Trump initialTrump;
     public List<CardPlayed> CardsPlayedDuringSession = [];
 
@@ -104,7 +103,8 @@ public sealed partial class Judge : Component
     public void InitializeGame()
     {
         CardsPlayedDuringSession = [];
-        CardsPlayed = [];
+        // A trick left lying (none, at the end of a hand) goes with the old hand.
+        Presenter.GatherTrick();
         cardHandler = new CardHandler();
         optionsController = new OptionsController(Prefs);
 

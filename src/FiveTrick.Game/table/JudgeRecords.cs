@@ -3,14 +3,12 @@ using FiveTrick.Engine;
 
 namespace FiveTrick.Game.Table;
 
-/// <summary>One card on the table in the current trick.</summary>
+/// <summary>One card on the table in the current trick; the presenter lays it and gives it its object.</summary>
 public sealed class CardPlayed
 {
-    public SceneObject? cardObject;
-    public Card card;
-    public Players player;
-
-    public CardPlayed() { }
+    public SceneObject? cardObject { get; internal set; }
+    public Card card { get; }
+    public Players player { get; }
 
     public CardPlayed(SceneObject? cardObject, Card card, Players player)
     {

@@ -233,7 +233,7 @@ public class HandInputTests
         table.GiveHand(hand);
         if (lead is { } led)
         {
-            judge.CardsPlayed = [new CardPlayed(null, led, Players.Opponent1)];
+            judge.Presenter.LayTrickCard(null, led, Players.Opponent1, judge.SeatCount);
             judge.initialTrump = Rules.getSuit(led, false);
         }
         LoadTurn(judge, trump, lead, hand);

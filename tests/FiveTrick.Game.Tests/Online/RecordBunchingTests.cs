@@ -33,12 +33,12 @@ public sealed class RecordBunchingTests
         var (records, tricks) = Tricks(table, leader, rng, toTheReDeal);
 
         var shown = new List<string>();
-        List<CardPlayed>? looked = null;
+        IReadOnlyList<CardPlayed>? looked = null;
         // As the online audit counts: a whole trick, each card drawn, once per trick on the table.
         void Look()
         {
             var onTable = table.Judge.CardsPlayed;
-            if (ReferenceEquals(onTable, looked) || onTable.Count < 2 || onTable.Exists(e => e.cardObject is null)) return;
+            if (ReferenceEquals(onTable, looked) || onTable.Count < 2 || onTable.Any(e => e.cardObject is null)) return;
             looked = onTable;
             shown.Add(Key(onTable.Select(e => (e.player == Players.Player ? 0 : 1, (int)e.card))));
         }

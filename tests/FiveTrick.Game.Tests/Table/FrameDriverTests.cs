@@ -173,7 +173,6 @@ public class FrameDriverTests
         judge.TakeUpStateIn(GameState.PlayCard);
         // Both seats play to the trick in the state, and their cards lie on the felt.
         var local = judge.LocalTable!;
-        judge.CardsPlayed = [];
         for (int i = 0; i < 2; i++)
         {
             var seat = local.State.ToAct;
@@ -181,7 +180,7 @@ public class FrameDriverTests
             Assert.Null(local.SubmitFor(seat, GameAction.Play(card)));
             var face = seat == Players.Player ? judge.card1! : judge.opponentCard!;
             face.Show();
-            judge.CardsPlayed.Add(new CardPlayed(face, card, seat));
+            judge.Presenter.LayTrickCard(face, card, seat, judge.SeatCount);
         }
         var (scoredUnder, winner, _) = local.State.FinishedTrick(0);
         judge.initialTrump = local.State.FinishedTrickLedSuit;

@@ -195,7 +195,7 @@ internal sealed class PlayTable
         if (trick.Length > 0)
         {
             var humanTrickCard = HandCard(Math.Min(human.Length + 1, 5));
-            Judge.CardsPlayed = [.. trick.Select(c => new CardPlayed(c.seat == Players.Player ? humanTrickCard : SeatObject(c.seat), c.card, c.seat))];
+            foreach (var (seat, card) in trick) Judge.Presenter.LayTrickCard(seat == Players.Player ? humanTrickCard : SeatObject(seat), card, seat, Judge.SeatCount);
             Judge.initialTrump = Rules.getSuit(trick[0].card, false);
             // The seats whose cards are down have passed the turn on.
             foreach (var (seat, _) in trick) Judge.Pace.MarkActed(seat);
@@ -312,7 +312,7 @@ internal sealed class PlayTable
     /// </summary>
     public void LayTrick(params (Players seat, Card card)[] cards)
     {
-        Judge.CardsPlayed = [.. cards.Select(c => new CardPlayed(CardObjectOf(c.seat), c.card, c.seat))];
+        foreach (var (seat, card) in cards) Judge.Presenter.LayTrickCard(CardObjectOf(seat), card, seat, Judge.SeatCount);
         foreach (var played in Judge.CardsPlayed) played.cardObject!.Show();
         Judge.initialTrump = Rules.getSuit(cards[0].card, false);
         Judge.Pace.MarkAllActed();

@@ -173,7 +173,7 @@ public class TableSetupTests
         var bidWinner = judge.BidWinner;
         judge.Pace.MarkAllActed();
         judge.Pace.MarkPlayed(Players.Opponent2);
-        judge.CardsPlayed.Add(new CardPlayed(null, FiveTrick.Cards.Card.AceofClubs, Players.Opponent1));
+        judge.Presenter.LayTrickCard(null, FiveTrick.Cards.Card.AceofClubs, Players.Opponent1, judge.SeatCount);
 
         judge.InitializeGame();
 

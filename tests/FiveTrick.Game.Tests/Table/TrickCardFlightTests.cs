@@ -71,6 +71,10 @@ public sealed class TrickCardFlightTests
         table.PlayHumanCard(slot);
         Assert.Equal(new System.Numerics.Vector2(human.Position.X, human.Position.Y), CardPlaces.TrickPlace(Players.Player, 2));
 
+        // What lies on the felt is the presenter's: the objects laid, in playing order.
+        var onFelt = presenter.Trick;
+        Assert.Equal([(computer, led, Players.Opponent1), (human, played, Players.Player)], onFelt.Select(c => (c.cardObject, c.card, c.player)));
+
         // The human's card ends the trick: it lies whole for the finished trick's moment, then leaves at once.
         int lying = 0;
         while (judge.CardsPlayed.Count > 0 && lying < 600)
@@ -85,5 +89,9 @@ public sealed class TrickCardFlightTests
         Assert.False(computer.IsShown);
         Assert.Equal(0, presenter.Flying);
         Assert.Empty(judge.StateTrick()!);
+        // The next trick is a new list: the sounds and the trick's moment tell a new trick from the one they saw.
+        Assert.Empty(presenter.Trick);
+        Assert.NotSame(onFelt, presenter.Trick);
+        Assert.Equal(2, onFelt.Count);
     }
 }

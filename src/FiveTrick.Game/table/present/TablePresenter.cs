@@ -95,11 +95,32 @@ public sealed class TablePresenter : Component
     }
 
     /// <summary>
-    /// Lays a card of the trick with the table's own object for it (a seat's played card, the
-    /// player's hand card): it flies from where the object lies to its seat's place in the middle,
-    /// <paramref name="step"/> world units a frame, or lies there at once without one.
+    /// The trick on the felt, in playing order: each card laid, with its object (none yet for a
+    /// card whose seat's back has not come down), its seat and its card. Each trick is a new list,
+    /// so a reader that kept the last one tells a new trick from the same one grown.
     /// </summary>
-    public void LayTrickCard(SceneObject obj, Players tableSeat, int seats, float? step = null)
+    public IReadOnlyList<CardPlayed> Trick => trick;
+
+    private List<CardPlayed> trick = [];
+
+    /// <summary>
+    /// Lays a card of the trick: it joins the trick on the felt after those laid before it, and its
+    /// object (a seat's played card, the player's hand card) goes to its seat's place in the middle,
+    /// flying <paramref name="step"/> world units a frame, or lying there at once without one.
+    /// </summary>
+    public CardPlayed LayTrickCard(SceneObject? obj, Card card, Players tableSeat, int seats, float? step = null)
+    {
+        var laid = new CardPlayed(obj, card, tableSeat);
+        trick.Add(laid);
+        if (obj is not null) MoveToTrick(obj, tableSeat, seats, step);
+        return laid;
+    }
+
+    /// <summary>
+    /// Sends an object of the trick on the felt to its seat's place: flying <paramref name="step"/>
+    /// world units a frame from where it lies, or there at once without one.
+    /// </summary>
+    public void MoveToTrick(SceneObject obj, Players tableSeat, int seats, float? step = null)
     {
         var place = CardPlaces.TrickPlace(tableSeat, seats);
         if (step is { } pace && new Vector2(obj.Position.X, obj.Position.Y) != place)
@@ -111,20 +132,35 @@ public sealed class TablePresenter : Component
         flights.Remove(obj);
     }
 
+    /// <summary>A card laid without its object gets it: the object flies from where it lies to the card's place.</summary>
+    public void LayTrickCardObject(CardPlayed laid, SceneObject obj, int seats, float? step = null)
+    {
+        laid.cardObject = obj;
+        MoveToTrick(obj, laid.player, seats, step);
+    }
+
     /// <summary>Whether the object is still on its way to its place.</summary>
     public bool IsFlying(SceneObject obj) => flights.ContainsKey(obj);
 
-    /// <summary>The object leaves the table where it is: no flight of it goes on.</summary>
-    public void StopFlight(SceneObject obj) => flights.Remove(obj);
-
-    /// <summary>Takes a finished trick's cards (the table's own objects for them) off the table at once, a card still flying included.</summary>
-    public void GatherTrick(IEnumerable<SceneObject> cards)
+    /// <summary>A card laid leaves the trick on the felt (it goes back to the hand, where its caller puts it); no flight of it goes on.</summary>
+    public void TakeBackTrickCard(CardPlayed laid)
     {
-        foreach (var card in cards)
+        trick.Remove(laid);
+        if (laid.cardObject is { } obj) flights.Remove(obj);
+    }
+
+    /// <summary>Takes the trick on the felt off the table at once, a card still flying included; answers the cards it gathered.</summary>
+    public IReadOnlyList<CardPlayed> GatherTrick()
+    {
+        var gathered = trick;
+        trick = [];
+        foreach (var laid in gathered)
         {
+            if (laid.cardObject is not { } card) continue;
             flights.Remove(card);
             card.Hide();
         }
+        return gathered;
     }
 
     public override void Tick()

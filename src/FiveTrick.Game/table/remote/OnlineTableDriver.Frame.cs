@@ -71,7 +71,7 @@ public sealed partial class OnlineTableDriver
         RunOnlineKeepAlive(delta);
 
         bool landed = true;
-        if (judge.CardsPlayed.Exists(e => e.player != Players.Player)) landed = MoveCardsInFlight(record, delta);
+        if (judge.CardsPlayed.Any(e => e.player != Players.Player)) landed = MoveCardsInFlight(record, delta);
 
         if (action is { } endOfHand)
         {
@@ -139,7 +139,7 @@ public sealed partial class OnlineTableDriver
     {
         int seats = record?.numberOfPlayers ?? OnlineSeatCount;
         // The trick stays until it is whole; a part-played trick at three seats must not be cleared early.
-        bool ready = judge.CardsPlayed.Exists(e => e.player == Players.Player) && judge.CardsPlayed.Count >= seats && TableTrickIsTaken();
+        bool ready = judge.CardsPlayed.Any(e => e.player == Players.Player) && judge.CardsPlayed.Count >= seats && TableTrickIsTaken();
         bool landed = true;
         foreach (var entry in judge.CardsPlayed)
         {
@@ -150,17 +150,16 @@ public sealed partial class OnlineTableDriver
             flying.Show();
             if (entry.cardObject is null && judge.FirstShownCardBack(entry.player) is { } back)
             {
-                entry.cardObject = flying;
                 flying.Position = back.Position;
                 back.Hide();
                 if (judge.CardsPlayed.Count == 1) judge.initialTrump = judge.cardHandler.getSuit(entry.card, false);
-                LayInTrick(flying, entry.player, seats, flies: true);
+                judge.Presenter.LayTrickCardObject(entry, flying, seats, OnlineCardPace);
                 ready = false;
                 landed = false;
                 continue;
             }
             // A card with no back of its seat to come from flies from where it lies.
-            if (entry.cardObject is null && !IsFlying(flying)) LayInTrick(flying, entry.player, seats, flies: true);
+            if (entry.cardObject is null && !IsFlying(flying)) judge.Presenter.MoveToTrick(flying, entry.player, seats, OnlineCardPace);
             if (IsFlying(flying))
             {
                 ready = false;
@@ -190,23 +189,17 @@ public sealed partial class OnlineTableDriver
     // The table's trick is the ended hand's last (a re-deal whose snapshot keeps it): an earlier
     // trick laid while the re-deal waits leaves as any trick does, and the hand ends after the last.
     private bool ShowsHandsLastTrick() =>
-        onlineEndedHandSnapshot is not { LastTrick: { Count: > 0 } last } || judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card));
+        onlineEndedHandSnapshot is not { LastTrick: { Count: > 0 } last } || judge.CardsPlayed.All(e => last.Any(c => c.card == e.card));
 
-    // The presenter lays the card at its seat's place in the trick, flying there at the online pace
-    // or at once; a table without a presenter shows it there at once.
-    private void LayInTrick(SceneObject card, Players seat, int seats, bool flies)
-    {
-        float? pace = flies ? Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep : null;
-        if (judge.Presenter is { } presenter) presenter.LayTrickCard(card, seat, seats, pace);
-        else card.Position = new System.Numerics.Vector3(Present.CardPlaces.TrickPlace(seat, seats), card.Position.Z);
-    }
+    // Another seat's card flies into the trick at the online pace.
+    private float OnlineCardPace => Runtime.IsDevelopmentBuild ? OnlineCardStepDevelopment : OnlineCardStep;
 
-    private bool IsFlying(SceneObject card) => judge.Presenter?.IsFlying(card) == true;
+    private bool IsFlying(SceneObject card) => judge.Presenter.IsFlying(card);
 
     // Only a trick the server has taken whole leaves the table: a card of ours lost with the connection must not look played.
     private bool TableTrickIsTaken() =>
-        judge.CardsPlayed.TrueForAll(e => onlineTakenCards.Contains(e.card))
-        || (onlineTrickDrawn?.LastTrick is { Count: > 0 } last && judge.CardsPlayed.TrueForAll(e => last.Any(c => c.card == e.card)));
+        judge.CardsPlayed.All(e => onlineTakenCards.Contains(e.card))
+        || (onlineTrickDrawn?.LastTrick is { Count: > 0 } last && judge.CardsPlayed.All(e => last.Any(c => c.card == e.card)));
 
     // The hand's last trick leaves the table with the hand cards; the next hand comes from the same record.
     private void EndOnlineHand(SceneObject lastCard)
@@ -218,16 +211,7 @@ public sealed partial class OnlineTableDriver
 
     private void ClearOnlineTrick()
     {
-        foreach (var entry in judge.CardsPlayed)
-        {
-            if (entry.cardObject is { } card)
-            {
-                judge.Presenter?.StopFlight(card);
-                card.Hide();
-            }
-            onlineClearedCards.Add(entry.card);
-        }
-        judge.CardsPlayed = [];
+        foreach (var entry in judge.Presenter.GatherTrick()) onlineClearedCards.Add(entry.card);
     }
 
     /// <summary>Shows the player's new hand and deals it; a re-deal record is then drawn as the first of its hand.</summary>
@@ -242,7 +226,6 @@ public sealed partial class OnlineTableDriver
         Phase = GameState.Dealing;
         receiveOnlineRecord = true;
         AbleToDiscardOnline = true;
-        judge.CardsPlayed = [];
         ForgetOnlineTricks();
         bool handEnded = onlineEndedHand is not null || IsUndrawnReDeal(record, onlineRecordVersion);
         onlineEndedHand = null;
@@ -365,7 +348,7 @@ public sealed partial class OnlineTableDriver
         if (!EarlierTricksShown(TricksComingDown(record, handEnd: true), drawn)) return false;
         DrawOnlineTrick(record, handEnd: true);
         // With no other seat's card left to land, nothing would end the hand: it ends now.
-        if (!judge.CardsPlayed.Exists(e => e.player != Players.Player) && action is null)
+        if (!judge.CardsPlayed.Any(e => e.player != Players.Player) && action is null)
         {
             ClearOnlineTrick();
             getOnlineHand = true;
@@ -566,7 +549,7 @@ public sealed partial class OnlineTableDriver
     // The table shows a card of another trick than this one: any other seat's, or a card of the
     // player's the snapshot has played (one the player dropped that the server never took is replaced).
     private bool EarlierTrickLies(IReadOnlyList<(Card card, Players seat)> trick, State.TableSnapshot? drawn) =>
-        judge.CardsPlayed.Exists(e => !trick.Any(c => c.card == e.card)
+        judge.CardsPlayed.Any(e => !trick.Any(c => c.card == e.card)
             && (e.player != Players.Player || drawn is null || IsPlayedIn(drawn, e.card)));
 
     // A trick a snapshot shows taken: laid whole on the table, from where it may leave.
@@ -581,9 +564,10 @@ public sealed partial class OnlineTableDriver
     {
         foreach (var (card, player) in trick)
         {
-            if (player == Players.None || onlineClearedCards.Contains(card) || judge.CardsPlayed.Exists(e => e.card == card)) continue;
+            if (player == Players.None || onlineClearedCards.Contains(card) || judge.CardsPlayed.Any(e => e.card == card)) continue;
             if (player == Players.Player) PlaceOwnCardPlayedByServer(card);
-            else judge.CardsPlayed.Add(new CardPlayed(null, card, player));
+            // Its object comes down from the seat's last back as the driver's frame flies it in.
+            else judge.Presenter.LayTrickCard(null, card, player, judge.SeatCount);
         }
     }
 
@@ -599,16 +583,15 @@ public sealed partial class OnlineTableDriver
     // from the hand to the table, and one the player dropped meanwhile goes back to the hand.
     private void PlaceOwnCardPlayedByServer(Card card)
     {
-        if (judge.CardsPlayed.Find(e => e.player == Players.Player) is { } dropped)
+        if (judge.CardsPlayed.FirstOrDefault(e => e.player == Players.Player) is { } dropped)
         {
-            judge.CardsPlayed.Remove(dropped);
+            judge.Presenter.TakeBackTrickCard(dropped);
             if (dropped.cardObject?.GetComponent<MouseDrag>() is { } back) dropped.cardObject.Position = back.originalPosition;
         }
         var slot = Array.Find(judge.HandSlots(), s => s is { IsShown: true } && s.GetComponent<MouseDrag>() is { } drag && drag.card == card);
         if (slot is null) return;
-        LayInTrick(slot, Players.Player, judge.SeatCount, flies: false);
         if (judge.CardsPlayed.Count == 0) judge.initialTrump = judge.cardHandler.getSuit(card, false);
-        judge.CardsPlayed.Add(new CardPlayed(slot, card, Players.Player));
+        judge.Presenter.LayTrickCard(slot, card, Players.Player, judge.SeatCount);
         Log.Info($"The server played {card} for this seat.");
     }
 
@@ -616,14 +599,10 @@ public sealed partial class OnlineTableDriver
     private void TakeBackLostPlay(OnlineGame record)
     {
         onlinePlayMayBeLost = false;
-        var own = judge.CardsPlayed.Find(e => e.player == Players.Player);
+        var own = judge.CardsPlayed.FirstOrDefault(e => e.player == Players.Player);
         if (own is null || (DrawnSnapshot(record) is { } drawn && IsPlayedIn(drawn, own.card))) return;
-        judge.CardsPlayed.Remove(own);
-        if (own.cardObject is { } card)
-        {
-            judge.Presenter?.StopFlight(card);
-            if (card.GetComponent<MouseDrag>() is { } drag) card.Position = drag.originalPosition;
-        }
+        judge.Presenter.TakeBackTrickCard(own);
+        if (own.cardObject?.GetComponent<MouseDrag>() is { } drag) own.cardObject.Position = drag.originalPosition;
         Log.Info($"The card {own.card} did not reach the server before the connection was lost; it is back in the hand.");
     }
 
@@ -653,7 +632,7 @@ public sealed partial class OnlineTableDriver
     // has no phase of play, is worded from its own phase.
     private void ShowOnlineStatus(OnlineGame record, GameState phase)
     {
-        if (judge.Presenter is { } drawing && DrawnSnapshot(record) is { } drawn && drawn.Phase == phase) drawing.ShowStatus(drawn, phase);
+        if (DrawnSnapshot(record) is { } drawn && drawn.Phase == phase) judge.Presenter.ShowStatus(drawn, phase);
         else if (judge.GameStatetxt is not null) judge.GameStatetxt.Text = judge.PhaseText(phase);
     }
 }

@@ -48,13 +48,12 @@ public sealed partial class OnlineTableDriver
             if (trick[i].seat == Players.Player) at = i;
         if (at < 0) return;
         var own = trick[at].card;
-        if (judge.CardsPlayed.Exists(e => e.card == own)) return;
+        if (judge.CardsPlayed.Any(e => e.card == own)) return;
         int slotIndex = hand.Count + ownPlayed.IndexOf(own);
         if (slotIndex >= slots.Length || slots[slotIndex] is not { } ownSlot) return;
         judge.ShowFace(ownSlot, own);
-        LayInTrick(ownSlot, Players.Player, seats, flies: false);
+        judge.Presenter.LayTrickCard(ownSlot, own, Players.Player, seats);
         ownSlot.Show();
-        judge.CardsPlayed.Add(new CardPlayed(ownSlot, own, Players.Player));
         if (at == 0) judge.initialTrump = judge.cardHandler.getSuit(own, false);
     }
 }

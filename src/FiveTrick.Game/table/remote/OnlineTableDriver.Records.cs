@@ -26,7 +26,7 @@ public sealed partial class OnlineTableDriver
                 case HubEvents.Closed:
                     link.Note(message);
                     // A card sent just before the loss may never have reached the server.
-                    if (!onlineAllowPlayCard && judge.CardsPlayed.Exists(e => e.player == Players.Player)) onlinePlayMayBeLost = true;
+                    if (!onlineAllowPlayCard && judge.CardsPlayed.Any(e => e.player == Players.Player)) onlinePlayMayBeLost = true;
                     OnlineRestarts.Lost();
                     break;
                 case HubEvents.StateChanged:

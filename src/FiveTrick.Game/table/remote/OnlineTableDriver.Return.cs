@@ -42,7 +42,7 @@ public sealed partial class OnlineTableDriver
         var shown = new List<int>();
         foreach (var slot in judge.HandSlots())
             if (slot is { IsShown: true } && slot.GetComponent<MouseDrag>() is { } drag) shown.Add((int)drag.card);
-        bool playedMeanwhile = shown.Exists(card => !hand.Contains(card) && !judge.CardsPlayed.Exists(e => (int)e.card == card)
+        bool playedMeanwhile = shown.Exists(card => !hand.Contains(card) && !judge.CardsPlayed.Any(e => (int)e.card == card)
             && (judge.CardsPlayed.Count == 0 || !inRecordTricks.Contains(card)));
         bool otherHand = hand.Exists(card => !shown.Contains(card));
         return playedMeanwhile || otherHand;
