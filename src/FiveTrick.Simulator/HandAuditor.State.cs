@@ -20,6 +20,9 @@ public sealed partial class HandAuditor
     private TableSnapshot? lastHandEnd;
     private TableSnapshot? gameEnd;
     private GameState tablePhase = GameState.Dealing;
+    // The trick the table laid whole in the last frame, and the last whole trick it gathered this hand, as the auditor saw them.
+    private List<(Card card, Players player)>? wholeTrickLaid;
+    private List<(Card card, Players player)>? lastGathered;
 
     /// <summary>How many of the table's deals and actions its state has taken so far.</summary>
     public int ActionsReplayed { get; private set; }
@@ -71,13 +74,16 @@ public sealed partial class HandAuditor
     private void CompareTrickShown()
     {
         var laid = judge.CardsPlayed.Select(p => (p.card, p.player)).ToList();
+        // A whole trick that has left the felt was gathered.
+        if (wholeTrickLaid is { } whole && !laid.Take(whole.Count).SequenceEqual(whole)) lastGathered = whole;
+        wholeTrickLaid = laid.Count >= Seats ? laid : null;
         // A trick laid with a seat twice is judged whole as the table gathers it.
         if (laid.DistinctBy(p => p.player).Count() < laid.Count) return;
         if (!judge.TrickShown.SequenceEqual(laid))
             throw new SimulationFailure($"The table lays [{string.Join(", ", laid)}]; the trick it shows others is [{string.Join(", ", judge.TrickShown)}].");
-        var gathered = judge.CardsPlayedDuringSession;
-        if (judge.Phase != GameState.PlayCard || gathered.Count < Seats) return;
-        var last = gathered.Skip(gathered.Count - Seats).Select(p => (p.card, p.player));
+        // The hand's last trick is gathered as the hand ends: the next hand starts with none gathered.
+        if (judge.Phase != GameState.PlayCard) lastGathered = null;
+        if (lastGathered is not { } last) return;
         if (!judge.LastTrickGathered.SequenceEqual(last))
             throw new SimulationFailure($"The table gathered [{string.Join(", ", last)}] last; its review shows [{string.Join(", ", judge.LastTrickGathered)}].");
     }

@@ -59,11 +59,12 @@ public sealed class RefereeTests
             if (judge.TricksTaken.Count == 0) tricksSeen = 0;
             if (judge.TricksTaken.Count <= tricksSeen) return;
             tricksSeen = judge.TricksTaken.Count;
-            var trick = judge.CardsPlayedDuringSession.TakeLast(judge.SeatCount).ToList();
-            var lowest = trick.MinBy(p => judge.RankInTrick(p.card))!;
-            if (lowest == judge.LastTrickWinner) return;
-            judge.LastTrickWinner = lowest;
-            judge.SetTurn(lowest.player);
+            var trick = judge.LastTrickGathered;
+            if (trick.Count == 0) return;
+            var (card, seat) = trick.MinBy(p => judge.RankInTrick(p.card));
+            if (judge.LastTrickWinner is { } shown && (shown.card, shown.player) == (card, seat)) return;
+            judge.LastTrickWinner = new CardPlayed(null, card, seat);
+            judge.SetTurn(seat);
         }
 
         var failure = Assert.Throws<SimulationFailure>(() =>

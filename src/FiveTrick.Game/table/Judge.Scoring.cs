@@ -86,8 +86,6 @@ public sealed partial class Judge
     // The last trick of the hand has been played: the hand goes onto the totals, then the game ends or the next hand is dealt.
     private void EndHand()
     {
-        CardsPlayedDuringSession = [];
-
         // The rules scored the hand as its last card was played; the table shows their totals.
         if (LocalTable is not { Divergence: null, State: { TricksPlayed: TrickRules.TricksPerHand, Phase: GameState.Dealing or GameState.EndGame } })
             Log.Warning("The table's state has not ended this hand; the totals stay as the rules have them.");

@@ -10,25 +10,29 @@ namespace FiveTrick.Game.Table;
 public sealed partial class Judge
 {
     /// <summary>The trick on the felt in playing order: a finished trick until the table gathers it.</summary>
-    public IReadOnlyList<(Card card, Players seat)> TrickShown => StateTrick() ?? OwnTrick(CardsPlayed, 0, CardsPlayed.Count);
+    public IReadOnlyList<(Card card, Players seat)> TrickShown => StateTrick() ?? OwnTrick(CardsPlayed);
 
     /// <summary>The cards of this hand's tricks the table has gathered.</summary>
-    public int CardsGathered => LocalTable is { Divergence: null } local
-        ? Math.Max(0, CardsPlayedThisHand(local.Snapshot) - TrickShown.Count)
-        : CardsPlayedDuringSession.Count;
+    public int CardsGathered => LocalTable switch
+    {
+        { Divergence: null } local => Math.Max(0, CardsPlayedThisHand(local.Snapshot) - TrickShown.Count),
+        // The table gathers only whole tricks.
+        { } => tricksGathered * SeatCount,
+        // Online the table gathers nothing of its own: the server's records hold the tricks.
+        null => 0,
+    };
 
     /// <summary>The last trick the table gathered this hand, in playing order; empty before the first.</summary>
     public IReadOnlyList<(Card card, Players seat)> LastTrickGathered
     {
         get
         {
-            // The state keeps the last finished trick; while that one still lies, the one gathered before it is the table's
-            // (and so is a trick of a position taken up, whose cards the state was never shown).
-            if (LocalTable is { Divergence: null, Snapshot: var snapshot } && snapshot.TricksPlayed == tricksGathered
-                && snapshot.TricksPlayed > 0 && snapshot.LastTrick.Count == SeatCount)
-                return snapshot.LastTrick;
-            var gathered = CardsPlayedDuringSession;
-            return gathered.Count < SeatCount ? [] : OwnTrick(gathered, gathered.Count - SeatCount, SeatCount);
+            // The state keeps the cards of the tricks finished since its deal or the position it took up; a finished trick
+            // still lying is not yet gathered, and the tricks of a position taken up were never shown card by card.
+            if (LocalTable?.Snapshot is not { } snapshot || tricksGathered == 0) return [];
+            int shown = tricksGathered - 1 - (snapshot.TricksPlayed - snapshot.HandTricks.Count);
+            return shown >= 0 && shown < snapshot.HandTricks.Count && snapshot.HandTricks[shown].Count == SeatCount
+                ? snapshot.HandTricks[shown] : [];
         }
     }
 
@@ -39,10 +43,10 @@ public sealed partial class Judge
         return cards;
     }
 
-    private static (Card card, Players seat)[] OwnTrick(IReadOnlyList<CardPlayed> played, int from, int count)
+    private static (Card card, Players seat)[] OwnTrick(IReadOnlyList<CardPlayed> played)
     {
-        var trick = new (Card card, Players seat)[count];
-        for (int i = 0; i < count; i++) trick[i] = (played[from + i].card, played[from + i].player);
+        var trick = new (Card card, Players seat)[played.Count];
+        for (int i = 0; i < trick.Length; i++) trick[i] = (played[i].card, played[i].player);
         return trick;
     }
 }

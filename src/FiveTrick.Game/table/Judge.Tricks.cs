@@ -139,8 +139,6 @@ public sealed partial class Judge
         // The lines show the hand as scored, taken before the end of a hand may start the next deal.
         var scored = LocalTable?.Snapshot;
 
-        CardsPlayedDuringSession.AddRange(trick);
-
         if (IsHandOver()) EndHand();
         WriteScoreLines(scored);
     }

@@ -63,7 +63,6 @@ public sealed partial class Judge : Component
     public int PlayerDiscardCount;
     public List<MouseDrag> Player1Cards = [];
     public Trump initialTrump;
-    public List<CardPlayed> CardsPlayedDuringSession = [];
 
     // Scores and timers.
     /// <summary>
@@ -102,7 +101,6 @@ public sealed partial class Judge : Component
     /// <summary>Rebuilds the per-hand state; totals, dealer, turn, bid and trump carry over.</summary>
     public void InitializeGame()
     {
-        CardsPlayedDuringSession = [];
         // A trick left lying (none, at the end of a hand) goes with the old hand.
         Presenter.GatherTrick();
         cardHandler = new CardHandler();

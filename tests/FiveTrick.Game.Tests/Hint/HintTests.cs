@@ -155,6 +155,6 @@ public class HintTests
     private static string Snapshot(Judge judge) =>
         $"{judge.Phase} {judge.Turn} {judge.Bid} {judge.BidWinner} {judge.trump} " +
         string.Join(",", judge.Totals.Select(s => $"{s.player}:{s.score}/{s.hole}")) + " " +
-        string.Join(",", judge.CardsPlayedDuringSession.Select(c => c.card)) + " " +
+        judge.CardsGathered + " " + string.Join(",", judge.LastTrickGathered.Select(c => c.card)) + " " +
         string.Join(",", judge.Player1Cards.Select(c => c.card));
 }

@@ -178,7 +178,8 @@ public class ScoringTests
         Assert.Equal(GameState.Dealing, judge.Phase);
         Assert.NotEqual(firstDealer, judge.Dealer);
         Assert.Empty(judge.TricksTaken);
-        Assert.Empty(judge.CardsPlayedDuringSession);
+        Assert.Equal(0, judge.CardsGathered);
+        Assert.Empty(judge.LastTrickGathered);
         Assert.Equal(5, table.ComputerHand(Players.Opponent1).Count);
         Assert.True(table.Host.RunUntil(() => judge.Phase == GameState.Bidding, 60 * 30));
         Assert.Equal((20, 10), (Total(judge, Players.Player).score, Total(judge, Players.Opponent1).score));

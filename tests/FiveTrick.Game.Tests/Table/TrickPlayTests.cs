@@ -43,7 +43,8 @@ public class TrickPlayTests
         var recorded = Assert.Single(judge.TricksTaken);
         Assert.Equal((scoredUnder, trick.Single(c => c.seat == winner).card), (recorded.player, recorded.WinningCard));
         Assert.Empty(judge.CardsPlayed);
-        Assert.Equal(trick.Select(c => c.card), judge.CardsPlayedDuringSession.Select(c => c.card));
+        Assert.Equal(trick.Select(c => c.card), judge.LastTrickGathered.Select(c => c.card));
+        Assert.Equal(seats, judge.CardsGathered);
         Assert.All(objects, o => Assert.False(o.IsShown));
         Assert.DoesNotContain(judge.Pace.Seats, judge.Pace.HasActed);
         Assert.Equal(GameState.PlayCard, judge.Phase);
@@ -177,7 +178,7 @@ public class TrickPlayTests
         Assert.Equal(Players.Opponent1, judge.Turn);
         Assert.True(table.Host.RunUntil(() => judge.CardsPlayed.Count == 0, 600));
 
-        Assert.Equal([Players.Opponent2, Players.Player, Players.Opponent1], judge.CardsPlayedDuringSession.Select(c => c.player));
+        Assert.Equal([Players.Opponent2, Players.Player, Players.Opponent1], judge.LastTrickGathered.Select(c => c.seat));
         Assert.Equal(Players.Opponent2, judge.Turn);
     }
 
