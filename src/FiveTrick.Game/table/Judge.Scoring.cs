@@ -15,7 +15,7 @@ public sealed partial class Judge
     public const int PointsForLoss = 10;
 
     /// <summary>Set when the game ends: whether the human won it; null while it goes on.</summary>
-    public bool? HumanWonGame;
+    public bool? HumanWonGame { get; private set; }
 
     /// <summary>
     /// The result of the hand so far as the rules score it in the table's state: each seat's

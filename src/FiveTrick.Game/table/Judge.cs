@@ -47,13 +47,13 @@ public sealed partial class Judge : Component
     public Button? Ready;
 
     // Table configuration.
-    public bool ThreePlayer;
-    public bool FourPlayer;
-    public bool AmericanRules;
-    public OptionsController optionsController = null!;
-    public CardHandler cardHandler = new();
-    public List<SceneObject?>? CardBacks;
-    public List<OpponentUI> opponentUIs = [];
+    public bool ThreePlayer { get; private set; }
+    public bool FourPlayer { get; private set; }
+    public bool AmericanRules { get; private set; }
+    public OptionsController optionsController { get; private set; } = null!;
+    public CardHandler cardHandler { get; private set; } = new();
+    public List<SceneObject?>? CardBacks { get; private set; }
+    public List<OpponentUI> opponentUIs { get; private set; } = [];
 
     // Seats and turns.
     /// <summary>The human's discard is done: its cards may be dragged to the trick and no longer marked.</summary>
